@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum InputKind { PointerDown, PointerMove, PointerUp, KeyDown }
+
+/// <summary>Keys the program reacts to; Back is the phone's back key (Escape on a desktop).</summary>
+public enum Key { None, Back, Enter, Space, F1, F2, F3 }
+
+/// <summary>One input happening in screen pixels (origin top-left, y down), as a backend reports it.</summary>
+public readonly record struct InputRecord(InputKind Kind, Vector2 Position = default, Key Key = Key.None)
+{
+    public static InputRecord Down(float x, float y) => new(InputKind.PointerDown, new Vector2(x, y));
+    public static InputRecord Move(float x, float y) => new(InputKind.PointerMove, new Vector2(x, y));
+    public static InputRecord Up(float x, float y) => new(InputKind.PointerUp, new Vector2(x, y));
+    public static InputRecord Press(Key key) => new(InputKind.KeyDown, Key: key);
+}
+
+/// <summary>The input of the current frame, made from the records the backend delivered.</summary>
+public sealed class InputState
+{
+    readonly List<InputRecord> _records = new();
+    readonly List<Key> _keys = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    /// <summary>The records of this frame in arrival order (a press and its release can share a frame).</summary>
+    public IReadOnlyList<InputRecord> Records => _records;
+    public IReadOnlyList<Key> KeysPressed => _keys;
+
+    public bool WasPressed(Key key) => _keys.Contains(key);
+
+    internal void BeginFrame(List<InputRecord> records)
+    {
+        _records.Clear();
+        _keys.Clear();
+        foreach (var r in records)
+        {
+            _records.Add(r);
+            switch (r.Kind)
+            {
+                case InputKind.PointerDown: PointerHeld = true; PointerPosition = r.Position; break;
+                case InputKind.PointerMove: PointerPosition = r.Position; break;
+                case InputKind.PointerUp: PointerHeld = false; PointerPosition = r.Position; break;
+                case InputKind.KeyDown: _keys.Add(r.Key); break;
+            }
+        }
+    }
+}
+
+/// <summary>Input of the running host.</summary>
+public static class Input
+{
+    public static InputState State => Host.Current.Input;
+    public static Vector2 PointerPosition => State.PointerPosition;
+    public static bool GetKeyDown(Key key) => State.WasPressed(key);
+}

@@ -1,0 +1,111 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>One HTTP exchange. Its result fields are filled on the main thread, between frames.</summary>
+public sealed class HttpExchange : IAsyncOperation
+{
+    internal HttpExchange(string method, string url)
+    {
+        Method = method;
+        Url = url;
+    }
+
+    public string Method { get; }
+    public string Url { get; }
+    public bool IsDone { get; private set; }
+    /// <summary>HTTP status; 0 when no reply arrived.</summary>
+    public int Status { get; private set; }
+    /// <summary>Null on success; otherwise what went wrong ("HTTP/1.1 500 Internal Server Error", "Request timeout", ...).</summary>
+    public string? Error { get; private set; }
+    public bool Succeeded => IsDone && Error is null;
+    public byte[] Body { get; private set; } = Array.Empty<byte>();
+    public string Text => Encoding.UTF8.GetString(Body);
+    public IReadOnlyDictionary<string, string> Headers { get; private set; } = new Dictionary<string, string>();
+
+    /// <summary>Runs on the main thread once the exchange is done.</summary>
+    public event Action<HttpExchange>? Completed;
+
+    public string? GetHeader(string name) => Headers.TryGetValue(name, out var v) ? v : null;
+
+    internal void Complete(int status, byte[] body, Dictionary<string, string> headers, string? error)
+    {
+        Status = status;
+        Body = body;
+        Headers = headers;
+        Error = error;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}
+
+/// <summary>The HTTP client: GET and POST with headers and a per-request time-out; results come back on the main thread.</summary>
+public static class Http
+{
+    public const float DefaultTimeoutSeconds = 30f;
+
+    static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = true })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    public static HttpExchange Get(string url, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = DefaultTimeoutSeconds) =>
+        Send(HttpMethod.Get, url, null, headers, timeoutSeconds);
+
+    public static HttpExchange Post(string url, byte[] body, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = DefaultTimeoutSeconds) =>
+        Send(HttpMethod.Post, url, body, headers, timeoutSeconds);
+
+    static HttpExchange Send(HttpMethod method, string url, byte[]? body, IReadOnlyDictionary<string, string>? headers, float timeoutSeconds)
+    {
+        var exchange = new HttpExchange(method.Method, url);
+        var host = Host.Current;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            host.Post(() => exchange.Complete(0, Array.Empty<byte>(), new(), $"Invalid URL: {url}"));
+            return exchange;
+        }
+        var request = new HttpRequestMessage(method, uri);
+        if (body is not null) request.Content = new ByteArrayContent(body);
+        if (headers is not null)
+            foreach (var (name, value) in headers)
+            {
+                if (request.Headers.TryAddWithoutValidation(name, value)) continue;
+                request.Content ??= new ByteArrayContent(Array.Empty<byte>());
+                request.Content.Headers.Remove(name);
+                request.Content.Headers.TryAddWithoutValidation(name, value);
+            }
+        _ = RunAsync(host, exchange, request, timeoutSeconds);
+        return exchange;
+    }
+
+    static async Task RunAsync(Host host, HttpExchange exchange, HttpRequestMessage request, float timeoutSeconds)
+    {
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds));
+        int status = 0;
+        byte[] bytes = Array.Empty<byte>();
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        string? error = null;
+        try
+        {
+            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+            status = (int)response.StatusCode;
+            bytes = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
+            Collect(response.Headers, headers);
+            Collect(response.Content.Headers, headers);
+            if (status >= 400)
+                error = $"HTTP/{response.Version.Major}.{response.Version.Minor} {status} {response.ReasonPhrase ?? ((HttpStatusCode)status).ToString()}";
+        }
+        catch (OperationCanceledException) { error = "Request timeout"; }
+        catch (HttpRequestException e) { error = e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message; }
+        catch (Exception e) { error = e.Message; }
+        finally { request.Dispose(); }
+        host.Post(() => exchange.Complete(status, bytes, headers, error));
+    }
+
+    static void Collect(HttpHeaders from, Dictionary<string, string> into)
+    {
+        foreach (var (name, values) in from) into[name] = string.Join(", ", values);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Position, rotation about the viewing axis (degrees, counter-clockwise) and scale, relative to the parent.
+/// Holds the hierarchy: parent, children and their sibling order.
+/// </summary>
+public class Transform : Component
+{
+    readonly List<Transform> _children = new();
+    Vector3 _localPosition;
+    float _localRotation;
+    Vector3 _localScale = Vector3.One;
+
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Bumped on every change of this transform or an ancestor, so derived data (layout, cover) can tell it is stale.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    public float LocalRotation { get => _localRotation; set { _localRotation = value; Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public float Rotation
+    {
+        get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
+    }
+
+    /// <summary>The product of the scales up the hierarchy.</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scale = LossyScale;
+        var xy = Rotate(new Vector2(local.X * scale.X, local.Y * scale.Y), Rotation);
+        var origin = Position;
+        return new Vector3(origin.X + xy.X, origin.Y + xy.Y, origin.Z + local.Z * scale.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var scale = LossyScale;
+        var origin = Position;
+        var xy = Rotate(new Vector2(world.X - origin.X, world.Y - origin.Y), -Rotation);
+        return new Vector3(Divide(xy.X, scale.X), Divide(xy.Y, scale.Y), Divide(world.Z - origin.Z, scale.Z));
+    }
+
+    /// <summary>Moves this transform under <paramref name="parent"/> (null: to the scene root), keeping its world placement when asked.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"{Name} cannot become a child of its own descendant");
+
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+        var wasActive = SceneObject.ActiveInHierarchy;
+
+        if (Parent is { } old) old._children.Remove(this);
+        else SceneObject.Scene?.RemoveRoot(SceneObject);
+
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            SceneObject.MoveToScene(parent.SceneObject.Scene);
+        }
+        else SceneObject.Scene?.AddRoot(SceneObject);
+
+        if (worldPositionStays)
+        {
+            _localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+            _localRotation = parent is null ? worldRotation : worldRotation - parent.Rotation;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Divide(worldScale.X, ps.X), Divide(worldScale.Y, ps.Y), Divide(worldScale.Z, ps.Z));
+        }
+        Touch();
+        SceneObject.RefreshActive(wasActive);
+    }
+
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? SceneObject.Scene?.RootIndex(SceneObject) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = Parent?._children;
+        if (list is null) { SceneObject.Scene?.SetRootIndex(SceneObject, index); Touch(); return; }
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Touch();
+    }
+
+    /// <summary>Draws last among its siblings, so it appears in front of them.</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in _children)
+            if (c.Name == childName) return c;
+        return null;
+    }
+
+    protected void Touch()
+    {
+        Version++;
+        foreach (var c in _children) c.Touch();
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        var r = degrees * (MathF.PI / 180f);
+        var (s, c) = MathF.SinCos(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    static float Divide(float a, float b) => b == 0 ? 0 : a / b;
+}

@@ -1,0 +1,6 @@
+namespace Engine;
+
+/// <summary>The transform of an interface element.</summary>
+public class RectTransform : Transform
+{
+}

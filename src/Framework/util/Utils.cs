@@ -1,0 +1,24 @@
+using System.Collections;
+using Engine;
+
+namespace VeskFramework;
+
+/// <summary>Small services shared by the whole program.</summary>
+public static partial class Utils
+{
+    /// <summary>
+    /// Runs <paramref name="call"/> after <paramref name="time"/> seconds (real time when <paramref name="unscale"/>),
+    /// never sooner than the next frame. The wait runs on <paramref name="behaviour"/> and is dropped when it is hidden or destroyed first.
+    /// </summary>
+    public static void DelayInvoke(Behaviour behaviour, float time, Action? call, bool unscale = false)
+    {
+        if (!behaviour.Exists()) return;
+        behaviour.StartRoutine(Delay(time, call, unscale));
+    }
+
+    static IEnumerator Delay(float time, Action? call, bool unscale)
+    {
+        yield return unscale ? Wait.ForSecondsRealtime(time) : Wait.ForSeconds(time);
+        call?.Invoke();
+    }
+}
