@@ -8,6 +8,7 @@ public static class Log
     static readonly object _gate = new();
     static readonly List<Action<LogLevel, string>> _sinks = new() { WriteToStandardError };
     static readonly AsyncLocal<List<string>?> _capture = new();
+    static readonly AsyncLocal<bool> _quiet = new();
 
     /// <summary>Lowest level that reaches the sinks (captures see every line).</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
@@ -18,6 +19,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (_quiet.Value) return;
         _capture.Value?.Add(message);
         if (level < MinimumLevel) return;
         lock (_gate)
@@ -32,6 +34,9 @@ public static class Log
 
     /// <summary>Collects the lines written by this flow of execution until disposed.</summary>
     public static LogCapture Capture() => new();
+
+    /// <summary>Silences this flow of execution until disposed, for inner steps whose failure the caller reports in its own words.</summary>
+    public static QuietScope Quiet() => new();
 
     public static void WriteToStandardError(LogLevel level, string message) =>
         Console.Error.WriteLine(level == LogLevel.Debug ? message : $"[{level}] {message}");
@@ -48,5 +53,18 @@ public static class Log
         }
 
         public void Dispose() => _capture.Value = _previous;
+    }
+
+    public readonly struct QuietScope : IDisposable
+    {
+        readonly bool _previous;
+
+        public QuietScope()
+        {
+            _previous = _quiet.Value;
+            _quiet.Value = true;
+        }
+
+        public void Dispose() => _quiet.Value = _previous;
     }
 }

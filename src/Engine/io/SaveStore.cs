@@ -43,7 +43,8 @@ public sealed class SaveStore
     {
         var node = LoadNode(key);
         if (node is null) return null;
-        var value = Json.Decode<T>(node);
+        T? value;
+        using (Log.Quiet()) value = Json.Decode<T>(node);
         if (value is null) MoveAside(key, "does not fit " + typeof(T).Name);
         return value;
     }
@@ -60,7 +61,7 @@ public sealed class SaveStore
             return null;
         }
         JsonNode? node;
-        using (var quiet = Log.Capture()) node = Json.Parse(text);
+        using (Log.Quiet()) node = Json.Parse(text);
         if (node is null) MoveAside(key, "is not valid JSON");
         return node;
     }
@@ -74,8 +75,9 @@ public sealed class SaveStore
     void MoveAside(string key, string why)
     {
         var path = PathOf(key);
-        var aside = $"{path}.damaged-{DeviceClock.UtcNow:yyyyMMddHHmmss}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{DeviceClock.UtcNow:yyyyMMddHHmmss}-{n}";
+        var n = 1;
+        while (File.Exists($"{path}.damaged-{n}")) n++;
+        var aside = $"{path}.damaged-{n}";
         try
         {
             File.Move(path, aside);

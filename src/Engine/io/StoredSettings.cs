@@ -14,7 +14,7 @@ public sealed class StoredSettings
         _path = path;
         if (!File.Exists(path)) return;
         JsonObject? o;
-        using (Log.Capture()) o = Json.ParseObject(SafeRead(path));
+        using (Log.Quiet()) o = Json.ParseObject(SafeRead(path));
         if (o is null) { Log.Debug($"Stored settings: {Path.GetFileName(path)} is damaged; starting empty"); return; }
         foreach (var (k, v) in o)
             if (v.ReadString() is { } s) _values[k] = s;
