@@ -1,0 +1,21 @@
+#!/usr/bin/env bash
+# Runs every test of the solution. On a fresh machine it first installs what the window tests need.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+packages=(xvfb xdotool imagemagick python3-xlib x11-utils)
+missing=()
+for p in "${packages[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
+if ((${#missing[@]})); then
+  if [ "$(id -u)" = 0 ]; then
+    echo "Installing ${missing[*]} ..."
+    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}") >/dev/null \
+      || echo "warning: could not install ${missing[*]}; window tests will skip" >&2
+  elif command -v sudo >/dev/null; then
+    sudo apt-get update -qq && sudo DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}"
+  else
+    echo "note: ${missing[*]} missing and no root; window tests will skip" >&2
+  fi
+fi
+
+exec dotnet test SheepTiles.sln "$@"
