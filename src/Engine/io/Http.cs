@@ -37,6 +37,7 @@ public sealed class HttpExchange : IAsyncOperation
         Headers = headers;
         Error = error;
         IsDone = true;
+        if (error is not null) Log.Debug($"HTTP {Method} {Url} failed: {error}");
         Completed?.Invoke(this);
     }
 }
