@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>The window backend: a raylib window that reports its events and input, draws draw lists, measures and draws text, and plays sound.</summary>
+public sealed class RaylibBackend : IBackend
+{
+    readonly WindowInput _input = new();
+    readonly RaylibFont _font;
+    readonly RaylibAudio _audio;
+    readonly DrawListRenderer _renderer;
+    string? _screenshotPath;
+    bool _open;
+
+    /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when no display answers (check <see cref="DisplayCheck"/> first).</summary>
+    public RaylibBackend(RaylibBackendOptions options)
+    {
+        if (!DisplayCheck.CanOpenWindow(out var reason)) throw new InvalidOperationException($"Cannot open a window: {reason}");
+        // before InitWindow, or raylib prints some forty lines of start-up detail
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.Resizable) RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: raylib could not create it");
+        _open = true;
+        // Escape is the game's back key, not a way out
+        RL.SetExitKey(KeyboardKey.Null);
+        TargetFrameRate = options.TargetFrameRate;
+        var content = new Resources(options.ContentRoot);
+        _font = new RaylibFont(FontFile.Load(content.Locate(options.FontPath)));
+        _audio = new RaylibAudio(content.Locate, options.UseSoundDevice);
+        _renderer = new DrawListRenderer(_font);
+    }
+
+    public Vector2 ScreenSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+    public PixelRect SafeArea => new(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
+    public ITextMeasurer TextMeasurer => _font;
+    public IAudioOutput Audio => _audio;
+    public RaylibFont Font => _font;
+    public RaylibAudio Sound => _audio;
+
+    /// <summary>Where texture handles are looked up; the running host's registry when not set.</summary>
+    public TextureRegistry? Textures { get; set; }
+
+    /// <summary>Frames per second raylib paces to at the end of each frame; 0 or less: uncapped.</summary>
+    public int TargetFrameRate
+    {
+        get;
+        set
+        {
+            field = value;
+            RL.SetTargetFPS(Math.Max(0, value));
+        }
+    }
+
+    /// <summary>The file written by the last screenshot, null before one succeeds.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Saves the next presented frame as a PNG at exactly this path (its folder is created).</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+    public bool ScreenshotPending => _screenshotPath is not null;
+
+    public void Poll(List<WindowEvent> events, List<InputRecord> input)
+    {
+        if (_open) _input.Poll(events, input);
+    }
+
+    public void Present(DrawList frame)
+    {
+        if (!_open) return;
+        RL.BeginDrawing();
+        _renderer.Draw(frame, Textures ?? (Host.HasCurrent ? Host.Current.Textures : null));
+        RL.EndDrawing();
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            SaveScreen(path);
+        }
+    }
+
+    void SaveScreen(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshot folder for {full} cannot be made: {e.Message}");
+            return;
+        }
+        // read back what was just shown; TakeScreenshot would drop the folder and write into the working directory
+        var image = RL.LoadImageFromScreen();
+        var saved = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (saved) LastScreenshot = full;
+        else Log.Warning($"Screenshot {full} not written (the name must end in .png)");
+    }
+
+    public void Shutdown()
+    {
+        if (!_open) return;
+        _open = false;
+        _renderer.Dispose();
+        _font.Dispose();
+        _audio.Dispose();
+        RL.CloseWindow();
+    }
+}

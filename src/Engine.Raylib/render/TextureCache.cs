@@ -1,0 +1,51 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>GPU textures by engine texture handle, uploaded the first time a handle is drawn.</summary>
+sealed class TextureCache : IDisposable
+{
+    readonly Dictionary<int, Texture2D> _loaded = new();
+    readonly HashSet<int> _failed = new();
+
+    public int Count => _loaded.Count;
+
+    /// <summary>The texture behind a handle; false (once logged) when the handle is unknown or its picture cannot be read.</summary>
+    public bool TryGet(int id, TextureRegistry? registry, out Texture2D texture)
+    {
+        if (_loaded.TryGetValue(id, out texture)) return true;
+        if (_failed.Contains(id)) return false;
+        texture = Upload(registry?[id]);
+        if (texture.Id == 0)
+        {
+            _failed.Add(id);
+            Log.Debug($"Texture {id} ({registry?[id]?.Name ?? "unknown"}) cannot be drawn");
+            return false;
+        }
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _loaded[id] = texture;
+        return true;
+    }
+
+    static Texture2D Upload(TextureInfo? info)
+    {
+        if (info is null) return default;
+        if (info.Bytes is { } bytes)
+        {
+            var image = RL.LoadImageFromMemory(".png", bytes);
+            if (image.Width == 0) return default;
+            var texture = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            return texture;
+        }
+        return info.File is { } file && File.Exists(file) ? RL.LoadTexture(file) : default;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _loaded.Values) RL.UnloadTexture(t);
+        _loaded.Clear();
+        _failed.Clear();
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>Turns raylib's per-frame window and input state into the engine's window events and input records.</summary>
+sealed class WindowInput
+{
+    bool _focused = true;
+    bool _minimised;
+    bool _closeReported;
+    Vector2 _pointer = new(float.NaN);
+
+    public void Poll(List<WindowEvent> events, List<InputRecord> input)
+    {
+        var focused = RL.IsWindowFocused();
+        if (focused != _focused)
+        {
+            events.Add(focused ? WindowEvent.FocusGained : WindowEvent.FocusLost);
+            _focused = focused;
+        }
+        var minimised = RL.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            events.Add(minimised ? WindowEvent.Minimised : WindowEvent.Restored);
+            _minimised = minimised;
+        }
+        if (RL.IsWindowResized()) events.Add(WindowEvent.Resized);
+        if (!_closeReported && RL.WindowShouldClose())
+        {
+            events.Add(WindowEvent.CloseRequested);
+            _closeReported = true;
+        }
+
+        var p = RL.GetMousePosition();
+        if (p != _pointer)
+        {
+            input.Add(InputRecord.Move(p.X, p.Y));
+            _pointer = p;
+        }
+        // raylib samples buttons once a frame, so a press and its release never share a frame
+        if (RL.IsMouseButtonPressed(MouseButton.Left)) input.Add(InputRecord.Down(p.X, p.Y));
+        if (RL.IsMouseButtonReleased(MouseButton.Left)) input.Add(InputRecord.Up(p.X, p.Y));
+
+        // the queue keeps presses shorter than a frame
+        for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
+            if (Map(key) is var k && k != Key.None) input.Add(InputRecord.Press(k));
+    }
+
+    static Key Map(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape or KeyboardKey.Back => Key.Back,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.F1 => Key.F1,
+        KeyboardKey.F2 => Key.F2,
+        KeyboardKey.F3 => Key.F3,
+        _ => Key.None,
+    };
+}
