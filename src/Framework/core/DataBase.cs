@@ -1,0 +1,26 @@
+using Engine;
+
+namespace VeskFramework;
+
+/// <summary>Base of every persistent record. Its public fields are what the save store writes.</summary>
+public class DataBase
+{
+    static readonly Action<DataBase> NoOp = static _ => { };
+
+    static DataBase()
+    {
+        Host.RegisterReset(static () => DataChangedEvent = NoOp);
+    }
+
+    /// <summary>Raised by <see cref="DataChanged"/> for every record; starts with one do-nothing handler.</summary>
+    public static event Action<DataBase> DataChangedEvent = NoOp;
+
+    /// <summary>Tells the receivers watching this record that it changed.</summary>
+    public void DataChanged() => DataChangedEvent(this);
+
+    /// <summary>A shallow copy: value fields are copied, lists and nested records are shared with this record.</summary>
+    public DataBase Clone() => (DataBase)MemberwiseClone();
+
+    /// <summary>The shallow copy typed as the record it is.</summary>
+    public T Clone<T>() where T : DataBase => (T)MemberwiseClone();
+}

@@ -1,0 +1,27 @@
+using Engine;
+
+namespace VeskFramework;
+
+/// <summary>
+/// A settings asset holding a record's authored default values (content/settings/&lt;TypeName&gt;.json, its values under "data").
+/// Managers clone <see cref="data"/> for their <c>Default()</c>.
+/// </summary>
+public abstract class DataDefault<T, D> : SettingsAsset
+    where T : DataDefault<T, D>, new()
+    where D : DataBase
+{
+    protected static T? inst;
+
+    static DataDefault()
+    {
+        Host.RegisterReset(static () => inst = null);
+    }
+
+    /// <summary>Where the values were authored; not read at run time.</summary>
+    public string filePath = "";
+    /// <summary>The default values; absent when the asset is missing.</summary>
+    public D? data;
+
+    /// <summary>The asset named after <typeparamref name="T"/>; an empty one (no data) when there is none.</summary>
+    public static T Instance => inst ??= ResManager.Load<T>() ?? new T();
+}

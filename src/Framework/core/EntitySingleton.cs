@@ -1,0 +1,49 @@
+using Engine;
+
+namespace VeskFramework;
+
+/// <summary>
+/// A manager behaviour copied from the object template named after its type on first access (an empty object of
+/// that name when there is none), kept across scene loads.
+/// </summary>
+public abstract class EntitySingleton<T> : Behaviour where T : EntitySingleton<T>, new()
+{
+    protected static T? inst;
+    /// <summary>Set on the first access; later accesses never make another.</summary>
+    protected static bool isInit;
+
+    static EntitySingleton()
+    {
+        Host.RegisterReset(static () =>
+        {
+            inst = null;
+            isInit = false;
+        });
+    }
+
+    public static T Instance
+    {
+        get
+        {
+            if (!isInit)
+            {
+                isInit = true;
+                if (!inst.Exists())
+                    inst = ResManager.CreateEntity<T>(null, null) ?? new SceneObject(typeof(T).Name).AddComponent<T>();
+            }
+            return inst!;
+        }
+    }
+
+    protected sealed override void Awake()
+    {
+        inst = (T)this;
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        OnAwake();
+    }
+
+    protected sealed override void Start() => OnStart();
+
+    protected virtual void OnAwake() { }
+    protected virtual void OnStart() { }
+}

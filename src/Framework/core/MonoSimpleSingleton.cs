@@ -1,0 +1,26 @@
+using Engine;
+
+namespace VeskFramework;
+
+/// <summary>The behaviour of type <typeparamref name="T"/> in the current scene; it lives and dies with its scene.</summary>
+public abstract class MonoSimpleSingleton<T> : Behaviour where T : MonoSimpleSingleton<T>
+{
+    static MonoSimpleSingleton()
+    {
+        Host.RegisterReset(static () => Instance = null);
+    }
+
+    /// <summary>Whichever <typeparamref name="T"/> woke last; never made on demand. After its scene is gone it is absent (test with Exists).</summary>
+    public static T? Instance { get; set; }
+
+    protected sealed override void Awake()
+    {
+        Instance = (T)this;
+        OnAwake();
+    }
+
+    protected sealed override void Start() => OnStart();
+
+    protected virtual void OnAwake() { }
+    protected virtual void OnStart() { }
+}

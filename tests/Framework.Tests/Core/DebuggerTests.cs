@@ -1,0 +1,17 @@
+using Engine;
+using VeskFramework;
+
+namespace Framework.Tests.Core;
+
+public class DebuggerTests
+{
+    [Fact]
+    public void Debug_lines_reach_the_program_log_with_their_context()
+    {
+        using var log = Log.Capture();
+        Debugger.Log("DATE is null");
+        Debugger.Log(42, "TimeManager");
+        Debugger.Log(null);
+        Assert.Equal(["DATE is null", "42 [TimeManager]", "null"], log.Lines);
+    }
+}
