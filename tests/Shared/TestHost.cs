@@ -12,7 +12,7 @@ public sealed class HostCollection
 /// <summary>A fresh headless host with its own temporary data folder, removed again on dispose.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(float width = 720, float height = 1280, IClock? clock = null, int seed = 1234, AppInfo? app = null, string? dataDirectory = null)
+    public TestHost(float width = 720, float height = 1280, IClock? clock = null, int seed = 1234, AppInfo? app = null, string? dataDirectory = null, string? contentRoot = null)
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));
         OwnsData = dataDirectory is null;
@@ -20,6 +20,7 @@ public sealed class TestHost : IDisposable
         Host = Host.Start(new HostOptions
         {
             DataDirectory = DataDirectory,
+            ContentRoot = contentRoot,
             Backend = Backend,
             Clock = clock ?? new ManualClock(new DateTime(2026, 1, 5, 4, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(8)),
             Seed = seed,
