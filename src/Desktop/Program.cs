@@ -1,6 +1,94 @@
+using Engine;
+using Engine.RaylibBackend;
+
 namespace Desktop;
 
+/// <summary>The desktop program: reads its options, opens the window (or runs headless), starts the host and runs frames.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        Options options;
+        try { options = Options.Parse(args); }
+        catch (OptionsException e) { return UsageError(e.Message); }
+        if (options.Help)
+        {
+            Terminal.Print(Options.Usage);
+            return 0;
+        }
+        var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            options.ApplySettingsFile(Path.Combine(dataDir, Options.SettingsFileName));
+        }
+        catch (OptionsException e) { return UsageError(e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Terminal.Error($"SheepTiles: the data folder {dataDir} cannot be used: {e.Message}");
+            return 1;
+        }
+        var start = SceneList.Start(options.Bench ? options.Scene ?? "showcase" : options.Scene);
+        if (start is null) return UsageError($"unknown scene '{options.Scene}' (known: {SceneList.Names})");
+
+        var clock = new SystemClock();
+        using var log = LogFile.Open(dataDir, clock);
+        var contentRoot = Resources.FindContentRoot();
+        var backend = BackendChoice.Open(options, contentRoot, out var window);
+        var host = Host.Start(new HostOptions
+        {
+            DataDirectory = dataDir,
+            ContentRoot = contentRoot,
+            Backend = backend,
+            Clock = clock,
+            Seed = options.Seed,
+            App = new AppInfo { SystemLanguage = Language(options) },
+        });
+        using var pacing = new TimerPacing();
+        try
+        {
+            Application.TargetFrameRate = options.Bench ? -1 : 60;
+            host.Scenes.SetBuildList(SceneList.All);
+            host.Scenes.LoadScene(start.Name);
+            // Ctrl+C in the terminal quits like closing the window, so progress is saved
+            Console.CancelKeyPress += (_, e) =>
+            {
+                e.Cancel = true;
+                host.Post(host.RequestQuit);
+            };
+            var stats = options.Bench ? new FrameStats() : null;
+            var loop = new RunLoop(host, window is null ? pacing : new WindowPacing(window))
+            {
+                FrameLimit = options.Bench ? Bench.WarmupFrames + (options.Frames > 0 ? options.Frames : Bench.MeasuredFrames) : options.Frames,
+                Window = window,
+                Screenshot = options.Screenshot,
+                State = options.StateFile is null ? null : new StateFile(options.StateFile),
+                Stats = stats,
+                WarmupFrames = options.Bench ? Bench.WarmupFrames : 0,
+            };
+            if (options.Screenshot is not null && window is null) Log.Warning("No window: --screenshot writes nothing");
+            loop.Run();
+            if (stats is not null) Bench.Report(stats, host.Backend.ScreenSize, window is not null);
+            return 0;
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    static SystemLanguage Language(Options options) => options.Lang switch
+    {
+        "zh" => SystemLanguage.ChineseSimplified,
+        "en" => SystemLanguage.English,
+        _ => Application.LanguageFromLocale(Environment.GetEnvironmentVariable("LC_ALL") is { Length: > 0 } all
+            ? all
+            : Environment.GetEnvironmentVariable("LC_MESSAGES") is { Length: > 0 } messages ? messages : Environment.GetEnvironmentVariable("LANG")),
+    };
+
+    static int UsageError(string message)
+    {
+        Terminal.Error($"SheepTiles: {message}\n\n{Options.Usage}");
+        return 2;
+    }
 }

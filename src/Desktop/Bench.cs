@@ -1,0 +1,23 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Desktop;
+
+/// <summary>Bench mode: the showcase scene with extra sprites, no frame cap, and the frame-time figures printed at the end.</summary>
+static class Bench
+{
+    public const int WarmupFrames = 120;
+    public const int MeasuredFrames = 600;
+    public const int ExtraSprites = 300;
+
+    public static void Report(FrameStats stats, Vector2 screen, bool windowed)
+    {
+        var median = stats.Median * 1000;
+        var p95 = stats.P95 * 1000;
+        var inv = CultureInfo.InvariantCulture;
+        Terminal.Print(string.Format(inv, "bench: showcase + {0} sprites, {1}x{2}{3}, {4} frames",
+            ExtraSprites, screen.X, screen.Y, windowed ? "" : " (headless: no drawing)", stats.Count));
+        Terminal.Print(string.Format(inv, "frame time: median {0:0.000} ms, p95 {1:0.000} ms ({2:0} fps)", median, p95, median > 0 ? 1000 / median : 0));
+        Terminal.Print(string.Format(inv, "BENCH median_ms={0:0.000} p95_ms={1:0.000}", median, p95));
+    }
+}

@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Desktop;
+
+/// <summary>The program's settings: from the command line, else from desktop.json in the data folder, else defaults.</summary>
+sealed class Options
+{
+    public string? DataDir { get; set; }
+    /// <summary>"zh" or "en"; null follows the system language.</summary>
+    public string? Lang { get; set; }
+    /// <summary>"cash" or "facebook"; null keeps the content's setting.</summary>
+    public string? Variant { get; set; }
+    public string? Server { get; set; }
+    public bool Offline { get; set; }
+    public int? Seed { get; set; }
+    public bool InstantAds { get; set; }
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    /// <summary>Quit after this many frames (0: run until closed).</summary>
+    public int Frames { get; set; }
+    public string? Screenshot { get; set; }
+    public string? StateFile { get; set; }
+    public bool Bench { get; set; }
+    public string? Scene { get; set; }
+    public bool NoAudio { get; set; }
+    public bool Help { get; set; }
+
+    /// <summary>Option names given on the command line; the settings file does not override them.</summary>
+    readonly HashSet<string> _given = new();
+
+    public const string SettingsFileName = "desktop.json";
+
+    public const string Usage = """
+        Usage: SheepTiles [options]
+
+          --data-dir DIR      where progress, settings and the log live
+                              (default $XDG_DATA_HOME/sheeptiles or ~/.local/share/sheeptiles)
+          --lang zh|en        display language (default: the system language)
+          --variant cash|facebook
+                              which edition of the game to run
+          --server URL        the game server's address
+          --offline           never contact a game server
+          --seed N            seed of the game's random numbers
+          --instant-ads       simulated ads finish at once
+          --size WxH          window size in pixels (default 540x960)
+          --frames N          quit after N frames
+          --screenshot FILE   save the last frame as a PNG
+          --state-file FILE   write the program's state as JSON once a second
+          --bench             print frame-time figures (showcase scene, 300 extra sprites, no frame cap)
+          --scene NAME        start this scene (e.g. showcase)
+          --no-audio          leave the sound card closed
+          --help              show this text
+
+        Each option except --data-dir may also be set in DIR/desktop.json, e.g. {"lang": "en", "size": "720x1280"};
+        the command line wins.
+        """;
+
+    /// <summary>Reads the command line; throws <see cref="OptionsException"/> with a message for the user on a bad option.</summary>
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal)) throw new OptionsException($"unexpected argument '{arg}'");
+            var name = arg[2..];
+            string? value = null;
+            var eq = name.IndexOf('=');
+            if (eq >= 0)
+            {
+                value = name[(eq + 1)..];
+                name = name[..eq];
+            }
+            if (TakesValue(name) && value is null)
+            {
+                if (i + 1 >= args.Count) throw new OptionsException($"--{name} needs a value");
+                value = args[++i];
+            }
+            o.Set(name, value ?? "true", fromFile: false);
+        }
+        return o;
+    }
+
+    /// <summary>Fills every option the command line did not give from a settings file (missing file: nothing happens).</summary>
+    public void ApplySettingsFile(string path)
+    {
+        if (!File.Exists(path)) return;
+        JsonObject? json;
+        try { json = JsonNode.Parse(File.ReadAllText(path)) as JsonObject; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            throw new OptionsException($"{path}: {e.Message}");
+        }
+        if (json is null) throw new OptionsException($"{path}: not a JSON object");
+        foreach (var (key, node) in json)
+        {
+            if (key is "data-dir" or "help") continue;
+            if (_given.Contains(key) || node is null) continue;
+            var text = node is JsonValue v && v.TryGetValue<string>(out var s) ? s : node.ToJsonString();
+            try { Set(key, text, fromFile: true); }
+            catch (OptionsException e) { throw new OptionsException($"{path}: {e.Message}"); }
+        }
+    }
+
+    static bool TakesValue(string name) => name is "data-dir" or "lang" or "variant" or "server" or "seed" or "size"
+        or "frames" or "screenshot" or "state-file" or "scene";
+
+    void Set(string name, string value, bool fromFile)
+    {
+        if (!fromFile) _given.Add(name);
+        switch (name)
+        {
+            case "data-dir": DataDir = NonEmpty(name, value); break;
+            case "lang": Lang = OneOf(name, value, "zh", "en"); break;
+            case "variant": Variant = OneOf(name, value, "cash", "facebook"); break;
+            case "server":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+                    throw new OptionsException($"--server needs an http or https address, not '{value}'");
+                Server = value;
+                break;
+            case "offline": Offline = Flag(name, value); break;
+            case "seed": Seed = Number(name, value, int.MinValue); break;
+            case "instant-ads": InstantAds = Flag(name, value); break;
+            case "size": (Width, Height) = Size(value); break;
+            case "frames": Frames = Number(name, value, 1); break;
+            case "screenshot": Screenshot = NonEmpty(name, value); break;
+            case "state-file": StateFile = NonEmpty(name, value); break;
+            case "bench": Bench = Flag(name, value); break;
+            case "scene": Scene = NonEmpty(name, value); break;
+            case "no-audio": NoAudio = Flag(name, value); break;
+            case "help" or "h": Help = true; break;
+            default: throw new OptionsException($"unknown option --{name}");
+        }
+    }
+
+    static string NonEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new OptionsException($"--{name} needs a value") : value;
+
+    static string OneOf(string name, string value, params string[] allowed)
+    {
+        var v = value.ToLowerInvariant();
+        return Array.IndexOf(allowed, v) >= 0 ? v : throw new OptionsException($"--{name} must be {string.Join(" or ", allowed)}, not '{value}'");
+    }
+
+    static bool Flag(string name, string value) => value.ToLowerInvariant() switch
+    {
+        "true" or "1" or "yes" => true,
+        "false" or "0" or "no" => false,
+        _ => throw new OptionsException($"--{name} is a switch (true or false), not '{value}'"),
+    };
+
+    static int Number(string name, string value, int min) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min
+            ? n
+            : throw new OptionsException($"--{name} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{value}'");
+
+    static (int, int) Size(string value)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 1 and <= 16384 && h is >= 1 and <= 16384)
+            return (w, h);
+        throw new OptionsException($"--size needs WIDTHxHEIGHT in pixels such as 540x960, not '{value}'");
+    }
+}
+
+/// <summary>A bad option, worded for the person who typed it.</summary>
+sealed class OptionsException(string message) : Exception(message);

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Engine;
+using Engine.RaylibBackend;
+
+namespace Desktop;
+
+/// <summary>
+/// The program's frame loop: measures the real time of each frame, steps the host, keeps the frame rate,
+/// stops after a number of frames or when the host quits, and takes the closing screenshot.
+/// </summary>
+sealed class RunLoop(Host host, IFramePacing pacing)
+{
+    /// <summary>After a stall (a debugger, a slow disk) the game moves on by at most this much.</summary>
+    const float MaxDelta = 0.1f;
+    /// <summary>A paused program only redraws, so it need not do so often.</summary>
+    const int BackgroundFrameRate = 15;
+
+    /// <summary>Quit after this many frames; 0 runs until the host quits.</summary>
+    public int FrameLimit { get; init; }
+    /// <summary>The window to take the last frame's screenshot from (null: no window).</summary>
+    public RaylibBackend? Window { get; init; }
+    public string? Screenshot { get; init; }
+    public StateFile? State { get; init; }
+    /// <summary>Bench mode: frame times after the warm-up frames go here.</summary>
+    public FrameStats? Stats { get; init; }
+    public int WarmupFrames { get; init; }
+
+    public int FramesRun { get; private set; }
+
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var applied = int.MinValue;
+        var first = true;
+        while (!host.QuitRequested)
+        {
+            var target = host.IsPaused ? BackgroundFrameRate : host.TargetFrameRate;
+            if (target != applied)
+            {
+                pacing.SetTarget(target);
+                applied = target;
+            }
+            if (Screenshot is not null && FrameLimit > 0 && FramesRun == FrameLimit - 1) Window?.RequestScreenshot(Screenshot);
+
+            var now = clock.Elapsed.TotalSeconds;
+            var frameSeconds = now - last;
+            last = now;
+            // the time of the frame that just ended moves the game on in this one
+            host.Step(first ? 0 : (float)Math.Min(frameSeconds, MaxDelta));
+            if (!first && FramesRun > WarmupFrames) Stats?.Add(frameSeconds);
+            first = false;
+            FramesRun++;
+
+            State?.Tick(host, clock.Elapsed.TotalSeconds);
+            if (FrameLimit > 0 && FramesRun >= FrameLimit) host.RequestQuit();
+            pacing.AfterFrame();
+        }
+        // closed by the user or the game: the screenshot shows the last frame drawn
+        if (Screenshot is not null && Window is not null && Window.LastScreenshot is null)
+        {
+            Window.RequestScreenshot(Screenshot);
+            Window.Present(host.DrawList);
+        }
+        State?.Write(host);
+    }
+}

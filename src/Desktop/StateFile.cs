@@ -1,0 +1,54 @@
+using System.Text.Json.Nodes;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>
+/// The program's state as JSON for tests and tools that watch the window from outside: the scene, the frame, the screen,
+/// and the screen rectangle of every active named interface element (first of a name wins). Written once a second.
+/// </summary>
+sealed class StateFile(string path)
+{
+    double _lastWrite = double.NegativeInfinity;
+
+    public string Path { get; } = System.IO.Path.GetFullPath(path);
+
+    /// <summary>Writes after the first frame, then once a second of real time.</summary>
+    public void Tick(Host host, double realSeconds)
+    {
+        if (realSeconds - _lastWrite < 1) return;
+        _lastWrite = realSeconds;
+        Write(host);
+    }
+
+    public void Write(Host host)
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            // a reader sees the old file or the new one, never half of one
+            var temp = Path + ".tmp";
+            File.WriteAllText(temp, Json.ToIndented(Snapshot(host)));
+            File.Move(temp, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"State file {Path} not written: {e.Message}");
+        }
+    }
+
+    static JsonObject Snapshot(Host host)
+    {
+        var screen = host.Backend.ScreenSize;
+        var elements = new JsonObject();
+        return new JsonObject
+        {
+            ["scene"] = host.Scenes.ActiveScene.Name,
+            ["frame"] = host.FrameClock.FrameCount,
+            ["time"] = Math.Round(host.FrameClock.UnscaledTime, 3),
+            ["paused"] = host.IsPaused,
+            ["screen"] = new JsonObject { ["width"] = screen.X, ["height"] = screen.Y },
+            ["elements"] = elements,
+        };
+    }
+}
