@@ -1,0 +1,42 @@
+using System.Runtime.ExceptionServices;
+using Desktop.Tests.Window;
+using Engine.RaylibBackend;
+
+namespace Desktop.Tests.Backend;
+
+/// <summary>
+/// Opens the window backend inside the test process. raylib's GL context belongs to the thread that made it, so the whole
+/// life of the window (open, draw, read back, close) runs on one thread of its own.
+/// </summary>
+static class WindowThread
+{
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static void Run(XServer x, Action<RaylibBackend> body, int width = 540, int height = 960, string? contentRoot = null)
+    {
+        x.UseInThisProcess();
+        Exception? error = null;
+        var thread = new Thread(() =>
+        {
+            RaylibBackend? backend = null;
+            try
+            {
+                backend = new RaylibBackend(new RaylibBackendOptions
+                {
+                    Title = "Backend test",
+                    Width = width,
+                    Height = height,
+                    ContentRoot = contentRoot ?? ContentRoot,
+                    UseSoundDevice = false,
+                    TargetFrameRate = 0,
+                });
+                body(backend);
+            }
+            catch (Exception e) { error = e; }
+            finally { backend?.Shutdown(); }
+        });
+        thread.Start();
+        thread.Join();
+        if (error is not null) ExceptionDispatchInfo.Throw(error);
+    }
+}

@@ -1,0 +1,39 @@
+namespace Desktop.Tests.Window;
+
+/// <summary>The program started from a terminal without a window: help, bad options, and the headless fallback.</summary>
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Help_lists_every_option_and_exits_zero()
+    {
+        using var p = ProgramProcess.Run(null, 30, "--help");
+        Assert.Equal(0, p.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--lang", "--variant", "--server", "--offline", "--seed", "--instant-ads",
+                     "--size", "--frames", "--screenshot", "--state-file", "--bench", "--scene", "--help" })
+            Assert.Contains(option, p.Output);
+    }
+
+    [Theory]
+    [InlineData("unknown option --warp", "--warp")]
+    [InlineData("unknown scene 'moon'", "--scene", "moon")]
+    public void A_bad_command_line_exits_two_with_the_reason(string reason, params string[] args)
+    {
+        using var p = ProgramProcess.Run(null, 30, args);
+        Assert.Equal(2, p.ExitCode);
+        Assert.Contains(reason, p.Errors);
+        Assert.Contains("Usage:", p.Errors);
+    }
+
+    [Theory]
+    [InlineData(null)]       // no DISPLAY at all
+    [InlineData(":251")]     // a display nobody serves: opening a window there would crash the process
+    public void Without_a_display_it_says_so_and_runs_headless(string? display)
+    {
+        using var p = ProgramProcess.Run(display, 60, "--frames", "5", "--state-file", "state.json");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
+        Assert.Contains("Running headless", p.Errors);
+        var log = File.ReadAllText(Path.Combine(p.DataDir, "log.txt"));
+        Assert.Contains("Running headless", log);
+        Assert.Contains("\"frame\": 5", File.ReadAllText(p.PathIn("state.json")));
+    }
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>The real program (the built SheepTiles.dll beside the tests) started in its own folder with its own data folder.</summary>
+public sealed class ProgramProcess : IDisposable
+{
+    readonly Process _process;
+    readonly StringBuilder _out = new();
+    readonly StringBuilder _err = new();
+
+    ProgramProcess(Process process, string folder)
+    {
+        _process = process;
+        Folder = folder;
+    }
+
+    /// <summary>The working folder (raylib's own screenshot keys write here) holding the data folder "data".</summary>
+    public string Folder { get; }
+    public string DataDir => Path.Combine(Folder, "data");
+    public int Id => _process.Id;
+    public bool HasExited => _process.HasExited;
+    public int ExitCode => _process.ExitCode;
+    public string Output { get { lock (_out) return _out.ToString(); } }
+    public string Errors { get { lock (_err) return _err.ToString(); } }
+
+    public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "SheepTiles.dll");
+
+    /// <summary>Starts the program; <paramref name="display"/> null removes DISPLAY and WAYLAND_DISPLAY.</summary>
+    public static ProgramProcess Start(string? display, params string[] args)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "sheep-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var info = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = folder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(ProgramDll);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(Path.Combine(folder, "data"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        var process = Process.Start(info)!;
+        var p = new ProgramProcess(process, folder);
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (p._out) p._out.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (p._err) p._err.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Runs the program to its end; fails the test when it takes longer than <paramref name="seconds"/>.</summary>
+    public static ProgramProcess Run(string? display, double seconds, params string[] args)
+    {
+        var p = Start(display, args);
+        p.WaitForExit(seconds);
+        return p;
+    }
+
+    public void WaitForExit(double seconds)
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"SheepTiles did not end within {seconds} s.\nstderr:\n{Errors}");
+        }
+        _process.WaitForExit(); // drains the output readers
+    }
+
+    public string PathIn(string name) => Path.Combine(Folder, name);
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>
+/// A private Xvfb display for the window tests: started on a free display number, killed afterwards.
+/// Tests that need it are <see cref="WindowFactAttribute"/>s: they skip when the tools are missing, except under CI=true.
+/// </summary>
+public sealed class XServer : IDisposable
+{
+    readonly Process? _process;
+
+    public XServer()
+    {
+        if (Tools.Missing() is { } missing)
+        {
+            Failure = $"{missing} not installed (apt-get install xvfb xdotool imagemagick python3-xlib)";
+            return;
+        }
+        for (var n = 91; n < 200 && _process is null; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var socket = $"/tmp/.X11-unix/X{n}";
+            var deadline = Environment.TickCount64 + 5000;
+            while (!File.Exists(socket) && !p.HasExited && Environment.TickCount64 < deadline) Thread.Sleep(20);
+            if (File.Exists(socket) && !p.HasExited)
+            {
+                _process = p;
+                Display = $":{n}";
+            }
+            else if (!p.HasExited) p.Kill();
+        }
+        if (Display is null) Failure = "Xvfb did not start on any display :91..:199";
+    }
+
+    /// <summary>The display name (":93"), or null when there is none.</summary>
+    public string? Display { get; }
+    public string? Failure { get; }
+
+    /// <summary>The display, or a failed test with the reason.</summary>
+    public string Require() => Display ?? throw new InvalidOperationException($"No X display for the window tests: {Failure}");
+
+    /// <summary>Points this process's native environment at the display, for in-process windows.</summary>
+    public void UseInThisProcess()
+    {
+        var display = Require();
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        // the managed environment is a copy; GLFW reads the C library's
+        if (setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("setenv failed");
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int setenv(string name, string value, int overwrite);
+
+    public void Dispose()
+    {
+        if (_process is { HasExited: false })
+        {
+            _process.Kill();
+            _process.WaitForExit(5000);
+        }
+        _process?.Dispose();
+    }
+}
+
+/// <summary>Tools the window tests call.</summary>
+public static class Tools
+{
+    public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The first missing tool, or null when all are there.</summary>
+    public static string? Missing()
+    {
+        foreach (var tool in new[] { "Xvfb", "xdotool", "import" })
+            if (Find(tool) is null) return tool;
+        return null;
+    }
+
+    public static string? Find(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':'))
+        {
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that needs an X display: skipped with the reason when the tools are missing, unless CI=true (then it fails).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!Tools.InCi && Tools.Missing() is { } missing)
+            Skip = $"window test: {missing} is not installed (apt-get install xvfb xdotool imagemagick python3-xlib); under CI=true this fails";
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<XServer>
+{
+    public const string Name = "Window";
+}
+
+/// <summary>A theory that needs an X display (see <see cref="WindowFactAttribute"/>).</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Tools.InCi && Tools.Missing() is { } missing)
+            Skip = $"window test: {missing} is not installed (apt-get install xvfb xdotool imagemagick python3-xlib); under CI=true this fails";
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>Drives a window on the test display from outside, as a player would: xdotool, ImageMagick and a WM close request.</summary>
+public sealed class Xdo(string display)
+{
+    /// <summary>The window with exactly this title (waits for it to appear).</summary>
+    public string FindWindow(string title, double seconds = 15)
+    {
+        var (code, output, error) = Run("xdotool", seconds, "search", "--sync", "--name", $"^{title}$");
+        Assert.True(code == 0 && output.Trim().Length > 0, $"window '{title}' not found: {error}");
+        return output.Trim().Split('\n')[0].Trim();
+    }
+
+    /// <summary>A click raylib can see: it samples buttons once a frame, so the button is held for a few frames.</summary>
+    public void Click(string window, double x, double y) =>
+        Check(Run("xdotool", 10, "mousemove", "--window", window, Px(x), Px(y), "mousedown", "1", "sleep", "0.08", "mouseup", "1"));
+
+    public void Key(string window, string key) => Check(Run("xdotool", 10, "key", "--window", window, key));
+
+    public void Resize(string window, int width, int height) =>
+        Check(Run("xdotool", 10, "windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>The window's pixels as the X server shows them.</summary>
+    public Picture Capture(string window, string path)
+    {
+        Check(Run("import", 20, "-window", window, path));
+        return Picture.Load(path);
+    }
+
+    /// <summary>Asks the window to close the way a window manager's close button does (WM_DELETE_WINDOW).</summary>
+    public void RequestClose(string window)
+    {
+        const string script = """
+            import sys
+            from Xlib import display, X, protocol
+            d = display.Display()
+            w = d.create_resource_object('window', int(sys.argv[1], 0))
+            protocols = d.intern_atom('WM_PROTOCOLS')
+            delete = d.intern_atom('WM_DELETE_WINDOW')
+            w.send_event(protocol.event.ClientMessage(window=w, client_type=protocols, data=(32, [delete, X.CurrentTime, 0, 0, 0])), event_mask=X.NoEventMask)
+            d.flush()
+            """;
+        // Debian's own python carries python3-xlib; a python earlier in PATH may not
+        var python = File.Exists("/usr/bin/python3") ? "/usr/bin/python3" : "python3";
+        Check(Run(python, 10, "-c", script, window));
+    }
+
+    (int code, string output, string error) Run(string tool, double seconds, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish within {seconds} s");
+        }
+        return (p.ExitCode, output.Result, error.Result);
+    }
+
+    static void Check((int code, string output, string error) result) =>
+        Assert.True(result.code == 0, $"tool failed ({result.code}): {result.error}{result.output}");
+
+    static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
+}
