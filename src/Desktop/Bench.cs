@@ -1,5 +1,6 @@
 using System.Globalization;
-using System.Numerics;
+using Engine;
+using Engine.RaylibBackend;
 
 namespace Desktop;
 
@@ -10,8 +11,11 @@ static class Bench
     public const int MeasuredFrames = 600;
     public const int ExtraSprites = 300;
 
-    public static void Report(FrameStats stats, Vector2 screen, bool windowed)
+    /// <summary>Prints the figures and, with a window, records the last frame for the bare raylib loop to replay.</summary>
+    public static void Finish(FrameStats stats, Host host, RaylibBackend? window)
     {
+        var screen = host.Backend.ScreenSize;
+        var windowed = window is not null;
         var median = stats.Median * 1000;
         var p95 = stats.P95 * 1000;
         var inv = CultureInfo.InvariantCulture;
@@ -19,5 +23,7 @@ static class Bench
             ExtraSprites, screen.X, screen.Y, windowed ? "" : " (headless: no drawing)", stats.Count));
         Terminal.Print(string.Format(inv, "frame time: median {0:0.000} ms, p95 {1:0.000} ms ({2:0} fps)", median, p95, median > 0 ? 1000 / median : 0));
         Terminal.Print(string.Format(inv, "BENCH median_ms={0:0.000} p95_ms={1:0.000}", median, p95));
+        if (window is not null)
+            Terminal.Print($"frame recorded in {BenchFrame.Write(host.DataDirectory, host.DrawList, host.Textures, window)}");
     }
 }

@@ -68,7 +68,7 @@ public static class Program
             };
             if (options.Screenshot is not null && window is null) Log.Warning("No window: --screenshot writes nothing");
             loop.Run();
-            if (stats is not null) Bench.Report(stats, host.Backend.ScreenSize, window is not null);
+            if (stats is not null) Bench.Finish(stats, host, window);
             return 0;
         }
         finally

@@ -28,7 +28,8 @@ public sealed class RaylibBackend : IBackend
         RL.SetExitKey(KeyboardKey.Null);
         TargetFrameRate = options.TargetFrameRate;
         var content = new Resources(options.ContentRoot);
-        _font = new RaylibFont(FontFile.Load(content.Locate(options.FontPath)));
+        FontFilePath = content.Locate(options.FontPath);
+        _font = new RaylibFont(FontFile.Load(FontFilePath));
         _audio = new RaylibAudio(content.Locate, options.UseSoundDevice);
         _renderer = new DrawListRenderer(_font);
     }
@@ -38,6 +39,8 @@ public sealed class RaylibBackend : IBackend
     public ITextMeasurer TextMeasurer => _font;
     public IAudioOutput Audio => _audio;
     public RaylibFont Font => _font;
+    /// <summary>The font file in use; null when it was missing.</summary>
+    public string? FontFilePath { get; }
     public RaylibAudio Sound => _audio;
 
     /// <summary>Where texture handles are looked up; the running host's registry when not set.</summary>

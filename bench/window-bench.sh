@@ -1,0 +1,44 @@
+#!/usr/bin/env bash
+# Window frame time: the program in bench mode (showcase scene + 300 sprites, no frame cap) against a bare raylib
+# loop drawing the very same frame (bench/RaylibBaseline replays the draw list the program recorded), both on one
+# private Xvfb display in this run. Prints both figures and their ratio (budget: 1.3 or less).
+# Usage: bash bench/window-bench.sh [FRAMES]      Needs: xvfb (apt-get install xvfb)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+frames=${1:-600}
+work=$(mktemp -d)
+xvfb_pid=""
+cleanup() {
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+echo "building (Release) ..."
+dotnet build -c Release -o "$work/desktop" src/Desktop >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+dotnet build -c Release -o "$work/baseline" bench/RaylibBaseline >>"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+
+for n in $(seq 111 199); do
+  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
+  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  xvfb_pid=$!
+  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+  if [ -e "/tmp/.X11-unix/X$n" ]; then export DISPLAY=":$n"; break; fi
+  kill "$xvfb_pid" 2>/dev/null || true; xvfb_pid=""
+done
+[ -n "$xvfb_pid" ] || { echo "Xvfb did not start" >&2; exit 1; }
+unset WAYLAND_DISPLAY
+
+cd "$work"
+dotnet desktop/SheepTiles.dll --bench --frames "$frames" --no-audio --data-dir "$work/data" 2>"$work/program.err" | tee "$work/program.out"
+dotnet baseline/RaylibBaseline.dll "$work/data/bench-frame.json" --frames "$frames" 2>"$work/baseline.err" | tee "$work/baseline.out"
+
+engine=$(grep -oP 'BENCH median_ms=\K[0-9.]+' "$work/program.out")
+engine95=$(grep -oP 'BENCH .*p95_ms=\K[0-9.]+' "$work/program.out")
+bare=$(grep -oP 'BASELINE median_ms=\K[0-9.]+' "$work/baseline.out")
+bare95=$(grep -oP 'BASELINE .*p95_ms=\K[0-9.]+' "$work/baseline.out")
+echo
+echo "engine  : median ${engine} ms, p95 ${engine95} ms"
+echo "baseline: median ${bare} ms, p95 ${bare95} ms"
+awk -v a="$engine" -v b="$bare" -v c="$engine95" -v d="$bare95" \
+  'BEGIN { printf "ratio   : median %.2f, p95 %.2f (budget 1.3)\n", a / b, c / d }'
