@@ -87,8 +87,12 @@ public class Transform : Component
             _localScale = new Vector3(Divide(worldScale.X, ps.X), Divide(worldScale.Y, ps.Y), Divide(worldScale.Z, ps.Z));
         }
         Touch();
+        OnParentChanged(worldPositionStays);
         SceneObject.RefreshActive(wasActive);
     }
+
+    /// <summary>Called after <see cref="SetParent"/> has moved this transform (interface rectangles re-anchor here).</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) { }
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? SceneObject.Scene?.RootIndex(SceneObject) ?? 0;
 

@@ -1,0 +1,61 @@
+namespace Engine;
+
+/// <summary>Advances animators, skeleton players and particle effects once per frame (the Animation phase).</summary>
+public sealed class AnimationSystem : IFrameSystem
+{
+    static Host? _host;
+    static AnimationSystem? _system;
+
+    static AnimationSystem() => Host.RegisterReset(() => { _host = null; _system = null; });
+
+    readonly List<Behaviour> _members = new();
+    readonly List<Behaviour> _snapshot = new();
+
+    public FramePhase Phase => FramePhase.Animation;
+
+    internal static AnimationSystem Current
+    {
+        get
+        {
+            var host = Host.Current;
+            if (_host == host && _system is not null) return _system;
+            EngineSystems.Install(host);
+            _system = host.GetSystem<AnimationSystem>()!;
+            _host = host;
+            return _system;
+        }
+    }
+
+    internal void Add(Behaviour b)
+    {
+        if (!_members.Contains(b)) _members.Add(b);
+    }
+
+    internal void Remove(Behaviour b) => _members.Remove(b);
+
+    public void Tick(Host host)
+    {
+        var game = host.FrameClock.DeltaTime;
+        var real = host.FrameClock.UnscaledDeltaTime;
+        _snapshot.Clear();
+        _snapshot.AddRange(_members);
+        for (var i = 0; i < _snapshot.Count; i++)
+        {
+            var b = _snapshot[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (b)
+                {
+                    case Animator a: a.Advance(game, real); break;
+                    case SkeletonPlayer s: s.Advance(game, real); break;
+                    case ParticleEffect p:
+                        if (!p.Simulate(game, real)) _members.Remove(p);
+                        break;
+                }
+            }
+            catch (Exception e) { Host.Report(b, e); }
+        }
+        _snapshot.Clear();
+    }
+}

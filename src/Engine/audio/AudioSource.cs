@@ -1,0 +1,91 @@
+namespace Engine;
+
+/// <summary>
+/// Plays sounds from its object over the sound device: <see cref="Play"/> streams its clip (the device has one stream,
+/// so the newest playing source owns it), <see cref="PlayOneShot"/> plays a clip once over whatever else sounds.
+/// Muting silences both; volume applies at once to the stream it owns.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    static AudioSource? _streamOwner;
+
+    static AudioSource() => Host.RegisterReset(() => _streamOwner = null);
+
+    float _volume = 1f;
+    bool _mute;
+    double _startedAt;
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public bool PlayOnAwake { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            ApplyVolume();
+        }
+    }
+
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>True while its clip holds the stream: looping until stopped, or for the clip's length (until stopped when unknown).</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (_streamOwner != this || Clip is null) return false;
+            if (Loop || Clip.Length <= 0) return true;
+            return Time.UnscaledTime - _startedAt < Clip.Length;
+        }
+    }
+
+    IAudioOutput Device => Host.Current.Backend.Audio;
+
+    /// <summary>Starts its clip on the stream from the beginning.</summary>
+    public void Play()
+    {
+        if (Clip is null) return;
+        _streamOwner = this;
+        _startedAt = Time.UnscaledTime;
+        Device.PlayMusic(Clip.Handle, EffectiveVolume, Loop);
+    }
+
+    public void Stop()
+    {
+        if (_streamOwner != this) return;
+        _streamOwner = null;
+        Device.StopMusic();
+    }
+
+    /// <summary>Plays a clip once, overlapping other sounds; silent while muted.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || _mute) return;
+        Device.PlayOneShot(clip.Handle, Math.Clamp(_volume * volumeScale, 0f, 1f));
+    }
+
+    float EffectiveVolume => _mute ? 0 : _volume;
+
+    void ApplyVolume()
+    {
+        if (_streamOwner == this && Host.HasCurrent) Device.SetMusicVolume(EffectiveVolume);
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    protected override void OnDisable() => Stop();
+}

@@ -1,0 +1,166 @@
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// Terms per language, from content/i18n/&lt;code&gt;.json (<c>{"language": "Chinese", "terms": {"key": "text"}}</c>),
+/// the current language by name ("Chinese", "English"), and parameters written <c>{[NAME]}</c> in a text. A term
+/// missing in the current language shows the term itself.
+/// </summary>
+public static class Localization
+{
+    static readonly List<(string code, string name)> Known = new();
+    static readonly Dictionary<string, Dictionary<string, string>?> Tables = new();
+    static string? _current;
+    static Host? _host;
+
+    static Localization()
+    {
+        Host.RegisterReset(Reset);
+        Reset();
+    }
+
+    /// <summary>Raised after the current language changes; localised labels translate again.</summary>
+    public static event Action? LanguageChanged;
+
+    static void Reset()
+    {
+        Known.Clear();
+        Known.Add(("zh", "Chinese"));
+        Known.Add(("en", "English"));
+        Tables.Clear();
+        _current = null;
+        _host = null;
+        LanguageChanged = null;
+    }
+
+    /// <summary>Languages by name, in the order they were declared.</summary>
+    public static IEnumerable<string> Languages => Known.Select(k => k.name);
+
+    /// <summary>Declares another language whose terms are in content/i18n/<paramref name="code"/>.json.</summary>
+    public static void AddLanguage(string code, string name)
+    {
+        if (!Known.Exists(k => k.name == name)) Known.Add((code, name));
+    }
+
+    /// <summary>The language name for the system language ("Chinese" for every Chinese variant).</summary>
+    public static string SystemLanguageName => Application.SystemLanguage switch
+    {
+        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => "Chinese",
+        var other => other.ToString(),
+    };
+
+    /// <summary>
+    /// The current language by name. Until set it is the system language when that is known, else "English".
+    /// Setting an unknown name changes nothing.
+    /// </summary>
+    public static string CurrentLanguage
+    {
+        get
+        {
+            Touch();
+            if (_current is null)
+            {
+                var system = SystemLanguageName;
+                _current = Known.Exists(k => k.name == system) ? system : "English";
+            }
+            return _current;
+        }
+        set
+        {
+            Touch();
+            if (!Known.Exists(k => k.name == value))
+            {
+                Log.Debug($"Language {value} is not known");
+                return;
+            }
+            if (_current == value) return;
+            _current = value;
+            try { LanguageChanged?.Invoke(); }
+            catch (Exception e) { Log.Error($"Language change handler failed: {e}"); }
+        }
+    }
+
+    /// <summary>The short code of the current language ("zh", "en").</summary>
+    public static string CurrentLanguageCode => Known.Find(k => k.name == CurrentLanguage).code ?? "en";
+
+    /// <summary>Chooses a language by its code ("zh", "en"); false when unknown.</summary>
+    public static bool SetLanguageByCode(string code)
+    {
+        var found = Known.Find(k => k.code == code);
+        if (found.name is null) return false;
+        CurrentLanguage = found.name;
+        return true;
+    }
+
+    /// <summary>The text of a term in the current language, or the term itself when it has none.</summary>
+    public static string Translate(string term) => TryTranslate(term, out var text) ? text : term;
+
+    /// <summary>The text of a term with its <c>{[NAME]}</c> parameters filled in.</summary>
+    public static string Translate(string term, IReadOnlyDictionary<string, string>? parameters) =>
+        ApplyParameters(Translate(term), parameters);
+
+    public static bool TryTranslate(string term, out string text)
+    {
+        text = term;
+        if (string.IsNullOrEmpty(term)) return false;
+        var table = Table(CurrentLanguage);
+        if (table is null || !table.TryGetValue(term, out var found)) return false;
+        text = found;
+        return true;
+    }
+
+    /// <summary>Replaces each <c>{[NAME]}</c> with its value; unknown names stay as written.</summary>
+    public static string ApplyParameters(string text, IReadOnlyDictionary<string, string>? parameters)
+    {
+        if (parameters is null || parameters.Count == 0 || !text.Contains("{[", StringComparison.Ordinal)) return text;
+        var sb = new StringBuilder(text.Length + 16);
+        var i = 0;
+        while (i < text.Length)
+        {
+            var open = text.IndexOf("{[", i, StringComparison.Ordinal);
+            var close = open < 0 ? -1 : text.IndexOf("]}", open + 2, StringComparison.Ordinal);
+            if (open < 0 || close < 0)
+            {
+                sb.Append(text, i, text.Length - i);
+                break;
+            }
+            sb.Append(text, i, open - i);
+            var name = text.Substring(open + 2, close - open - 2);
+            if (parameters.TryGetValue(name, out var value)) sb.Append(value);
+            else sb.Append(text, open, close + 2 - open);
+            i = close + 2;
+        }
+        return sb.ToString();
+    }
+
+    static void Touch()
+    {
+        if (Host.HasCurrent && _host != Host.Current)
+        {
+            Tables.Clear();
+            _host = Host.Current;
+        }
+    }
+
+    static Dictionary<string, string>? Table(string language)
+    {
+        Touch();
+        if (Tables.TryGetValue(language, out var known)) return known;
+        var code = Known.Find(k => k.name == language).code;
+        Dictionary<string, string>? table = null;
+        if (code is not null && Host.HasCurrent)
+        {
+            var root = Json.ParseObject(Resources.Shared.LoadText("i18n/" + code));
+            if (root?.ReadObject("terms") is { } terms)
+            {
+                table = new Dictionary<string, string>();
+                foreach (var (key, value) in terms)
+                    if (value.ReadString() is { } s) table[key] = s;
+            }
+            else Log.Debug($"Terms of {language} (i18n/{code}) are missing or unreadable");
+        }
+        Tables[language] = table;
+        return table;
+    }
+}

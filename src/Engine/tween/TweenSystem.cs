@@ -1,0 +1,50 @@
+namespace Engine;
+
+/// <summary>Updates every running tween once per frame, after routines (the AfterRoutines phase), in the order they were made.</summary>
+public sealed class TweenSystem : IFrameSystem
+{
+    static Host? _host;
+    static TweenSystem? _system;
+
+    static TweenSystem() => Host.RegisterReset(() => { _host = null; _system = null; });
+
+    readonly List<Tween> _tweens = new();
+    FrameClock? _clock;
+
+    public FramePhase Phase => FramePhase.AfterRoutines;
+
+    /// <summary>Tweens not yet released (playing, paused, or kept after their end).</summary>
+    public int Count => _tweens.Count;
+    internal List<Tween> Tweens => _tweens;
+
+    public void Tick(Host host)
+    {
+        _clock = host.FrameClock;
+        // Tweens made by callbacks during this pass join it at once (at their start).
+        for (var i = 0; i < _tweens.Count; i++) _tweens[i].Tick();
+        _tweens.RemoveAll(static t => t.killed || t.parent is not null);
+    }
+
+    /// <summary>The tween system of the current host (installed on first use).</summary>
+    internal static TweenSystem Current
+    {
+        get
+        {
+            var host = Host.Current;
+            if (_host == host && _system is not null) return _system;
+            EngineSystems.Install(host);
+            _system = host.GetSystem<TweenSystem>()!;
+            _system._clock = host.FrameClock;
+            _host = host;
+            return _system;
+        }
+    }
+
+    internal static void Register(Tween t) => Current._tweens.Add(t);
+
+    internal static double Now(bool realTime)
+    {
+        var clock = Current._clock!;
+        return realTime ? clock.UnscaledTime : clock.GameTime;
+    }
+}
