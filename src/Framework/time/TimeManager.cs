@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+
+namespace VeskFramework;
+
+/// <summary>
+/// The application clock: <see cref="Now"/> follows the "Date" header of a public web site, read about once a
+/// second, and the device clock whenever that site cannot be read. Also carries the framework's date functions.
+/// </summary>
+public sealed partial class TimeManager : PersistentSingleton<TimeManager>
+{
+    const string kGmtFormat = "ddd, dd MMM yyyy HH':'mm':'ss 'GMT'";
+    const string kOffsetFormat = "ddd, dd MMM yyyy HH':'mm':'ss zzz";
+
+    static TimeManager()
+    {
+        Host.RegisterReset(static () => Now = default);
+    }
+
+    /// <summary>The current application time, local to the device's time zone; the zero date-time before start-up.</summary>
+    public static DateTime Now { get; private set; }
+
+    /// <summary>Midnight of the day of <see cref="Now"/>.</summary>
+    public static DateTime Today => Now.Date;
+
+    DateTime? _exitTime;
+
+    /// <summary>The start-up step: makes the manager and sets <see cref="Now"/> from the device clock.</summary>
+    public static void Initialize() => Instance.Init();
+
+    /// <summary>Sets <see cref="Now"/> to the device's local clock.</summary>
+    public override void Init() => Now = DeviceClock.Now;
+
+    protected override void OnStart() => StartRoutine(NetworkTimeLoop());
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            _exitTime = DeviceClock.Now;
+            return;
+        }
+        if (_exitTime is not { } exit) return;
+        _exitTime = null;
+        var away = DeviceClock.Now - exit;
+        if (away > TimeSpan.Zero) Now += away;
+    }
+
+    IEnumerator NetworkTimeLoop()
+    {
+        while (true)
+        {
+            var setting = ResManager.Load<TimeSetting>() ?? new TimeSetting();
+            var exchange = Http.Get(setting.timeUrl, timeoutSeconds: setting.timeoutSeconds);
+            yield return exchange;
+            Now = ReadNetworkTime(exchange);
+            yield return Wait.ForSecondsRealtime(1f);
+        }
+    }
+
+    /// <summary>The local time the exchange's "Date" header names; the device clock when there is none or it does not parse.</summary>
+    static DateTime ReadNetworkTime(HttpExchange exchange)
+    {
+        var fallback = DeviceClock.Now;
+        if (!exchange.Succeeded) return fallback;
+        var date = exchange.GetHeader("Date");
+        if (date is null)
+        {
+            Debugger.Log("DATE is null");
+            return fallback;
+        }
+        return ParseDateHeader(date) ?? fallback;
+    }
+
+    /// <summary>A "Date" header as device-local time, or null when it does not parse.</summary>
+    internal static DateTime? ParseDateHeader(string date)
+    {
+        string? format = null;
+        if (date.Contains("+0"))
+        {
+            date = date.Replace("GMT", "");
+            format = kOffsetFormat;
+        }
+        if (date.ToUpperInvariant().Contains("GMT")) format = kGmtFormat;
+        if (format is null) return TryParseDeviceLocal(date);
+        var styles = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal;
+        if (!DateTime.TryParseExact(date.Trim(), format, CultureInfo.InvariantCulture, styles, out var utc)) return null;
+        return ToDeviceLocal(DateTime.SpecifyKind(utc, DateTimeKind.Utc));
+    }
+
+    /// <summary>Parses date-time text the way the device reads dates (invariant rules); text without a zone is device-local.</summary>
+    static DateTime? TryParseDeviceLocal(string text)
+    {
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.RoundtripKind, out var parsed))
+            return null;
+        return ToDeviceLocal(parsed);
+    }
+
+    /// <summary>A parsed date-time in the device's zone: UTC and zoned values are converted, plain values are taken as written.</summary>
+    static DateTime ToDeviceLocal(DateTime parsed) => parsed.Kind switch
+    {
+        DateTimeKind.Utc => DateTime.SpecifyKind(parsed + DeviceClock.LocalOffset, DateTimeKind.Unspecified),
+        // A zoned value was converted to the machine's zone by the parser; go back through UTC to the device's zone.
+        DateTimeKind.Local => DateTime.SpecifyKind(parsed.ToUniversalTime() + DeviceClock.LocalOffset, DateTimeKind.Unspecified),
+        _ => parsed,
+    };
+}
