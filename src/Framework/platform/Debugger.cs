@@ -1,6 +1,8 @@
+using Engine;
+
 namespace VeskFramework;
 
-/// <summary>The framework's debug log, written to the program's log while debugging is switched on.</summary>
+/// <summary>The framework's debug log, written to the program's log while the plug-in's "kIsDebug" flag is true or absent.</summary>
 public static class Debugger
 {
     public static void Log(object? message)
@@ -16,6 +18,7 @@ public static class Debugger
         Engine.Log.Debug($"{message} [{context}]");
     }
 
-    // The platform data's debug flag is not read yet: an absent flag means logging is on.
-    static bool IsOn() => true;
+    // Before the platform manager exists there is no plug-in data to read, and an absent flag means on;
+    // logging never makes the manager.
+    static bool IsOn() => !Host.HasCurrent || !PlatformManager.IsMade || PlatformDataHelper.IsDebug();
 }
