@@ -1,0 +1,106 @@
+using System.Text.Json.Nodes;
+using Engine;
+using VeskFramework;
+
+namespace Kotane;
+
+/// <summary>
+/// The game's only road to the game server: one fire-and-forget operation per action. Results come back as the
+/// events of <see cref="KoHttpResponseEvent"/>. Until <see cref="Init()"/> has installed a helper nothing is sent.
+/// </summary>
+public static class KoHttpRequest
+{
+    public static KoRequestHelper? helper;
+
+    static KoHttpRequest()
+    {
+        Host.RegisterReset(static () => helper = null);
+    }
+
+    /// <summary>Installs a plain <see cref="KoRequestHelper"/> and sends the start-up requests.</summary>
+    public static void Init() => Init(new KoRequestHelper());
+
+    /// <summary>Installs <paramref name="h"/>, then lets <see cref="KoDataManager"/> send the start-up requests.</summary>
+    public static void Init(KoRequestHelper h)
+    {
+        helper = h;
+        KoDataManager.Instance.Init();
+    }
+
+    public static void RequestLogin() => Send(KoApiAction.ACTION_LOGIN, null, new LoginResponse());
+
+    public static void RequestBindWx() => Send(KoApiAction.ACTION_BIND_WX,
+        d => d[KoParamKey.kOpenId] = KoDataManager.Instance.data.openId, new BindWechatResponse());
+
+    public static void RequestPlayerData() => Send(KoApiAction.ACTION_GET_PLAYER_DATA,
+        d => d[KoParamKey.kInfo] = Json.ToCompact(helper!.MakeUserRequestDatas()), new GetPlayerDataResponse());
+
+    /// <summary>Withdraws tier <paramref name="id"/> (its index in the tier list).</summary>
+    public static void RequestWithdraw(int id) => Send(KoApiAction.ACTION_WITHDRAW, d =>
+    {
+        d[KoParamKey.kOpenId] = KoDataManager.Instance.data.openId;
+        d[KoParamKey.kDegree] = id;
+        d[KoParamKey.kType] = KoParamKey.kCash;
+    }, new WithdrawResponse(id));
+
+    public static void RequestWithdrawConfig() => Send(KoApiAction.ACTION_GET_WITHDRAW_CONFIG, null, new WithdrawConfigResponse());
+
+    public static void RequestWithdrawRecord() => Send(KoApiAction.ACTION_GET_WITHDRAW_RECORD, null, new WithdrawRecordResponse());
+
+    /// <summary>Uploads one player-data field, as "rankInfo" when <paramref name="isRank"/>, else as "info".</summary>
+    public static void RequestUploadData(string key, JsonNode? value, bool isRank) => Send(KoApiAction.ACTION_UPLOAD_DATA,
+        d => d[isRank ? KoParamKey.kRankInfo : KoParamKey.kInfo] = Json.ToCompact(new JsonObject { [key] = Detached(value) }),
+        new UploadUserDataResponse());
+
+    /// <summary>Uploads several player-data fields at once.</summary>
+    public static void RequestUploadData(JsonObject userData)
+    {
+        if (userData is null) return;
+        Send(KoApiAction.ACTION_UPLOAD_DATA, d => d[KoParamKey.kInfo] = Json.ToCompact(userData), new UploadUserDataResponse());
+    }
+
+    /// <summary>Reports one more watched reward video.</summary>
+    public static void RequestUploadVideoEvent() => Send(KoApiAction.ACTION_UPLOAD_DATA,
+        d => d[KoParamKey.kEvent] = KoParamKey.kVideoNum, new UploadUserDataResponse());
+
+    /// <summary>Asks for a ranking: the player's own row only, or also the first 50 rows.</summary>
+    public static void RequestRankData(string rankName, bool onlyMe) => Send(KoApiAction.ACTION_GET_RANK_DATA, d =>
+    {
+        d[KoParamKey.kRankName] = rankName;
+        d[KoParamKey.kInfo] = Json.ToCompact(new JsonArray(KoParamKey.kNickname, KoParamKey.kAvatarUrl));
+        if (onlyMe) return;
+        d[KoParamKey.kBeginIndex] = 1;
+        d[KoParamKey.kLength] = 50;
+    }, new RankDataResponse(rankName, onlyMe));
+
+    public static void RequestRankWithdrawConfig() => Send(KoApiAction.ACTION_RANK_WITHDRAW_CONFIG, null, new RankWithdrawConfigResponse());
+
+    public static void RequestMyRankReward() => Send(KoApiAction.ACTION_GET_RANK_REWARD, null, new RankRewardDataResponse());
+
+    public static void RequestRankWithdrawRecord() => Send(KoApiAction.ACTION_RANK_WITHDRAW_RECORD, null, new RankWithdrawRecordResponse());
+
+    public static void RequestRankWithdraw(string rankName, int sort, string recordDate) => Send(KoApiAction.ACTION_RANK_WITHDRAW, d =>
+    {
+        d[KoParamKey.kOpenId] = KoDataManager.Instance.data.openId;
+        d[KoParamKey.kRankName] = rankName;
+        d[KoParamKey.kRankIndex] = sort;
+        d[KoParamKey.kRecordDate] = recordDate;
+    }, new RankWithdrawResponse());
+
+    /// <summary>Asks for the server's switches: <paramref name="api"/> is "getLate" or "getAdId".</summary>
+    public static void RequestCustomData(string api) => Send(api, null, new GetCustomDataResponse());
+
+    public static void RequestGameConfig() => Send(KoApiAction.ACTION_GET_GAME_CONFIG, null, new GetGameConfigResponse());
+
+    static void Send(string action, Action<JsonObject>? addFields, KoHttpResponse response)
+    {
+        if (helper is null) return;
+        var data = helper.MakeBasePostData(action);
+        if (data is null) return;
+        addFields?.Invoke(data);
+        KoServerManager.Instance.Request(data, response);
+    }
+
+    // A node taken from another object cannot be added to a new one.
+    static JsonNode? Detached(JsonNode? value) => value?.Parent is null ? value : value.DeepClone();
+}

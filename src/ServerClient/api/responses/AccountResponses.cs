@@ -1,0 +1,63 @@
+using System.Text.Json.Nodes;
+using Engine;
+
+namespace Kotane;
+
+/// <summary>"login": takes the player id, then asks for the player's data, the tiers and the ranking rewards.</summary>
+public sealed class LoginResponse : KoHttpResponse
+{
+    public override void OnSuccess(JsonObject data)
+    {
+        base.OnSuccess(data);
+        if (!data.Has(KoParamKey.kPlayerId)) return;
+        var playerId = data.ReadInt(KoParamKey.kPlayerId);
+        KoDataManager.Instance.data.playerId = playerId;
+        KoHttpRequest.RequestPlayerData();
+        KoHttpRequest.RequestWithdrawConfig();
+        KoHttpRequest.RequestRankWithdrawConfig();
+        KoHttpRequest.RequestMyRankReward();
+        KoHttpResponseEvent.LoginSuccess(playerId);
+    }
+}
+
+/// <summary>"bindWxOpenid": an open id already bound to an earlier player switches to that player.</summary>
+public sealed class BindWechatResponse : KoHttpResponse
+{
+    public override void OnSuccess(JsonObject data)
+    {
+        base.OnSuccess(data);
+        if (data.Has(KoParamKey.kOldPlayerId))
+        {
+            KoDataManager.Instance.data.playerId = data.ReadInt(KoParamKey.kOldPlayerId);
+            KoHttpRequest.RequestPlayerData();
+            KoHttpRequest.RequestWithdrawConfig();
+            KoHttpRequest.RequestRankWithdrawConfig();
+        }
+        KoHttpResponseEvent.BindWechatSuccess();
+    }
+}
+
+/// <summary>"updatePlayerData": uploads are not confirmed to the game.</summary>
+public sealed class UploadUserDataResponse : KoHttpResponse
+{
+}
+
+/// <summary>"getLate" and "getAdId": the whole reply goes on to the data manager.</summary>
+public sealed class GetCustomDataResponse : KoHttpResponse
+{
+    public override void OnSuccess(JsonObject data)
+    {
+        base.OnSuccess(data);
+        KoHttpResponseEvent.GetCustomData(data);
+    }
+}
+
+/// <summary>"getGameConfig": the rule record goes on to the game.</summary>
+public sealed class GetGameConfigResponse : KoHttpResponse
+{
+    public override void OnSuccess(JsonObject data)
+    {
+        base.OnSuccess(data);
+        if (data.Has(KoParamKey.kGameConfig)) KoHttpResponseEvent.GetGameConfig(KoPayload.AsObject(data, KoParamKey.kGameConfig));
+    }
+}

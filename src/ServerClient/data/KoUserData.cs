@@ -1,0 +1,25 @@
+using VeskFramework;
+
+namespace Kotane;
+
+/// <summary>The persisted server-side view of the player, saved under "KoUserData". Cash amounts are in fen.</summary>
+public sealed class KoUserData : DataBase
+{
+    /// <summary>Assigned by the server; 0 until then. Sent as "playerid" in every request.</summary>
+    public int playerId;
+    /// <summary>The bound WeChat open id; empty while none is bound.</summary>
+    public string? openId = "";
+    public string? nickname = "";
+    public string? avatarUrl = "";
+    public int loginDay;
+    public int continuousLoginDay;
+    /// <summary>Reward videos watched.</summary>
+    public int videoNum;
+    /// <summary>Cash balance.</summary>
+    public int totalCash;
+    /// <summary>Cash paid out so far.</summary>
+    public int totalPay;
+    public int maxLevel;
+    /// <summary>One flag per withdrawal tier, in tier order; 1 = withdrawn.</summary>
+    public List<int> withdrawRecord = new();
+}

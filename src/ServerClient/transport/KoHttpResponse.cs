@@ -1,0 +1,17 @@
+using System.Text.Json.Nodes;
+using Engine;
+using VeskFramework;
+
+namespace Kotane;
+
+/// <summary>Base of the reply handlers: one new instance per request, called at most once.</summary>
+public class KoHttpResponse
+{
+    /// <summary>The reply reported success; <paramref name="data"/> is the whole reply object.</summary>
+    public virtual void OnSuccess(JsonObject data) =>
+        Debugger.Log(GetType().Name + " OnSuccess => data:" + Json.ToCompact(data));
+
+    /// <summary>The request failed: the transport's error text, or the reply's "status" (else "ec") as text.</summary>
+    public virtual void OnFailed(string errMsg) =>
+        Debugger.Log(GetType().Name + " onFailed => errMsg:" + errMsg);
+}

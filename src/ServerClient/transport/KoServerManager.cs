@@ -1,0 +1,158 @@
+using System.Collections;
+using System.Text;
+using System.Text.Json.Nodes;
+using Engine;
+using VeskFramework;
+
+namespace Kotane;
+
+/// <summary>
+/// Posts request objects to the game server and hands each reply to its handler. Every exchange runs as a routine
+/// on this behaviour, which lives for the whole process; nothing is retried or queued.
+/// </summary>
+public sealed class KoServerManager : PersistentSingleton<KoServerManager>
+{
+    /// <summary>Seconds an exchange may take before it fails.</summary>
+    public const float kRequestTimeout = 10f;
+    public const string kContentType = "application/json;charset=utf-8";
+    /// <summary>Failure text of every request while <see cref="Offline"/> is set.</summary>
+    public const string kOfflineError = "Offline: the game server is switched off";
+    /// <summary>Failure text when the server list has no entry and no address was given.</summary>
+    public const string kNoServerError = "No game server is configured";
+    public const string kNullRequestError = "requestData is null!";
+
+    static readonly Action<string> NoOp = static _ => { };
+    static readonly Dictionary<string, string> Headers = new() { ["Content-Type"] = kContentType };
+
+    /// <summary>The entry chosen by <see cref="Init"/>; none until the first request.</summary>
+    public static KoServer? server;
+
+    /// <summary>Receives the "请求成功" and "请求失败" lines of every request sent with a handler.</summary>
+    public static event Action<string> requestCallback = NoOp;
+
+    /// <summary>An endpoint that replaces the server list (the program's --server option). Set before the first request.</summary>
+    public static string? OverrideUrl { get; set; }
+
+    /// <summary>When set (the program's --offline option) nothing is sent and every request fails with <see cref="kOfflineError"/>.</summary>
+    public static bool Offline { get; set; }
+
+    // Lowered by tests that wait for a time-out.
+    internal static float timeoutSeconds = kRequestTimeout;
+
+    static KoServerManager()
+    {
+        Host.RegisterReset(static () =>
+        {
+            server = null;
+            requestCallback = NoOp;
+            timeoutSeconds = kRequestTimeout;
+        });
+    }
+
+    /// <summary>
+    /// Chooses the server entry once: the address given in <see cref="OverrideUrl"/>, else the first entry whose package is
+    /// the application's identifier, else the first entry.
+    /// </summary>
+    public static new void Init()
+    {
+        if (server is not null) return;
+        if (!string.IsNullOrEmpty(OverrideUrl))
+        {
+            server = new KoServer { package = Application.Identifier, url = OverrideUrl };
+            return;
+        }
+        KoServer? first = null;
+        foreach (var entry in KoServerSetting.Instance.servers)
+        {
+            if (entry is null) continue;
+            first ??= entry;
+            if (entry.package == Application.Identifier)
+            {
+                server = entry;
+                return;
+            }
+        }
+        server = first;
+        if (server is null) Debugger.Log("KoServerSetting has no server entry");
+    }
+
+    /// <summary>Sends the request; the reply ends in at most one call of the handler's OnSuccess or OnFailed.</summary>
+    public void Request(JsonObject? requestData, KoHttpResponse? response)
+    {
+        if (requestData is null)
+        {
+            response?.OnFailed(kNullRequestError);
+            return;
+        }
+        StartRoutine(Exchange(requestData, response));
+    }
+
+    /// <summary>
+    /// Sends the request and passes any reply object to <paramref name="responseCallback"/> whatever its "ec" says;
+    /// a transport failure goes to <paramref name="failCallback"/> with the transport's error text.
+    /// </summary>
+    public void Request(JsonObject? requestData, Action<JsonObject>? responseCallback, Action<string>? failCallback)
+    {
+        if (requestData is null)
+        {
+            failCallback?.Invoke(kNullRequestError);
+            return;
+        }
+        StartRoutine(RawExchange(requestData, responseCallback, failCallback));
+    }
+
+    IEnumerator Exchange(JsonObject requestData, KoHttpResponse? response)
+    {
+        var action = Json.ToCompact(requestData.Member(KoParamKey.kAction));
+        Debugger.Log("网络请求:" + Json.ToCompact(requestData));
+        var result = new Transfer();
+        yield return Send(requestData, result);
+        if (result.error is not null)
+        {
+            requestCallback(string.Format("请求失败 action:{0} \n errorMsg:{1}", action, result.error));
+            response?.OnFailed(result.error);
+            yield break;
+        }
+        var reply = KoReply.Parse(result.text);
+        requestCallback(string.Format("请求成功 action:{0} \n {1}", action, Json.ToIndented(reply, 1)));
+        if (response is not null) KoReply.Dispatch(reply as JsonObject, response);
+    }
+
+    IEnumerator RawExchange(JsonObject requestData, Action<JsonObject>? responseCallback, Action<string>? failCallback)
+    {
+        var action = Json.ToCompact(requestData.Member(KoParamKey.kAction));
+        var result = new Transfer();
+        yield return Send(requestData, result);
+        if (result.error is not null)
+        {
+            Debugger.Log(string.Format("action:{0}, errorMsg:{1}", action, result.error));
+            failCallback?.Invoke(result.error);
+            yield break;
+        }
+        Debugger.Log(string.Format("action:{0}, data:{1}", action, result.text));
+        if (KoReply.Parse(result.text) is JsonObject reply) responseCallback?.Invoke(reply);
+    }
+
+    sealed class Transfer
+    {
+        public string? error;
+        public string text = "";
+    }
+
+    static IEnumerator Send(JsonObject requestData, Transfer result)
+    {
+        if (server is null) Init();
+        if (Offline || string.IsNullOrEmpty(server?.url))
+        {
+            // Fails like the transport would, never inside the caller's own call.
+            yield return null;
+            result.error = Offline ? kOfflineError : kNoServerError;
+            yield break;
+        }
+        var body = Encoding.UTF8.GetBytes(Json.ToCompact(requestData));
+        var exchange = Http.Post(server.url, body, Headers, timeoutSeconds);
+        yield return exchange;
+        result.error = exchange.Error;
+        if (result.error is null) result.text = exchange.Text;
+    }
+}
