@@ -1,0 +1,29 @@
+using Engine;
+
+namespace VeskFramework;
+
+/// <summary>The authored clip table (content/settings/AudioClipSetting.json).</summary>
+public sealed class AudioClipSetting : SettingsAsset
+{
+    static AudioClipSetting? inst;
+
+    static AudioClipSetting()
+    {
+        Host.RegisterReset(static () => inst = null);
+    }
+
+    public AudioDictionary audioClips = new();
+
+    /// <summary>
+    /// The registered asset; until there is one, every access asks again and answers with an empty table,
+    /// so a missing asset means silence rather than a failure.
+    /// </summary>
+    public static AudioClipSetting Instance
+    {
+        get
+        {
+            inst ??= ResManager.Load<AudioClipSetting>();
+            return inst ?? new AudioClipSetting();
+        }
+    }
+}
