@@ -161,7 +161,8 @@ public abstract class Tween
     internal void RenderChild(double p)
     {
         var total = double.IsInfinity(TotalDuration) ? Delay + Duration : TotalDuration;
-        if (p >= total)
+        // Timeline places are sums of float durations: a child within a rounding error of its end has ended.
+        if (p >= total - 1e-5)
         {
             if (IsComplete) return;
             Render(total);
