@@ -156,4 +156,22 @@ public class RandomAndSceneUtilsTests
         Assert.Null(Utils.FindInParents<Marker>(new SceneObject("alone")));
         Assert.Null(Utils.FindInParents<Marker>(null));
     }
+
+    [Fact]
+    public void The_root_canvas_of_an_element_is_its_outermost_canvas()
+    {
+        using var t = new TestHost();
+        var root = new SceneObject("PopupCanvas", ui: true).AddComponent<Canvas>();
+        var panel = new SceneObject("panel", root.Transform, ui: true);
+        var nested = new SceneObject("list", panel.Transform, ui: true).AddComponent<Canvas>();
+        nested.OverrideSorting = true;
+        var button = new SceneObject("button", nested.Transform, ui: true);
+
+        Assert.Same(root, Utils.GetRootCanvas(button.RectTransform));
+        Assert.Same(root, Utils.GetRootCanvas(nested.RectTransform));
+        Assert.Same(root, Utils.GetRootCanvas(panel.RectTransform));
+        Assert.Same(root, Utils.GetRootCanvas(root.RectTransform));
+        Assert.Null(Utils.GetRootCanvas(new SceneObject("loose", ui: true).RectTransform));
+        Assert.Null(Utils.GetRootCanvas(null));
+    }
 }

@@ -1,0 +1,90 @@
+using System.Net;
+using Engine;
+using TestSupport;
+using VeskFramework;
+
+namespace Framework.Tests.Util;
+
+[Collection(HostCollection.Name)]
+public sealed class WebRequestManagerTests : IDisposable
+{
+    // A 1 × 1 PNG.
+    static readonly byte[] Png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==");
+
+    readonly HttpListener _server = new();
+    readonly string _url;
+    int _requests;
+
+    public WebRequestManagerTests()
+    {
+        var port = 0;
+        for (var attempt = 0; ; attempt++)
+        {
+            port = 40000 + Random.Shared.Next(20000);
+            _server.Prefixes.Clear();
+            _server.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try { _server.Start(); break; }
+            catch (HttpListenerException) when (attempt < 20) { }
+        }
+        _url = $"http://127.0.0.1:{port}/";
+        _ = Task.Run(async () =>
+        {
+            while (_server.IsListening)
+            {
+                HttpListenerContext ctx;
+                try { ctx = await _server.GetContextAsync(); }
+                catch (Exception) { return; }
+                Interlocked.Increment(ref _requests);
+                var (status, body) = ctx.Request.Url!.AbsolutePath switch
+                {
+                    "/avatar.png" => (200, Png),
+                    "/page.html" => (200, "<html></html>"u8.ToArray()),
+                    _ => (404, Array.Empty<byte>()),
+                };
+                ctx.Response.StatusCode = status;
+                await ctx.Response.OutputStream.WriteAsync(body);
+                ctx.Response.Close();
+            }
+        });
+    }
+
+    public void Dispose() => _server.Close();
+
+    [Fact]
+    public void A_downloaded_picture_is_handed_over_as_a_texture()
+    {
+        using var t = new TestHost();
+        TextureInfo? got = null;
+        WebRequestManager.Instance.LoadTexture(_url + "avatar.png", tex => got = tex);
+        t.StepUntil(() => got is not null);
+        Assert.Equal((1, 1), (got!.Width, got.Height));
+        Assert.Same(got, TextureRegistry.Shared[got.Id]);
+    }
+
+    [Theory]
+    [InlineData("missing.png", "404")]
+    [InlineData("page.html", "not a PNG")]
+    public void A_failed_download_is_only_logged(string path, string logged)
+    {
+        using var t = new TestHost();
+        using var log = Log.Capture();
+        var called = false;
+        WebRequestManager.Instance.LoadTexture(_url + path, _ => called = true);
+        t.StepUntil(() => log.Lines.Any(l => l.Contains(logged)));
+        t.Steps(3);
+        Assert.False(called);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void No_address_asks_for_nothing(string? url)
+    {
+        using var t = new TestHost();
+        var called = false;
+        WebRequestManager.Instance.LoadTexture(url, _ => called = true);
+        t.Steps(5);
+        Assert.False(called);
+        Assert.Equal(0, Volatile.Read(ref _requests));
+    }
+}
