@@ -52,9 +52,16 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
         while (true)
         {
             var setting = ResManager.Load<TimeSetting>() ?? new TimeSetting();
-            var exchange = Http.Get(setting.timeUrl, timeoutSeconds: setting.timeoutSeconds);
-            yield return exchange;
-            Now = ReadNetworkTime(exchange);
+            if (string.IsNullOrEmpty(setting.timeUrl))
+            {
+                Now = DeviceClock.Now;
+            }
+            else
+            {
+                var exchange = Http.Get(setting.timeUrl, timeoutSeconds: setting.timeoutSeconds);
+                yield return exchange;
+                Now = ReadNetworkTime(exchange);
+            }
             yield return Wait.ForSecondsRealtime(1f);
         }
     }

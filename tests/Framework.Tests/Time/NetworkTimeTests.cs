@@ -106,6 +106,18 @@ public class NetworkTimeTests
     }
 
     [Fact]
+    public void Without_a_time_site_now_follows_the_device_clock_and_nothing_is_asked()
+    {
+        using var t = new TestHost();
+        using var log = Log.Capture();
+        StartClockAt("");
+        Clock.Advance(TimeSpan.FromSeconds(30));
+        t.Steps(6, 0.25f);
+        Assert.Equal(DeviceLocal.AddSeconds(30), TimeManager.Now);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("HTTP"));
+    }
+
+    [Fact]
     public void The_shipped_setting_names_a_public_https_site()
     {
         using var t = new TestHost();
