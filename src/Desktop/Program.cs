@@ -48,7 +48,9 @@ public static class Program
         try
         {
             Application.TargetFrameRate = options.Bench ? -1 : 60;
+            EngineSystems.Install(host);
             host.Scenes.SetBuildList(SceneList.All);
+            if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
             host.Scenes.LoadScene(start.Name);
             // Ctrl+C in the terminal quits like closing the window, so progress is saved
             Console.CancelKeyPress += (_, e) =>

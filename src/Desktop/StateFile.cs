@@ -41,6 +41,10 @@ sealed class StateFile(string path)
     {
         var screen = host.Backend.ScreenSize;
         var elements = new JsonObject();
+        foreach (var scene in host.Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+                AddElements(root, elements);
+        foreach (var root in host.Scenes.PersistentScene.RootObjects) AddElements(root, elements);
         return new JsonObject
         {
             ["scene"] = host.Scenes.ActiveScene.Name,
@@ -50,5 +54,22 @@ sealed class StateFile(string path)
             ["screen"] = new JsonObject { ["width"] = screen.X, ["height"] = screen.Y },
             ["elements"] = elements,
         };
+    }
+
+    static void AddElements(SceneObject o, JsonObject into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.RectTransform is { } rect && rect.Canvas is not null && !into.ContainsKey(o.Name))
+        {
+            var r = rect.ScreenRect;
+            into[o.Name] = new JsonObject
+            {
+                ["x"] = Math.Round(r.X, 1),
+                ["y"] = Math.Round(r.Y, 1),
+                ["width"] = Math.Round(r.Width, 1),
+                ["height"] = Math.Round(r.Height, 1),
+            };
+        }
+        foreach (var child in o.Transform.Children) AddElements(child.SceneObject, into);
     }
 }
