@@ -18,6 +18,7 @@ public class AudioManagerTests
             Assert.Equal(key, typeof(SoundType).GetField(key)!.GetValue(null));
             Assert.True(table.TryGetValue(key, out var clip));
             Assert.Equal("sounds/" + key, clip!.Path);
+            Assert.True(Engine.Resources.Shared.Exists(clip.Path), $"content/{clip.Path}.wav is missing");
         }
         Assert.False(table.TryGetValue("kNoSuchSound", out var none));
         Assert.Null(none);
