@@ -1,0 +1,73 @@
+namespace Desktop.Tests.Window;
+
+/// <summary>The program's window as a player handles it: closing, Escape, resizing, and bench mode.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowLifeTests(XServer x)
+{
+    const string Title = "Sheep Tiles";
+
+    [WindowFact]
+    public void Closing_the_window_quits_with_the_last_frame_saved_and_exit_code_zero()
+    {
+        var display = x.Require();
+        using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--screenshot", "closing.png", "--no-audio");
+        var xdo = new Xdo(display);
+        var window = xdo.FindWindow(Title);
+        ProgramState.WaitFor(p, "state.json", s => s.Frame > 5);
+
+        xdo.RequestClose(window);
+        p.WaitForExit(20);
+
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
+        var shot = Picture.Load(p.PathIn("closing.png"));
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+    }
+
+    [WindowFact]
+    public void Escape_is_the_back_key_and_does_not_close_the_window()
+    {
+        var display = x.Require();
+        using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio");
+        var xdo = new Xdo(display);
+        var window = xdo.FindWindow(Title);
+        var before = ProgramState.WaitFor(p, "state.json", s => s.Frame > 5);
+
+        xdo.Key(window, "Escape");
+        xdo.Key(window, "Escape");
+        ProgramState.WaitFor(p, "state.json", s => s.Frame > before.Frame + 60);
+        Assert.False(p.HasExited);
+        xdo.RequestClose(window);
+        p.WaitForExit(20);
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [WindowFact]
+    public void A_window_resized_very_wide_or_very_small_keeps_running_at_its_new_size()
+    {
+        var display = x.Require();
+        using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio");
+        var xdo = new Xdo(display);
+        var window = xdo.FindWindow(Title);
+        ProgramState.WaitFor(p, "state.json", s => s.Frame > 5);
+
+        foreach (var (w, h) in new[] { (1260, 200), (40, 30), (700, 1000) })
+        {
+            xdo.Resize(window, w, h);
+            ProgramState.WaitFor(p, "state.json", s => s.Screen == (w, h));
+        }
+        xdo.RequestClose(window);
+        p.WaitForExit(20);
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
+    }
+
+    [WindowFact]
+    public void Bench_mode_prints_frame_figures_and_records_the_frame_for_the_bare_loop()
+    {
+        using var p = ProgramProcess.Run(x.Require(), 120, "--bench", "--frames", "30", "--no-audio");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
+        Assert.Matches(@"BENCH median_ms=\d+\.\d+ p95_ms=\d+\.\d+", p.Output);
+        var frame = File.ReadAllText(Path.Combine(p.DataDir, "bench-frame.json"));
+        // the 300 bench sprites are in the recorded frame, each one quad
+        Assert.True(frame.Split("\"quad\"").Length - 1 >= 300, "fewer than 300 quads recorded");
+    }
+}
