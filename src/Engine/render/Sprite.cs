@@ -37,7 +37,7 @@ public sealed class Sprite
     public static Sprite Load(string path, float pixelsPerUnit = 100f, Vector2? pivot = null) =>
         new(TextureRegistry.Shared.Get(path), null, pivot, pixelsPerUnit, path);
 
-    /// <summary>The same picture with nine-slice borders (left, bottom, right, top, in pixels).</summary>
-    public Sprite WithBorder(float left, float bottom, float right, float top) =>
+    /// <summary>The same picture with nine-slice borders in pixels, given left, top, right, bottom (as content tables list them).</summary>
+    public Sprite WithBorder(float left, float top, float right, float bottom) =>
         new(Texture, Rect, Pivot, PixelsPerUnit, Name) { Border = new Vector4(left, bottom, right, top) };
 }

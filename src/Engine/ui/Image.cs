@@ -108,11 +108,16 @@ public sealed class Image : Graphic
         return rect with { Y = rect.Y + (rect.Height - h) * 0.5f, Height = h };
     }
 
-    /// <summary>Nine quads; borders shrink together when the rectangle is smaller than they are.</summary>
+    static float BorderScale(float borders, float size, bool noMiddle) =>
+        borders > 0 && (borders > size || noMiddle) ? size / borders : 1f;
+
+    /// <summary>Nine quads: the corners keep their size, the edges and the middle stretch.</summary>
     static void DrawSliced(in UiDrawContext ctx, Rect rect, int texture, PixelRect src, Vector4 border, Vector4 srcBorder, Color tint)
     {
-        var sx = border.X + border.Z > rect.Width && border.X + border.Z > 0 ? rect.Width / (border.X + border.Z) : 1f;
-        var sy = border.Y + border.W > rect.Height && border.Y + border.W > 0 ? rect.Height / (border.Y + border.W) : 1f;
+        // Borders shrink together when the rectangle is smaller than they are, and stretch together when the
+        // picture has no middle to stretch (a piece meant to stretch along one axis only).
+        var sx = BorderScale(border.X + border.Z, rect.Width, srcBorder.X + srcBorder.Z >= src.Width);
+        var sy = BorderScale(border.Y + border.W, rect.Height, srcBorder.Y + srcBorder.W >= src.Height);
         Span<float> xs = [rect.X, rect.X + border.X * sx, rect.X + rect.Width - border.Z * sx, rect.X + rect.Width];
         Span<float> ys = [rect.Y, rect.Y + border.Y * sy, rect.Y + rect.Height - border.W * sy, rect.Y + rect.Height];
         Span<float> us = [src.X, src.X + srcBorder.X, src.X + src.Width - srcBorder.Z, src.X + src.Width];
