@@ -25,6 +25,9 @@ public sealed class HttpExchange : IAsyncOperation
     public string Text => Encoding.UTF8.GetString(Body);
     public IReadOnlyDictionary<string, string> Headers { get; private set; } = new Dictionary<string, string>();
 
+    /// <summary>Whether a failure leaves its debug line; a caller that polls (the clock) logs only the first of a streak.</summary>
+    public bool LogFailure { get; set; } = true;
+
     /// <summary>Runs on the main thread once the exchange is done.</summary>
     public event Action<HttpExchange>? Completed;
 
@@ -37,7 +40,7 @@ public sealed class HttpExchange : IAsyncOperation
         Headers = headers;
         Error = error;
         IsDone = true;
-        if (error is not null) Log.Debug($"HTTP {Method} {Url} failed: {error}");
+        if (error is not null && LogFailure) Log.Debug($"HTTP {Method} {Url} failed: {error}");
         Completed?.Invoke(this);
     }
 }

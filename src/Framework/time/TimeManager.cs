@@ -47,6 +47,8 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
         if (away > TimeSpan.Zero) Now += away;
     }
 
+    bool _networkFailing;
+
     IEnumerator NetworkTimeLoop()
     {
         while (true)
@@ -59,7 +61,9 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
             else
             {
                 var exchange = Http.Get(setting.timeUrl, timeoutSeconds: setting.timeoutSeconds);
+                exchange.LogFailure = !_networkFailing; // an offline machine logs the loss once, not every second
                 yield return exchange;
+                _networkFailing = !exchange.Succeeded;
                 Now = ReadNetworkTime(exchange);
             }
             yield return Wait.ForSecondsRealtime(1f);
