@@ -91,6 +91,11 @@ public sealed partial class Host : IDisposable
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
+    /// <summary>
+    /// Sees the input of each frame spent paused, before it is dropped: a platform page shown over the paused game
+    /// (a store page, a policy page) takes its own clicks this way and may <see cref="Resume"/>.
+    /// </summary>
+    public Action<IReadOnlyList<InputRecord>>? WhilePaused { get; set; }
     public int BehaviourCount => _behaviours.Count;
     public string DeviceId => _deviceId ??= App.DeviceId ?? DeviceIdentity.Derive(App.Identifier, Settings);
 

@@ -25,6 +25,11 @@ public sealed partial class Host
         if (IsPaused || QuitRequested)
         {
             // A program in the background does not play; it only keeps its window drawn.
+            if (IsPaused && !QuitRequested && WhilePaused is { } overlay)
+            {
+                try { overlay(_inputRecords); }
+                catch (Exception e) { Log.Error($"Paused-frame input failed: {e}"); }
+            }
             _inputRecords.Clear();
             Input.BeginFrame(_inputRecords);
             Backend.Present(DrawList);

@@ -1,0 +1,17 @@
+namespace Desktop.Plugin;
+
+/// <summary>How the desktop plug-in behaves; the program sets these from its options.</summary>
+public sealed class DesktopPluginOptions
+{
+    /// <summary>Simulated ads finish at once (no countdown).</summary>
+    public bool InstantAds { get; set; }
+
+    /// <summary>Seconds a rewarded video plays before it counts as watched.</summary>
+    public float VideoSeconds => InstantAds ? 0f : 5f;
+
+    /// <summary>Seconds a splash stays up before it closes by itself.</summary>
+    public float SplashSeconds => InstantAds ? 0f : 3f;
+
+    /// <summary>Seconds each toast stays on screen.</summary>
+    public float ToastSeconds { get; set; } = 2f;
+}

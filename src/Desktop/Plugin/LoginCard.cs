@@ -1,0 +1,39 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using Engine;
+
+namespace Desktop.Plugin;
+
+/// <summary>The simulated sign-in: a WeChat (or Alipay) authorisation card whose confirmation answers OnLogin; cancelling answers nothing.</summary>
+static class LoginCard
+{
+    public const int kWeChat = 1;
+    public const int kAlipay = 2;
+
+    public static ConfirmCard? Open(DesktopPlugin plugin, int type)
+    {
+        if (type is not (kWeChat or kAlipay))
+        {
+            Log.Warning($"Desktop plug-in: login type {type} is not offered");
+            return null;
+        }
+        var weChat = type == kWeChat;
+        const string app = "SheepTiles";
+        return ConfirmCard.Open(plugin, "LoginCard",
+            weChat ? PluginUi.Pick("微信登录", "Sign in with WeChat") : PluginUi.Pick("支付宝登录", "Sign in with Alipay"),
+            PluginUi.Pick($"“{app}”申请获得你的公开信息\n（昵称、头像）", $"\"{app}\" would like your public profile\n(nickname and avatar)"),
+            PluginUi.Pick("允许", "Allow"),
+            PluginUi.Pick("拒绝", "Deny"),
+            weChat ? PluginUi.WeChatGreen : PluginUi.AdBlue,
+            () => plugin.SendPlatform("OnLogin", Json.ToCompact(new JsonObject { ["type"] = type, ["id"] = AccountId(type) })));
+    }
+
+    /// <summary>A stable account id for this device: WeChat open ids are 28 characters beginning with "o".</summary>
+    public static string AccountId(int type)
+    {
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes($"login/{type}/{Application.DeviceUniqueIdentifier}"));
+        var hex = Convert.ToHexStringLower(hash);
+        return type == kWeChat ? "o" + hex[..27] : hex[..16];
+    }
+}
