@@ -76,6 +76,8 @@ public sealed class AnimationClip
     }
 
     /// <summary>The clip time for a time since the state began (wrapped when looping, held at the end otherwise).</summary>
+    internal const double TimeSlack = 1e-6;
+
     public float ClipTime(double elapsed)
     {
         if (Length <= 0 || elapsed <= 0) return 0;
@@ -86,6 +88,9 @@ public sealed class AnimationClip
     internal void FireEvents(double from, double to)
     {
         if (_events.Count == 0 || to <= from) return;
+        // Frame times are sums of floats: an event within a rounding error ahead counts as reached.
+        from += TimeSlack;
+        to += TimeSlack;
         if (!Loop || Length <= 0)
         {
             foreach (var (time, call) in _events)

@@ -39,8 +39,11 @@ public sealed class Animator : Behaviour
     {
         if (_state is null) return new AnimatorStateInfo("", 0, 0);
         var length = _state.Clip?.Length ?? 0;
-        var normalized = length <= 0 ? 1f : (float)(_time / length);
-        return new AnimatorStateInfo(_state.Name, normalized, length);
+        var normalized = length <= 0 ? 1d : _time / length;
+        // Frame times are sums of floats: a hair short of a whole loop counts as the whole loop.
+        var whole = Math.Round(normalized);
+        if (whole > normalized && whole - normalized < 1e-5) normalized = whole;
+        return new AnimatorStateInfo(_state.Name, (float)normalized, length);
     }
 
     public string? CurrentStateName => _state?.Name;
