@@ -1,5 +1,7 @@
+using Desktop.Plugin;
 using Engine;
 using Engine.RaylibBackend;
+using VeskFramework;
 
 namespace Desktop;
 
@@ -47,6 +49,11 @@ public static class Program
         using var pacing = new TimerPacing();
         try
         {
+            // the phone's native plug-in, stood in for on the desktop; the managers go through it from here on
+            DesktopPlugin.Attach(host, new DesktopPluginOptions { InstantAds = options.InstantAds });
+            PlatformManager.Instance.Init();
+            AdManager.Instance.Init();
+            TrackManager.Instance.Init();
             Application.TargetFrameRate = options.Bench ? -1 : 60;
             EngineSystems.Install(host);
             host.Scenes.SetBuildList(SceneList.All);

@@ -22,7 +22,7 @@ static class LoginCard
         const string app = "SheepTiles";
         return ConfirmCard.Open(plugin, "LoginCard",
             weChat ? PluginUi.Pick("微信登录", "Sign in with WeChat") : PluginUi.Pick("支付宝登录", "Sign in with Alipay"),
-            PluginUi.Pick($"“{app}”申请获得你的公开信息\n（昵称、头像）", $"\"{app}\" would like your public profile\n(nickname and avatar)"),
+            PluginUi.Pick($"“{app}”申请获得你的公开信息\n（名字和头像）", $"\"{app}\" would like your public profile\n(nickname and avatar)"),
             PluginUi.Pick("允许", "Allow"),
             PluginUi.Pick("拒绝", "Deny"),
             weChat ? PluginUi.WeChatGreen : PluginUi.AdBlue,
