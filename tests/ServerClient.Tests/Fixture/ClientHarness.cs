@@ -16,14 +16,21 @@ public sealed class ClientHarness : IDisposable
     const string kSentPrefix = "网络请求:";
 
     readonly Log.LogCapture _log;
+    readonly bool _ownsServer;
+    readonly LogLevel _level;
 
-    public ClientHarness(string version = "1.0.3", string identifier = kIdentifier, List<KoServer>? servers = null)
+    /// <param name="server">A server shared by several harnesses; made (and stopped) by this one when absent.</param>
+    public ClientHarness(string version = "1.0.3", string identifier = kIdentifier, List<KoServer>? servers = null, ScriptedServer? server = null)
     {
         KoServerManager.OverrideUrl = null;
         KoServerManager.Offline = false;
-        Server = new ScriptedServer();
+        _ownsServer = server is null;
+        Server = server ?? new ScriptedServer();
         Host = new TestHost(app: new AppInfo { Identifier = identifier, Version = version });
         _log = Log.Capture();
+        // The capture sees every line; the terminal only warnings (replies may be megabytes long).
+        _level = Log.MinimumLevel;
+        Log.MinimumLevel = LogLevel.Warning;
         ResManager.RegisterAsset(new KoServerSetting { servers = servers ?? [new KoServer { package = identifier, url = Server.Url }] });
         Platform = new TestPlatform();
         PlatformManager.Instance.Init(Platform);
@@ -64,9 +71,10 @@ public sealed class ClientHarness : IDisposable
     public void Dispose()
     {
         _log.Dispose();
+        Log.MinimumLevel = _level;
         KoServerManager.OverrideUrl = null;
         KoServerManager.Offline = false;
         Host.Dispose();
-        Server.Dispose();
+        if (_ownsServer) Server.Dispose();
     }
 }

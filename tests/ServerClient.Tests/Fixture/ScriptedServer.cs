@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 
@@ -24,7 +25,7 @@ public sealed record Reply(int Status, string Body, bool Never = false)
 /// </summary>
 public sealed class ScriptedServer : IDisposable
 {
-    readonly HttpListener _listener = new();
+    readonly HttpListener _listener;
     readonly object _gate = new();
     readonly List<ReceivedRequest> _received = new();
     readonly Dictionary<string, Reply> _byAction = new();
@@ -32,17 +33,24 @@ public sealed class ScriptedServer : IDisposable
 
     public ScriptedServer()
     {
+        // A port the system just handed out is almost always still free; a listener that failed to start is not reused.
         for (var attempt = 0; ; attempt++)
         {
-            Port = 20000 + Random.Shared.Next(30000);
-            _listener.Prefixes.Clear();
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            Port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            _listener = new HttpListener();
             _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
             try
             {
                 _listener.Start();
                 break;
             }
-            catch (HttpListenerException) when (attempt < 30) { }
+            catch (Exception) when (attempt < 30)
+            {
+                _listener.Close();
+            }
         }
         _ = Task.Run(Loop);
     }
@@ -59,6 +67,12 @@ public sealed class ScriptedServer : IDisposable
     }
 
     public IReadOnlyList<string?> ReceivedActions => Received.Select(r => r.Action).ToArray();
+
+    /// <summary>Forgets every per-action answer.</summary>
+    public void ClearAnswers()
+    {
+        lock (_gate) _byAction.Clear();
+    }
 
     public void Answer(string action, string body, int status = 200)
     {
