@@ -103,6 +103,7 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
 
     IEnumerator Exchange(JsonObject requestData, KoHttpResponse? response)
     {
+        if (server is null) Init();
         var action = Json.ToCompact(requestData.Member(KoParamKey.kAction));
         Debugger.Log("网络请求:" + Json.ToCompact(requestData));
         var result = new Transfer();
@@ -120,6 +121,7 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
 
     IEnumerator RawExchange(JsonObject requestData, Action<JsonObject>? responseCallback, Action<string>? failCallback)
     {
+        if (server is null) Init();
         var action = Json.ToCompact(requestData.Member(KoParamKey.kAction));
         var result = new Transfer();
         yield return Send(requestData, result);
@@ -141,7 +143,6 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
 
     static IEnumerator Send(JsonObject requestData, Transfer result)
     {
-        if (server is null) Init();
         if (Offline || string.IsNullOrEmpty(server?.url))
         {
             // Fails like the transport would, never inside the caller's own call.
