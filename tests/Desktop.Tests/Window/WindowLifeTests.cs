@@ -42,6 +42,25 @@ public sealed class WindowLifeTests(XServer x)
     }
 
     [WindowFact]
+    public void Losing_the_focus_pauses_the_game_and_getting_it_back_resumes_it()
+    {
+        var display = x.Require();
+        using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio");
+        var xdo = new Xdo(display);
+        var window = xdo.FindWindow(Title);
+        ProgramState.WaitFor(p, "state.json", s => s.Frame > 5 && !s.Paused);
+
+        xdo.FocusElsewhere();
+        var paused = ProgramState.WaitFor(p, "state.json", s => s.Paused);
+        xdo.Focus(window);
+        var resumed = ProgramState.WaitFor(p, "state.json", s => !s.Paused && s.Frame > paused.Frame);
+        Assert.True(resumed.Frame > paused.Frame);
+        xdo.RequestClose(window);
+        p.WaitForExit(20);
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [WindowFact]
     public void A_window_resized_very_wide_or_very_small_keeps_running_at_its_new_size()
     {
         var display = x.Require();

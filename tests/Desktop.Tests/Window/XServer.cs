@@ -61,12 +61,16 @@ public sealed class XServer : IDisposable
     [DllImport("libc", SetLastError = true)]
     static extern int setenv(string name, string value, int overwrite);
 
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
     public void Dispose()
     {
         if (_process is { HasExited: false })
         {
-            _process.Kill();
-            _process.WaitForExit(5000);
+            // SIGTERM lets Xvfb remove its lock and socket; a hard kill leaves them and the display number stays taken
+            kill(_process.Id, 15);
+            if (!_process.WaitForExit(5000)) _process.Kill();
         }
         _process?.Dispose();
     }

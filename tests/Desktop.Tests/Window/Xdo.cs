@@ -30,6 +30,16 @@ public sealed class Xdo(string display)
         return Picture.Load(path);
     }
 
+    public void Focus(string window) => Check(Run("xdotool", 10, "windowfocus", "--sync", window));
+
+    /// <summary>Gives the keyboard focus to the root window, as switching to another program would.</summary>
+    public void FocusElsewhere() => Python("""
+        from Xlib import display, X
+        d = display.Display()
+        d.set_input_focus(d.screen().root, X.RevertToParent, X.CurrentTime)
+        d.flush()
+        """);
+
     /// <summary>Asks the window to close the way a window manager's close button does (WM_DELETE_WINDOW).</summary>
     public void RequestClose(string window)
     {
@@ -43,9 +53,14 @@ public sealed class Xdo(string display)
             w.send_event(protocol.event.ClientMessage(window=w, client_type=protocols, data=(32, [delete, X.CurrentTime, 0, 0, 0])), event_mask=X.NoEventMask)
             d.flush()
             """;
+        Python(script, window);
+    }
+
+    void Python(string script, params string[] args)
+    {
         // Debian's own python carries python3-xlib; a python earlier in PATH may not
         var python = File.Exists("/usr/bin/python3") ? "/usr/bin/python3" : "python3";
-        Check(Run(python, 10, "-c", script, window));
+        Check(Run(python, 10, ["-c", script, .. args]));
     }
 
     (int code, string output, string error) Run(string tool, double seconds, params string[] args)
