@@ -1,0 +1,8 @@
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The authored rule record a fresh install starts with (content/settings/GameConfigDefault.json).</summary>
+public sealed class GameConfigDefault : DataDefault<GameConfigDefault, GameConfig>
+{
+}

@@ -1,0 +1,51 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>
+/// Owns the rule record: the stored one, else the authored defaults; a config pushed by the game server replaces it
+/// whole and is kept from then on.
+/// </summary>
+public sealed class GameConfigManager : DataSingleton<GameConfigManager, GameConfig>
+{
+    /// <summary>The current rule record.</summary>
+    public static GameConfig Config => Instance.data;
+
+    /// <summary>A shallow copy of the defaults asset's record: its lists are the asset's, so it is read-only.</summary>
+    public override GameConfig Default()
+    {
+        var authored = GameConfigDefault.Instance.data;
+        if (authored is null) return new GameConfig();
+        var copy = authored.Clone<GameConfig>();
+        copy.FillMissing();
+        return copy;
+    }
+
+    protected override void OnAwake() => data.FillMissing();
+
+    protected override void OnEnable() => KoHttpResponseEvent.onGetGameConfig += OnReceiveRemoteConfig;
+
+    protected override void OnDisable() => KoHttpResponseEvent.onGetGameConfig -= OnReceiveRemoteConfig;
+
+    /// <summary>
+    /// Adopts a server config: decoded member by member into a fresh record (absent members keep the construction
+    /// defaults). A config that does not decode leaves the current one in force.
+    /// </summary>
+    public void OnReceiveRemoteConfig(JsonObject jsonObject)
+    {
+        GameConfig? received;
+        using (Log.Quiet()) received = Json.Decode<GameConfig>(Json.ToCompact(jsonObject));
+        if (received is null)
+        {
+            Debugger.Log("GameConfig from the server does not decode; the current config stays");
+            return;
+        }
+        received.FillMissing();
+        TrackManager.Instance.UserSet(new JsonObject { ["config_version"] = received.version });
+        data = received;
+        data.DataChanged();
+    }
+}

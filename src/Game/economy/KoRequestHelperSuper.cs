@@ -1,0 +1,18 @@
+using System.Text.Json.Nodes;
+using Kotane;
+
+namespace GameProject;
+
+/// <summary>The game's request helper: every player-data request also asks for the game's own keys.</summary>
+public sealed class KoRequestHelperSuper : KoRequestHelper
+{
+    public override JsonArray MakeUserRequestDatas()
+    {
+        var keys = base.MakeUserRequestDatas();
+        keys.Add(KoPlayerInfo.kSheepIndex);
+        keys.Add(KoPlayerInfo.kLevelReward);
+        keys.Add(KoPlayerInfo.kCollectReward);
+        keys.Add(KoPlayerInfo.kNewRedPacket);
+        return keys;
+    }
+}

@@ -1,0 +1,8 @@
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The authored user record a fresh install starts with (content/settings/UserDataDefault.json).</summary>
+public sealed class UserDataDefault : DataDefault<UserDataDefault, UserData>
+{
+}
