@@ -1,0 +1,6 @@
+namespace VeskFramework;
+
+/// <summary>Auto-play for a skeletal animation drawn in the world.</summary>
+public sealed class SkeletonAnimationAutoPlay : SkeletonAutoPlayBase
+{
+}
