@@ -7,6 +7,7 @@ public enum DrawKind { Quad, Text, PushClip, PopClip }
 /// <summary>
 /// One thing to draw, in screen pixels (origin top-left, y down). Quads carry a texture (0: a plain coloured quad),
 /// a source rectangle in texture pixels, a centre, a size and a rotation in degrees clockwise on screen.
+/// A negative source width or height mirrors the picture along that axis.
 /// </summary>
 public struct DrawCommand
 {

@@ -148,6 +148,7 @@ public sealed class ParticleEffect : Renderer
 
     protected override void OnEnable()
     {
+        base.OnEnable();
         if (PlayOnEnable) Restart();
         else if (_count > 0 || _playing) AnimationSystem.Current.Add(this);
     }

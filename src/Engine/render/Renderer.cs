@@ -21,6 +21,8 @@ public abstract class Renderer : Behaviour
     /// <summary>The world-space box of what it draws (z is the object's own).</summary>
     public abstract Bounds Bounds { get; }
 
+    protected override void OnEnable() => EngineSystems.Ensure();
+
     /// <summary>Adds its draw commands for the given world pose.</summary>
     internal abstract void Draw(DrawList list, in Projection projection, in WorldPose pose, float alpha);
 }

@@ -42,8 +42,18 @@ public sealed class Canvas : Behaviour
     /// <summary>A nested canvas that draws by its own sorting order instead of in its parent's flow.</summary>
     public bool OverrideSorting { get; set; }
 
-    /// <summary>Interface units to screen pixels, set by the canvas scaler at layout (1 without one).</summary>
-    public float ScaleFactor { get; internal set; } = 1f;
+    float _scaleFactor = 1f;
+
+    /// <summary>Interface units to screen pixels: the canvas scaler's for the current screen, else the one set here (1).</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var scale = GetComponent<CanvasScaler>() is { Enabled: true } scaler ? scaler.ComputeScale(Screen.LayoutSize) : _scaleFactor;
+            return scale > 1e-6f && !float.IsInfinity(scale) ? scale : 1f;
+        }
+        set => _scaleFactor = value;
+    }
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
@@ -81,8 +91,10 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnAttached()
     {
-        if (Transform is not Engine.RectTransform)
+        if (Transform is not Engine.RectTransform rt)
             throw new InvalidOperationException($"{Name}: a canvas needs an interface object (new SceneObject(name, ui: true))");
+        // The size follows the screen at once, so elements built before the first layout already see it.
+        rt.DriveByCanvas(() => IsDestroyed || !IsRootCanvas ? null : Screen.LayoutSize / ScaleFactor);
     }
 
     protected override void OnEnable()
@@ -100,11 +112,7 @@ public sealed class Canvas : Behaviour
     internal void Place()
     {
         var screen = Screen.LayoutSize;
-        var scale = GetComponent<CanvasScaler>() is { Enabled: true } scaler ? scaler.ComputeScale(screen) : ScaleFactor;
-        if (!(scale > 1e-6f) || float.IsInfinity(scale)) scale = 1f;
-        ScaleFactor = scale;
-        var rt = RectTransform;
-        rt.DriveByCanvas(screen / scale);
+        var scale = ScaleFactor;
 
         Vector3 position;
         float worldPerUnit;

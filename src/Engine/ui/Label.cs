@@ -12,6 +12,7 @@ public sealed class Label : Graphic
     readonly TextLayout _layout = new();
     string _text = "";
 
+    /// <summary>Labels let touches through by default (a caption never hides the button or card under it).</summary>
     public Label() => RaycastTarget = false;
 
     public string Text { get => _text; set => _text = value ?? ""; }

@@ -16,7 +16,7 @@ public class RectTransform : Transform
     Vector2 _sizeDelta = new(100, 100);
     // The anchor reference point the current local position was placed against.
     Vector2 _reference;
-    Vector2? _drivenSize;
+    Func<Vector2?>? _drivenSize;
 
     public Vector2 AnchorMin { get => _anchorMin; set { Sync(); _anchorMin = value; } }
     public Vector2 AnchorMax { get => _anchorMax; set { Sync(); _anchorMax = value; } }
@@ -170,14 +170,14 @@ public class RectTransform : Transform
 
     internal Rect ComputeRect(in Rect parentRect)
     {
-        var size = _drivenSize ?? parentRect.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+        var size = _drivenSize?.Invoke() ?? parentRect.Size * (_anchorMax - _anchorMin) + _sizeDelta;
         return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
     /// <summary>Layout step: moves the local position so the anchored position holds in the current parent rectangle.</summary>
     internal void Relayout(in Rect parentRect)
     {
-        if (_drivenSize is not null) return;
+        if (IsDriven) return;
         var reference = parentRect.Min + parentRect.Size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
         if (reference == _reference) return;
         var p = LocalPosition;
@@ -185,8 +185,10 @@ public class RectTransform : Transform
         _reference = reference;
     }
 
-    /// <summary>A root canvas sets its own size and placement; anchors do not apply to it.</summary>
-    internal void DriveByCanvas(Vector2? size) => _drivenSize = size;
+    /// <summary>A root canvas sets its own size and placement; anchors do not apply to it (the size is null while it is nested).</summary>
+    internal void DriveByCanvas(Func<Vector2?>? size) => _drivenSize = size;
+
+    bool IsDriven => _drivenSize?.Invoke() is not null;
 
     void Sync() => Relayout(ParentRect());
 
@@ -194,7 +196,7 @@ public class RectTransform : Transform
     {
         // Kept in the world: the local position already holds, so only the reference moves.
         // Kept locally: the old reference stays, and the next layout re-anchors in the new parent.
-        if (worldPositionStays && _drivenSize is null)
+        if (worldPositionStays && !IsDriven)
         {
             var parentRect = ParentRect();
             _reference = parentRect.Min + parentRect.Size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);

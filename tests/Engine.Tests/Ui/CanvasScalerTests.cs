@@ -95,6 +95,34 @@ public sealed class CanvasLayoutTests
     }
 
     [Fact]
+    public void A_tap_in_the_first_frame_after_building_reaches_the_element()
+    {
+        using var wide = new TestHost(1080, 2400);
+        var canvas = UiKit.Overlay(mode: ScreenMatchMode.MatchWidthOrHeight);
+        var box = UiKit.Box(canvas.Transform, "corner", new Vector2(1, 0), new Vector2(-60, 60), new Vector2(100, 100));
+        var probe = box.AddComponent<PointerProbe>();
+        var log = new List<string>();
+        probe.Log = log;
+        wide.Backend.Enqueue(InputRecord.Down(1080 - 90, 2400 - 90));
+        wide.Backend.Enqueue(InputRecord.Up(1080 - 90, 2400 - 90));
+        wide.Step();
+        Assert.Equal(new[] { "corner.down", "corner.up", "corner.click" }, log);
+    }
+
+    [Fact]
+    public void Elements_built_before_the_first_layout_see_the_canvas_size()
+    {
+        using var t = new TestHost(1080, 2400);
+        var canvas = UiKit.Overlay(mode: ScreenMatchMode.MatchWidthOrHeight, match: 0);
+        var bar = new SceneObject("bar", canvas.Transform, ui: true).RectTransform!;
+        bar.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero);
+        bar.SetSize(new Vector2(600, 50));
+        Assert.Equal(new Vector2(720, 1600), canvas.Size);
+        t.Step();
+        Assert.Equal(new PixelRect(90, 1162.5f, 900, 75), bar.ScreenRect);
+    }
+
+    [Fact]
     public void Setting_the_local_position_moves_the_anchored_position_and_back()
     {
         using var t = new TestHost();
