@@ -25,7 +25,7 @@ public sealed class Animator : Behaviour
         set
         {
             _controller = value;
-            if (IsActiveAndEnabled) Restart();
+            Restart();
         }
     }
 
@@ -88,7 +88,12 @@ public sealed class Animator : Behaviour
         AnimationSystem.Current.Add(this);
     }
 
-    protected override void OnDisable() => AnimationSystem.Current.Remove(this);
+    protected override void OnDisable()
+    {
+        AnimationSystem.Current.Remove(this);
+        // Reset already on the way out, so behaviours enabled before this one on the next showing read the entry state.
+        Restart();
+    }
 
     void Enter(AnimatorState state, double time)
     {

@@ -89,6 +89,33 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_behaviour_shown_before_the_animator_already_reads_the_entry_state()
+    {
+        var panel = new SceneObject("panel");
+        panel.SetActive(false);
+        var reader = panel.AddComponent<StateReader>();
+        var close = new AnimationClip("close", 0.1f);
+        var animator = panel.AddComponent<Animator>();
+        animator.Controller = AnimatorController.OpenClose(new AnimationClip("open", 0.1f), close);
+        panel.SetActive(true);
+        animator.SetBool("IsOpen", false);
+        _t.Steps(3, 0.1f);
+        Assert.Equal("Close", animator.CurrentStateName);
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal(new[] { "Open True", "Open True" }, reader.Seen);
+    }
+
+    sealed class StateReader : Behaviour
+    {
+        public List<string> Seen { get; } = new();
+        protected override void OnEnable()
+        {
+            if (GetComponent<Animator>() is { } a) Seen.Add($"{a.CurrentStateName} {a.GetBool("IsOpen")}");
+        }
+    }
+
+    [Fact]
     public void A_hidden_animator_stands_still()
     {
         var (panel, animator) = Panel();
@@ -126,7 +153,7 @@ public sealed class AnimatorTests : IDisposable
         _t.Step(0.1f);
         Assert.Equal("Rest", animator.CurrentStateName);
         Assert.Equal(1, animator.GetCurrentStateInfo().NormalizedTime); // a state without length is done at once
-        Assert.Equal(0.1f, ticks[1], 4);
+        Assert.Equal(0.1f, ticks.First(t => t > 0), 4); // the per-frame call gets the clip time
     }
 
     [Fact]
