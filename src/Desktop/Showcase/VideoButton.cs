@@ -24,10 +24,27 @@ public static class VideoButton
 
         var buttonObject = new SceneObject(kButtonName, parent, ui: true);
         buttonObject.RectTransform!.PlaceAt(new Vector2(0.5f, 0f), position, new Vector2(360, 96));
-        buttonObject.AddComponent<Image>().Color = Color.Hex("#ff8a3d");
+        var face = buttonObject.AddComponent<Image>();
+        if (Sprite.Load("textures/ui/btn_red") is { IsMissing: false } sprite)
+        {
+            face.Sprite = sprite.WithBorder(56, 54, 56, 56);
+            face.Type = ImageType.Sliced;
+        }
+        else face.Color = Color.Hex("#ff8a3d");
         var button = buttonObject.AddComponent<Button>();
-        var caption = Text(buttonObject.Transform, "Text", chinese ? "看视频领奖励" : "Watch video", Color.White, new Vector2(360, 96));
+        // the button pictures' face sits above a lip of about 10 pixels
+        var caption = Text(buttonObject.Transform, "Text", chinese ? "看视频领奖励" : "Watch video", Color.White, new Vector2(300, 70));
+        caption.RectTransform.AnchoredPosition = new Vector2(24, 5);
         caption.RaycastTarget = false;
+        if (Sprite.Load("textures/ui/video_icon") is { IsMissing: false } icon)
+        {
+            var iconObject = new SceneObject("Icon", buttonObject.Transform, ui: true);
+            iconObject.RectTransform!.PlaceAt(new Vector2(0f, 0.5f), new Vector2(52, 5), new Vector2(56, 56));
+            var iconImage = iconObject.AddComponent<Image>();
+            iconImage.Sprite = icon;
+            iconImage.PreserveAspect = true;
+            iconImage.RaycastTarget = false;
+        }
 
         var rewardObject = new SceneObject(kRewardName, parent, ui: true);
         rewardObject.RectTransform!.PlaceAt(new Vector2(0.5f, 0f), position + new Vector2(0, 90), new Vector2(600, 60));
