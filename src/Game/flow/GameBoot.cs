@@ -1,0 +1,45 @@
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>What the program's command line may change about the game before it starts.</summary>
+public sealed record GameStartOptions
+{
+    /// <summary>Every game-server request fails quietly.</summary>
+    public bool Offline { get; init; }
+    /// <summary>The game server's endpoint instead of the server list.</summary>
+    public string? ServerUrl { get; init; }
+    /// <summary>"zh" or "en"; null keeps the language of <see cref="GameSettings"/>.</summary>
+    public string? Language { get; init; }
+    /// <summary>"cash" or "facebook"; null keeps the edition of <see cref="GameSettings"/>.</summary>
+    public string? Variant { get; init; }
+}
+
+/// <summary>The game's scenes in build order, and its start-up.</summary>
+public static class GameBoot
+{
+    /// <summary>Index 0 the login scene, index 1 the game scene.</summary>
+    public static IReadOnlyList<SceneDefinition> Scenes { get; } = [LoginSceneLayout.Definition, GameSceneDefinition.Definition];
+
+    /// <summary>
+    /// Starts the clock and the application, then loads the login scene. The scenes must be in the host's build list,
+    /// and any native plug-in attached, before this runs.
+    /// </summary>
+    public static void Start(Host host, GameStartOptions? options = null)
+    {
+        options ??= new GameStartOptions();
+        KoServerManager.Offline = options.Offline;
+        if (!string.IsNullOrEmpty(options.ServerUrl)) KoServerManager.OverrideUrl = options.ServerUrl;
+        var settings = GameSettings.Instance;
+        if (options.Language is "zh") settings.language = languageType.Chinese;
+        else if (options.Language is "en") settings.language = languageType.English;
+        if (options.Variant is "cash") settings.isFacebook = false;
+        else if (options.Variant is "facebook") settings.isFacebook = true;
+
+        TimeManager.Initialize();
+        AppInit.InitApp();
+        host.Scenes.LoadScene(LoginSceneLayout.Name);
+    }
+}

@@ -1,0 +1,90 @@
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>
+/// The login screen: the logo animation of the edition, the version text, the start button and, in the cash edition
+/// while no WeChat account is bound, the WeChat login button.
+/// </summary>
+public sealed class LoginScene : Behaviour
+{
+    public const string kLogoAnimation = "animation1";
+    public const string kLogoAnimationEn = "animation";
+
+    public SceneObject? loginBtn;
+    public Label? versionLabel;
+    /// <summary>The Chinese logo, shown in the cash edition.</summary>
+    public SkeletonPlayer? logoAnim;
+    /// <summary>The English logo, shown in the Facebook edition.</summary>
+    public SkeletonPlayer? logoAnimEn;
+    public SceneObject? imgWX;
+    public SceneObject? bottomBar;
+
+    readonly Action _refreshVersion;
+    readonly Action<LoginType, string?> _onLogin;
+
+    public LoginScene()
+    {
+        _refreshVersion = RefreshVersion;
+        _onLogin = OnLogin;
+    }
+
+    static bool IsFacebook => GameSettings.Instance.isFacebook;
+
+    /// <summary>"v", the application version, "_", the rule record's version.</summary>
+    public static string VersionText => "v" + Application.Version + "_" + GameConfigManager.Config.version;
+
+    protected override void Start()
+    {
+        loginBtn?.SetActive(!IsFacebook && PlatformDataHelper.IsRedVersion() && !UserDataManager.isLoginWx);
+        RefreshVersion();
+    }
+
+    protected override void OnEnable()
+    {
+        UpdateManager.Instance.AddEvent(_refreshVersion);
+        PlatformEvent.loginEvent += _onLogin;
+        var facebook = IsFacebook;
+        bottomBar?.SetActive(!facebook);
+        imgWX?.SetActive(!facebook);
+        logoAnim?.SceneObject.SetActive(!facebook);
+        logoAnimEn?.SceneObject.SetActive(facebook);
+        if (facebook) Replay(logoAnimEn, kLogoAnimationEn);
+        else Replay(logoAnim, kLogoAnimation);
+    }
+
+    protected override void OnDisable()
+    {
+        if (UpdateManager.Instance.Exists()) UpdateManager.Instance.RemoveEvent(_refreshVersion);
+        PlatformEvent.loginEvent -= _onLogin;
+    }
+
+    static void Replay(SkeletonPlayer? player, string animation)
+    {
+        if (player is null) return;
+        player.Rebuild();
+        player.SetAnimation(0, animation, false);
+    }
+
+    void RefreshVersion()
+    {
+        if (versionLabel is not null) versionLabel.Text = VersionText;
+    }
+
+    /// <summary>Start button: the game scene.</summary>
+    public void OnStartGameClick() => Host.Current.Scenes.LoadScene(UserDataManager.kGameSceneIndex);
+
+    /// <summary>WeChat button: asks the platform for a WeChat login.</summary>
+    public void OnLoginClick() => PlatformManager.Instance.Login(LoginType.WECHAT);
+
+    /// <summary>A WeChat login binds its open id on the server; other login kinds are ignored.</summary>
+    public void OnLogin(LoginType t, string? id)
+    {
+        if (t != LoginType.WECHAT) return;
+        KoDataManager.Instance.data.openId = id;
+        KoHttpRequest.RequestBindWx();
+        loginBtn?.SetActive(false);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Text.Json.Nodes;
+using Engine;
+using GameProject;
+using Kotane;
+using TestSupport;
+using VeskFramework;
+
+namespace Game.Tests.Fixture;
+
+/// <summary>
+/// A fresh headless host for the game: the game's scenes in the build list, a recording plug-in attached, network
+/// time off, every game-server request failing quietly (offline), and the log of this test recorded.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    const string kSentPrefix = "网络请求:";
+    readonly Log.LogCapture _log;
+
+    public GameHost(string version = "1.0.3", ManualClock? clock = null, string? dataDirectory = null)
+    {
+        Clock = clock ?? new ManualClock(new DateTime(2026, 1, 5, 4, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(8));
+        KoServerManager.OverrideUrl = null;
+        KoServerManager.Offline = true;
+        Host = new TestHost(clock: Clock, app: new AppInfo { Version = version }, dataDirectory: dataDirectory);
+        _log = Log.Capture();
+        ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
+        Host.Host.Scenes.SetBuildList(GameBoot.Scenes);
+        Plugin = new NativeRecorder();
+        AndroidHelper.Attach(Plugin);
+    }
+
+    public TestHost Host { get; }
+    public ManualClock Clock { get; }
+    public NativeRecorder Plugin { get; }
+    public IReadOnlyList<string> LogLines => _log.Lines;
+
+    public GameData Level => GameDataManager.Instance.data;
+    public UserData User => UserDataManager.Instance.data;
+    public KoUserData Server => KoDataManager.Instance.data;
+    public GameConfig Config => GameConfigManager.Instance.data;
+
+    public string ActiveScene => Host.Host.Scenes.ActiveScene.Name;
+
+    /// <summary>The request objects the client sent, in order (read from its debug log).</summary>
+    public List<JsonObject> Sent => _log.Lines.Where(l => l.StartsWith(kSentPrefix, StringComparison.Ordinal))
+        .Select(l => (JsonObject)JsonNode.Parse(l[kSentPrefix.Length..])!).ToList();
+
+    public List<string?> SentActions => Sent.Select(o => o["action"]?.GetValue<string>()).ToList();
+
+    /// <summary>The one-field objects of every "updatePlayerData" upload, as compact text.</summary>
+    public List<string> Uploads => Sent.Where(o => o["action"]?.GetValue<string>() == "updatePlayerData" && o["info"] is not null)
+        .Select(o => o["info"]!.GetValue<string>()).ToList();
+
+    /// <summary>Starts the game as the program does: clock, application, login scene; then one frame.</summary>
+    public void Boot(GameStartOptions? options = null)
+    {
+        GameBoot.Start(Host.Host, options ?? new GameStartOptions { Offline = true });
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        KoServerManager.Offline = false;
+        KoServerManager.OverrideUrl = null;
+        Host.Dispose();
+    }
+}
