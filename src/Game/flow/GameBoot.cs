@@ -24,10 +24,10 @@ public static class GameBoot
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = [LoginSceneLayout.Definition, GameSceneDefinition.Definition];
 
     /// <summary>
-    /// Starts the clock and the application, then loads the login scene. The scenes must be in the host's build list,
-    /// and any native plug-in attached, before this runs.
+    /// Applies the options, then starts the clock and the application. Attach any native plug-in first; load the login
+    /// scene (or another of <see cref="Scenes"/>) after.
     /// </summary>
-    public static void Start(Host host, GameStartOptions? options = null)
+    public static void Start(GameStartOptions? options = null)
     {
         options ??= new GameStartOptions();
         KoServerManager.Offline = options.Offline;
@@ -40,6 +40,5 @@ public static class GameBoot
 
         TimeManager.Initialize();
         AppInit.InitApp();
-        host.Scenes.LoadScene(LoginSceneLayout.Name);
     }
 }

@@ -54,7 +54,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Starts the game as the program does: clock, application, login scene; then one frame.</summary>
     public void Boot(GameStartOptions? options = null)
     {
-        GameBoot.Start(Host.Host, options ?? new GameStartOptions { Offline = true });
+        GameBoot.Start(options ?? new GameStartOptions { Offline = true });
+        Host.Host.Scenes.LoadScene(LoginSceneLayout.Name);
         Host.Step();
     }
 
