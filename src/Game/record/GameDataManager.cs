@@ -3,7 +3,7 @@ using VeskFramework;
 
 namespace GameProject;
 
-/// <summary>Owns the level record <see cref="GameData"/> for the whole application.</summary>
+/// <summary>Owns the level record <see cref="GameData"/> for the whole application; every save first captures the board.</summary>
 public sealed class GameDataManager : DataSingleton<GameDataManager, GameData>
 {
     public override GameData Default() => new();
@@ -13,5 +13,33 @@ public sealed class GameDataManager : DataSingleton<GameDataManager, GameData>
     {
         var name = GameSettings.Instance.language.ToString();
         if (Localization.Languages.Contains(name)) Localization.CurrentLanguage = name;
+    }
+
+    /// <summary>Inside the game scene the board is written into the record; elsewhere the last snapshot stays.</summary>
+    protected override void OnPreSave()
+    {
+        if (CardItemManager.Instance.Exists()) CardItemManager.Instance!.Save();
+    }
+
+    /// <summary>Back to the defaults (level 1, starting props handed out again) and the game scene anew.</summary>
+    public void ClearData()
+    {
+        ResetData();
+        Host.Current.Scenes.LoadScene(GameSceneBuilder.kIndex);
+    }
+
+    /// <summary>Replaces the record with a downloaded copy of it; a copy that does not parse is ignored.</summary>
+    public void OnGetPlayerData(string key, string jsonStr)
+    {
+        if (key != DataName) return;
+        GameData? parsed;
+        using (Log.Quiet()) parsed = Json.Decode<GameData>(jsonStr);
+        if (parsed is null) return;
+        data = parsed;
+        if (Host.Current.Scenes.ActiveScene.Name == GameSceneBuilder.Name && GameManager.Instance.Exists())
+        {
+            Host.Current.Scenes.LoadScene(GameSceneBuilder.kIndex);
+            GameTips.PopTips(Localization.Translate("Reconnect"));
+        }
     }
 }

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>
+/// Owns the board of the game scene: the board cards (table layers and side stacks), the tray, the removed area, the
+/// deal list and the free places. It deals a level, keeps the cover rule, takes tapped cards into the tray, clears
+/// triples, decides the level's result, and writes the board into the level record and rebuilds it from there.
+/// </summary>
+public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManager>
+{
+    /// <summary>Depth of a pressed or flying card: in front of every board card.</summary>
+    public const float kFlyZ = -2.2f;
+
+    public const float bottomStartY = BoardConstants.bottomStartY;
+    public const float removeStartY = BoardConstants.removeStartY;
+    public const float cardItemStartY = BoardConstants.cardItemStartY;
+
+    /// <summary>The picture of each picture index.</summary>
+    public Sprite[] sprites = Array.Empty<Sprite>();
+    /// <summary>The seven tray slots, slot 0 first (scene content).</summary>
+    public Transform[] targetPosCards = Array.Empty<Transform>();
+    /// <summary>Every board card (table and side stacks), in creation order.</summary>
+    public List<CardItem> gameCards = new();
+    public List<CardItem> bottomCards = new();
+    /// <summary>The tray in slot order.</summary>
+    public List<CardItem> targetCards = new();
+    /// <summary>The deal list: the picture of every card of the deal, in making order.</summary>
+    public List<int> cardsIndex = new();
+    public int nowIndex;
+    /// <summary>Free places: every cell of every layer not taken into the tray (see the dealing rules).</summary>
+    public List<PlaceInfo> allCanPlaceInfos = new();
+    /// <summary>The removed area by slot; an empty slot is null.</summary>
+    public List<CardItem?> removeCards = new();
+    /// <summary>The running shuffle animation, if any.</summary>
+    public Routine? rotateCor;
+    /// <summary>A card is flying into the tray.</summary>
+    public bool isMoving;
+    public Vector3 smallScale = BoardConstants.smallScale;
+    public Vector3 bigScale = BoardConstants.bigScale;
+    /// <summary>Cards the level started with.</summary>
+    public int totalCardCount;
+
+    // False after a refused level file: there is no board of the current level, so nothing may overwrite the saved one.
+    bool _hasBoard;
+    CoverEntry[] _cover = Array.Empty<CoverEntry>();
+
+    public List<CardItem> GameCards => gameCards;
+
+    /// <summary>Whether the board of the current level was laid out (false after a refused level file).</summary>
+    public bool HasBoard => _hasBoard;
+
+    static GameData Data => GameDataManager.Instance.data;
+
+    protected override void OnAwake()
+    {
+        if (ResManager.LoadTemplate<CardItem>(CardTemplate.kName) is null) CardTemplate.Register();
+        if (sprites.Length == 0) sprites = CardArt.Pictures();
+    }
+
+    /// <summary>Builds the board of <paramref name="level"/>: the guided board on level 1, else the saved board, else a fresh deal.</summary>
+    public void LoadLevel(Level level)
+    {
+        Reset();
+        _hasBoard = true;
+        totalCardCount = level.cardCount;
+        Hud()?.ResetSlider();
+        if (level.levelIndex == 1)
+        {
+            totalCardCount = 9;
+            GuideManager.Instance?.Init();
+        }
+        else if (Data.gameCards is { Count: > 0 } || Data.removeCards is { Count: > 0 })
+        {
+            loadSaveData();
+            Hud()?.CheckSlider();
+            CheckResult();
+        }
+        else
+        {
+            var config = GameConfigManager.Config.propConfig;
+            Data.removeGetMaxPerLevel = config.removeGetMaxPerLevel;
+            Data.reverseGetMaxPerLevel = config.reverseGetMaxPerLevel;
+            Data.refreshGetMaxPerLevel = config.refreshGetMaxPerLevel;
+            Data.NewGameStart();
+            Deal(level);
+        }
+        CheckCardsOverlap();
+    }
+
+    /// <summary>No board for this level (its file was refused): the old cards go back to the pool and nothing is saved over the record's board.</summary>
+    public void ClearBoard()
+    {
+        Reset();
+        _hasBoard = false;
+        totalCardCount = 0;
+        Hud()?.ResetSlider();
+    }
+
+    void Deal(Level level)
+    {
+        BoardDealer.DealPictures(cardsIndex, totalCardCount, GameRandom.Shared);
+        var layers = level.itemLayerList ?? new List<ItemLayer>();
+        for (var i = 0; i < layers.Count; i++)
+            if (layers[i] is { } layer) CreateCardsLayer(layer.size, layer.count, i);
+        for (var i = 0; i < level.leftCount && nowIndex < cardsIndex.Count; i++) AddStackCard(true, i);
+        for (var i = 0; i < level.rightCount && nowIndex < cardsIndex.Count; i++) AddStackCard(false, i);
+    }
+
+    void AddStackCard(bool left, int i)
+    {
+        var card = CreateCard(cardsIndex[nowIndex]);
+        nowIndex++;
+        var p = BoardDealer.StackPosition(left, i);
+        card.Transform.Position = p;
+        card.placeInfo = CreatePlaceInfo(i, CardState.bottom, p);
+        gameCards.Add(card);
+        bottomCards.Add(card);
+    }
+
+    /// <summary>Returns every card of the board, the tray and the removed area to the pool and empties all lists.</summary>
+    public void Reset()
+    {
+        foreach (var card in gameCards) Recycle(card);
+        foreach (var card in targetCards) Recycle(card);
+        foreach (var card in removeCards)
+            if (card is not null) Recycle(card);
+        gameCards.Clear();
+        targetCards.Clear();
+        removeCards.Clear();
+        cardsIndex.Clear();
+        allCanPlaceInfos.Clear();
+        bottomCards.Clear();
+        nowIndex = 0;
+        // A flight stopped here never lands; left set, it would block every later press.
+        isMoving = false;
+    }
+
+    /// <summary>Lays out one layer: every cell becomes a free place; min(count, cells) random cells are filled in reading order.</summary>
+    public void CreateCardsLayer(GridSize size, int count, int layerIndex)
+    {
+        var layer = new CardItemLayer();
+        layer.LoadLayer(size, count, smallScale.X);
+        var depth = BoardConstants.LayerDepth(layerIndex);
+        var cells = new List<int>(layer.cardsPos.Length);
+        for (var i = 0; i < layer.cardsPos.Length; i++)
+        {
+            cells.Add(i);
+            var cell = layer.cardsPos[i];
+            allCanPlaceInfos.Add(CreatePlaceInfo(layerIndex, CardState.table, cell.X, cell.Y, cell.Z + depth));
+        }
+        var n = Math.Max(0, Math.Min(count, layer.cardsPos.Length));
+        while (cells.Count > n) cells.RemoveAt(GameRandom.Shared.Range(0, cells.Count));
+        // A deal list shorter than the layers stops the layout instead of reading past its end.
+        for (var i = 0; i < n && nowIndex < cardsIndex.Count; i++)
+        {
+            var card = CreateCard(cardsIndex[nowIndex]);
+            gameCards.Add(card);
+            nowIndex++;
+            var cell = layer.cardsPos[cells[i]];
+            var p = new Vector3(cell.X, cell.Y, cell.Z + depth);
+            card.Transform.Position = p;
+            card.placeInfo = CreatePlaceInfo(layerIndex, CardState.table, p);
+        }
+    }
+
+    /// <summary>The guided first board: pictures 0, 0, 0, 1, 1, 1, 2, 2, 2 in this order, laid out as one layer.</summary>
+    public void CreateGuideLayer(GridSize size, int count, int layerIndex)
+    {
+        cardsIndex.Clear();
+        cardsIndex.AddRange(GuidePictures);
+        allCanPlaceInfos.Clear();
+        nowIndex = 0;
+        CreateCardsLayer(size, count, layerIndex);
+    }
+
+    static readonly int[] GuidePictures = { 0, 0, 0, 1, 1, 1, 2, 2, 2 };
+
+    /// <summary>A card from the pool at board scale, showing picture <paramref name="index"/>, touchable.</summary>
+    public CardItem CreateCard(int index)
+    {
+        var card = PoolManager.Instance.CreateObject<CardItem>(true, null, "")
+            ?? throw new InvalidOperationException("The card template is not registered");
+        // A reused card may still be turned from a shuffle.
+        card.Transform.LocalRotation = 0;
+        card.Transform.LocalScale = smallScale;
+        card.Index = index;
+        card.SetCanTouch(true);
+        return card;
+    }
+
+    public PlaceInfo CreatePlaceInfo(int layerIndex, int cardState, Vector3 position) =>
+        new(layerIndex, cardState, position.X, position.Y, position.Z);
+
+    public PlaceInfo CreatePlaceInfo(int layerIndex, int cardState, float x, float y, float z) => new(layerIndex, cardState, x, y, z);
+
+    public PlaceInfo Clone(PlaceInfo info) => info.Clone();
+
+    public Vector3 GetVector3(PlaceInfo info) => new(info.x, info.y, info.z);
+
+    public void InitVector3(PlaceInfo info, Vector3 position)
+    {
+        info.x = position.X;
+        info.y = position.Y;
+        info.z = position.Z;
+    }
+
+    /// <summary>Recomputes the cover of every board card; does nothing while the guide runs.</summary>
+    public void CheckCardsOverlap()
+    {
+        if (GuideManager.Guiding) return;
+        var n = gameCards.Count;
+        EnsureCoverBuffers(n);
+        for (var i = 0; i < n; i++) _cover[i] = new CoverEntry(gameCards[i].Footprint, gameCards[i].placeInfo.layerIndex);
+        var area = new ReadOnlySpan<CoverEntry>(_cover, 0, n);
+        for (var i = 0; i < n; i++) gameCards[i].ApplyCover(CoverRule.IsCovered(_cover[i], area));
+    }
+
+    /// <summary>Recomputes the cover of every card in the removed area (also during the guide).</summary>
+    public void CheckCardsOverlapRemoveCards()
+    {
+        foreach (var card in removeCards) card?.CheckOverlapRemoveCards();
+    }
+
+    void EnsureCoverBuffers(int n)
+    {
+        if (_cover.Length >= n) return;
+        _cover = new CoverEntry[Math.Max(n, _cover.Length * 2)];
+    }
+
+    /// <summary>Back to the pool, its tweens stopped so a later copy never moves by an old tween.</summary>
+    static void Recycle(CardItem card)
+    {
+        card.StopMove();
+        Tweens.KillAllOn(card.SceneObject);
+        PoolMgrExternal.Recycle(card);
+    }
+
+    static GameUIManager? Hud() => GameUIManager.Instance.Exists() ? GameUIManager.Instance : null;
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>
+/// Drives every level of the game scene through the same cycle: the start animation, play, the result, then the next
+/// level or a restart. Owns the game state the other parts read.
+/// </summary>
+public sealed class GameManager : MonoSimpleSingleton<GameManager>
+{
+    /// <summary>Seconds from the start of the start animation to play.</summary>
+    public const float kStartAnimSeconds = 1.6f;
+
+    static GameManager() => Host.RegisterReset(static () => isPopComment = false);
+
+    /// <summary>The 48 sheep of the collection, in sheep order.</summary>
+    public Sprite[] sheepSprites = Array.Empty<Sprite>();
+    /// <summary>Prop icons by prop id.</summary>
+    public Sprite[] propSprites = Array.Empty<Sprite>();
+    /// <summary>The level was won and the red-packet flow that follows starts the next level when it ends.</summary>
+    public bool isNextLevel;
+    public GameState gameState = GameState.None;
+    /// <summary>True while the review prompt shown between levels is open; the review panels clear it.</summary>
+    public static bool isPopComment;
+    /// <summary>The level-reward panel's interstitial is still allowed in this game-scene load.</summary>
+    public bool bShowAd = true;
+
+    static GameData Data => GameDataManager.Instance.data;
+
+    protected override void OnAwake()
+    {
+        AudioManager.Instance.PlayMusic(SoundType.kBgm);
+        isNextLevel = false;
+    }
+
+    protected override void OnStart()
+    {
+        AdManager.Instance.ShowBanner(false);
+        var data = Data;
+        if (data.isFirstGame)
+        {
+            GameTrack.UpdateCurrentLevel();
+            var props = GameConfigManager.Config.propConfig;
+            data.removeNum = props.removeNum;
+            data.reverseNum = props.reverseNum;
+            data.refreshNum = props.refreshNum;
+            data.reviveCurCount = GameConfigManager.Config.continueMax;
+            data.isFirstGame = false;
+        }
+        Hud()?.UpdatePropNum();
+        GameStart();
+    }
+
+    protected override void Update() => Data.passTime += Time.DeltaTime;
+
+    /// <summary>Starts the start animation of the current level; play begins 1.6 s later.</summary>
+    public void GameStart()
+    {
+        isNextLevel = false;
+        PopupManager.Instance.Show<UIGameStartAnimPanel>();
+        gameState = GameState.StartAnim;
+        Utils.DelayInvoke(this, kStartAnimSeconds, Init);
+    }
+
+    /// <summary>Puts the level into play: revives refilled, HUD refreshed, the board built.</summary>
+    public void Init()
+    {
+        gameState = GameState.Playing;
+        Data.reviveCurCount = GameConfigManager.Config.continueMax;
+        Hud()?.Init();
+        GameTrack.LevelStart();
+        LevelManager.Instance?.LoadLevel(Data.curLevel);
+    }
+
+    /// <summary>Clears the saved board and starts the same level again.</summary>
+    public void Restart()
+    {
+        Data.ResetLevelData();
+        GameStart();
+    }
+
+    /// <summary>Advances to the next level, or tells the player there is none.</summary>
+    public void StartNextLevel()
+    {
+        var data = Data;
+        if (data.curLevel >= GameConfigManager.Config.maxLevel)
+        {
+            GameTips.PopTips(Localization.Translate("maxLevel"));
+            return;
+        }
+        data.curLevel += 1;
+        var user = UserDataManager.Instance.data;
+        user.maxLevel = data.curLevel;
+        KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, user.maxLevel, false);
+        GameTrack.UpdateCurrentLevel();
+        data.ResetLevelData();
+        StartRoutine(DoPopup());
+    }
+
+    /// <summary>The review prompt between levels when it is due, then the next level's start.</summary>
+    public IEnumerator DoPopup()
+    {
+        if (!GameSettings.Instance.isFacebook && GameConfigManager.Config.openComment && Data.curLevel > 2 && UserDataManager.IsPopCommentEnable)
+        {
+            isPopComment = true;
+            PopupManager.Instance.Show<UICommentPanel>();
+            yield return Wait.Until(static () => !isPopComment);
+        }
+        yield return null;
+        GameStart();
+    }
+
+    /// <summary>Applies prop <paramref name="index"/> (a <see cref="PropType"/>).</summary>
+    public void UserProp(int index)
+    {
+        // The props' board operations arrive with the prop buttons; until then a use changes nothing.
+        Log.Debug($"GameManager: prop {index} is not available yet");
+    }
+
+    public void AddLevelReward(int level)
+    {
+        if (GameSettings.Instance.isFacebook) Data.AddLevelReward(level);
+        else UserDataManager.Instance.data.AddLevelReward(level);
+    }
+
+    public bool HasLevelReward(int level) => GameSettings.Instance.isFacebook
+        ? Data.HasLevelReward(level)
+        : UserDataManager.Instance.data.HasLevelReward(level);
+
+    public void SetSheepIndex(int index)
+    {
+        if (GameSettings.Instance.isFacebook) Data.sheepIndex = index;
+        else UserDataManager.Instance.data.sheepIndex = index;
+    }
+
+    public int GetSheepIndex() => GameSettings.Instance.isFacebook ? Data.sheepIndex : UserDataManager.Instance.data.sheepIndex;
+
+    static GameUIManager? Hud() => GameUIManager.Instance.Exists() ? GameUIManager.Instance : null;
+}
