@@ -2,7 +2,7 @@
 # Window frame time: the program in bench mode (showcase scene + 300 sprites, no frame cap) against a bare raylib
 # loop drawing the very same frame (bench/RaylibBaseline replays the draw list the program recorded), both on one
 # private Xvfb display in this run. Prints both figures and their ratio (budget: 1.3 or less).
-# Usage: bash bench/window-bench.sh [FRAMES]      Needs: xvfb (apt-get install xvfb)
+# Usage: [ROUNDS=3] bash bench/window-bench.sh [FRAMES]      Needs: xvfb (apt-get install xvfb)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=${1:-600}
@@ -28,17 +28,30 @@ for n in $(seq 111 199); do
 done
 [ -n "$xvfb_pid" ] || { echo "Xvfb did not start" >&2; exit 1; }
 unset WAYLAND_DISPLAY
+# Under llvmpipe each draw call can make Mesa allocate a fresh vertex buffer; whether glibc serves that from reused
+# heap or fresh pages depends on its self-adjusting mmap threshold, which earlier allocations of the process move.
+# That alone swung the bare loop between 6 and 17 ms here, so both programs run with the same fixed thresholds.
+export GLIBC_TUNABLES=glibc.malloc.mmap_threshold=33554432:glibc.malloc.trim_threshold=268435456
 
 cd "$work"
-dotnet desktop/SheepTiles.dll --bench --frames "$frames" --no-audio --data-dir "$work/data" 2>"$work/program.err" | tee "$work/program.out"
-dotnet baseline/RaylibBaseline.dll "$work/data/bench-frame.json" --frames "$frames" 2>"$work/baseline.err" | tee "$work/baseline.out"
+# rounds alternate the two programs, so load from other work on the machine falls on both alike
+rounds=${ROUNDS:-3}
+for r in $(seq "$rounds"); do
+  dotnet desktop/SheepTiles.dll --bench --frames "$frames" --no-audio --data-dir "$work/data" 2>"$work/program.err" >"$work/program.$r"
+  dotnet baseline/RaylibBaseline.dll "$work/data/bench-frame.json" --frames "$frames" 2>"$work/baseline.err" >"$work/baseline.$r"
+  echo "round $r: engine $(grep -oP 'BENCH \K.*' "$work/program.$r")   baseline $(grep -oP 'BASELINE \K.*' "$work/baseline.$r")"
+done
+head -2 "$work/program.1"
+head -1 "$work/baseline.1"
 
-engine=$(grep -oP 'BENCH median_ms=\K[0-9.]+' "$work/program.out")
-engine95=$(grep -oP 'BENCH .*p95_ms=\K[0-9.]+' "$work/program.out")
-bare=$(grep -oP 'BASELINE median_ms=\K[0-9.]+' "$work/baseline.out")
-bare95=$(grep -oP 'BASELINE .*p95_ms=\K[0-9.]+' "$work/baseline.out")
+# the middle round of each figure
+middle() { sort -n | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
+engine=$(cat "$work"/program.* | grep -oP 'BENCH median_ms=\K[0-9.]+' | middle)
+engine95=$(cat "$work"/program.* | grep -oP 'BENCH .*p95_ms=\K[0-9.]+' | middle)
+bare=$(cat "$work"/baseline.* | grep -oP 'BASELINE median_ms=\K[0-9.]+' | middle)
+bare95=$(cat "$work"/baseline.* | grep -oP 'BASELINE .*p95_ms=\K[0-9.]+' | middle)
 echo
-echo "engine  : median ${engine} ms, p95 ${engine95} ms"
+echo "engine  : median ${engine} ms, p95 ${engine95} ms (middle of $rounds rounds)"
 echo "baseline: median ${bare} ms, p95 ${bare95} ms"
 awk -v a="$engine" -v b="$bare" -v c="$engine95" -v d="$bare95" \
   'BEGIN { printf "ratio   : median %.2f, p95 %.2f (budget 1.3)\n", a / b, c / d }'
