@@ -16,7 +16,12 @@ public sealed class PageViewTests
     {
         var canvas = new SceneObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
-        var viewObject = new SceneObject("PageView", canvas.Transform, ui: true);
+        return Build(canvas.Transform, pageCount);
+    }
+
+    static PageView Build(Transform parent, int pageCount)
+    {
+        var viewObject = new SceneObject("PageView", parent, ui: true);
         viewObject.RectTransform!.PlaceAt(new(0.5f, 0.5f), Vector2.Zero, new(kPageWidth, 800));
         viewObject.AddComponent<RectMask>();
         var content = new SceneObject("Content", viewObject.Transform, ui: true).RectTransform!;
@@ -83,6 +88,21 @@ public sealed class PageViewTests
         var view = Build();
         Assert.Equal(5 * kPageWidth + 4 * 80, view.Content!.Size.X);
         Assert.Equal([300f, 980f, 1660f, 2340f, 3020f], view.pages.Select(p => p.AnchoredPosition.X));
+    }
+
+    [Fact]
+    public void A_page_view_laid_out_in_a_template_before_it_wakes_is_laid_out_the_same()
+    {
+        using var t = new TestHost();
+        ResManager.RegisterTemplate<PageView>("Pages", parent => Build(parent, 5));
+        var canvas = new SceneObject("Canvas", ui: true);
+        canvas.AddComponent<Canvas>();
+        var view = ResManager.CreateEntity<PageView>("Pages", canvas.Transform)!;
+        Assert.Same(view.SceneObject.GetComponent<ScrollView>(), view.view);
+        Assert.Equal(5 * kPageWidth + 4 * 80, view.Content!.Size.X);
+        RestAt(t, view, 0.6f);
+        DragAndReturn(t);
+        Assert.Equal(2, view.currentPageIndex);
     }
 
     [Theory]

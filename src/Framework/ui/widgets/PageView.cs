@@ -28,12 +28,14 @@ public sealed class PageView : Behaviour, IBeginDragHandler, IEndDragHandler
     float _beginTime;
 
     /// <summary>The scroll view's content rectangle.</summary>
-    public RectTransform? Content => view?.Content;
+    public RectTransform? Content => View?.Content;
+
+    // A template lays its pages out before the object wakes, so the scroll view is also looked up on first use.
+    ScrollView? View => view ??= GetComponent<ScrollView>();
 
     protected override void Awake()
     {
-        view = GetComponent<ScrollView>();
-        if (view is null) Debugger.Log($"{Name}: PageView needs a scroll view on its object");
+        if (View is null) Debugger.Log($"{Name}: PageView needs a scroll view on its object");
     }
 
     public void AddPage(RectTransform page) => pages.Add(page);
@@ -55,8 +57,8 @@ public sealed class PageView : Behaviour, IBeginDragHandler, IEndDragHandler
 
     protected override void Update()
     {
-        if (view is null) return;
-        var viewport = view.Viewport ?? (RectTransform)view.Transform;
+        if (View is not { } scroll) return;
+        var viewport = scroll.Viewport ?? (RectTransform)scroll.Transform;
         var step = Math.Clamp(Time.DeltaTime * 10f, 0f, 1f);
         foreach (var page in pages)
         {
@@ -68,7 +70,7 @@ public sealed class PageView : Behaviour, IBeginDragHandler, IEndDragHandler
             page.AnchoredPosition3D = p with { Z = float.Lerp(p.Z, target, step) };
         }
         if (!_isDrag)
-            view.HorizontalNormalizedPosition = float.Lerp(view.HorizontalNormalizedPosition, targetHorizontal, step);
+            scroll.HorizontalNormalizedPosition = float.Lerp(scroll.HorizontalNormalizedPosition, targetHorizontal, step);
     }
 
     public void OnBeginDrag(PointerEventData e)
@@ -82,7 +84,7 @@ public sealed class PageView : Behaviour, IBeginDragHandler, IEndDragHandler
     {
         _isDrag = false;
         // The snap takes over from the scroll view's own glide.
-        view?.StopMovement();
+        View?.StopMovement();
         if (Content is not { } content || pages.Count <= 1)
         {
             currentPageIndex = 0;
