@@ -63,6 +63,8 @@ public static class ShowcaseScene
         // The desktop plug-in's rewarded video, between the slider and the list.
         VideoButton.Add(ui, new Vector2(0, 390));
         ScrollList(ui);
+        // The framework's dialog with a page view, opened through the popup manager.
+        ShowcasePages.AddButton(ui);
         popup.Transform.SetAsLastSibling();
     }
 
