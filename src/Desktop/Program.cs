@@ -1,6 +1,7 @@
 using Desktop.Plugin;
 using Engine;
 using Engine.RaylibBackend;
+using GameProject;
 using VeskFramework;
 
 namespace Desktop;
@@ -57,6 +58,8 @@ public static class Program
             Application.TargetFrameRate = options.Bench ? -1 : 60;
             EngineSystems.Install(host);
             host.Scenes.SetBuildList(SceneList.All);
+            if (GameBoot.Scenes.Contains(start))
+                GameBoot.Start(new GameStartOptions { Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant });
             if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
             host.Scenes.LoadScene(start.Name);
             // Ctrl+C in the terminal quits like closing the window, so progress is saved

@@ -1,12 +1,14 @@
 using Desktop.Showcase;
 using Engine;
+using GameProject;
 
 namespace Desktop;
 
 /// <summary>The scenes of the build list and the one the program starts with.</summary>
 static class SceneList
 {
-    public static IReadOnlyList<SceneDefinition> All { get; } = [ShowcaseScene.Definition];
+    /// <summary>The game's scenes first (login 0, game 1), then the developer showcase.</summary>
+    public static IReadOnlyList<SceneDefinition> All { get; } = [.. GameBoot.Scenes, ShowcaseScene.Definition];
 
     /// <summary>The scene named on the command line (any case), else the first of the list; null for an unknown name.</summary>
     public static SceneDefinition? Start(string? name)

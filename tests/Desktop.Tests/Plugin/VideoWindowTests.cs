@@ -14,7 +14,7 @@ public sealed class VideoWindowTests(XServer x)
     public void Watch_video_shows_the_counting_down_video_and_the_reward_only_after_it_ends()
     {
         var display = x.Require();
-        using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio", "--lang", "en");
+        using var p = ProgramProcess.Start(display, "--scene", "showcase", "--state-file", "state.json", "--no-audio", "--lang", "en");
         var xdo = new Xdo(display);
         var window = xdo.FindWindow(Title);
         var start = ProgramState.WaitFor(p, "state.json", s => s.Element(VideoButton.kButtonName) is not null);

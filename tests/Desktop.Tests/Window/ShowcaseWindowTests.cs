@@ -9,7 +9,7 @@ public sealed class ShowcaseWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
     [WindowFact]
     public void After_120_frames_the_screenshot_shows_the_scene_with_its_Chinese_line_drawn()
     {
-        using var p = ProgramProcess.Run(x.Require(), 60, "--frames", "120", "--screenshot", "shot.png", "--state-file", "state.json", "--no-audio");
+        using var p = ProgramProcess.Run(x.Require(), 60, "--scene", "showcase", "--frames", "120", "--screenshot", "shot.png", "--state-file", "state.json", "--no-audio");
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
         var shot = Picture.Load(p.PathIn("shot.png"));
         var state = ProgramStateFile(p);
@@ -28,7 +28,7 @@ public sealed class ShowcaseWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
     public void Clicking_the_tween_button_sets_things_moving_above_it_in_a_later_frame()
     {
         var display = x.Require();
-        using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio");
+        using var p = ProgramProcess.Start(display, "--scene", "showcase", "--state-file", "state.json", "--no-audio");
         var xdo = new Xdo(display);
         var window = xdo.FindWindow(Title);
         var state = ProgramState.WaitFor(p, "state.json", s => s.Frame > 30 && s.Element("TweenButton") is not null);
