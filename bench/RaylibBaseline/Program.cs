@@ -74,7 +74,8 @@ foreach (var c in commands)
         {
             var text = (string)c["text"]!;
             var pixels = (float)c["pixels"]!;
-            var size = Math.Max(1, (int)MathF.Ceiling(pixels));
+            // raster sizes in steps of 8, drawn scaled down a little (raylib's atlas packing drops glyphs at some odd sizes)
+            var size = Math.Max(8, (int)MathF.Ceiling(pixels / 8) * 8);
             if (!fonts.TryGetValue(size, out var font))
             {
                 var cps = codepoints.ToArray();

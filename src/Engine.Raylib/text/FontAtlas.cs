@@ -12,13 +12,15 @@ sealed unsafe class FontAtlas : IDisposable
     readonly FontFile _file;
     readonly Dictionary<int, float> _advance = new();
     readonly HashSet<int> _absent = new();
+    readonly HashSet<int> _wanted;
     Font _font;
     bool _loaded;
 
-    public FontAtlas(FontFile file, int pixelSize)
+    public FontAtlas(FontFile file, int pixelSize, IEnumerable<int> initial)
     {
         _file = file;
         PixelSize = pixelSize;
+        _wanted = new HashSet<int>(initial);
     }
 
     /// <summary>raylib's size: ascent minus descent in pixels.</summary>
@@ -26,6 +28,8 @@ sealed unsafe class FontAtlas : IDisposable
     public int Rebuilds { get; private set; }
     /// <summary>The last rebuild failed; the atlas keeps what it had and is not retried until new code points come.</summary>
     public bool Failed { get; private set; }
+    /// <summary>Code points this atlas rasterises: the initial set and every one drawn or measured at its size.</summary>
+    public int CodepointCount => _wanted.Count;
     public ref readonly Font Font => ref _font;
 
     /// <summary>Whether the code point was asked for before (drawn, or known to be absent from the face).</summary>
@@ -38,12 +42,15 @@ sealed unsafe class FontAtlas : IDisposable
     public float Advance(int codepoint) =>
         _advance.TryGetValue(codepoint, out var a) ? a : _advance.GetValueOrDefault('?');
 
-    /// <summary>Rasterises the given code points (which must include every one known so far).</summary>
-    public void Rebuild(IReadOnlyCollection<int> codepoints)
+    /// <summary>Adds a code point to rasterise at the next rebuild; false when it was wanted already.</summary>
+    public bool Want(int codepoint) => _wanted.Add(codepoint);
+
+    /// <summary>Rasterises every wanted code point.</summary>
+    public void Rebuild()
     {
-        var list = new int[codepoints.Count];
+        var list = new int[_wanted.Count];
         var n = 0;
-        foreach (var cp in codepoints) list[n++] = cp;
+        foreach (var cp in _wanted) list[n++] = cp;
         var next = RL.LoadFontFromMemory(_file.FileType, _file.Bytes, PixelSize, list, list.Length);
         if (next.Texture.Id == 0 || next.Texture.Id == RL.GetFontDefault().Texture.Id || next.GlyphCount == 0)
         {

@@ -8,7 +8,8 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// The game's font in the window: measures and draws single-line runs at any em size. Each size is drawn from the
 /// nearest larger raster size (a few fixed steps, each its own glyph atlas), and an atlas is rebuilt whenever a run
-/// brings code points it has not rasterised yet. Keep this one object; raylib's font values go stale on rebuild.
+/// brings code points it has not rasterised yet. Each atlas holds ASCII, common punctuation and only the characters
+/// used at its size, so the large sizes of titles stay small. Keep this one object; raylib's font values go stale on rebuild.
 /// </summary>
 public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 {
@@ -17,15 +18,15 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 
     readonly FontFile? _file;
     readonly FontAtlas?[] _atlases = new FontAtlas?[RasterSizes.Length];
-    readonly HashSet<int> _wanted = new();
+    readonly List<int> _initial = new();
     readonly EstimatedTextMeasurer _estimate = new();
     int[] _codepoints = new int[128];
 
     public RaylibFont(FontFile? file)
     {
         _file = file;
-        for (var c = 0x20; c < 0x7F; c++) _wanted.Add(c);
-        foreach (var rune in CommonPunctuation.EnumerateRunes()) _wanted.Add(rune.Value);
+        for (var c = 0x20; c < 0x7F; c++) _initial.Add(c);
+        foreach (var rune in CommonPunctuation.EnumerateRunes()) _initial.Add(rune.Value);
     }
 
     /// <summary>False when the font file was missing: text then draws nothing and is measured by estimate.</summary>
@@ -45,8 +46,9 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Code points in the atlases' shared wish list (everything drawn or measured so far plus ASCII).</summary>
-    public int KnownCodepoints => _wanted.Count;
+    /// <summary>Code points in the atlas that draws this em size (ASCII, punctuation and what was used at that size).</summary>
+    public int KnownCodepoints(float fontSize) =>
+        _file is null ? 0 : _atlases[AtlasIndex(fontSize * _file.LineHeightPerEm)]?.CodepointCount ?? 0;
 
     public Vector2 Measure(string text, float fontSize)
     {
@@ -107,17 +109,24 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
     /// <summary>The atlas that draws this raster size, grown to hold every code point of <paramref name="text"/>.</summary>
     FontAtlas Prepare(string text, float raster)
     {
-        var index = 0;
-        while (index < RasterSizes.Length - 1 && RasterSizes[index] < raster) index++;
-        var atlas = _atlases[index] ??= new FontAtlas(_file!, RasterSizes[index]);
+        var index = AtlasIndex(raster);
+        var atlas = _atlases[index] ??= new FontAtlas(_file!, RasterSizes[index], _initial);
         var grow = atlas.Rebuilds == 0 && !atlas.Failed;
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value == '\n' || atlas.Knows(rune.Value)) continue;
-            if (_wanted.Add(rune.Value) || !atlas.Failed) grow = true;
+            // a failed atlas tries again only when a character it never had comes
+            if (atlas.Want(rune.Value) || !atlas.Failed) grow = true;
         }
-        if (grow) atlas.Rebuild(_wanted);
+        if (grow) atlas.Rebuild();
         return atlas;
+    }
+
+    static int AtlasIndex(float raster)
+    {
+        var index = 0;
+        while (index < RasterSizes.Length - 1 && RasterSizes[index] < raster) index++;
+        return index;
     }
 
     public void Dispose()

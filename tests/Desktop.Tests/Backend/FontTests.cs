@@ -74,11 +74,11 @@ public sealed class FontTests(XServer x) : IDisposable
             var font = backend.Font;
             font.Measure("sheep", 32);
             var rebuilds = font.Rebuilds;
-            var known = font.KnownCodepoints;
+            var known = font.KnownCodepoints(32);
 
             var first = font.Measure("绵羊草地", 32);
             Assert.Equal(rebuilds + 1, font.Rebuilds);
-            Assert.Equal(known + 4, font.KnownCodepoints);
+            Assert.Equal(known + 4, font.KnownCodepoints(32));
 
             Assert.Equal(first, font.Measure("绵羊草地", 32));
             font.Measure("草地", 32);
@@ -86,6 +86,10 @@ public sealed class FontTests(XServer x) : IDisposable
             list.AddText("绵羊 sheep", new Vector2(10, 10), 32, Color.White);
             backend.Present(list);
             Assert.Equal(rebuilds + 1, font.Rebuilds);
+
+            // a title size has an atlas of its own that holds only what was used at that size
+            font.Measure("羊", 120);
+            Assert.Equal(known + 1, font.KnownCodepoints(120));
         });
     }
 
