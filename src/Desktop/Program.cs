@@ -77,6 +77,7 @@ public static class Program
                 State = options.StateFile is null ? null : new StateFile(options.StateFile),
                 Stats = stats,
                 WarmupFrames = options.Bench ? Bench.WarmupFrames : 0,
+                Uncapped = options.Bench,
             };
             if (options.Screenshot is not null && window is null) Log.Warning("No window: --screenshot writes nothing");
             loop.Run();

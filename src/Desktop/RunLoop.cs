@@ -24,6 +24,8 @@ sealed class RunLoop(Host host, IFramePacing pacing)
     /// <summary>Bench mode: frame times after the warm-up frames go here.</summary>
     public FrameStats? Stats { get; init; }
     public int WarmupFrames { get; init; }
+    /// <summary>Bench mode: no frame cap, whatever rate the game asks for.</summary>
+    public bool Uncapped { get; init; }
 
     public int FramesRun { get; private set; }
 
@@ -35,7 +37,7 @@ sealed class RunLoop(Host host, IFramePacing pacing)
         var first = true;
         while (!host.QuitRequested)
         {
-            var target = host.IsPaused ? BackgroundFrameRate : host.TargetFrameRate;
+            var target = Uncapped ? 0 : host.IsPaused ? BackgroundFrameRate : host.TargetFrameRate;
             if (target != applied)
             {
                 pacing.SetTarget(target);
