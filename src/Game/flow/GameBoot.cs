@@ -40,5 +40,6 @@ public static class GameBoot
 
         TimeManager.Initialize();
         AppInit.InitApp();
+        RewardPanels.Register();
     }
 }

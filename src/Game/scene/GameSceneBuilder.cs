@@ -108,6 +108,7 @@ public static class GameSceneBuilder
     {
         var canvas = CameraCanvas(parent, "HudCanvas", camera, GameSceneLayout.kHudOrder);
         canvas.SceneObject.AddComponent<GameUIManager>();
+        RewardPanels.AddToGameScreen(canvas.Transform);
     }
 
     /// <summary>The guide's overlay: a full-screen mask of four dark panes around a cut-out, and the finger.</summary>

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>Small builders the reward panels and the gain animation share: pictures, localised texts, buttons.</summary>
+public static class RewardUi
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Color Brown = Color.Hex("#7a4a22");
+    public static readonly Color Gold = Color.Hex("#ffcc33");
+    public static readonly Color CashRed = Color.Hex("#ff4425");
+
+    public static Image AddImage(Transform parent, string name, string? sprite, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent, ui: true);
+        o.RectTransform!.PlaceAt(Centre, position, size);
+        var image = o.AddComponent<Image>();
+        if (sprite is not null) image.SpritePath = sprite;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A label showing a localisation term (with parameters through its <see cref="Localize"/>).</summary>
+    public static Localize AddTerm(Transform parent, string name, string term, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var label = PanelBuilder.AddLabel(parent, name, "", position, size, fontSize, color);
+        var localize = label.SceneObject.AddComponent<Localize>();
+        localize.Term = term;
+        return localize;
+    }
+
+    /// <summary>A picture button whose caption is a localisation term; the engine button tints it while pressed.</summary>
+    public static Button AddButton(Transform parent, string name, string term, Vector2 position, Action onClick,
+        string sprite = "textures/ui/btn_green", Vector2? size = null, float fontSize = 36)
+    {
+        var button = PanelBuilder.AddButton(parent, name, "", position, onClick, sprite, size, fontSize);
+        var caption = button.SceneObject.Transform.Find("Text")!;
+        caption.SceneObject.AddComponent<Localize>().Term = term;
+        return button;
+    }
+
+    /// <summary>A small video badge at the left end of a button, marking that it plays a rewarded video.</summary>
+    public static void AddVideoBadge(Button button)
+    {
+        var size = button.SceneObject.RectTransform!.SizeDelta;
+        var badge = AddImage(button.Transform, "Video", "textures/ui/video_icon", new Vector2(-size.X / 2 + 48, 4), new Vector2(56, 42));
+        badge.RaycastTarget = false;
+    }
+}

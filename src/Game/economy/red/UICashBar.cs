@@ -1,0 +1,55 @@
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The balance pill on the game screen; the flying packets aim at its icon.</summary>
+public sealed class UICashBar : MonoSimpleSingleton<UICashBar>
+{
+    public const float kAddFadeSeconds = 2f;
+
+    /// <summary>The balance, "￥0.##".</summary>
+    public Label txtCash = null!;
+    /// <summary>The amount just added, "+0.##", fading out.</summary>
+    public Label txtAddCash = null!;
+    /// <summary>The bar's red-packet icon.</summary>
+    public SceneObject imgRed = null!;
+
+    int _shown = int.MinValue;
+
+    protected override void OnStart() => Refresh();
+
+    protected override void OnEnable()
+    {
+        // The Facebook edition plays without cash.
+        if (GameSettings.Instance.isFacebook)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        Refresh();
+    }
+
+    // Every frame, so a new balance shows as soon as it is added, before the packets arrive.
+    protected override void Update() => Refresh();
+
+    void Refresh()
+    {
+        var cash = KoDataManager.Instance.data.totalCash;
+        if (cash == _shown) return;
+        _shown = cash;
+        txtCash.Text = CashFormat.WithSign(cash);
+    }
+
+    /// <summary>Shows "+amount" that fades out over two seconds, and the current balance.</summary>
+    public void AddCash(int amount)
+    {
+        txtAddCash.SceneObject.SetActive(true);
+        txtAddCash.Text = "+" + CashFormat.Yuan(amount);
+        txtAddCash.KillTweens();
+        txtAddCash.FadeTo(1f, 0f).OnComplete(() => txtAddCash.FadeTo(0f, kAddFadeSeconds).SetEase(Ease.InOutCirc));
+        _shown = int.MinValue;
+        Refresh();
+    }
+}

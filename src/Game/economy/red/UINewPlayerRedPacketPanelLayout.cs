@@ -1,0 +1,22 @@
+using System.Numerics;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The new-player gift: envelope, "watch a video for 8.88" and "just take 0.88".</summary>
+public static class UINewPlayerRedPacketPanelLayout
+{
+    public static void Register() => PanelBuilder.Register<UINewPlayerRedPacketPanel>(parts =>
+    {
+        var frame = RedPacketFrame.Dress(parts, "red/newTitle", "red/newDesc");
+        var panel = parts.panel;
+        var get = RewardUi.AddButton(frame, "BtnGet", "red/newGet", new Vector2(0, -170), panel.OnClickGetBtn,
+            "textures/ui/btn_yellow", new Vector2(360, 110), 34);
+        get.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Yuan(UINewPlayerRedPacketPanel.kVideoAmount));
+        RewardUi.AddVideoBadge(get);
+        get.SceneObject.AddComponent<Pulse>();
+        var cancel = RedPacketFrame.AddDecline(parts.root.Transform, "red/newCancel", panel.OnClickCancel, new Vector2(0, -400));
+        cancel.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Yuan(UINewPlayerRedPacketPanel.kDeclineAmount));
+    }, RedPacketFrame.Style);
+}

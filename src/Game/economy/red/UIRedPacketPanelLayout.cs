@@ -1,0 +1,20 @@
+using System.Numerics;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The level red packet: envelope, "claim" with the video badge, and "no thanks" under it.</summary>
+public static class UIRedPacketPanelLayout
+{
+    public static void Register() => PanelBuilder.Register<UIRedPacketPanel>(parts =>
+    {
+        var frame = RedPacketFrame.Dress(parts, "red/levelTitle", "red/levelDesc");
+        var panel = parts.panel;
+        var get = RewardUi.AddButton(frame, "BtnGet", "red/get", new Vector2(0, -170), panel.OnClickGetBtn,
+            "textures/ui/btn_yellow", new Vector2(320, 110), 38);
+        RewardUi.AddVideoBadge(get);
+        get.SceneObject.AddComponent<Pulse>();
+        RedPacketFrame.AddDecline(parts.root.Transform, "red/giveUp", panel.OnClickCancel, new Vector2(0, -400));
+    }, RedPacketFrame.Style);
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>One cash reward for passing a level: amount, progress towards it, and its claim button.</summary>
+public sealed class UIRewardItem : UpdatableBehaviour
+{
+    public Label amountLabel = null!;
+    public Label levelLabel = null!;
+    public Label progressLabel = null!;
+    public Slider adSlider = null!;
+    /// <summary>Claim.</summary>
+    public SceneObject withdrawBtn = null!;
+    /// <summary>Not reachable yet.</summary>
+    public SceneObject withdrawGrayBtn = null!;
+    public SceneObject completeTag = null!;
+    public Image imgHead = null!;
+    /// <summary>Parameters of the level text ("LEVEL").</summary>
+    public Localize levelParamsManager = null!;
+    public int targetLevel;
+
+    UIRewardPanel? _owner;
+    RedLevelConfig? _config;
+    int _index = -1;
+
+    public RedLevelConfig? Config => _config;
+
+    static int CurLevel => GameDataManager.Instance.data.curLevel;
+
+    public void Init(int id, UIRewardPanel onwer)
+    {
+        _owner = onwer;
+        _index = id;
+        _config = GameConfigManager.Instance.data.levelRewardConfig.redLevelConfigs[id];
+        targetLevel = _config.level;
+        amountLabel.Text = CashFormat.WithUnit(_config.rewardAmount);
+        levelParamsManager.SetParameter("LEVEL", _config.level.ToString(CultureInfo.InvariantCulture));
+        if (SheepPictures.Get(SheepPictures.kCount - 1 - id) is { } head) imgHead.Sprite = head;
+        RefreshButton();
+        RefreshSlider();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_config is null) return;
+        RefreshSlider();
+        RefreshButton();
+    }
+
+    public void RefreshButton()
+    {
+        var claimed = LevelRewards.Has(targetLevel);
+        completeTag.SetActive(claimed);
+        var reached = targetLevel < CurLevel;
+        if (reached && _index >= 0 && SheepPictures.Get(_index) is { } head) imgHead.Sprite = head;
+        withdrawBtn.SetActive(!claimed && reached);
+        withdrawGrayBtn.SetActive(!claimed && !reached);
+    }
+
+    public void RefreshSlider()
+    {
+        var passed = Math.Max(CurLevel - 1, 0);
+        // A level of 0 would divide by zero; it counts as reached.
+        adSlider.Value = targetLevel <= 0 ? 1f : Math.Min((float)passed / targetLevel, 1f);
+        progressLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", passed, targetLevel);
+    }
+
+    /// <summary>Records the claim, credits the balance, shows the gain and closes the panel.</summary>
+    public void OnClickGet()
+    {
+        // The button stays pressable while the panel's closing animation runs; a second press must not pay again.
+        if (_config is null || LevelRewards.Has(targetLevel) || targetLevel >= CurLevel) return;
+        LevelRewards.Add(targetLevel);
+        KoDataManager.Instance.data.totalCash += _config.rewardAmount;
+        if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(_config.rewardAmount);
+        _owner?.ClickClose();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The cash rewards for passing given levels; claimed ones are not listed. Opened from the game screen.</summary>
+public sealed class UIRewardPanel : PopupBase
+{
+    public const string kInterSituation = "UI_Reward";
+    public const float kItemHeight = 128f;
+    public const float kItemGap = 12f;
+
+    public RectTransform content = null!;
+    /// <summary>The template of one <see cref="UIRewardItem"/>.</summary>
+    public ObjectTemplate itemTemplate = null!;
+    /// <summary>Shown when nothing is left to list.</summary>
+    public SceneObject emptyTip = null!;
+    /// <summary>Shown while no WeChat account is bound.</summary>
+    public SceneObject loginBtn = null!;
+    readonly List<UIRewardItem> _items = new();
+
+    readonly Action<JsonObject> _onGetPlayerData;
+
+    public UIRewardPanel() => _onGetPlayerData = OnGetPlayerData;
+
+    public IReadOnlyList<UIRewardItem> Items => _items;
+
+    protected override void OnEnableProc()
+    {
+        KoHttpResponseEvent.onGetPlayerData += _onGetPlayerData;
+        UpdateItems();
+    }
+
+    protected override void OnDisableProc() => KoHttpResponseEvent.onGetPlayerData -= _onGetPlayerData;
+
+    public void OnGetPlayerData(JsonObject obj) => UpdateItems();
+
+    public void UpdateItems()
+    {
+        foreach (var item in _items)
+            if (item.Exists()) SceneObject.Destroy(item.SceneObject);
+        _items.Clear();
+        var configs = GameConfigManager.Instance.data.levelRewardConfig.redLevelConfigs;
+        for (var i = 0; i < configs.Count; i++)
+        {
+            if (LevelRewards.Has(configs[i].level)) continue;
+            var made = itemTemplate.Instantiate(content);
+            made.Transform.LocalPosition = Vector3.Zero;
+            made.Transform.LocalScale = Vector3.One;
+            var item = made.GetComponent<UIRewardItem>()!;
+            item.Init(i, this);
+            Stack(made, _items.Count);
+            _items.Add(item);
+        }
+        content.SizeDelta = new Vector2(content.SizeDelta.X, _items.Count * (kItemHeight + kItemGap) + kItemGap);
+        emptyTip.SetActive(_items.Count == 0);
+        loginBtn.SetActive(!UserDataManager.isLoginWx && !GameSettings.Instance.isFacebook);
+    }
+
+    // Items hang from the top of the list, one under the other.
+    static void Stack(SceneObject item, int row)
+    {
+        var rt = item.RectTransform!;
+        rt.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -kItemGap - kItemHeight / 2 - row * (kItemHeight + kItemGap)), rt.SizeDelta);
+    }
+
+    /// <summary>At most one interstitial per game-scene load, on the first opening.</summary>
+    protected override void OnPopAnimEnd()
+    {
+        var game = GameManager.Instance;
+        if (!game.Exists() || !game!.bShowAd) return;
+        AdManager.Instance.ShowOptimizedInter(kInterSituation);
+        game.bShowAd = false;
+    }
+
+    public void OnClickLogin() => PlatformManager.Instance.Login(LoginType.WECHAT);
+}

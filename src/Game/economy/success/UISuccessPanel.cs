@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>
+/// Shown after a won level that unlocks a sheep: records the unlock, shows the player's standing and how far the next
+/// cash step of the collection is, and offers a red packet for a video or to go on.
+/// </summary>
+public sealed class UISuccessPanel : PopupBase
+{
+    public const string kInterSituation = "UI_Success";
+    public const float kNextDelay = 2f;
+    public const string kCashTipTerm = "success/cashTip";
+
+    /// <summary>The control for going on; shown after a delay.</summary>
+    public SceneObject txtNext = null!;
+    public SceneObject txtRank = null!;
+    public SceneObject txtSheepIndex = null!;
+    public Label txtGetCashTip = null!;
+    /// <summary>Shown when the level unlocked a sheep.</summary>
+    public SceneObject goCollect = null!;
+    /// <summary>Shown otherwise.</summary>
+    public SceneObject goPass = null!;
+    public Image imgSheep = null!;
+    public SceneObject imgSheepNormal = null!;
+    public SceneObject btnPass = null!;
+    public SceneObject txtDes = null!;
+    /// <summary>Parameters of the sheep text ("NUM").</summary>
+    public Localize sheepParamsManager = null!;
+    /// <summary>Parameters of the standing text ("NUM").</summary>
+    public Localize rankParamsManager = null!;
+
+    static GameData Level => GameDataManager.Instance.data;
+
+    protected override void OnEnableProc()
+    {
+        var level = Level.curLevel;
+        var unlock = GameConfigManager.Instance.data.GetUnlockConfig(level);
+        if (unlock is not null)
+        {
+            if (GameManager.Instance.Exists()) GameManager.Instance!.SetSheepIndex(unlock.sheepIndex);
+            KoHttpRequest.RequestUploadData(KoPlayerInfo.kSheepIndex, JsonValue.Create(UserDataManager.Instance.data.sheepIndex), false);
+            GameTrack.UpdateCurrentSheep();
+            if (SheepPictures.Get(unlock.sheepIndex - 1) is { } picture) imgSheep.Sprite = picture;
+            imgSheep.SceneObject.SetActive(true);
+            goCollect.SetActive(true);
+            goPass.SetActive(false);
+            txtSheepIndex.SetActive(true);
+            sheepParamsManager.SetParameter("NUM", unlock.sheepIndex.ToString(CultureInfo.InvariantCulture));
+            imgSheepNormal.SetActive(false);
+        }
+        else
+        {
+            imgSheep.SceneObject.SetActive(false);
+            goCollect.SetActive(false);
+            txtSheepIndex.SetActive(false);
+            goPass.SetActive(true);
+            imgSheepNormal.SetActive(true);
+        }
+
+        rankParamsManager.SetParameter("NUM", string.Format(CultureInfo.InvariantCulture, "{0:0.#}%", GetRankProgress(level) / 10m));
+
+        var (levels, amount) = GetNextCollectReward(level);
+        if (amount == 0) txtGetCashTip.SceneObject.SetActive(false);
+        else
+        {
+            txtGetCashTip.SceneObject.SetActive(true);
+            txtGetCashTip.Text = string.Format(CultureInfo.InvariantCulture, Localization.Translate(kCashTipTerm), levels, amount / 100m);
+        }
+
+        AudioManager.Instance.PlaySound(SoundType.kGameSuccess);
+
+        txtNext.SetActive(false);
+        var cash = !GameSettings.Instance.isFacebook;
+        btnPass.SetActive(cash);
+        txtDes.SetActive(cash);
+        Utils.DelayInvoke(this, kNextDelay, () => txtNext.SetActive(true));
+    }
+
+    /// <summary>Per mille of players the player has passed: 50 at level 1, 150 at level 2, then level + 148 up to 1000.</summary>
+    public static int GetRankProgress(int level) => level switch
+    {
+        1 => 50,
+        2 => 150,
+        _ => Math.Min(level + 148, 1000),
+    };
+
+    /// <summary>Levels to go and fen of the first collection step beyond <paramref name="level"/>; (0, 0) when there is none.</summary>
+    public static (int levels, int amount) GetNextCollectReward(int level)
+    {
+        foreach (var entry in GameConfigManager.Instance.data.colletRewardConfig.collectConfigs)
+            if (entry.level > level) return (entry.level - level, entry.rewardAmount);
+        return (0, 0);
+    }
+
+    /// <summary>The red packet is offered by its own panel, which starts the next level when it is done.</summary>
+    public void OnClickVideo()
+    {
+        if (GameManager.Instance.Exists()) GameManager.Instance!.isNextLevel = true;
+        var red = PopupManager.Instance.Show<UIRedPacketPanel>();
+        Close();
+        if (red is null && GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
+    }
+
+    public void OnClickContinue()
+    {
+        if (GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
+        Close();
+    }
+
+    protected override void OnPopAnimEnd() => AdManager.Instance.ShowOptimizedInter(kInterSituation);
+}

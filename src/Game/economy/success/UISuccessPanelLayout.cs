@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>
+/// The success panel: ribbon title, the unlocked sheep (or a generic one) on turning rays with a confetti burst,
+/// the unlock and standing texts, the cash-step hint, the red-packet button and, after a moment, "continue".
+/// </summary>
+public static class UISuccessPanelLayout
+{
+    public static void Register() => PanelBuilder.Register<UISuccessPanel>(parts =>
+    {
+        var frame = parts.Frame;
+        var panel = parts.panel;
+        var brown = RewardUi.Brown;
+
+        var ribbon = RewardUi.AddImage(frame, "Ribbon", null, new Vector2(0, 350), new Vector2(520, 124));
+        ribbon.Sprite = Sprite.Load("textures/ui/panel_title_ribbon").WithBorder(120, 0, 120, 0);
+        ribbon.Type = ImageType.Sliced;
+        RewardUi.AddTerm(ribbon.Transform, "Title", "success/title", new Vector2(0, 8), new Vector2(400, 70), 44, Color.White);
+
+        var rays = RewardUi.AddImage(frame, "Rays", "textures/ui/light_rays", new Vector2(0, 160), new Vector2(440, 440));
+        rays.SceneObject.AddComponent<SpinForever>().speed = 30f;
+        panel.imgSheep = RewardUi.AddImage(frame, "ImgSheep", "textures/sheep/sheep_00", new Vector2(0, 160), new Vector2(220, 220));
+        panel.imgSheep.SceneObject.AddComponent<Pulse>().amount = 0.04f;
+        panel.imgSheepNormal = RewardUi.AddImage(frame, "ImgSheepNormal", "textures/ui/icon_sheep", new Vector2(0, 160), new Vector2(190, 190)).SceneObject;
+
+        panel.goCollect = RewardUi.AddTerm(frame, "GoCollect", "success/collect", new Vector2(0, 22), new Vector2(540, 56), 38, Color.Hex("#e2541c")).SceneObject;
+        panel.goPass = RewardUi.AddTerm(frame, "GoPass", "success/pass", new Vector2(0, 22), new Vector2(540, 56), 38, Color.Hex("#3f9a35")).SceneObject;
+        panel.sheepParamsManager = RewardUi.AddTerm(frame, "TxtSheepIndex", "success/sheep", new Vector2(0, -30), new Vector2(540, 40), 26, brown);
+        panel.txtSheepIndex = panel.sheepParamsManager.SceneObject;
+        panel.rankParamsManager = RewardUi.AddTerm(frame, "TxtRank", "success/rank", new Vector2(0, -76), new Vector2(540, 40), 26, brown);
+        panel.txtRank = panel.rankParamsManager.SceneObject;
+        panel.txtGetCashTip = PanelBuilder.AddLabel(frame, "TxtGetCashTip", "", new Vector2(0, -122), new Vector2(540, 40), 26, brown);
+
+        var video = RewardUi.AddButton(frame, "BtnPass", "success/video", new Vector2(0, -206), panel.OnClickVideo,
+            "textures/ui/btn_yellow", new Vector2(330, 104), 36);
+        RewardUi.AddVideoBadge(video);
+        video.SceneObject.AddComponent<Pulse>();
+        panel.btnPass = video.SceneObject;
+        panel.txtDes = RewardUi.AddTerm(frame, "TxtDes", "success/des", new Vector2(0, -276), new Vector2(540, 36), 22, Color.Hex("#a0724a")).SceneObject;
+
+        var next = RedPacketFrame.AddDecline(parts.root.Transform, "success/next", panel.OnClickContinue, new Vector2(0, -440));
+        next.SceneObject.Name = "TxtNext";
+        panel.txtNext = next.SceneObject;
+
+        ConfettiBurst.Build(parts.root.Transform, new Vector2(0, 220));
+    });
+}
