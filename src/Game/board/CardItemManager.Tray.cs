@@ -132,10 +132,11 @@ public sealed partial class CardItemManager
 
         var unlocks = GameConfigManager.Config.GetUnlockConfig(Data.curLevel) is not null;
         if (GameSettings.Instance.isFacebook) PopupManager.Instance.Show<UISuccessPanelFacebook>();
-        else if (unlocks) { }
+        else if (unlocks) PopupManager.Instance.Show<UISuccessPanel>();
         else
         {
             if (game.Exists()) game!.isNextLevel = true;
+            PopupManager.Instance.Show<UIRedPacketPanel>();
         }
         GameTrack.LevelComplete();
         Data.TrackGameOver();

@@ -128,6 +128,7 @@ public sealed class GuideManager : MonoSimpleSingleton<GuideManager>
         }
         Utils.DelayInvoke(this, kNewPlayerPacketDelay, () =>
         {
+            PopupManager.Instance.Show<UINewPlayerRedPacketPanel>()?.Init();
             CardItemManager.Instance?.CheckCardsOverlap();
         });
     }
