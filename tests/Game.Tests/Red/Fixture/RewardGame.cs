@@ -19,7 +19,7 @@ public sealed class RewardGame : IDisposable
     const string kSentPrefix = "网络请求:";
     readonly Log.LogCapture _log;
 
-    public RewardGame(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? serverUrl = null, bool facebook = false, bool videoReady = false)
+    public RewardGame(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? serverUrl = null, bool facebook = false, bool videoReady = false, bool redVersion = true)
     {
         KoServerManager.OverrideUrl = null;
         KoServerManager.Offline = serverUrl is null;
@@ -29,6 +29,7 @@ public sealed class RewardGame : IDisposable
         // The game scene as its builder makes it, whichever definition the build list names.
         Host.Host.Scenes.SetBuildList([LoginSceneLayout.Definition, GameSceneBuilder.Definition]);
         Plugin = new NativeRecorder();
+        Plugin.data["kIsRedVersion"] = redVersion;
         AndroidHelper.Attach(new ReadyPlugin(Plugin, videoReady));
         GameBoot.Start(new GameStartOptions { Offline = serverUrl is null, ServerUrl = serverUrl, Variant = facebook ? "facebook" : "cash", Language = "zh" });
     }
