@@ -106,7 +106,8 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
         if (!GameSettings.Instance.isFacebook && GameConfigManager.Config.openComment && Data.curLevel > 2 && UserDataManager.IsPopCommentEnable)
         {
             isPopComment = true;
-            PopupManager.Instance.Show<UICommentPanel>();
+            // Only an open prompt can clear the flag; without its panel the next level would never start.
+            if (PopupManager.Instance.Show<UICommentPanel>() is null) isPopComment = false;
             yield return Wait.Until(static () => !isPopComment);
         }
         yield return null;

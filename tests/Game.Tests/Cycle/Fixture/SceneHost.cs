@@ -58,7 +58,8 @@ public sealed class SceneHost : IDisposable
         if (level is { } l) Level.curLevel = l;
         prepare?.Invoke(Level);
         Host.Host.Scenes.LoadScene(GameSceneBuilder.kIndex);
-        Host.StepUntil(() => GameManager.Instance.Exists() && GameManager.Instance!.gameState == GameState.Playing, 5);
+        // play begins (a rebuilt board may be won or lost at once)
+        Host.StepUntil(() => GameManager.Instance.Exists() && GameManager.Instance!.gameState is not (GameState.None or GameState.StartAnim), 5);
         Host.Step();
     }
 
