@@ -129,7 +129,7 @@ public sealed class UserDataManager : DataSingleton<UserDataManager, UserData>
     }
 
     static bool IsGameSceneRunning() =>
-        Host.Current.Scenes.ActiveScene.Name == kGameSceneName; // LEAD: add && GameManager.Instance.Exists() once GameManager lands
+        Host.Current.Scenes.ActiveScene.Name == kGameSceneName && GameManager.Instance.Exists();
 
     static int CountOf(JsonNode? value) => value is JsonArray array ? array.Count : 0;
 

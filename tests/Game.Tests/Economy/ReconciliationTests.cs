@@ -83,8 +83,9 @@ public class ReconciliationTests
     {
         using var game = new GameHost();
         game.Host.Host.Scenes.LoadScene(GameSceneDefinition.Name);
-        game.Host.Step();
-        var marker = new SceneObject("Marker");
+        game.Host.Steps(2);
+        var running = GameManager.Instance;
+        Assert.True(running.Exists());
         game.Server.playerId = kPlayer;
         game.Server.maxLevel = 0;
 
@@ -93,7 +94,7 @@ public class ReconciliationTests
 
         Assert.Equal(1, game.User.maxLevel);
         Assert.Equal(1, game.Level.curLevel);
-        Assert.True(marker.Exists(), "the game scene was reloaded");
+        Assert.True(running.Exists(), "the game scene was reloaded");
         Assert.Equal(4, game.User.sheepIndex);
         Assert.Equal([5, 10], game.User.levelRewardList);
         Assert.Equal([10], game.User.collectRewardList);
@@ -102,46 +103,64 @@ public class ReconciliationTests
         Assert.Empty(game.Uploads);
     }
 
+    // Plays the level in the real game scene until it is in play, then writes its board into the level record.
+    static void RunLevel(GameHost game, int level)
+    {
+        game.Level.curLevel = level;
+        game.Level.gameCards = null;
+        game.Level.removeCards = null;
+        game.Level.targetCards = null;
+        game.Level.allCanPlaceInfos = null;
+        game.Host.Host.Scenes.LoadScene(GameSceneDefinition.Name);
+        game.Host.StepUntil(() => GameManager.Instance.Exists() && GameManager.Instance!.gameState == GameState.Playing);
+        Assert.Equal(level, LevelManager.Instance!.level!.levelIndex);
+        game.Level.ResetLevelData();
+        GameDataManager.Instance.Save();
+        Assert.NotEmpty(game.Level.gameCards!);
+    }
+
     [Fact]
     public void Another_player_while_level_7_runs_moves_the_game_to_the_servers_level_and_reloads_it()
     {
         using var game = OtherPlayer(curLevel: 7, serverMaxLevel: 12);
-        game.Host.Host.Scenes.LoadScene(GameSceneDefinition.Name);
-        game.Host.Step();
-        var marker = new SceneObject("Marker");
-        game.User.levelRewardList = [3];
         PlatformManagerWithToasts();
+        RunLevel(game, 7);
+        var running = GameManager.Instance;
+        game.User.levelRewardList = [3];
 
         UserDataManager.Instance.OnGetPlayerData(Obj("""{"levelReward":[5,10,20],"sheepIndex":6}"""));
-        game.Host.Step();
 
         Assert.Equal(12, game.User.maxLevel);
         Assert.Equal(12, game.Level.curLevel);
         Assert.Empty(game.Level.gameCards!);
+        Assert.Empty(game.Level.removeCards!);
         Assert.Empty(game.Level.targetCards!);
-        Assert.NotNull(game.Level.removeCards);
-        Assert.False(marker.Exists(), "the game scene was not reloaded");
-        Assert.Equal(GameSceneDefinition.Name, game.ActiveScene);
+        Assert.Empty(game.Level.allCanPlaceInfos!);
         Assert.Equal([5, 10, 20], game.User.levelRewardList);
         Assert.Equal(6, game.User.sheepIndex);
-        var toast = Assert.Single(game.Plugin.calls, c => c.method == "showToast");
-        Assert.Equal(Localization.Translate("Reconnect"), toast.args[0]);
-        Assert.NotEqual("Reconnect", toast.args[0]);
+        Assert.Contains(game.Plugin.calls, c => c.method == "showToast" && (string)c.args[0] == Localization.Translate("Reconnect"));
+        Assert.NotEqual("Reconnect", Localization.Translate("Reconnect"));
+
+        game.Host.Step();
+        Assert.False(running.Exists(), "the game scene was not reloaded");
+        game.Host.StepUntil(() => GameManager.Instance.Exists() && GameManager.Instance!.gameState == GameState.Playing);
+        Assert.Equal(12, LevelManager.Instance!.level!.levelIndex);
+        Assert.NotEmpty(CardItemManager.Instance!.gameCards);
     }
 
     [Fact]
     public void Another_player_at_the_current_level_keeps_the_board_yet_takes_the_lists()
     {
         using var game = OtherPlayer(curLevel: 7, serverMaxLevel: 7);
-        game.Host.Host.Scenes.LoadScene(GameSceneDefinition.Name);
-        game.Host.Step();
-        var marker = new SceneObject("Marker");
+        RunLevel(game, 7);
+        var running = GameManager.Instance;
+        var saved = game.Level.gameCards!.Count;
 
         UserDataManager.Instance.OnGetPlayerData(Obj("""{"collectReward":[10,20],"newRedPacket":true,"sheepIndex":5}"""));
         game.Host.Step();
 
-        Assert.True(marker.Exists());
-        Assert.Single(game.Level.gameCards!);
+        Assert.True(running.Exists());
+        Assert.Equal(saved, game.Level.gameCards!.Count);
         Assert.Equal([10, 20], game.User.collectRewardList);
         Assert.True(game.User.isGetNewRedPacket);
         Assert.Equal(5, game.User.sheepIndex);
