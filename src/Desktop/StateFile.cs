@@ -5,7 +5,8 @@ namespace Desktop;
 
 /// <summary>
 /// The program's state as JSON for tests and tools that watch the window from outside: the scene, the frame, the screen,
-/// and the screen rectangle of every active named interface element (first of a name wins). Written once a second.
+/// the screen rectangle of every active named interface element (first of a name wins), and in the game's scenes the
+/// game's own report (<see cref="GameProject.GameStateReport"/>). Written once a second.
 /// </summary>
 sealed class StateFile(string path)
 {
@@ -53,6 +54,7 @@ sealed class StateFile(string path)
             ["paused"] = host.IsPaused,
             ["screen"] = new JsonObject { ["width"] = screen.X, ["height"] = screen.Y },
             ["elements"] = elements,
+            ["game"] = GameProject.GameBoot.Scenes.Any(s => s.Name == host.Scenes.ActiveScene.Name) ? GameProject.GameStateReport.Build() : null,
         };
     }
 

@@ -129,6 +129,11 @@ public static class GameSceneBuilder
         // The pivot is the fingertip (38, 6 from the picture's top left of 120 × 150).
         var finger = fingerObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 150),
             new Vector2(38f / 120f, 1f - 6f / 150f));
+        // Its own canvas in the "UI" layer: the finger is drawn over the highlighted card, which is drawn over the mask.
+        var fingerCanvas = fingerObject.AddComponent<Canvas>();
+        fingerCanvas.OverrideSorting = true;
+        fingerCanvas.SortingLayerName = SortingLayers.Ui;
+        fingerCanvas.SortingOrder = GameSceneLayout.kGuideOrder;
         var fingerImage = fingerObject.AddComponent<Image>();
         fingerImage.SpritePath = "textures/guide/finger";
         fingerImage.RaycastTarget = false;

@@ -5,6 +5,8 @@ namespace Desktop.Tests.Window;
 /// <summary>The state file the program writes once a second (--state-file), read while it runs.</summary>
 public sealed class ProgramState(JsonObject json)
 {
+    /// <summary>The whole state as written.</summary>
+    public JsonObject Json => json;
     public string Scene => (string)json["scene"]!;
     public int Frame => (int)json["frame"]!;
     public bool Paused => (bool)json["paused"]!;
