@@ -8,7 +8,7 @@ namespace Engine.Tests.Core;
 /// <summary>A real HTTP server on loopback that records requests and answers as told.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    readonly HttpListener _listener = new();
+    readonly HttpListener _listener;
     readonly Task _loop;
 
     public LoopbackServer(Func<HttpListenerContext, Task> answer)
@@ -16,10 +16,11 @@ public sealed class LoopbackServer : IDisposable
         for (var attempt = 0; ; attempt++)
         {
             Port = 20000 + Random.Shared.Next(20000);
-            _listener.Prefixes.Clear();
+            // A listener whose start failed is disposed by it, so each attempt takes a new one.
+            _listener = new HttpListener();
             _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
             try { _listener.Start(); break; }
-            catch (HttpListenerException) when (attempt < 20) { }
+            catch (HttpListenerException) when (attempt < 20) { _listener.Close(); }
         }
         _loop = Task.Run(async () =>
         {
