@@ -11,7 +11,7 @@ public sealed class WebRequestManagerTests : IDisposable
     // A 1 × 1 PNG.
     static readonly byte[] Png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==");
 
-    readonly HttpListener _server = new();
+    readonly HttpListener _server;
     readonly string _url;
     int _requests;
 
@@ -21,10 +21,11 @@ public sealed class WebRequestManagerTests : IDisposable
         for (var attempt = 0; ; attempt++)
         {
             port = 40000 + Random.Shared.Next(20000);
-            _server.Prefixes.Clear();
+            // A listener whose start failed is disposed by it, so each attempt takes a new one.
+            _server = new HttpListener();
             _server.Prefixes.Add($"http://127.0.0.1:{port}/");
             try { _server.Start(); break; }
-            catch (HttpListenerException) when (attempt < 20) { }
+            catch (HttpListenerException) when (attempt < 20) { _server.Close(); }
         }
         _url = $"http://127.0.0.1:{port}/";
         _ = Task.Run(async () =>
