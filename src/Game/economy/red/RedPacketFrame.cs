@@ -22,7 +22,7 @@ public static class RedPacketFrame
     public static RectTransform Dress<T>(PanelParts<T> parts, string titleTerm, string descTerm) where T : PopupBase
     {
         var rays = RewardUi.AddImage(parts.root.Transform, "Rays", "textures/ui/light_rays", new Vector2(0, 40), new Vector2(820, 820));
-        rays.Color = Color.White.WithAlpha(0.85f);
+        rays.Color = Color.White.WithAlpha(0.55f);
         rays.SceneObject.AddComponent<SpinForever>().speed = 24f;
         // Behind the envelope, above the dim.
         rays.Transform.SetSiblingIndex(parts.dim.Transform.GetSiblingIndex() + 1);

@@ -37,6 +37,11 @@ public static class RewardUi
     {
         var button = PanelBuilder.AddButton(parent, name, "", position, onClick, sprite, size, fontSize);
         var caption = button.SceneObject.Transform.Find("Text")!;
+        // Longer translations shrink to one line instead of wrapping out of the button.
+        var label = caption.SceneObject.GetComponent<Label>()!;
+        label.BestFit = true;
+        label.MinFontSize = fontSize * 0.6f;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         caption.SceneObject.AddComponent<Localize>().Term = term;
         return button;
     }
@@ -45,7 +50,10 @@ public static class RewardUi
     public static void AddVideoBadge(Button button)
     {
         var size = button.SceneObject.RectTransform!.SizeDelta;
-        var badge = AddImage(button.Transform, "Video", "textures/ui/video_icon", new Vector2(-size.X / 2 + 48, 4), new Vector2(56, 42));
+        var badge = AddImage(button.Transform, "Video", "textures/ui/video_icon", new Vector2(-size.X / 2 + 46, 4), new Vector2(56, 42));
         badge.RaycastTarget = false;
+        // The caption moves over so the badge never covers its first letters.
+        if (button.Transform.Find("Text")?.SceneObject.RectTransform is { } caption)
+            caption.PlaceAt(Centre, caption.AnchoredPosition + new Vector2(30, 0), caption.SizeDelta - new Vector2(84, 0));
     }
 }

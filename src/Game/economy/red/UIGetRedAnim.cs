@@ -94,7 +94,7 @@ public sealed class UIGetRedAnim : MonoSimpleSingleton<UIGetRedAnim>
         var from = t.Position;
         var to = TargetPosition(from);
         // Alternate the bow left and right so the seven paths fan out instead of stacking.
-        var side = (i % 2 == 0 ? 1f : -1f) * (0.18f + 0.05f * i);
+        var side = (i % 2 == 0 ? 1f : -1f) * (0.08f + 0.03f * i);
         var mid = Vector3.Lerp(from, to, 0.45f);
         var d = to - from;
         var normal = new Vector3(-d.Y, d.X, 0) * side;

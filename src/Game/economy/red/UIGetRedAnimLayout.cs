@@ -63,10 +63,10 @@ public static class UIGetRedAnimLayout
             .Rotation(packet.Transform, (0.28f, 0f), (0.36f, -9f), (0.44f, 9f), (0.52f, -7f), (0.60f, 6f), (0.68f, 0f))
             .EveryFrame(t => packet.Sprite = t < kBurst ? closed : opened)
             // The rays fade in at the burst and keep turning.
-            .Alpha(rays, (0f, 0f), (kBurst, 0f), (kBurst + 0.2f, 0.9f))
+            .Alpha(rays, (0f, 0f), (kBurst, 0f), (kBurst + 0.2f, 0.7f))
             .Rotation(rays.Transform, (0f, 0f), (kOpenSeconds, 100f))
             .Scale(rays.Transform, (kBurst, 0.4f), (kBurst + 0.25f, 1.1f), (kOpenSeconds, 1f))
-            .Alpha(glow, (0f, 0f), (kBurst, 0f), (kBurst + 0.15f, 0.7f), (kOpenSeconds, 0.5f))
+            .Alpha(glow, (0f, 0f), (kBurst, 0f), (kBurst + 0.15f, 0.5f), (kOpenSeconds, 0.35f))
             .Rotation(glow.Transform, (0f, 0f), (kOpenSeconds, -140f))
             .Scale(congrats.Transform, (0f, 0f), (kBurst, 0f), (kBurst + 0.12f, 1.2f), (kBurst + 0.24f, 1f))
             .Scale(money.Transform, (0f, 0.6f), (0.2f, 1f), (kBurst, 1f), (kBurst + 0.1f, 1.25f), (kBurst + 0.25f, 1f));

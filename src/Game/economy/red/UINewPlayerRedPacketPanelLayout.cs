@@ -12,7 +12,7 @@ public static class UINewPlayerRedPacketPanelLayout
         var frame = RedPacketFrame.Dress(parts, "red/newTitle", "red/newDesc");
         var panel = parts.panel;
         var get = RewardUi.AddButton(frame, "BtnGet", "red/newGet", new Vector2(0, -170), panel.OnClickGetBtn,
-            "textures/ui/btn_yellow", new Vector2(360, 110), 34);
+            "textures/ui/btn_yellow", new Vector2(400, 110), 32);
         get.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Yuan(UINewPlayerRedPacketPanel.kVideoAmount));
         RewardUi.AddVideoBadge(get);
         get.SceneObject.AddComponent<Pulse>();
