@@ -40,6 +40,7 @@ public static class GameBoot
 
         TimeManager.Initialize();
         AppInit.InitApp();
+        PlayPanels.Register();
         RewardPanels.Register();
     }
 }

@@ -115,11 +115,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     }
 
     /// <summary>Applies prop <paramref name="index"/> (a <see cref="PropType"/>).</summary>
-    public void UserProp(int index)
-    {
-        // The props' board operations arrive with the prop buttons; until then a use changes nothing.
-        Log.Debug($"GameManager: prop {index} is not available yet");
-    }
+    public void UserProp(int index) => PropUse.UserProp(index);
 
     public void AddLevelReward(int level)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using VeskFramework;
@@ -5,36 +6,176 @@ using VeskFramework;
 namespace GameProject;
 
 /// <summary>
-/// The in-game HUD. For now it holds only what the level cycle calls; the HUD itself (level caption, progress bar and
-/// stars, prop buttons, sheep counter, reward hint) is built on top of these operations.
+/// The game scene's HUD: level caption, progress bar with three stars, the prop buttons and their counts, the sheep
+/// counter, the level-reward hint, the buttons to the other panels, and the clear and prop-arrival bursts.
 /// </summary>
-public sealed class GameUIManager : MonoSimpleSingleton<GameUIManager>
+public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
 {
     /// <summary>Name of the clear effect's object template.</summary>
     public const string kTargetEffect = "EF_TargetFX";
+    public const int kSheepCount = 48;
 
     /// <summary>One clear effect per tray slot, made on first use.</summary>
     public Dictionary<Transform, SceneObject> targetEffectObjDic = new();
 
+    public Label txtRemoveNum = null!;
+    public Label txtReverseNum = null!;
+    public Label txtRefreshNum = null!;
+    public Label txtSheepIndex = null!;
+    /// <summary>The level caption, parameter "LEVEL".</summary>
+    public Localize levelParamsManager = null!;
+    /// <summary>Shown only in the cash edition.</summary>
+    public SceneObject txtNode1 = null!;
+    public SceneObject txtNode2 = null!;
+    public RectTransform element1 = null!;
+    public RectTransform element2 = null!;
+    public RectTransform element3 = null!;
+    public RectTransform element4 = null!;
+    /// <summary>The badge shown while a level reward waits.</summary>
+    public SceneObject rewardHint = null!;
+    public Slider collectSlider = null!;
+    public SceneObject[] stars = Array.Empty<SceneObject>();
+    /// <summary>One arrival burst per prop, by prop id.</summary>
+    public ParticleEffect[] propParticle = Array.Empty<ParticleEffect>();
+    /// <summary>The count badges of the prop buttons (the picture turns to a plus at stock 0).</summary>
+    public Image[] propBadges = Array.Empty<Image>();
+    /// <summary>The three prop buttons, by prop id (the fly-in's targets).</summary>
+    public RectTransform[] propButtons = Array.Empty<RectTransform>();
+
     /// <summary>The progress bar's value, 0 to 1.</summary>
     public float sliderValue;
 
-    /// <summary>Level-start refresh.</summary>
-    public void Init() { }
+    Action? _tick;
 
-    /// <summary>The progress bar back to empty.</summary>
-    public void ResetSlider() => sliderValue = 0;
+    static GameData Data => GameDataManager.Instance.data;
 
-    /// <summary>The progress bar to the share of cards cleared.</summary>
+    protected override void OnStart()
+    {
+        if (rewardHint.Exists()) rewardHint.SetActive(false);
+        UpdateLayout();
+    }
+
+    protected override void OnEnable()
+    {
+        _tick ??= CheckRewardHint;
+        UpdateManager.Instance.AddEvent(_tick);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_tick is not null) UpdateManager.Instance.RemoveEvent(_tick);
+    }
+
+    /// <summary>Level-start refresh: caption, sheep counter, reward hint.</summary>
+    public void Init()
+    {
+        levelParamsManager?.SetParameter("LEVEL", Data.curLevel.ToString(CultureInfo.InvariantCulture));
+        if (txtSheepIndex.Exists()) txtSheepIndex.Text = string.Format(CultureInfo.InvariantCulture, "({0}/{1})", UserDataManager.Instance.data.sheepIndex, kSheepCount);
+        CheckRewardHint();
+    }
+
+    /// <summary>Where the variant-dependent elements stand, and which are shown.</summary>
+    public void UpdateLayout()
+    {
+        var facebook = GameSettings.Instance.isFacebook;
+        foreach (var o in new[] { txtNode1, txtNode2 })
+            if (o.Exists()) o.SetActive(!facebook);
+        foreach (var e in new[] { element1, element2 })
+            if (e.Exists()) e.SceneObject.SetActive(!facebook);
+        if (!facebook) HoldCashBar();
+        if (element3.Exists()) element3.AnchoredPosition = facebook ? new Vector2(170, 2) : new Vector2(-294, -101);
+        if (element4.Exists()) element4.AnchoredPosition = facebook ? new Vector2(293, 2) : new Vector2(-187, -101);
+    }
+
+    // The balance bar is built on the HUD's canvas by the cash features; it belongs in the first row's holder.
+    void HoldCashBar()
+    {
+        if (!element1.Exists() || !UICashBar.Instance.Exists()) return;
+        var bar = UICashBar.Instance!.SceneObject.RectTransform;
+        if (bar is null || bar.Parent == element1) return;
+        bar.SetParent(element1, false);
+        bar.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, bar.SizeDelta);
+    }
+
+    /// <summary>The hint badge: shown while some reward level below the current one has not been taken.</summary>
+    public void CheckRewardHint()
+    {
+        if (!rewardHint.Exists()) return;
+        rewardHint.SetActive(HasWaitingReward());
+    }
+
+    /// <summary>Some entry of the edition's level-reward list lies below the current level and is not taken yet.</summary>
+    public static bool HasWaitingReward()
+    {
+        var rewards = GameConfigManager.Config.levelRewardConfig;
+        if (rewards is null) return false;
+        return GameSettings.Instance.isFacebook
+            ? AnyWaiting(rewards.propLevelConfigs, static e => e.level)
+            : AnyWaiting(rewards.redLevelConfigs, static e => e.level);
+    }
+
+    static bool AnyWaiting<T>(List<T>? list, Func<T, int> levelOf) where T : class
+    {
+        if (list is null) return false;
+        var game = GameManager.Instance.Exists() ? GameManager.Instance : null;
+        var level = Data.curLevel;
+        foreach (var entry in list)
+        {
+            if (entry is null || levelOf(entry) >= level) continue;
+            if (!(game?.HasLevelReward(levelOf(entry)) ?? false)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The progress bar back to empty, no star.</summary>
+    public void ResetSlider()
+    {
+        sliderValue = 0;
+        if (collectSlider.Exists()) collectSlider.Value = 0;
+        ShowStars(0);
+    }
+
+    /// <summary>The progress bar to the share of cards cleared, with a star at each third.</summary>
     public void CheckSlider()
     {
         var board = CardItemManager.Instance;
         if (!board.Exists()) return;
-        sliderValue = board!.totalCardCount == 0 ? 1f : 1f - (float)board.GetLeftCardsCount() / board.totalCardCount;
+        var p = board!.totalCardCount == 0 ? 1f : 1f - (float)board.GetLeftCardsCount() / board.totalCardCount;
+        sliderValue = p;
+        if (collectSlider.Exists()) collectSlider.Value = p;
+        ShowStars(StarCount(p));
     }
 
-    /// <summary>The stock counts on the prop buttons.</summary>
-    public void UpdatePropNum() { }
+    /// <summary>Stars earned at progress <paramref name="p"/>: one from 0.33, two from 0.66, three from 0.99.</summary>
+    public static int StarCount(float p) => p >= 0.99f ? 3 : p >= 0.66f ? 2 : p >= 0.33f ? 1 : 0;
+
+    /// <summary>Stars shown now.</summary>
+    public int ShownStars => stars.Count(s => s.Exists() && s.ActiveSelf);
+
+    void ShowStars(int n)
+    {
+        for (var i = 0; i < stars.Length; i++)
+            if (stars[i].Exists()) stars[i].SetActive(i < n);
+    }
+
+    /// <summary>The stock counts on the prop buttons; "+" at 0.</summary>
+    public void UpdatePropNum()
+    {
+        var data = Data;
+        SetCount(txtRemoveNum, (int)PropType.Remove, data.removeNum);
+        SetCount(txtReverseNum, (int)PropType.Reverse, data.reverseNum);
+        SetCount(txtRefreshNum, (int)PropType.Refresh, data.refreshNum);
+    }
+
+    /// <summary>What a prop button shows for a stock.</summary>
+    public static string CountText(int stock) => stock == 0 ? "+" : stock.ToString(CultureInfo.InvariantCulture);
+
+    void SetCount(Label? label, int prop, int stock)
+    {
+        if (label.Exists()) label!.Text = CountText(stock);
+        if (prop < propBadges.Length && propBadges[prop].Exists())
+            propBadges[prop].SpritePath = stock == 0 ? GameUILayout.kPlusBadge : GameUILayout.kCountBadge;
+    }
 
     /// <summary>Plays the clear effect at a tray slot, made once per slot from "EF_TargetFX".</summary>
     public void PlayGetEffect(Transform tran)
@@ -50,4 +191,20 @@ public sealed class GameUIManager : MonoSimpleSingleton<GameUIManager>
         effect.SetActive(true);
         effect.GetComponent<ParticleEffect>()?.Restart();
     }
+
+    /// <summary>A prop has arrived in its button: the sound and the button's burst.</summary>
+    public void PlayGetPropEffect(int propType)
+    {
+        AudioManager.Instance.PlaySound(SoundType.kGetRecevice);
+        if (propType < 0 || propType >= propParticle.Length || !propParticle[propType].Exists()) return;
+        var fx = propParticle[propType];
+        if (propType < propButtons.Length && propButtons[propType].Exists())
+        {
+            var p = propButtons[propType].Position;
+            fx.Transform.Position = new Vector3(p.X, p.Y, fx.Transform.Position.Z);
+        }
+        fx.Restart();
+    }
+
+    public void OnClickProp(int index) => PropUse.OnClickProp(index);
 }

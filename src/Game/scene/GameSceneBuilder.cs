@@ -107,7 +107,7 @@ public static class GameSceneBuilder
     static void BuildHud(Transform parent, Camera camera)
     {
         var canvas = CameraCanvas(parent, "HudCanvas", camera, GameSceneLayout.kHudOrder);
-        canvas.SceneObject.AddComponent<GameUIManager>();
+        GameUILayout.Build(canvas);
         RewardPanels.AddToGameScreen(canvas.Transform);
     }
 

@@ -124,7 +124,6 @@ public class SavedBoardTests : IDisposable
             first.Host.Host.RequestQuit();
         }
         using var second = new SceneHost(dataDirectory: _data);
-        SceneHost.RegisterPanel<UIRevivePanel>();
         second.Start();
         Assert.Equal(7, second.Board.GetTargetCardsCount());
         Assert.True(SceneHost.IsShown<UIRevivePanel>());
@@ -153,8 +152,6 @@ public class SavedBoardTests : IDisposable
             GameDataManager.Instance.Save();
         }
         using var s = new SceneHost(dataDirectory: _data);
-        SceneHost.RegisterPanel<UIRevivePanel>();
-        SceneHost.RegisterPanel<UIFailPanel>();
         s.Start();
         s.Wait(0.5f);
         var stored = Json.Decode<GameData>(record)!;

@@ -72,8 +72,6 @@ public class TrayTests
     public void A_seventh_card_without_a_triple_opens_the_revive_panel_while_revives_remain_else_fails(int revives, bool fails)
     {
         using var s = new SceneHost();
-        SceneHost.RegisterPanel<UIRevivePanel>();
-        SceneHost.RegisterPanel<UIFailPanel>();
         s.Start(2);
         var cards = s.Lay(A, A, B, B, C, C, D, D, D);
         for (var i = 0; i < 6; i++) s.TapAndLand(cards[i]);

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>
+/// Builds the HUD on the game scene's interface canvas (720 × 1280 reference, inside the safe area): a top band with
+/// the level caption, the cash edition's cash-out button and hint, the settings and album buttons, the progress bar
+/// with its stars, the reward and collection buttons; the three prop buttons under the tray; and the prop fly-in.
+/// </summary>
+public static class GameUILayout
+{
+    public const string kCountBadge = "textures/ui/prop_count_badge";
+    public const string kPlusBadge = "textures/ui/plus_badge";
+    /// <summary>Centre y of the top band's first row, from the top of the safe area.</summary>
+    public const float kBandY = -44f;
+    /// <summary>Centre y of the prop buttons above the bottom of the safe area.</summary>
+    public const float kPropY = 100f;
+    public static readonly float[] PropX = [-200f, 0f, 200f];
+    static readonly Vector2 Top = new(0.5f, 1f);
+    static readonly Vector2 Bottom = new(0.5f, 0f);
+    static readonly Color Ink = Color.Hex("#5a3414");
+
+    /// <summary>Adds <see cref="GameUIManager"/> and <see cref="UIGetProp"/> to <paramref name="canvas"/> with their elements.</summary>
+    public static GameUIManager Build(Canvas canvas)
+    {
+        var safe = new SceneObject("SafeArea", canvas.Transform, ui: true);
+        safe.RectTransform!.Stretch();
+        safe.AddComponent<SafeArea>();
+        var hud = canvas.SceneObject.AddComponent<GameUIManager>();
+        BuildTop(safe.Transform, hud);
+        BuildProps(safe.Transform, hud);
+        BuildGetProp(canvas, hud);
+        return hud;
+    }
+
+    static void BuildTop(Transform parent, GameUIManager hud)
+    {
+        // A zero-height line through the centre of the first row; the second row lies 101 below it.
+        var band = new SceneObject("TopBand", parent, ui: true);
+        band.RectTransform!.Place(Top, Top, new Vector2(0, kBandY), new Vector2(720, 0));
+        var b = band.Transform;
+
+        hud.levelParamsManager = RewardUi.AddTerm(b, "TxtLevel", "hud/level", new Vector2(45, 0), new Vector2(170, 60), 40, Color.White);
+
+        // The cash edition's balance bar is moved into this holder when the HUD starts.
+        var bar = new SceneObject("Element1", b, ui: true);
+        bar.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(-185, 0), UICashBarLayout.Size);
+        hud.element1 = bar.RectTransform;
+        hud.txtNode2 = RewardUi.AddTerm(b, "TxtNode2", "hud/cashTip", new Vector2(-185, -44), new Vector2(280, 28), 20, RewardUi.Gold).SceneObject;
+
+        var cash = RoundButton(b, "Element2", "textures/ui/icon_cash", new Vector2(294, 0), () => hud.OnClickGetCash());
+        hud.element2 = cash.SceneObject.RectTransform!;
+        hud.txtNode1 = Caption(cash.Transform, "TxtNode1", "hud/getCash").SceneObject;
+
+        var setting = RoundButton(b, "Element3", "textures/ui/icon_settings", new Vector2(-294, -101), () => hud.OnClickSetting());
+        hud.element3 = setting.SceneObject.RectTransform!;
+        var album = RoundButton(b, "Element4", "textures/ui/icon_album", new Vector2(-187, -101), () => hud.OnClickPicture());
+        hud.element4 = album.SceneObject.RectTransform!;
+        Caption(album.Transform, "TxtAlbum", "hud/album");
+
+        BuildSlider(b, hud);
+
+        var reward = RoundButton(b, "BtnReward", "textures/ui/coin", new Vector2(187, -101), () => hud.OnClickReward());
+        Caption(reward.Transform, "TxtReward", "hud/reward");
+        var hint = RewardUi.AddImage(reward.Transform, "RewardHint", kCountBadge, new Vector2(30, 30), new Vector2(32, 32));
+        PanelBuilder.AddLabel(hint.Transform, "Mark", "!", new Vector2(0, 1), new Vector2(32, 32), 22, Color.White);
+        hud.rewardHint = hint.SceneObject;
+
+        var collect = RoundButton(b, "BtnCollect", "textures/ui/icon_sheep", new Vector2(294, -101), () => hud.OnClickCollectReward());
+        hud.txtSheepIndex = PanelBuilder.AddLabel(collect.Transform, "TxtSheepIndex", "(0/48)", new Vector2(0, -28), new Vector2(90, 26), 20, Color.White);
+    }
+
+    static void BuildSlider(Transform band, GameUIManager hud)
+    {
+        var o = new SceneObject("CollectSlider", band, ui: true);
+        o.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -101), new Vector2(240, 32));
+        var track = o.AddComponent<Image>();
+        track.Sprite = Sprite.Load("textures/ui/progress_bg").WithBorder(20, 0, 20, 0);
+        track.Type = ImageType.Sliced;
+        track.RaycastTarget = false;
+        var area = new SceneObject("FillArea", o.Transform, ui: true);
+        area.RectTransform!.Stretch();
+        var fill = new SceneObject("Fill", area.Transform, ui: true);
+        fill.RectTransform!.Stretch();
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Sprite = Sprite.Load("textures/ui/progress_fill").WithBorder(20, 0, 20, 0);
+        fillImage.Type = ImageType.Sliced;
+        fillImage.RaycastTarget = false;
+        var slider = o.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        slider.MinValue = 0;
+        slider.MaxValue = 1;
+        hud.collectSlider = slider;
+
+        hud.stars = new SceneObject[3];
+        float[] at = [0.33f, 0.66f, 1f];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = -120f + 240f * at[i];
+            RewardUi.AddImage(o.Transform, "StarOff" + i, "textures/ui/star_off", new Vector2(x, 4), new Vector2(44, 44));
+            hud.stars[i] = RewardUi.AddImage(o.Transform, "Star" + i, "textures/ui/star_on", new Vector2(x, 4), new Vector2(44, 44)).SceneObject;
+            hud.stars[i].SetActive(false);
+        }
+    }
+
+    static void BuildProps(Transform parent, GameUIManager hud)
+    {
+        string[] icons = ["textures/ui/prop_remove", "textures/ui/prop_reverse", "textures/ui/prop_refresh"];
+        string[] names = ["hud/remove", "hud/reverse", "hud/refresh"];
+        var labels = new Label[3];
+        hud.propBadges = new Image[3];
+        hud.propButtons = new RectTransform[3];
+        hud.propParticle = new ParticleEffect[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var index = i;
+            var o = new SceneObject("BtnProp" + i, parent, ui: true);
+            o.RectTransform!.Place(Bottom, Bottom, new Vector2(PropX[i], kPropY), new Vector2(130, 130));
+            o.AddComponent<Image>().SpritePath = icons[i];
+            o.AddComponent<Button>().OnClick.AddListener(() => hud.OnClickProp(index));
+            var caption = RewardUi.AddTerm(o.Transform, "TxtName", names[i], new Vector2(0, -72), new Vector2(160, 34), 24, Color.White);
+            caption.Target!.RaycastTarget = false;
+            var badge = RewardUi.AddImage(o.Transform, "Badge", kCountBadge, new Vector2(46, 46), new Vector2(50, 50));
+            labels[i] = PanelBuilder.AddLabel(badge.Transform, "TxtNum", "0", new Vector2(0, 1), new Vector2(50, 50), 26, Color.White);
+            hud.propBadges[i] = badge;
+            hud.propButtons[i] = o.RectTransform;
+            hud.propParticle[i] = PropBurst(i);
+        }
+        hud.txtRemoveNum = labels[0];
+        hud.txtReverseNum = labels[1];
+        hud.txtRefreshNum = labels[2];
+    }
+
+    // A ring of sparkles; a world effect drawn above the interface, moved onto its button when it plays.
+    static ParticleEffect PropBurst(int i)
+    {
+        var o = new SceneObject("PropParticle" + i);
+        o.Transform.Position = new Vector3(0, 0, -4f);
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.Sprite = Sprite.Load("textures/fx/sparkle");
+        fx.SortingLayerName = SortingLayers.Ui;
+        fx.SortingOrder = 50;
+        fx.PlayOnEnable = false;
+        fx.Duration = 0.6f;
+        fx.Lifetime = new FloatRange(0.3f, 0.6f);
+        fx.StartSpeed = new FloatRange(2f, 3.5f);
+        fx.StartSize = new FloatRange(0.25f, 0.45f);
+        fx.EndSizeScale = 0.2f;
+        fx.StartColor = Color.Hex("#fff3a0");
+        fx.EndColor = Color.Hex("#ffffff00");
+        fx.AddBurst(0, 18);
+        return fx;
+    }
+
+    static void BuildGetProp(Canvas canvas, GameUIManager hud)
+    {
+        var root = new SceneObject("UIGetProp", canvas.Transform, ui: true);
+        root.RectTransform!.Stretch();
+        var origin = new SceneObject("NodeOrgin", root.Transform, ui: true);
+        origin.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, 0), new Vector2(10, 10));
+        var get = root.AddComponent<UIGetProp>();
+        get.nodeOrgin = origin;
+        var nodes = new SceneObject[3];
+        var labels = new Label[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var icon = RewardUi.AddImage(origin.Transform, "NodeProp" + i, UIPropPanelLayout.IconPath(i), Vector2.Zero, new Vector2(130, 130));
+            labels[i] = PanelBuilder.AddLabel(icon.Transform, "TxtNum", "x 1", new Vector2(0, -80), new Vector2(140, 40), 30, Color.White);
+            icon.SceneObject.SetActive(false);
+            nodes[i] = icon.SceneObject;
+        }
+        (get.nodeRemove, get.nodeReverse, get.nodeRefresh) = (nodes[0], nodes[1], nodes[2]);
+        (get.txtRemoveNum, get.txtReverseNum, get.txtRefreshNum) = (labels[0], labels[1], labels[2]);
+        (get.targetRemove, get.targetReverse, get.targetRefresh) =
+            (hud.propButtons[0].SceneObject, hud.propButtons[1].SceneObject, hud.propButtons[2].SceneObject);
+        origin.SetActive(false);
+    }
+
+    static Button RoundButton(Transform parent, string name, string icon, Vector2 position, Action onClick)
+    {
+        var o = new SceneObject(name, parent, ui: true);
+        o.RectTransform!.PlaceAt(RewardUi.Centre, position, new Vector2(76, 76));
+        o.AddComponent<Image>().SpritePath = "textures/ui/btn_round";
+        var button = o.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        RewardUi.AddImage(o.Transform, "Icon", icon, new Vector2(0, 4), new Vector2(58, 58));
+        return button;
+    }
+
+    static Label Caption(Transform parent, string name, string term)
+    {
+        var t = RewardUi.AddTerm(parent, name, term, new Vector2(0, -28), new Vector2(110, 26), 20, Color.White);
+        t.Target!.RaycastTarget = false;
+        return t.Target!;
+    }
+}

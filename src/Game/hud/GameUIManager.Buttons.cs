@@ -1,0 +1,21 @@
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The HUD buttons that open the other panels; a panel whose template is not registered opens nothing.</summary>
+public sealed partial class GameUIManager
+{
+    public void OnClickCollectReward() => PopupManager.Instance.Show<UICollectRewardPanel>();
+
+    public void OnClickPicture() => PopupManager.Instance.Show<UIPicturePanel>();
+
+    public void OnClickSetting() => PopupManager.Instance.Show<UISettingPanel>();
+
+    public void OnClickReward()
+    {
+        if (GameSettings.Instance.isFacebook) PopupManager.Instance.Show<UIRewardPanelFacebook>();
+        else PopupManager.Instance.Show<UIRewardPanel>();
+    }
+
+    public void OnClickGetCash() => PopupManager.Instance.Show<UIGetCashPanel>();
+}

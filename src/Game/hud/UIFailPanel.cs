@@ -1,0 +1,53 @@
+using System.Globalization;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The lost level: game-over art, in the cash edition a motivational rank number, and the restart button.</summary>
+public sealed partial class UIFailPanel : PopupBase
+{
+    public const string kInterSituation = "UI_Fail";
+
+    /// <summary>The rank line's text, parameter "NUM".</summary>
+    public Localize rankParamsManager = null!;
+    public SceneObject imgOverEn = null!;
+    public SceneObject imgOverCn = null!;
+    public SceneObject imgChatFrame = null!;
+    public SceneObject goRank = null!;
+
+    /// <summary>The rank number shown now.</summary>
+    public int RankNumber { get; private set; }
+
+    protected override void OnEnableProc()
+    {
+        AudioManager.Instance.PlaySound(SoundType.kGameFail);
+        var facebook = GameSettings.Instance.isFacebook;
+        imgOverEn.SetActive(facebook);
+        imgOverCn.SetActive(!facebook);
+        imgChatFrame.SetActive(!facebook);
+        goRank.SetActive(!facebook);
+        if (facebook) return;
+        var p = GetRankProgress(GameDataManager.Instance.data.curLevel - 1);
+        RankNumber = (1000 - p) * 1000 + GameRandom.Shared.Range(0, 1000);
+        rankParamsManager.SetParameter("NUM", RankNumber.ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void OnPopAnimEnd() => AdManager.Instance.ShowOptimizedInter(kInterSituation);
+
+    /// <summary>How far a player of <paramref name="level"/> levels passed is up the ranking, 0 to 1000.</summary>
+    public static int GetRankProgress(int level) => level switch
+    {
+        < 0 => 0,
+        1 => 50,
+        2 => 150,
+        _ => Math.Min(level + 148, 1000),
+    };
+
+    public void OnClickRestart()
+    {
+        GameDataManager.Instance.data.replayCount += 1;
+        if (GameManager.Instance.Exists()) GameManager.Instance!.Restart();
+        Close();
+    }
+}

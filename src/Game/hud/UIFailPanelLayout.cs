@@ -1,0 +1,38 @@
+using System.Numerics;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The fail panel: a sad sheep heading, the game-over line in the edition's language, the rank line in a speech frame, restart.</summary>
+public static class UIFailPanelLayout
+{
+    static readonly PanelStyle Style = PanelStyle.Large with { FrameSize = new Vector2(600, 640) };
+
+    public static void Register() => PanelBuilder.Register<UIFailPanel>(Fill, Style);
+
+    static void Fill(PanelParts<UIFailPanel> parts)
+    {
+        var frame = parts.Frame;
+        var panel = parts.panel;
+        RewardUi.AddTerm(frame, "Title", "fail/title", new Vector2(0, 250), new Vector2(500, 80), 48, RewardUi.Brown);
+        RewardUi.AddImage(frame, "Sheep", "textures/ui/icon_sheep", new Vector2(0, 130), new Vector2(150, 150));
+
+        panel.imgOverCn = RewardUi.AddTerm(frame, "ImgOverCn", "fail/overCn", new Vector2(0, 20), new Vector2(520, 80), 56, RewardUi.CashRed).SceneObject;
+        panel.imgOverEn = RewardUi.AddTerm(frame, "ImgOverEn", "fail/overEn", new Vector2(0, 20), new Vector2(520, 80), 56, RewardUi.CashRed).SceneObject;
+
+        var chat = RewardUi.AddImage(frame, "ImgChatFrame", "textures/ui/toast_bg", new Vector2(0, -75), new Vector2(520, 90));
+        chat.Sprite = chat.Sprite?.WithBorder(44, 44, 44, 44);
+        chat.Type = ImageType.Sliced;
+        panel.imgChatFrame = chat.SceneObject;
+        RewardUi.AddTerm(chat.Transform, "TxtChat", "fail/chat", Vector2.Zero, new Vector2(480, 70), 28, Color.White);
+
+        var rank = new SceneObject("GoRank", frame, ui: true);
+        rank.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -160), new Vector2(520, 60));
+        RewardUi.AddImage(rank.Transform, "IconRank", "textures/ui/icon_rank", new Vector2(-230, 0), new Vector2(52, 52));
+        panel.rankParamsManager = RewardUi.AddTerm(rank.Transform, "TxtRank", "fail/rank", new Vector2(24, 0), new Vector2(460, 60), 30, RewardUi.Brown);
+        panel.goRank = rank;
+
+        RewardUi.AddButton(frame, "BtnRestart", "fail/restart", new Vector2(0, -250), panel.OnClickRestart, "textures/ui/btn_green", new Vector2(300, 100), 40);
+    }
+}

@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The props' board operations: Remove into the removed area, Reverse of the last tray slot, and the shuffle.</summary>
+public sealed partial class CardItemManager
+{
+    public const string kRemoveTip = "propTips/remove";
+    public const string kReverseTip = "propTips/reverse";
+    public const float kPropMoveSeconds = 0.3f;
+    public const float kShuffleRadius = 2f;
+    public const float kShuffleDegreesPerSecond = 1500f;
+    public const float kShuffleSeconds = 1f;
+
+    /// <summary>
+    /// Lifts up to three cards from the front of the tray into the removed area (first empty slot, else a new one);
+    /// the rest of the tray closes up. An empty tray shows the tip and refunds the prop.
+    /// </summary>
+    public void RemoveCard()
+    {
+        LandFlight();
+        if (targetCards.Count == 0)
+        {
+            GameTips.PopTips(Localization.Translate(kRemoveTip));
+            Data.removeNum += 1;
+            return;
+        }
+        var n = Math.Min(3, targetCards.Count);
+        for (var i = 0; i < n; i++)
+        {
+            var card = targetCards[0];
+            card.placeInfo.cardState = CardState.remove;
+            PutInRemoveArea(card);
+            targetCards.RemoveAt(0);
+        }
+        RefreshTargetCardsPos();
+        UpdateRemoveCardsPos();
+    }
+
+    /// <summary>
+    /// Puts every card of the removed area at its slot: column slot mod 3, row slot div 3, later rows higher and
+    /// nearer; the cover of the area is recomputed when the last card has arrived.
+    /// </summary>
+    public void UpdateRemoveCardsPos()
+    {
+        var last = removeCards.FindLastIndex(static c => c is not null);
+        for (var i = 0; i <= last; i++)
+        {
+            var card = removeCards[i];
+            if (card is null) continue;
+            var row = i / 3;
+            var p = RemoveSlotPosition(i);
+            InitVector3(card.placeInfo, p);
+            card.placeInfo.layerIndex = row;
+            card.placeInfo.cardState = CardState.remove;
+            card.DoSmallScale();
+            card.MoveTo(p, kPropMoveSeconds, i == last ? CheckCardsOverlapRemoveCards : null);
+        }
+    }
+
+    /// <summary>World position of removed-area slot <paramref name="slot"/>.</summary>
+    public static Vector3 RemoveSlotPosition(int slot)
+    {
+        var row = slot / 3;
+        return new Vector3(slot % 3 - 1, removeStartY + 0.1f * row, -0.1f - 0.1f * row);
+    }
+
+    /// <summary>
+    /// Sends the card of the last tray slot back where it came from: into the removed area, a side stack or its cell.
+    /// An empty tray shows the tip and refunds the prop.
+    /// </summary>
+    public void ReverseCard()
+    {
+        LandFlight();
+        if (targetCards.Count == 0)
+        {
+            GameTips.PopTips(Localization.Translate(kReverseTip));
+            Data.reverseNum += 1;
+            return;
+        }
+        var card = targetCards[^1];
+        targetCards.RemoveAt(targetCards.Count - 1);
+        var place = card.placeInfo;
+        if (place.cardState == CardState.remove)
+        {
+            PutInRemoveArea(card);
+            UpdateRemoveCardsPos();
+            return;
+        }
+        gameCards.Add(card);
+        if (place.cardState == CardState.bottom) bottomCards.Add(card);
+        card.DoSmallScale();
+        card.MoveTo(GetVector3(place), kPropMoveSeconds, CheckCardsOverlap);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> free places drawn at random (the places themselves, in drawing order), or null when
+    /// fewer are free.
+    /// </summary>
+    public List<PlaceInfo>? GetNewPlaceInfo(int count)
+    {
+        if (count < 0 || allCanPlaceInfos.Count < count) return null;
+        var copy = new List<PlaceInfo>(allCanPlaceInfos);
+        var result = new List<PlaceInfo>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var j = GameRandom.Shared.Range(0, copy.Count);
+            result.Add(copy[j]);
+            copy.RemoveAt(j);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Deals the board cards onto new places: a free cell for each table card, the side-stack places mixed in at
+    /// random. The cards fly out to a circle, spin for a second and land. Too few free cells: nothing changes.
+    /// </summary>
+    public void RefreshCard()
+    {
+        var list = GetNewPlaceInfo(gameCards.Count - bottomCards.Count);
+        if (list is null) return;
+        foreach (var card in bottomCards)
+            list.Insert(GameRandom.Shared.Range(0, list.Count), Clone(card.placeInfo));
+        for (var i = 0; i < gameCards.Count && i < list.Count; i++)
+        {
+            var card = gameCards[i];
+            card.SetCanTouch(false);
+            card.SetGray(false);
+            card.placeInfo = Clone(list[i]);
+            card.MoveTo(OutwardPoint(card.Transform.Position), kPropMoveSeconds);
+        }
+        if (rotateCor is not null) StopRoutine(rotateCor);
+        rotateCor = StartRoutine(RefreshRotateCor());
+    }
+
+    // The point at the shuffle radius in the direction of the card; a card at the centre goes straight up.
+    static Vector3 OutwardPoint(Vector3 p)
+    {
+        var flat = new Vector2(p.X, p.Y);
+        var dir = flat.LengthSquared() < 1e-8f ? Vector2.UnitY : Vector2.Normalize(flat);
+        return new Vector3(dir * kShuffleRadius, p.Z);
+    }
+
+    /// <summary>The shuffle's spin about the centre for one second, then every card flies to its new place.</summary>
+    public IEnumerator RefreshRotateCor()
+    {
+        bottomCards.Clear();
+        var elapsed = 0f;
+        while (elapsed < kShuffleSeconds)
+        {
+            var degrees = kShuffleDegreesPerSecond * Time.DeltaTime;
+            var r = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f);
+            foreach (var card in gameCards)
+            {
+                var p = card.Transform.Position;
+                var q = Vector2.Transform(new Vector2(p.X, p.Y), r);
+                card.Transform.Position = new Vector3(q, p.Z);
+                card.Transform.LocalRotation += degrees;
+            }
+            yield return null;
+            elapsed += Time.DeltaTime;
+        }
+        for (var i = 0; i < gameCards.Count; i++)
+        {
+            var card = gameCards[i];
+            card.Transform.LocalRotation = 0;
+            card.MoveTo(GetVector3(card.placeInfo), kPropMoveSeconds, i == gameCards.Count - 1 ? CheckCardsOverlap : null);
+            // A board laid out anew while the spin ran already lists its side stacks.
+            if (card.placeInfo.cardState == CardState.bottom && !bottomCards.Contains(card)) bottomCards.Add(card);
+        }
+        rotateCor = null;
+    }
+
+    void PutInRemoveArea(CardItem card)
+    {
+        var slot = removeCards.IndexOf(null);
+        if (slot >= 0) removeCards[slot] = card;
+        else removeCards.Add(card);
+    }
+
+    // A card still flying into the tray lands at once, its triple and result checks included, so a prop never
+    // rearranges a tray under a flight (and a flight never completes on a card the prop has moved or cleared).
+    void LandFlight()
+    {
+        if (!isMoving) return;
+        foreach (var card in targetCards.ToArray())
+            if (card.Exists()) Tweens.Kill(card.Transform, complete: true);
+        isMoving = false;
+    }
+}

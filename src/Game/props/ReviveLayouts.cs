@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The revive panel (heart, the two lines, red-packet badge, revive and give-up) and the revive success panel (amount, continue).</summary>
+public static class ReviveLayouts
+{
+    static readonly PanelStyle ReviveStyle = PanelStyle.Large with { FrameSize = new Vector2(600, 700) };
+    static readonly PanelStyle SuccessStyle = PanelStyle.Large with { FrameSize = new Vector2(560, 600) };
+
+    public static void Register()
+    {
+        PanelBuilder.Register<UIRevivePanel>(FillRevive, ReviveStyle);
+        PanelBuilder.Register<UIReviveSuccessPanel>(FillSuccess, SuccessStyle);
+    }
+
+    static void FillRevive(PanelParts<UIRevivePanel> parts)
+    {
+        var frame = parts.Frame;
+        var panel = parts.panel;
+        RewardUi.AddTerm(frame, "Title", "revive/title", new Vector2(0, 280), new Vector2(460, 80), 48, RewardUi.Brown);
+        RewardUi.AddImage(frame, "Heart", "textures/ui/revive_heart", new Vector2(0, 140), new Vector2(180, 180));
+        var red = RewardUi.AddImage(frame, "NodeRedPacket", "textures/red/red_packet_small", new Vector2(110, 90), new Vector2(72, 94));
+        red.RectTransform.LocalRotation = -12f;
+        RewardUi.AddTerm(red.Transform, "TxtRed", "revive/redTip", new Vector2(0, -66), new Vector2(200, 36), 22, RewardUi.CashRed);
+        panel.nodeRedPacket = red.SceneObject;
+
+        panel.leftParamsManager = RewardUi.AddTerm(frame, "Node1", "revive/left", new Vector2(0, -10), new Vector2(500, 56), 32, RewardUi.Brown);
+        panel.node1 = panel.leftParamsManager.SceneObject;
+        panel.chanceParamsManager = RewardUi.AddTerm(frame, "Node2", "revive/chance", new Vector2(0, -65), new Vector2(500, 48), 28, RewardUi.CashRed);
+        panel.node2 = panel.chanceParamsManager.SceneObject;
+
+        var get = RewardUi.AddButton(frame, "BtnGet", "revive/get", new Vector2(0, -165), panel.OnClickRevive, "textures/ui/btn_green", new Vector2(340, 100), 38);
+        RewardUi.AddVideoBadge(get);
+        panel.btnGet = get.SceneObject;
+        var gray = RewardUi.AddButton(frame, "BtnGetGray", "revive/get", new Vector2(0, -165), panel.OnClickRevive, "textures/ui/btn_grey", new Vector2(340, 100), 38);
+        RewardUi.AddVideoBadge(gray);
+        panel.btnGetGray = gray.SceneObject;
+        RewardUi.AddButton(frame, "BtnCancel", "revive/cancel", new Vector2(0, -275), panel.OnClickCancel, "textures/ui/btn_blue", new Vector2(240, 84), 32);
+    }
+
+    static void FillSuccess(PanelParts<UIReviveSuccessPanel> parts)
+    {
+        var frame = parts.Frame;
+        var panel = parts.panel;
+        RewardUi.AddTerm(frame, "Title", "reviveSuccess/title", new Vector2(0, 230), new Vector2(440, 80), 48, RewardUi.Brown);
+        var rays = RewardUi.AddImage(frame, "Rays", "textures/ui/light_rays", new Vector2(0, 60), new Vector2(360, 360));
+        rays.Color = new Color(1, 1, 1, 0.7f);
+        var node = new SceneObject("NodeRedPacket", frame, ui: true);
+        node.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, 60), new Vector2(300, 300));
+        RewardUi.AddImage(node.Transform, "ImgRed", "textures/red/red_packet_open", new Vector2(0, 10), new Vector2(180, 240));
+        RewardUi.AddTerm(node.Transform, "TxtGain", "reviveSuccess/gain", new Vector2(0, -130), new Vector2(300, 44), 28, RewardUi.Brown);
+        panel.nodeRedPacket = node;
+        panel.txtAmount = PanelBuilder.AddLabel(frame, "TxtAmount", "", new Vector2(0, -125), new Vector2(420, 70), 52, RewardUi.CashRed);
+        RewardUi.AddButton(frame, "BtnSure", "reviveSuccess/sure", new Vector2(0, -225), panel.OnClickSure, "textures/ui/btn_green", new Vector2(300, 100), 38);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The full tray with revives left: continue for a rewarded video (a small red packet comes with it in the cash edition), or give up.</summary>
+public sealed partial class UIRevivePanel : PopupBase
+{
+    public const string kVideoSituation = "Revive";
+
+    /// <summary>"NUM": triples still to clear.</summary>
+    public Localize leftParamsManager = null!;
+    /// <summary>"NUM": revives left.</summary>
+    public Localize chanceParamsManager = null!;
+    public SceneObject nodeRedPacket = null!;
+    public SceneObject btnGet = null!;
+    public SceneObject btnGetGray = null!;
+    public SceneObject node1 = null!;
+    public SceneObject node2 = null!;
+
+    bool _answered;
+
+    static GameData Data => GameDataManager.Instance.data;
+
+    protected override void OnEnableProc()
+    {
+        _answered = false;
+        var facebook = GameSettings.Instance.isFacebook;
+        node1.SetActive(!facebook);
+        node2.SetActive(!facebook);
+        var ready = !facebook || AdManager.Instance.IsVideoReady;
+        btnGet.SetActive(ready);
+        btnGetGray.SetActive(!ready);
+        if (!facebook)
+        {
+            var left = CardItemManager.Instance.Exists() ? CardItemManager.Instance!.GetLeftComboCount() : 0;
+            leftParamsManager.SetParameter("NUM", left.ToString(CultureInfo.InvariantCulture));
+            chanceParamsManager.SetParameter("NUM", Data.reviveCurCount.ToString(CultureInfo.InvariantCulture));
+        }
+        nodeRedPacket.SetActive(!facebook);
+    }
+
+    public void OnClickRevive()
+    {
+        if (_answered) return;
+        if (GameSettings.Instance.isFacebook && !AdManager.Instance.IsVideoReady)
+        {
+            GameTips.PopTips(Localization.Translate(UIPropPanel.kNoVideoAd));
+            return;
+        }
+        AdManager.Instance.ShowVideo(kVideoSituation, OnVideo);
+    }
+
+    void OnVideo()
+    {
+        if (_answered || !SceneObject.ActiveInHierarchy) return;
+        _answered = true;
+        PopupManager.Instance.Show<UIReviveSuccessPanel>();
+        var data = Data;
+        data.reviveCurCount -= 1;
+        data.fuhuoCount += 1;
+        GameTrack.AddReplayPay();
+        Close();
+    }
+
+    public void OnClickCancel()
+    {
+        if (_answered) return;
+        _answered = true;
+        PopupManager.Instance.Show<UIFailPanel>();
+        Close();
+    }
+}

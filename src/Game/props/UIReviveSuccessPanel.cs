@@ -1,0 +1,43 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The taken revive: a small red packet is credited, and confirming lifts three tray cards into the removed area.</summary>
+public sealed class UIReviveSuccessPanel : PopupBase
+{
+    public Label txtAmount = null!;
+    public SceneObject nodeRedPacket = null!;
+
+    /// <summary>The amount credited at this opening, in fen.</summary>
+    public int Amount { get; private set; }
+
+    bool _confirmed;
+
+    protected override void OnEnableProc()
+    {
+        _confirmed = false;
+        Amount = RedManager.Instance.GetRandomRedAmount();
+        var user = KoDataManager.Instance.data;
+        user.totalCash += Amount;
+        // Uploaded like every red packet, or the next player-data reply would take the credit away again.
+        KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, JsonValue.Create(user.totalCash), false);
+        txtAmount.Text = FormatAmount(Amount);
+        nodeRedPacket.SetActive(!GameSettings.Instance.isFacebook);
+    }
+
+    /// <summary>"￥{0:0.##}元" of <paramref name="fen"/> / 100: 35 → "￥0.35元", 50 → "￥0.5元", 100 → "￥1元".</summary>
+    public static string FormatAmount(int fen) => string.Format(CultureInfo.InvariantCulture, "￥{0:0.##}元", fen / 100m);
+
+    public void OnClickSure()
+    {
+        if (_confirmed) return;
+        _confirmed = true;
+        // A tray emptied in the meantime must not refund a Remove prop the revive never used.
+        if (CardItemManager.Instance.Exists() && CardItemManager.Instance!.GetTargetCardsCount() > 0) CardItemManager.Instance.RemoveCard();
+        Close();
+    }
+}
