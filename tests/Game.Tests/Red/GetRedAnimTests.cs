@@ -129,17 +129,17 @@ public sealed class GetRedAnimTests : IDisposable
         Bar.AddCash(88);
         _game.Run(0.1f);
         Assert.Equal("+0.88", Bar.txtAddCash.Text);
-        Assert.True(Bar.txtAddCash.Alpha > 0.9f);
+        Assert.True(Bar.AddedAlpha > 0.9f);
         _game.Run(1f);
-        var middle = Bar.txtAddCash.Alpha;
+        var middle = Bar.AddedAlpha;
         Assert.InRange(middle, 0.1f, 0.9f);
         _game.Run(1.1f);
-        Assert.Equal(0f, Bar.txtAddCash.Alpha, 3);
+        Assert.Equal(0f, Bar.AddedAlpha, 3);
         // A second gain shows at full strength again.
         Bar.AddCash(5);
         _game.Run(0.05f);
         Assert.Equal("+0.05", Bar.txtAddCash.Text);
-        Assert.True(Bar.txtAddCash.Alpha > 0.9f);
+        Assert.True(Bar.AddedAlpha > 0.9f);
     }
 
     [Fact]

@@ -32,7 +32,6 @@ public static class RedPacketFrame
         RewardUi.AddTerm(frame, "Desc", descTerm, new Vector2(0, 164), new Vector2(420, 50), 28, Color.Hex("#ffe7b0"));
         var seal = RewardUi.AddImage(frame, "Seal", "textures/ui/coin", new Vector2(0, 38), new Vector2(132, 132));
         seal.SceneObject.AddComponent<Pulse>().amount = 0.08f;
-        PanelBuilder.AddLabel(seal.Transform, "Mark", "￥", new Vector2(0, 2), new Vector2(120, 120), 64, Color.Hex("#b8161f"));
 
         parts.animator.Controller = Controller(frame, parts.group, Style.OpenSeconds, Style.CloseSeconds);
         return frame;

@@ -12,20 +12,27 @@ public sealed class SpinForever : Behaviour
     protected override void Update() => Transform.LocalRotation = (Transform.LocalRotation + speed * Time.UnscaledDeltaTime) % 360f;
 }
 
-/// <summary>Breathes its object's scale around one on real time, so the main button invites a press.</summary>
+/// <summary>
+/// Breathes its object's scale around one on real time; with <see cref="fade"/> its picture also fades as it grows,
+/// a halo that invites a press. Put it on pictures without text: a label that changes scale lays its text out again.
+/// </summary>
 public sealed class Pulse : Behaviour
 {
     public float amount = 0.06f;
     public float period = 1.1f;
+    public bool fade;
     float _t;
+    Graphic? _graphic;
 
     protected override void OnEnable() => _t = 0;
 
     protected override void Update()
     {
         _t += Time.UnscaledDeltaTime;
-        var s = 1f + amount * MathF.Sin(_t * MathF.Tau / period);
+        var wave = (1f - MathF.Cos(_t * MathF.Tau / period)) / 2f;
+        var s = 1f + amount * wave;
         Transform.LocalScale = new Vector3(s, s, 1);
+        if (fade && (_graphic ??= GetComponent<Graphic>()) is { } g) g.Alpha = 0.6f * (1f - wave);
     }
 }
 

@@ -46,6 +46,20 @@ public static class RewardUi
         return button;
     }
 
+    /// <summary>A glow of the button's own shape behind it that grows and fades in turn.</summary>
+    public static void AddHalo(Button button)
+    {
+        var rt = button.SceneObject.RectTransform!;
+        var halo = AddImage(rt.Parent!, button.SceneObject.Name + "Halo", null, rt.AnchoredPosition, rt.SizeDelta);
+        halo.Sprite = button.GetComponent<Image>()!.Sprite;
+        halo.Type = ImageType.Sliced;
+        halo.Color = Color.Hex("#fff3b0");
+        var pulse = halo.SceneObject.AddComponent<Pulse>();
+        pulse.amount = 0.16f;
+        pulse.fade = true;
+        halo.Transform.SetSiblingIndex(button.Transform.GetSiblingIndex());
+    }
+
     /// <summary>A small video badge at the left end of a button, marking that it plays a rewarded video.</summary>
     public static void AddVideoBadge(Button button)
     {

@@ -17,6 +17,13 @@ public sealed class UICashBar : MonoSimpleSingleton<UICashBar>
     public SceneObject imgRed = null!;
 
     int _shown = int.MinValue;
+    CanvasGroup? _addGroup;
+
+    /// <summary>How visible the added amount is (it fades through its group, so its text is not laid out again).</summary>
+    public float AddedAlpha => AddGroup.Alpha;
+
+    // Fading the group, not the label's colour, keeps the text from being laid out again every frame of the fade.
+    CanvasGroup AddGroup => _addGroup ??= txtAddCash.GetComponent<CanvasGroup>() ?? txtAddCash.SceneObject.AddComponent<CanvasGroup>();
 
     protected override void OnStart() => Refresh();
 
@@ -47,8 +54,9 @@ public sealed class UICashBar : MonoSimpleSingleton<UICashBar>
     {
         txtAddCash.SceneObject.SetActive(true);
         txtAddCash.Text = "+" + CashFormat.Yuan(amount);
-        txtAddCash.KillTweens();
-        txtAddCash.FadeTo(1f, 0f).OnComplete(() => txtAddCash.FadeTo(0f, kAddFadeSeconds).SetEase(Ease.InOutCirc));
+        var group = AddGroup;
+        group.KillTweens();
+        group.FadeTo(1f, 0f).OnComplete(() => group.FadeTo(0f, kAddFadeSeconds).SetEase(Ease.InOutCirc));
         _shown = int.MinValue;
         Refresh();
     }

@@ -30,6 +30,7 @@ public static class UICashBarLayout
 
         var cash = PanelBuilder.AddLabel(root.Transform, "TxtCash", "￥0", new Vector2(-6, 2), new Vector2(170, 56), 34, Color.Hex("#e2541c"));
         var add = PanelBuilder.AddLabel(root.Transform, "TxtAddCash", "+0", new Vector2(0, -58), new Vector2(200, 48), 34, Color.Hex("#ff6a1f"));
+        add.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         add.SceneObject.SetActive(false);
 
         var bar = root.AddComponent<UICashBar>();

@@ -15,7 +15,7 @@ public static class UINewPlayerRedPacketPanelLayout
             "textures/ui/btn_yellow", new Vector2(400, 110), 32);
         get.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Yuan(UINewPlayerRedPacketPanel.kVideoAmount));
         RewardUi.AddVideoBadge(get);
-        get.SceneObject.AddComponent<Pulse>();
+        RewardUi.AddHalo(get);
         var cancel = RedPacketFrame.AddDecline(parts.root.Transform, "red/newCancel", panel.OnClickCancel, new Vector2(0, -400));
         cancel.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Yuan(UINewPlayerRedPacketPanel.kDeclineAmount));
     }, RedPacketFrame.Style);

@@ -14,7 +14,7 @@ public static class UIRedPacketPanelLayout
         var get = RewardUi.AddButton(frame, "BtnGet", "red/get", new Vector2(0, -170), panel.OnClickGetBtn,
             "textures/ui/btn_yellow", new Vector2(320, 110), 38);
         RewardUi.AddVideoBadge(get);
-        get.SceneObject.AddComponent<Pulse>();
+        RewardUi.AddHalo(get);
         RedPacketFrame.AddDecline(parts.root.Transform, "red/giveUp", panel.OnClickCancel, new Vector2(0, -400));
     }, RedPacketFrame.Style);
 }

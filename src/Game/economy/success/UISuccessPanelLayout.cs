@@ -38,7 +38,7 @@ public static class UISuccessPanelLayout
         var video = RewardUi.AddButton(frame, "BtnPass", "success/video", new Vector2(0, -206), panel.OnClickVideo,
             "textures/ui/btn_yellow", new Vector2(330, 104), 36);
         RewardUi.AddVideoBadge(video);
-        video.SceneObject.AddComponent<Pulse>();
+        RewardUi.AddHalo(video);
         panel.btnPass = video.SceneObject;
         panel.txtDes = RewardUi.AddTerm(frame, "TxtDes", "success/des", new Vector2(0, -276), new Vector2(540, 36), 22, Color.Hex("#a0724a")).SceneObject;
 
