@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.Fixture;
 using Game.Tests.Red.Fixture;
 using GameProject;
 using TestSupport;
@@ -11,9 +12,9 @@ public sealed class LevelRedPacketTests
     /// <summary>Opening time plus seven packets 0.07 s apart, when the game moves on.</summary>
     const float kFlyEnd = UIGetRedAnimLayout.kOpenSeconds + UIGetRedAnim.kFlyCount * UIGetRedAnim.kFlyInterval;
 
-    static RewardGame Start(RuntimePlatform platform, int amount = 42)
+    static RewardGame Start(RuntimePlatform platform, int amount = 42, string? serverUrl = null)
     {
-        var game = new RewardGame(platform);
+        var game = new RewardGame(platform, serverUrl);
         game.LoadGame(5);
         game.Config.redConfig = new RedConfig { randomRedAmountConfigs = [new RedAmountConfig { min = amount, max = amount, weight = 1 }] };
         game.Server.totalCash = 100;
@@ -110,5 +111,17 @@ public sealed class LevelRedPacketTests
         Assert.Equal(["LevelRed", "LevelRed"], game.RedEvents("rp_trigger"));
         Assert.Equal(120, game.Server.totalCash);
         Assert.Equal(7, game.Level.curLevel);
+    }
+
+    [Fact]
+    public void The_new_balance_reaches_a_real_server()
+    {
+        using var server = new LoopbackServer();
+        using var game = Start(RuntimePlatform.LinuxEditor, amount: 66, serverUrl: server.Url);
+        game.Tap(Open(game), "BtnGet");
+
+        game.Host.StepUntil(() => server.Received.Any(r => r["info"]?.GetValue<string>() == "{\"totalcash\":166}"));
+        var upload = server.Received.Single(r => r["info"]?.GetValue<string>() == "{\"totalcash\":166}");
+        Assert.Equal("updatePlayerData", upload["action"]!.GetValue<string>());
     }
 }
