@@ -15,8 +15,11 @@ public static class GameUILayout
     public const string kPlusBadge = "textures/ui/plus_badge";
     /// <summary>Centre y of the top band's first row, from the top of the safe area.</summary>
     public const float kBandY = -44f;
-    /// <summary>Centre y of the prop buttons above the bottom of the safe area.</summary>
-    public const float kPropY = 100f;
+    /// <summary>Height kept free at the bottom of the screen for the banner advert.</summary>
+    public const float kBannerBand = 110f;
+    /// <summary>Size of a prop button and the height of its centre above the bottom of the safe area: just above the banner, under the tray's wells.</summary>
+    public const float kPropSize = 100f;
+    public const float kPropY = kBannerBand + kPropSize / 2f;
     public static readonly float[] PropX = [-200f, 0f, 200f];
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -42,13 +45,16 @@ public static class GameUILayout
         band.RectTransform!.Place(Top, Top, new Vector2(0, kBandY), new Vector2(720, 0));
         var b = band.Transform;
 
-        hud.levelParamsManager = RewardUi.AddTerm(b, "TxtLevel", "hud/level", new Vector2(45, 0), new Vector2(170, 60), 40, Color.White);
+        var levelPill = Pill(b, "LevelPill", new Vector2(45, 0), new Vector2(170, 60));
+        hud.levelParamsManager = RewardUi.AddTerm(levelPill.Transform, "TxtLevel", "hud/level", new Vector2(0, 2), new Vector2(160, 56), 38, Color.White);
 
         // The cash edition's balance bar is moved into this holder when the HUD starts.
         var bar = new SceneObject("Element1", b, ui: true);
         bar.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(-185, 0), UICashBarLayout.Size);
         hud.element1 = bar.RectTransform;
-        hud.txtNode2 = RewardUi.AddTerm(b, "TxtNode2", "hud/cashTip", new Vector2(-185, -44), new Vector2(280, 28), 20, RewardUi.Gold).SceneObject;
+        var tip = Pill(b, "TxtNode2", new Vector2(-185, -46), new Vector2(170, 30));
+        RewardUi.AddTerm(tip.Transform, "Text", "hud/cashTip", new Vector2(0, 1), new Vector2(160, 28), 20, RewardUi.Gold);
+        hud.txtNode2 = tip.SceneObject;
 
         var cash = RoundButton(b, "Element2", "textures/ui/icon_cash", new Vector2(294, 0), () => hud.OnClickGetCash());
         hud.element2 = cash.SceneObject.RectTransform!;
@@ -56,6 +62,7 @@ public static class GameUILayout
 
         var setting = RoundButton(b, "Element3", "textures/ui/icon_settings", new Vector2(-294, -101), () => hud.OnClickSetting());
         hud.element3 = setting.SceneObject.RectTransform!;
+        Caption(setting.Transform, "TxtSetting", "hud/setting");
         var album = RoundButton(b, "Element4", "textures/ui/icon_album", new Vector2(-187, -101), () => hud.OnClickPicture());
         hud.element4 = album.SceneObject.RectTransform!;
         Caption(album.Transform, "TxtAlbum", "hud/album");
@@ -69,7 +76,8 @@ public static class GameUILayout
         hud.rewardHint = hint.SceneObject;
 
         var collect = RoundButton(b, "BtnCollect", "textures/ui/icon_sheep", new Vector2(294, -101), () => hud.OnClickCollectReward());
-        hud.txtSheepIndex = PanelBuilder.AddLabel(collect.Transform, "TxtSheepIndex", "(0/48)", new Vector2(0, -28), new Vector2(90, 26), 20, Color.White);
+        var count = Pill(collect.Transform, "SheepPill", new Vector2(0, -34), new Vector2(84, 26));
+        hud.txtSheepIndex = PanelBuilder.AddLabel(count.Transform, "TxtSheepIndex", "(0/48)", new Vector2(0, 1), new Vector2(84, 26), 19, Color.White);
     }
 
     static void BuildSlider(Transform band, GameUIManager hud)
@@ -109,7 +117,6 @@ public static class GameUILayout
     static void BuildProps(Transform parent, GameUIManager hud)
     {
         string[] icons = ["textures/ui/prop_remove", "textures/ui/prop_reverse", "textures/ui/prop_refresh"];
-        string[] names = ["hud/remove", "hud/reverse", "hud/refresh"];
         var labels = new Label[3];
         hud.propBadges = new Image[3];
         hud.propButtons = new RectTransform[3];
@@ -118,13 +125,11 @@ public static class GameUILayout
         {
             var index = i;
             var o = new SceneObject("BtnProp" + i, parent, ui: true);
-            o.RectTransform!.Place(Bottom, Bottom, new Vector2(PropX[i], kPropY), new Vector2(130, 130));
+            o.RectTransform!.Place(Bottom, Bottom, new Vector2(PropX[i], kPropY), new Vector2(kPropSize, kPropSize));
             o.AddComponent<Image>().SpritePath = icons[i];
             o.AddComponent<Button>().OnClick.AddListener(() => hud.OnClickProp(index));
-            var caption = RewardUi.AddTerm(o.Transform, "TxtName", names[i], new Vector2(0, -72), new Vector2(160, 34), 24, Color.White);
-            caption.Target!.RaycastTarget = false;
-            var badge = RewardUi.AddImage(o.Transform, "Badge", kCountBadge, new Vector2(46, 46), new Vector2(50, 50));
-            labels[i] = PanelBuilder.AddLabel(badge.Transform, "TxtNum", "0", new Vector2(0, 1), new Vector2(50, 50), 26, Color.White);
+            var badge = RewardUi.AddImage(o.Transform, "Badge", kCountBadge, new Vector2(36, 36), new Vector2(44, 44));
+            labels[i] = PanelBuilder.AddLabel(badge.Transform, "TxtNum", "0", new Vector2(0, 1), new Vector2(44, 44), 24, Color.White);
             hud.propBadges[i] = badge;
             hud.propButtons[i] = o.RectTransform;
             hud.propParticle[i] = PropBurst(i);
@@ -192,8 +197,17 @@ public static class GameUILayout
 
     static Label Caption(Transform parent, string name, string term)
     {
-        var t = RewardUi.AddTerm(parent, name, term, new Vector2(0, -28), new Vector2(110, 26), 20, Color.White);
-        t.Target!.RaycastTarget = false;
+        var pill = Pill(parent, name, new Vector2(0, -34), new Vector2(84, 26));
+        var t = RewardUi.AddTerm(pill.Transform, "Text", term, new Vector2(0, 1), new Vector2(84, 26), 19, Color.White);
         return t.Target!;
+    }
+
+    // A dark translucent pill, so white text reads on any part of the sky.
+    static Image Pill(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var pill = RewardUi.AddImage(parent, name, null, position, size);
+        pill.Sprite = Sprite.Load("textures/ui/toast_bg").WithBorder(44, 44, 44, 44);
+        pill.Type = ImageType.Sliced;
+        return pill;
     }
 }

@@ -142,6 +142,9 @@ public sealed class HudTests : IDisposable
                 if (other != name) Assert.False(Overlap(r, o), $"{name} {r} overlaps {other} {o}");
         }
         Assert.True(shown.Count >= (facebook ? 7 : 9), string.Join(", ", shown.Select(x => x.Name)));
+        // The banner advert takes the bottom 110 units of the 1280-unit screen.
+        var bannerTop = Screen.Height - GameUILayout.kBannerBand * Screen.Height / 1280f;
+        foreach (var prop in _s.Hud.propButtons) Assert.True(prop.ScreenRect.Y + prop.ScreenRect.Height <= bannerTop + 0.5f, $"{prop.ScreenRect} under the banner");
     }
 
     static PixelRect ScreenRect(CardItem card)
