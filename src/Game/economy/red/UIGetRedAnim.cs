@@ -27,7 +27,6 @@ public sealed class UIGetRedAnim : MonoSimpleSingleton<UIGetRedAnim>
     int _amount;
 
     Routine? _countUp;
-    Routine? _fly;
 
     /// <summary>The amount of the gain being shown, in fen.</summary>
     public int Amount => _amount;
@@ -53,7 +52,7 @@ public sealed class UIGetRedAnim : MonoSimpleSingleton<UIGetRedAnim>
     public void OnGetRedAnimEnd()
     {
         getRedAnim.SetActive(false);
-        _fly = StartRoutine(FlyToCash());
+        StartRoutine(FlyToCash());
     }
 
     /// <summary>Counts the label up to the amount: a fen per step for up to 12 fen, otherwise in 12 equal steps.</summary>

@@ -88,10 +88,8 @@ public static class UIGetRedAnimLayout
         return behaviour;
     }
 
-    static ObjectTemplate? _template;
-
-    /// <summary>One small closed packet, 64 × 84.</summary>
-    public static ObjectTemplate FlyPacketTemplate() => _template ??= new ObjectTemplate(kPacketTemplate, parent =>
+    /// <summary>One small closed packet, 64 × 84; the pool keeps its copies by this template's name.</summary>
+    public static ObjectTemplate FlyPacketTemplate() => new(kPacketTemplate, parent =>
     {
         var o = new SceneObject(kPacketTemplate, parent, ui: true);
         o.RectTransform!.PlaceAt(RewardUi.Centre, Vector2.Zero, new Vector2(64, 84));
