@@ -59,7 +59,9 @@ public sealed class GameWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             }
             var (x0, y0) = Centre(card);
             xdo.Click(window, x0, y0);
-            var after = ProgramState.WaitFor(p, "state.json", st => Cards(st, "tray").Count == (step % 3) || (step % 3 == 0 && Cards(st, "tray").Count == 0 && (int?)Game(st)["guideStep"] > step), 10);
+            // the lists change at the tap; wait for the flight to land before looking at the slot
+            var after = ProgramState.WaitFor(p, "state.json", st => (bool?)Game(st)["isMoving"] == false
+                && (Cards(st, "tray").Count == (step % 3) || (step % 3 == 0 && Cards(st, "tray").Count == 0 && (int?)Game(st)["guideStep"] > step)), 10);
             Assert.Equal(9 - step, Cards(after, "board").Count);
             if (step % 3 != 0)
             {
