@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Tests.Red.Fixture;
 using GameProject;
@@ -42,6 +43,34 @@ public sealed class PanelTemplateTests
         Assert.True(animator.GetCurrentStateInfo().IsName(PopupBase.kCloseState));
         game.Run(0.5f);
         Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "BtnGet")]
+    [InlineData(0, "BtnCancel")]
+    [InlineData(1, "BtnGet")]
+    [InlineData(2, "BtnPass")]
+    [InlineData(3, "CloseButton")]
+    [InlineData(4, "BtnGetGray")]
+    public void A_button_darkens_while_it_is_held_down(int which, string button)
+    {
+        using var game = new RewardGame();
+        game.LoadGame(6);
+        var panel = Shows[which]()!;
+        game.Run(0.8f);
+        var target = RewardGame.Find(panel.SceneObject, button)!;
+        var image = target.GetComponent<Image>()!;
+        var r = target.RectTransform!.ScreenRect;
+        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+        game.Host.Backend.Enqueue(InputRecord.Down(at.X, at.Y));
+        game.Host.Step();
+        var held = image.StateTint;
+        game.Host.Backend.Enqueue(InputRecord.Up(at.X + 2000, at.Y));
+        game.Host.Step();
+
+        Assert.True(held.R < 0.9f, $"{button} is not tinted while held ({held})");
+        Assert.Equal(Color.White, image.StateTint);
     }
 
     [Theory]
