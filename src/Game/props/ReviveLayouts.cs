@@ -24,7 +24,7 @@ public static class ReviveLayouts
         RewardUi.AddImage(frame, "Heart", "textures/ui/revive_heart", new Vector2(0, 140), new Vector2(180, 180));
         var red = RewardUi.AddImage(frame, "NodeRedPacket", "textures/red/red_packet_small", new Vector2(110, 90), new Vector2(72, 94));
         red.RectTransform.LocalRotation = -12f;
-        RewardUi.AddTerm(red.Transform, "TxtRed", "revive/redTip", new Vector2(0, -66), new Vector2(200, 36), 22, RewardUi.CashRed);
+        RewardUi.AddTerm(red.Transform, "TxtRed", "revive/redTip", new Vector2(-8, -76), new Vector2(200, 34), 22, RewardUi.CashRed);
         panel.nodeRedPacket = red.SceneObject;
 
         panel.leftParamsManager = RewardUi.AddTerm(frame, "Node1", "revive/left", new Vector2(0, -10), new Vector2(500, 56), 32, RewardUi.Brown);

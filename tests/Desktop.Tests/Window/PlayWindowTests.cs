@@ -1,0 +1,200 @@
+using System.Text.Json.Nodes;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>
+/// The real program under Xvfb, played like a player: the start button, the guided first level, its red packet taken
+/// through the simulated video, then level 2 with each prop used once, a full tray revived through a video, and a second
+/// full tray declined into the fail panel. Screenshots of the HUD and of each panel are kept under play-window/.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHelper output)
+{
+    const string Title = "Sheep Tiles";
+    const string StateFile = "state.json";
+
+    static string ArtefactFolder
+    {
+        get
+        {
+            var dir = Path.Combine(AppContext.BaseDirectory, "play-window");
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+
+    sealed class Player(ProgramProcess p, Xdo xdo, string window, List<string> kept)
+    {
+        public ProgramState Wait(Func<ProgramState, bool> condition, double seconds = 20) => ProgramState.WaitFor(p, StateFile, condition, seconds);
+
+        public ProgramState Wait(Func<ProgramState, bool> condition, string what, double seconds = 20)
+        {
+            try { return Wait(condition, seconds); }
+            catch (TimeoutException e) { throw new TimeoutException(what + ": " + e.Message); }
+        }
+
+        public void ClickAt(double cx, double cy) => xdo.Click(window, cx, cy);
+
+        /// <summary>Waits for the named element to be on screen, then clicks its centre.</summary>
+        public ProgramState Click(string element, double seconds = 20)
+        {
+            var s = Wait(st => st.Element(element) is not null, "element " + element, seconds);
+            var (ex, ey, w, h) = s.Element(element)!.Value;
+            ClickAt(ex + w / 2, ey + h / 2);
+            return s;
+        }
+
+        public void ClickCard(JsonNode card) => ClickAt((double)card["x"]! + (double)card["width"]! / 2, (double)card["y"]! + (double)card["height"]! / 2);
+
+        public Picture Keep(string name)
+        {
+            Thread.Sleep(400); // a panel's opening animation
+            var picture = xdo.Capture(window, p.PathIn(name));
+            var target = Path.Combine(ArtefactFolder, name);
+            File.Copy(p.PathIn(name), target, overwrite: true);
+            kept.Add(target);
+            return picture;
+        }
+    }
+
+    static JsonObject Game(ProgramState s) => s.Json["game"] as JsonObject ?? new JsonObject();
+    static JsonArray Cards(ProgramState s, string area) => Game(s)[area] as JsonArray ?? new JsonArray();
+    static int Count(ProgramState s, string area) => Cards(s, area).Count(c => c is not null);
+    static bool Panel(ProgramState s, string name) => (Game(s)["panels"] as JsonArray ?? new JsonArray()).Any(n => (string?)n == name);
+    static bool NoPanel(ProgramState s) => (Game(s)["panels"] as JsonArray ?? new JsonArray()).Count == 0;
+    static bool Settled(ProgramState s) => (bool?)Game(s)["isMoving"] == false;
+    static string State(ProgramState s) => (string?)Game(s)["gameState"] ?? "";
+
+    [WindowFact]
+    public void A_player_clears_level_one_takes_its_red_packet_uses_every_prop_revives_once_and_fails_level_two()
+    {
+        var display = x.Require();
+        using var p = ProgramProcess.Start(display, "--offline", "--state-file", StateFile, "--no-audio", "--lang", "zh", "--seed", "11");
+        var xdo = new Xdo(display);
+        var window = xdo.FindWindow(Title);
+        var kept = new List<string>();
+        var play = new Player(p, xdo, window, kept);
+
+        play.Click("StartButton");
+        PlayGuide(play);
+
+        // The level's red packet, taken through the five-second simulated video; level 2 starts when the packets have flown.
+        play.Wait(s => Panel(s, "UIRedPacketPanel"), "the level red packet");
+        play.Keep("redpacket.png");
+        play.Click("BtnGet");
+        var level2 = play.Wait(s => (int?)Game(s)["curLevel"] == 2 && State(s) == "Playing" && NoPanel(s) && Count(s, "board") > 0, "level 2 in play", 40);
+        var hud = play.Keep("hud.png");
+        foreach (var name in new[] { "BtnProp0", "BtnProp1", "BtnProp2", "TxtLevel", "CollectSlider", "Element3" })
+        {
+            var (ex, ey, w, h) = level2.Element(name) ?? throw new Xunit.Sdk.XunitException(name + " is not on screen");
+            Assert.True(hud.DistinctColours((int)ex, (int)ey, (int)(ex + w), (int)(ey + h)) > 12, name + " is not drawn");
+        }
+
+        // Remove: one tray card into the removed area.
+        var s1 = TapAnyCard(play, level2);
+        play.Click("BtnProp0");
+        var removed = play.Wait(s => Count(s, "removed") == Count(s1, "removed") + Count(s1, "tray") && Count(s, "tray") == 0 && Settled(s), "the Remove prop");
+        // Reverse: the last tray card back onto the board.
+        var s2 = TapAnyCard(play, removed);
+        play.Click("BtnProp1");
+        var reversed = play.Wait(s => Count(s, "tray") == Count(s2, "tray") - 1 && Count(s, "board") == Count(s2, "board") + 1, "the Reverse prop");
+        // Refresh: the same cards dealt onto new places after the spin.
+        var before = Cards(reversed, "board").Select(c => ((double)c!["x"]!, (double)c["y"]!)).ToHashSet();
+        play.Click("BtnProp2");
+        Thread.Sleep(2500);
+        var shuffled = play.Wait(s => Count(s, "board") == before.Count && Settled(s), "the Refresh prop");
+        Assert.NotEqual(before, Cards(shuffled, "board").Select(c => ((double)c!["x"]!, (double)c["y"]!)).ToHashSet());
+        play.Keep("props-used.png");
+
+        // A full tray: revive through the video, then confirm, which lifts three cards out of the tray.
+        FillTray(play, "UIRevivePanel");
+        play.Keep("revive.png");
+        play.Click("BtnGet");
+        play.Wait(s => Panel(s, "UIReviveSuccessPanel"), "the revive success panel", 30);
+        play.Keep("revive-success.png");
+        play.Click("BtnSure");
+        play.Wait(s => NoPanel(s) && Count(s, "tray") == 4, "three cards lifted by the revive");
+
+        // The next full tray is declined: the fail panel with its rank line, the interstitial closed first.
+        FillTray(play, "UIRevivePanel");
+        play.Click("BtnCancel");
+        play.Wait(s => Panel(s, "UIFailPanel"), "the fail panel");
+        Thread.Sleep(1500);
+        var ad = play.Wait(_ => true);
+        if (ad.Element("Close") is not null) play.Click("Close");
+        var failed = play.Wait(s => Panel(s, "UIFailPanel") && s.Element("Close") is null && s.Element("GoRank") is not null, "the fail panel uncovered");
+        play.Keep("fail.png");
+        play.Click("BtnRestart");
+        play.Wait(s => State(s) == "Playing" && NoPanel(s) && Count(s, "tray") == 0 && (int?)Game(s)["curLevel"] == 2, "level 2 restarted", 20);
+        GC.KeepAlive(failed);
+
+        output.WriteLine("screenshots: " + string.Join(", ", kept));
+        xdo.RequestClose(window);
+        p.WaitForExit(20);
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    static void PlayGuide(Player play)
+    {
+        for (var step = 1; step <= 6; step++)
+        {
+            var s = play.Wait(st => st.Scene == "GameScene" && (int?)Game(st)["guideStep"] == step && (int?)Game(st)["highlighted"] == 0 && Settled(st),
+                "guide step " + step, 30);
+            Thread.Sleep(400);
+            play.ClickCard(Cards(s, "board")[0]!);
+            play.Wait(st => Count(st, "board") == 9 - step && Settled(st), "guide card " + step);
+        }
+        for (var left = 3; left > 0; left--)
+        {
+            var s = play.Wait(st => (bool?)Game(st)["guiding"] == false && Count(st, "board") == left && Settled(st)
+                && (Panel(st, "UINewPlayerRedPacketPanel") || Cards(st, "board").Any(c => (bool)c!["touchable"]!)), "the last cards of level 1");
+            if (Panel(s, "UINewPlayerRedPacketPanel"))
+            {
+                // The new player's packet comes after the guide; taken without the video here.
+                play.Click("BtnCancel");
+                s = play.Wait(st => NoPanel(st) && Cards(st, "board").Any(c => (bool)c!["touchable"]!), "the new player's packet closed");
+            }
+            // A click in the moment a panel opened over the board is lost: click again after a while.
+            for (var attempt = 0; ; attempt++)
+            {
+                play.ClickCard(Cards(s, "board").First(c => (bool)c!["touchable"]!)!);
+                try
+                {
+                    play.Wait(st => Count(st, "board") == left - 1, 4);
+                    break;
+                }
+                catch (TimeoutException) when (attempt < 3)
+                {
+                    s = play.Wait(st => Cards(st, "board").Any(c => (bool)c!["touchable"]!) && NoPanel(st), "a card to take");
+                }
+            }
+        }
+    }
+
+    /// <summary>Taps a touchable board card and waits until it has landed in the tray.</summary>
+    static ProgramState TapAnyCard(Player play, ProgramState s)
+    {
+        var card = Cards(s, "board").First(c => (bool)c!["touchable"]!)!;
+        var tray = Count(s, "tray");
+        play.ClickCard(card);
+        return play.Wait(st => Count(st, "tray") == tray + 1 && Settled(st), "a card into the tray");
+    }
+
+    /// <summary>Taps cards whose picture would not make a triple until the tray is full and the panel opens.</summary>
+    static void FillTray(Player play, string panel)
+    {
+        for (var taps = 0; taps < 40; taps++)
+        {
+            var s = play.Wait(st => (Settled(st) && NoPanel(st)) || Panel(st, panel), "a settled board");
+            if (Panel(s, panel)) return;
+            var inTray = Cards(s, "tray").Where(c => c is not null).GroupBy(c => (int)c!["picture"]!).ToDictionary(g => g.Key, g => g.Count());
+            var touchable = Cards(s, "board").Concat(Cards(s, "removed")).Where(c => c is not null && (bool)c["touchable"]!).ToList();
+            var pick = touchable.OrderBy(c => inTray.GetValueOrDefault((int)c!["picture"]!)).FirstOrDefault();
+            Assert.NotNull(pick);
+            var before = Count(s, "tray");
+            play.ClickCard(pick!);
+            play.Wait(st => Count(st, "tray") != before || Panel(st, panel), "a tap into the tray");
+        }
+        throw new Xunit.Sdk.XunitException("the tray never filled");
+    }
+}
