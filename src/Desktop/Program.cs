@@ -62,12 +62,8 @@ public static class Program
                 GameBoot.Start(new GameStartOptions { Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant });
             if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
             host.Scenes.LoadScene(start.Name);
-            // Ctrl+C in the terminal quits like closing the window, so progress is saved
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                host.Post(host.RequestQuit);
-            };
+            // Ctrl+C, a plain kill and a closed terminal or session quit like closing the window, so progress is saved
+            using var quitSignals = QuitSignals.Register(host);
             var stats = options.Bench ? new FrameStats() : null;
             var loop = new RunLoop(host, window is null ? pacing : new WindowPacing(window))
             {

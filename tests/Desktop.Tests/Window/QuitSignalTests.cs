@@ -1,0 +1,26 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>The program ended by a signal instead of its window: it quits between frames and keeps the player's records.</summary>
+public sealed class QuitSignalTests
+{
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_quit_signal_saves_the_records_and_exits_zero(string signal)
+    {
+        using var p = ProgramProcess.Start(null, "--offline", "--no-audio", "--state-file", "state.json");
+        var state = p.PathIn("state.json");
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(state) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+        Assert.True(File.Exists(state), $"the program never ran a frame\n{p.Errors}");
+
+        using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString()])) kill.WaitForExit();
+        p.WaitForExit(30);
+
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
+        Assert.True(File.Exists(Path.Combine(p.DataDir, "save", "GameData.json")), "the level record was not saved");
+    }
+}
