@@ -78,6 +78,8 @@ public sealed partial class CardItemManager
             {
                 if (info is null) continue;
                 var card = CreateCard(info.index);
+                // the size a card has once it has flown into the tray, so rebuilt and newly landed tray cards match
+                card.Transform.LocalScale = Vector3.One;
                 card.SetCanTouchGuide(false);
                 card.placeInfo = CreatePlaceInfo(info.placeInfo?.layerIndex ?? 0, CardState.remove, card.Transform.Position);
                 targetCards.Add(card);
