@@ -9,7 +9,7 @@ static class DataFolder
     {
         if (!string.IsNullOrEmpty(fromOptions)) return Path.GetFullPath(fromOptions);
         var xdg = environment("XDG_DATA_HOME");
-        // the base directory spec says a relative XDG_DATA_HOME is invalid and must be ignored
+        // XDG base directory rules: a relative XDG_DATA_HOME is invalid and must be ignored
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
         var home = environment("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

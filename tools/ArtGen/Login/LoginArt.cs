@@ -16,7 +16,7 @@ public static class LoginArt
     /// <summary>Where the title font lives; content/fonts next to the textures folder unless set.</summary>
     public static string? FontsDir { get; set; }
 
-    private static readonly SheepSpec Mascot = new("#fbfbfd", "#4a4048", Pose.Front, Eyes.Open, Hat.Flower, Neck.None,
+    private static readonly SheepLook Mascot = new("#fbfbfd", "#4a4048", Pose.Front, Eyes.Open, Hat.Flower, Neck.None,
         Glasses.None, "#9fe07a", Pattern.Plain, "#ff7fae");
 
     public static void Generate(Out o)

@@ -8,14 +8,14 @@ public static class SheepAccessories
 {
     private static readonly BlobStyle Acc = BlobStyle.Default with { Outline = 2.4f, Gloss = 0.35f };
 
-    public static void HeadphoneBand(SKCanvas c, SheepSpec s)
+    public static void HeadphoneBand(SKCanvas c, SheepLook s)
     {
         using var band = Shapes.Svg("M-25 -4 C-26 -44 26 -44 25 -4");
         Draw.Line(c, band, s.AccentCol.Ink(), 7.5f);
         Draw.Line(c, band, s.AccentCol, 4.5f);
     }
 
-    public static void Hat(SKCanvas c, SheepSpec s)
+    public static void Hat(SKCanvas c, SheepLook s)
     {
         var a = s.AccentCol;
         switch (s.Hat)
@@ -145,7 +145,7 @@ public static class SheepAccessories
         }
     }
 
-    public static void Neck(SKCanvas c, SheepSpec s)
+    public static void Neck(SKCanvas c, SheepLook s)
     {
         var a = s.AccentCol;
         switch (s.Neck)
@@ -197,7 +197,7 @@ public static class SheepAccessories
         }
     }
 
-    public static void Glasses(SKCanvas c, SheepSpec s)
+    public static void Glasses(SKCanvas c, SheepLook s)
     {
         var frame = Col.Hex("#2d2d3a");
         switch (s.Glasses)

@@ -10,16 +10,16 @@ public static class SheepArt
     {
         for (int i = 0; i < SheepCatalog.All.Length; i++)
         {
-            var spec = SheepCatalog.All[i];
-            o.Save($"sheep/sheep_{i:00}.png", SheepPainter.Size, SheepPainter.Size, c => SheepPainter.Picture(c, spec));
+            var look = SheepCatalog.All[i];
+            o.Save($"sheep/sheep_{i:00}.png", SheepPainter.Size, SheepPainter.Size, c => SheepPainter.Picture(c, look));
         }
         o.Save("sheep/sheep_locked.png", SheepPainter.Size, SheepPainter.Size, Locked);
     }
 
     private static void Locked(SKCanvas c)
     {
-        var spec = new SheepSpec("#fbfbfd", "#4a4048", Pose.Front, Eyes.Open, Hat.None, Neck.None, Glasses.None, "#c3cbd6", Pattern.Plain, "#ffffff");
-        SheepBadge.Draw(c, spec with { Badge = "#b8c2cf" });
+        var look = new SheepLook("#fbfbfd", "#4a4048", Pose.Front, Eyes.Open, Hat.None, Neck.None, Glasses.None, "#c3cbd6", Pattern.Plain, "#ffffff");
+        SheepBadge.Draw(c, look with { Badge = "#b8c2cf" });
         // the sheep in one flat tone: drawn normally into a layer, then tinted
         using var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(Col.Hex("#6f7c8e"), SKBlendMode.SrcIn) };
         c.SaveLayer(tint);

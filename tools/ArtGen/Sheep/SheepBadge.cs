@@ -6,7 +6,7 @@ namespace ArtGen.Sheep;
 /// <summary>The round coloured badge behind each album sheep, with its own pattern.</summary>
 public static class SheepBadge
 {
-    public static void Draw(SKCanvas c, SheepSpec s)
+    public static void Draw(SKCanvas c, SheepLook s)
     {
         var col = s.BadgeCol;
         using var disc = Shapes.Circle(80, 80, 72);

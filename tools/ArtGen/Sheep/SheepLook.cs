@@ -11,7 +11,7 @@ public enum Glasses { None, Round, Sun, Heart }
 public enum Pattern { Dots, Stripes, Stars, Hearts, Plain, Clover }
 
 /// <summary>One album sheep: what it looks like.</summary>
-public sealed record SheepSpec(
+public sealed record SheepLook(
     string Wool, string Face, Pose Pose, Eyes Eyes, Hat Hat, Neck Neck, Glasses Glasses,
     string Badge, Pattern Pattern, string Accent)
 {
@@ -34,7 +34,7 @@ public static class SheepCatalog
     private const string BGreen = "#9fe07a", BSky = "#8fd3f4", BSun = "#ffd866", BPink = "#ffb3cc", BLilac = "#c9b3ff",
         BMint = "#8fe6c8", BPeach = "#ffc49a", BBlue = "#8fb3ff", BLime = "#d3ef7a", BCoral = "#ff9d8f", BTeal = "#7fdde0", BGold = "#ffcf6b";
 
-    public static readonly SheepSpec[] All =
+    public static readonly SheepLook[] All =
     [
         new(White, Dark, Pose.Front, Eyes.Open, Hat.None, Neck.None, Glasses.None, BGreen, Pattern.Clover, "#f4473b"),
         new(White, Dark, Pose.Side, Eyes.Happy, Hat.Flower, Neck.None, Glasses.None, BSky, Pattern.Dots, "#ff7fae"),

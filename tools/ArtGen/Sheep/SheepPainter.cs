@@ -13,7 +13,7 @@ public static class SheepPainter
 
     public static SKColor WoolInk(SKColor wool) => Col.Mix(wool.Ink(), Col.Hex("#5a6a8a"), 0.35f).Light(0.15f);
 
-    public static void Picture(SKCanvas c, SheepSpec s)
+    public static void Picture(SKCanvas c, SheepLook s)
     {
         SheepBadge.Draw(c, s);
         // tall hats would leave the picture: shrink the sheep towards its feet
@@ -77,7 +77,7 @@ public static class SheepPainter
         Draw.Path(c, hoof, col.Dark(0.45f));
     }
 
-    private static void FrontBody(SKCanvas c, SheepSpec s)
+    private static void FrontBody(SKCanvas c, SheepLook s)
     {
         Leg(c, 66, 112, 142, s.FaceCol, false);
         Leg(c, 94, 112, 142, s.FaceCol, false);
@@ -85,7 +85,7 @@ public static class SheepPainter
         Wool(c, body, s.WoolCol, 6, 11);
     }
 
-    private static void SideBody(SKCanvas c, SheepSpec s)
+    private static void SideBody(SKCanvas c, SheepLook s)
     {
         Leg(c, 52, 108, 138, s.FaceCol, true);
         Leg(c, 94, 108, 138, s.FaceCol, true);
@@ -97,7 +97,7 @@ public static class SheepPainter
         Leg(c, 84, 114, 142, s.FaceCol, false);
     }
 
-    private static void PortraitBody(SKCanvas c, SheepSpec s)
+    private static void PortraitBody(SKCanvas c, SheepLook s)
     {
         c.Save();
         using var badge = Shapes.Circle(80, 80, 70);
@@ -108,7 +108,7 @@ public static class SheepPainter
     }
 
     /// <summary>The head with its accessories, at (x, y) with the given scale and tilt.</summary>
-    public static void Head(SKCanvas c, SheepSpec s, float x, float y, float scale, float tilt)
+    public static void Head(SKCanvas c, SheepLook s, float x, float y, float scale, float tilt)
     {
         c.Save();
         c.Translate(x, y);
@@ -142,7 +142,7 @@ public static class SheepPainter
         c.Restore();
     }
 
-    private static void DrawEyes(SKCanvas c, SheepSpec s)
+    private static void DrawEyes(SKCanvas c, SheepLook s)
     {
         var line = s.DarkFace ? Col.Hex("#ffffff") : Col.Hex("#3a2c2c");
         for (int i = 0; i < 2; i++)
@@ -192,14 +192,14 @@ public static class SheepPainter
     /// <summary>A plain white sheep head for icons; (cx, cy) is the face centre, scale 1 ≈ 86 px wide.</summary>
     public static void Icon(SKCanvas c, float cx, float cy, float scale)
     {
-        var spec = new SheepSpec("#fbfbfd", "#4a4048", Pose.Portrait, Sheep.Eyes.Open, Sheep.Hat.None, Sheep.Neck.None,
+        var look = new SheepLook("#fbfbfd", "#4a4048", Pose.Portrait, Sheep.Eyes.Open, Sheep.Hat.None, Sheep.Neck.None,
             Sheep.Glasses.None, "#9fe07a", Pattern.Plain, "#f4473b");
         c.Save();
         c.Translate(cx, cy);
         c.Scale(scale * 1.35f);
         using var mane = Shapes.Puff(0, 2, 24, 22, 10, 8, 0.2f);
-        Wool(c, mane, spec.WoolCol, 0, 9);
+        Wool(c, mane, look.WoolCol, 0, 9);
         c.Restore();
-        Head(c, spec, cx, cy + 2 * scale, scale * 1.3f, 0);
+        Head(c, look, cx, cy + 2 * scale, scale * 1.3f, 0);
     }
 }

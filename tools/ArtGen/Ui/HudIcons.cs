@@ -44,8 +44,8 @@ public static class HudIcons
         using var cover = Shapes.RoundRect(12, 12, 64, 72, 9);
         var purple = Col.Hex("#8f5fe0");
         Draw.Blob(c, cover, purple, BlobStyle.Default with { Gloss = 0.35f });
-        using var spine = Shapes.RoundRect(12, 12, 14, 72, 7);
-        Draw.Path(c, spine, purple.Dark(0.25f));
+        using var binding = Shapes.RoundRect(12, 12, 14, 72, 7);
+        Draw.Path(c, binding, purple.Dark(0.25f));
         Draw.Line(c, cover, purple.Ink(), 3);
         using var sticker = Shapes.Circle(50, 46, 20);
         Draw.Blob(c, sticker, Col.Hex("#fff8e6"), BlobStyle.Matte with { Outline = 2.5f, OutlineColor = purple.Ink() });
