@@ -98,7 +98,9 @@ public static class GameUILayout
         fillImage.RaycastTarget = false;
         var slider = o.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
+        // Shows progress only: it takes no drag, and is not greyed for it.
         slider.Interactable = false;
+        slider.DisabledColor = Color.White;
         slider.MinValue = 0;
         slider.MaxValue = 1;
         hud.collectSlider = slider;
