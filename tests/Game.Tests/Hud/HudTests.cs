@@ -196,4 +196,60 @@ public sealed class HudTests : IDisposable
         Assert.Equal(3, _s.Hud.targetEffectObjDic.Count);
         Assert.True(first.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("BtnProp0")]
+    [InlineData("BtnProp2")]
+    [InlineData("Element3")]
+    [InlineData("BtnCollect")]
+    [InlineData("UIFailPanel/BtnRestart")]
+    [InlineData("UIPropPanel/BtnGet")]
+    [InlineData("UIRevivePanel/BtnCancel")]
+    [InlineData("UIReviveSuccessPanel/BtnSure")]
+    [InlineData("UIClearPanel/BtnConfirm")]
+    public void A_button_darkens_while_it_is_held_down(string path)
+    {
+        Start();
+        SceneObject root = _s.Hud.SceneObject;
+        var name = path;
+        if (path.Contains('/'))
+        {
+            var panel = path[..path.IndexOf('/')];
+            name = path[(path.IndexOf('/') + 1)..];
+            root = panel switch
+            {
+                "UIFailPanel" => PopupManager.Instance.Show<UIFailPanel>()!.SceneObject,
+                "UIPropPanel" => ShowPropPanel(),
+                "UIRevivePanel" => PopupManager.Instance.Show<UIRevivePanel>()!.SceneObject,
+                "UIReviveSuccessPanel" => PopupManager.Instance.Show<UIReviveSuccessPanel>()!.SceneObject,
+                _ => PopupManager.Instance.Show<UIClearPanel>()!.SceneObject,
+            };
+            _s.Wait(0.6f);
+        }
+        var target = Find(root, name)!;
+        var image = target.GetComponent<Image>()!;
+        var at = PlayTools.Centre(target.RectTransform!);
+        _s.Host.Backend.Enqueue(InputRecord.Down(at.X, at.Y));
+        _s.Host.Step();
+        var held = image.StateTint;
+        _s.Host.Backend.Enqueue(InputRecord.Up(at.X + 2000, at.Y));
+        _s.Host.Step();
+        Assert.True(held.R < 0.9f, $"{path} is not tinted while held ({held})");
+        Assert.Equal(Color.White, image.StateTint);
+    }
+
+    static SceneObject ShowPropPanel()
+    {
+        var panel = PopupManager.Instance.Show<UIPropPanel>()!;
+        panel.Init(0);
+        return panel.SceneObject;
+    }
+
+    static SceneObject? Find(SceneObject root, string name)
+    {
+        if (root.Name == name) return root;
+        foreach (var child in root.Transform.Children)
+            if (Find(child.SceneObject, name) is { } found) return found;
+        return null;
+    }
 }
