@@ -101,6 +101,10 @@ public static class LoginSceneLayout
         iconImage.RaycastTarget = false;
         var text = AddText(o.Transform, "Text", "login/wxBadge", new Vector2(28, 0), new Vector2(180, 56), 24, Color.Hex("#9bf07a"));
         text.Alignment = TextAnchor.MiddleLeft;
+        // one line in every language: a longer text shrinks instead of wrapping out of the pill
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.BestFit = true;
+        text.MinFontSize = 14;
         return o;
     }
 
