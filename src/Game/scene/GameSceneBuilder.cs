@@ -111,18 +111,23 @@ public static class GameSceneBuilder
         RewardPanels.AddToGameScreen(canvas.Transform);
     }
 
-    /// <summary>The guide's overlay: a full-screen mask of four dark panes around a cut-out, and the finger.</summary>
+    /// <summary>The guide's overlay: a full-screen dark mask, four see-through panes around a cut-out that take stray taps, and the finger.</summary>
     static void BuildGuide(Transform parent, Camera camera)
     {
         var canvas = CameraCanvas(parent, "GuideCanvas", camera, GameSceneLayout.kGuideOrder);
         var maskObject = new SceneObject("GuideMask", canvas.Transform, ui: true);
         var mask = maskObject.RectTransform!.Stretch();
+        // One dark sheet the card is drawn over, so its rounded corners show no bright meadow; it takes no taps itself.
+        var dim = maskObject.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.62f);
+        dim.RaycastTarget = false;
+        // The see-through panes around the cut-out take the taps that miss the card.
         var panes = new RectTransform[4];
         string[] names = { "MaskTop", "MaskBottom", "MaskLeft", "MaskRight" };
         for (var i = 0; i < panes.Length; i++)
         {
             var pane = new SceneObject(names[i], maskObject.Transform, ui: true);
-            pane.AddComponent<Image>().Color = new Color(0, 0, 0, 0.62f);
+            pane.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
             panes[i] = pane.RectTransform!;
         }
         var fingerObject = new SceneObject("GuideFinger", maskObject.Transform, ui: true);
