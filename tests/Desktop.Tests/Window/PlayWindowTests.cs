@@ -5,7 +5,8 @@ namespace Desktop.Tests.Window;
 /// <summary>
 /// The real program under Xvfb, played like a player: the start button, the guided first level, its red packet taken
 /// through the simulated video, then level 2 with each prop used once, a full tray revived through a video, and a second
-/// full tray declined into the fail panel. Screenshots of the HUD and of each panel are kept under play-window/.
+/// full tray declined into the fail panel; and a won level that unlocks a sheep. Screenshots of the HUD and of each
+/// panel are kept under play-window/.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHelper output)
@@ -132,6 +133,56 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         xdo.RequestClose(window);
         p.WaitForExit(20);
         Assert.Equal(0, p.ExitCode);
+    }
+
+    [WindowFact]
+    public void Winning_level_two_which_unlocks_the_first_sheep_shows_the_success_panel()
+    {
+        var display = x.Require();
+        // A level-2 board saved with one triple left on it, as a player who quit there would find it.
+        var data = Path.Combine(Path.GetTempPath(), "sheep-play-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(data, "save"));
+        try
+        {
+            var cards = new JsonArray();
+            foreach (var cx in new[] { -1.2, 0.0, 1.2 })
+                cards.Add(new JsonObject { ["index"] = 4, ["placeInfo"] = new JsonObject { ["x"] = cx, ["y"] = 1.4, ["z"] = -0.1, ["layerIndex"] = 0, ["cardState"] = 0 } });
+            var record = new JsonObject
+            {
+                ["curLevel"] = 2, ["isFirstGame"] = false, ["removeNum"] = 1, ["reverseNum"] = 1, ["refreshNum"] = 1,
+                ["gameCards"] = cards, ["removeCards"] = new JsonArray(), ["targetCards"] = new JsonArray(), ["allCanPlaceInfos"] = new JsonArray(),
+            };
+            File.WriteAllText(Path.Combine(data, "save", "GameData.json"), record.ToJsonString());
+
+            using var p = ProgramProcess.Start(display, "--offline", "--state-file", StateFile, "--no-audio", "--lang", "zh", "--data-dir", data);
+            var xdo = new Xdo(display);
+            var window = xdo.FindWindow(Title);
+            var kept = new List<string>();
+            var play = new Player(p, xdo, window, kept);
+            play.Click("StartButton");
+            var s = play.Wait(st => State(st) == "Playing" && (int?)Game(st)["curLevel"] == 2 && NoPanel(st) && Count(st, "board") == 3, "the saved level-2 board", 30);
+            for (var left = 3; left > 0; left--)
+            {
+                s = play.Wait(st => Count(st, "board") == left && Settled(st), "a card left to take");
+                play.ClickCard(Cards(s, "board").First(c => (bool)c!["touchable"]!)!);
+                play.Wait(st => Count(st, "board") == left - 1, "the card taken");
+            }
+            var won = play.Wait(st => Panel(st, "UISuccessPanel"), "the success panel", 20);
+            Assert.Equal("LevelSuccess", State(won));
+            // The panel's interstitial comes up once it has opened; closed like a player would.
+            play.Click("Close", 10);
+            play.Wait(st => st.Element("Close") is null && Panel(st, "UISuccessPanel"), "the interstitial closed");
+            var shot = play.Keep("success.png");
+            Assert.True(shot.DistinctColours(shot.Width / 4, shot.Height / 4, shot.Width * 3 / 4, shot.Height * 3 / 4) > 200, "the success panel is not drawn");
+            output.WriteLine("screenshots: " + string.Join(", ", kept));
+            xdo.RequestClose(window);
+            p.WaitForExit(20);
+            Assert.Equal(0, p.ExitCode);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
     }
 
     static void PlayGuide(Player play)
