@@ -62,11 +62,13 @@ foreach (var c in commands)
             var tint = Colour(c["tint"]);
             var dest = new Rectangle(center[0], center[1], Math.Abs(size[0]), Math.Abs(size[1]));
             var origin = new Vector2(dest.Width / 2, dest.Height / 2);
-            if (id == 0) draw.Add(spin => RL.DrawRectanglePro(dest, origin, rotation + spin, tint));
+            // only the quads that were turning when the frame was recorded keep turning, as in the program
+            var turns = rotation != 0 ? 1f : 0f;
+            if (id == 0) draw.Add(spin => RL.DrawRectanglePro(dest, origin, rotation + spin * turns, tint));
             else if (textures.TryGetValue(id, out var texture))
             {
                 var source = new Rectangle(src[0], src[1], src[2], src[3]);
-                draw.Add(spin => RL.DrawTexturePro(texture, source, dest, origin, rotation + spin, tint));
+                draw.Add(spin => RL.DrawTexturePro(texture, source, dest, origin, rotation + spin * turns, tint));
             }
             break;
         }
