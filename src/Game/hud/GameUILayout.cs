@@ -175,7 +175,8 @@ public static class GameUILayout
         for (var i = 0; i < 3; i++)
         {
             var icon = RewardUi.AddImage(origin.Transform, "NodeProp" + i, UIPropPanelLayout.IconPath(i), Vector2.Zero, new Vector2(130, 130));
-            labels[i] = PanelBuilder.AddLabel(icon.Transform, "TxtNum", "x 1", new Vector2(0, -80), new Vector2(140, 40), 30, Color.White);
+            var pill = Pill(icon.Transform, "NumPill", new Vector2(0, -78), new Vector2(84, 36));
+            labels[i] = PanelBuilder.AddLabel(pill.Transform, "TxtNum", "x 1", new Vector2(0, 1), new Vector2(84, 36), 28, Color.White);
             icon.SceneObject.SetActive(false);
             nodes[i] = icon.SceneObject;
         }

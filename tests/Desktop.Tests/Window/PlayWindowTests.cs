@@ -37,9 +37,19 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         public void ClickAt(double cx, double cy) => xdo.Click(window, cx, cy);
 
         /// <summary>Waits for the named element to be on screen, then clicks its centre.</summary>
+        /// <summary>
+        /// Waits for the named element to be on screen and to stand still over two state writes (a panel may still
+        /// be popping open), then clicks its centre.
+        /// </summary>
         public ProgramState Click(string element, double seconds = 20)
         {
             var s = Wait(st => st.Element(element) is not null, "element " + element, seconds);
+            for (var i = 0; i < 5; i++)
+            {
+                var previous = s;
+                s = Wait(st => st.Frame > previous.Frame && st.Element(element) is not null, "element " + element, seconds);
+                if (s.Element(element) == previous.Element(element)) break;
+            }
             var (ex, ey, w, h) = s.Element(element)!.Value;
             ClickAt(ex + w / 2, ey + h / 2);
             return s;
@@ -106,6 +116,20 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         var shuffled = play.Wait(s => Count(s, "board") == before.Count && Settled(s), "the Refresh prop");
         Assert.NotEqual(before, Cards(shuffled, "board").Select(c => ((double)c!["x"]!, (double)c["y"]!)).ToHashSet());
         play.Keep("props-used.png");
+
+        // The second shuffle empties its stock; the next press offers one more for a video, which flies into the button.
+        play.Click("BtnProp2");
+        Thread.Sleep(2500);
+        play.Wait(s => Settled(s) && NoPanel(s), "the second shuffle");
+        play.Click("BtnProp2");
+        play.Wait(s => Panel(s, "UIPropPanel"), "the prop panel");
+        play.Keep("prop-panel.png");
+        play.Click("BtnGet");
+        var flying = play.Wait(s => !Panel(s, "UIPropPanel") && s.Element("NodeProp2") is not null, "the prop flying in", 20);
+        var fly = play.Keep("prop-fly.png");
+        var (ix, iy, iw, ih) = flying.Element("NodeProp2")!.Value;
+        GC.KeepAlive((ix, iy, iw, ih, fly));
+        play.Wait(s => s.Element("NodeProp2") is null, "the prop arrived");
 
         // A full tray: revive through the video, then confirm, which lifts three cards out of the tray.
         FillTray(play, "UIRevivePanel");
