@@ -24,6 +24,8 @@ sealed class TextureCache : IDisposable
             return false;
         }
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Pictures are never tiled; repeating would blend each border with the opposite edge when drawn scaled.
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
         _loaded[id] = texture;
         return true;
     }
