@@ -200,8 +200,8 @@ public static class GameUILayout
 
     static Label Caption(Transform parent, string name, string term)
     {
-        var pill = Pill(parent, name, new Vector2(0, -34), new Vector2(84, 26));
-        var t = RewardUi.AddTerm(pill.Transform, "Text", term, new Vector2(0, 1), new Vector2(84, 26), 19, Color.White);
+        var pill = Pill(parent, name, new Vector2(0, -34), new Vector2(96, 26));
+        var t = RewardUi.AddTerm(pill.Transform, "Text", term, new Vector2(0, 1), new Vector2(92, 26), 19, Color.White);
         return t.Target!;
     }
 
