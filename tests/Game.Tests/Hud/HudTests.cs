@@ -72,6 +72,18 @@ public sealed class HudTests : IDisposable
         Assert.Equal(shown, _s.Hud.rewardHint.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_level_rewards_configured_means_no_hint(bool facebook)
+    {
+        SetRewards();
+        Start(10, facebook);
+        _s.Wait(1.1f);
+        Assert.False(_s.Hud.rewardHint.ActiveSelf);
+        Assert.False(GameUIManager.HasWaitingReward());
+    }
+
     void SetRewards(params int[] levels)
     {
         var rewards = GameConfigManager.Instance.data.levelRewardConfig;

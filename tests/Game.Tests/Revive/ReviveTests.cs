@@ -92,6 +92,21 @@ public sealed class ReviveTests : IDisposable
     }
 
     [Fact]
+    public void With_no_red_packet_tiers_the_revive_credits_nothing_and_still_revives()
+    {
+        var cards = Start();
+        GameConfigManager.Instance.data.redConfig.randomRedAmountConfigs = [];
+        var before = KoDataManager.Instance.data.totalCash;
+        FillTray(cards, 0, 7);
+        var success = TakeRevive();
+        Assert.Equal("￥0元", success.txtAmount.Text);
+        Assert.Equal(before, KoDataManager.Instance.data.totalCash);
+        success.OnClickSure();
+        _s.Wait(0.5f);
+        Assert.Equal(4, _s.Board.GetTargetCardsCount());
+    }
+
+    [Fact]
     public void Declining_opens_the_fail_panel_without_changing_the_state_and_its_restart_deals_the_level_again()
     {
         var cards = Start();
