@@ -192,6 +192,31 @@ public sealed class PropBoardTests : IDisposable
     }
 
     [Fact]
+    public void A_second_shuffle_during_the_spin_starts_over_and_every_card_still_lands_on_its_place()
+    {
+        _s.Lay(A, A, A, B, B, B, C, C, C, X, X, X);
+        AddStackCard(C, 0);
+        Board.allCanPlaceInfos.Add(Board.CreatePlaceInfo(0, CardState.table, 2.8f, 0.2f, -0.1f));
+        _s.TapProp(2);
+        _s.Wait(0.6f);
+        var first = Board.rotateCor;
+        _s.TapProp(2);
+        Assert.NotSame(first, Board.rotateCor);
+        _s.Wait(1.6f);
+        Assert.Null(Board.rotateCor);
+        Assert.Equal(3, _s.Level.refreshNum);
+        Assert.Equal(Board.gameCards.Count(c => c.placeInfo.cardState == CardState.bottom), Board.bottomCards.Count);
+        Assert.Equal(Board.bottomCards.Count, Board.bottomCards.Distinct().Count());
+        foreach (var card in Board.gameCards)
+        {
+            Near(Board.GetVector3(card.placeInfo), card.Transform.Position);
+            Assert.Equal(0f, card.Transform.LocalRotation);
+        }
+        var places = Board.gameCards.Select(c => (c.placeInfo.x, c.placeInfo.y, c.placeInfo.z)).ToList();
+        Assert.Equal(places.Count, places.Distinct().Count());
+    }
+
+    [Fact]
     public void Refresh_with_too_few_free_places_moves_nothing_but_uses_the_stock()
     {
         _s.Lay(A, A, A, B, B, B);
