@@ -2,9 +2,15 @@ using VeskFramework;
 
 namespace GameProject;
 
-// The panels the HUD's buttons open whose own behaviour is not built yet. Declared partial so each panel's file adds
-// its body beside this line; once a panel has its own file declaring the base class, its line here can go.
-// PopupManager.Show of a panel whose template is not registered opens nothing.
+// Panels that the level cycle and the HUD's buttons open but whose own behaviour is not built yet. Each is declared
+// partial so its future file adds the body beside this line (and then removes the line). PopupManager.Show of a
+// panel whose template is not registered opens nothing, so their buttons do nothing for now.
+
+/// <summary>A won level in the Facebook edition.</summary>
+public partial class UISuccessPanelFacebook : PopupBase { }
+
+/// <summary>The store-review prompt between levels.</summary>
+public partial class UICommentPanel : PopupBase { }
 
 /// <summary>The sheep collection's rewards.</summary>
 public partial class UICollectRewardPanel : PopupBase { }
