@@ -16,6 +16,8 @@ public sealed class CardItem : Behaviour, IPointerDownHandler, IPointerUpHandler
     int index;
     bool isCanTouch;
     Tween? _move;
+    // lifted by a press that has not been let go yet
+    bool _lifted;
 
     /// <summary>The press area, looked up on the card's object at creation.</summary>
     public BoxCollider2D collider = null!;
@@ -59,6 +61,7 @@ public sealed class CardItem : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnEnable()
     {
+        _lifted = false;
         if (!GuideManager.Guiding) SetHighLayer(false);
         SetCanTouch(true);
         SetGray(!isCanTouch);
@@ -89,6 +92,13 @@ public sealed class CardItem : Behaviour, IPointerDownHandler, IPointerUpHandler
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, CardItemManager.kFlyZ);
         Transform.ScaleTo(ManagerScale(big: true), 0.1f);
+    }
+
+    void SettleBack()
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, p.Y, placeInfo.z);
+        DoSmallScale();
     }
 
     public void DoSmallScale() => Transform.ScaleTo(ManagerScale(big: false), 0.2f);
@@ -144,11 +154,19 @@ public sealed class CardItem : Behaviour, IPointerDownHandler, IPointerUpHandler
         if (!CanPress()) return;
         AudioManager.Instance.PlaySound(SoundType.kClickCard);
         DoBigScale();
+        _lifted = true;
     }
 
     public void OnPointerUp(PointerEventData e)
     {
-        if (!CanPress()) return;
+        var lifted = _lifted;
+        _lifted = false;
+        if (!CanPress())
+        {
+            // let go where it may not be taken (over the interface): it settles back instead of staying lifted
+            if (lifted) SettleBack();
+            return;
+        }
         Tweens.KillAllOn(SceneObject);
         Transform.LocalScale = BoardConstants.bigScale;
         CardItemManager.Instance!.ActivateCard(this);
