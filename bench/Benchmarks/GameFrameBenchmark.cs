@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using GameProject;
-using Kotane;
 using VeskFramework;
 
 namespace Benchmarks;
@@ -17,26 +16,14 @@ public class GameFrameBenchmark
     const int kLevel = 79;
 
     Host _host = null!;
-    string _dir = null!;
+    GameBench _game = null!;
     CardItemManager _board = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "sheep-bench", Guid.NewGuid().ToString("N"));
-        KoServerManager.Offline = true;
-        _host = Host.Start(new HostOptions { DataDirectory = _dir, Seed = 1 });
-        EngineSystems.Install(_host);
-        ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
-        _host.Scenes.SetBuildList(GameBoot.Scenes);
-        GameBoot.Start(new GameStartOptions { Offline = true });
-        var data = GameDataManager.Instance.data;
-        data.curLevel = kLevel;
-        data.isFirstGame = false;
-        data.ResetLevelData();
-        _host.Scenes.LoadScene(GameSceneBuilder.kIndex);
-        // Past the start animation and long enough for the pool and the draw lists to reach their steady size.
-        _host.StepFrames(240, 1f / 60f);
+        _game = new GameBench(kLevel);
+        _host = _game.Host;
         _board = CardItemManager.Instance!;
         if (GameManager.Instance!.gameState != GameState.Playing || _board.gameCards.Count < 150)
             throw new InvalidOperationException($"level {kLevel} is not in play with 150 cards ({_board.gameCards.Count})");
@@ -64,8 +51,6 @@ public class GameFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        KoServerManager.Offline = false;
-        Directory.Delete(_dir, recursive: true);
+        _game.Dispose();
     }
 }

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using GameProject;
-using Kotane;
 using VeskFramework;
 
 namespace Benchmarks;
@@ -21,7 +20,7 @@ public class HudFrameBenchmark
     public bool Shuffle { get; set; }
 
     Host _host = null!;
-    string _dir = null!;
+    GameBench _game = null!;
     UIGetRedAnim _anim = null!;
     UIGetProp _getProp = null!;
     CardItemManager _board = null!;
@@ -30,19 +29,9 @@ public class HudFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "sheep-bench", Guid.NewGuid().ToString("N"));
-        KoServerManager.Offline = true;
-        _host = Host.Start(new HostOptions { DataDirectory = _dir, Seed = 1 });
-        EngineSystems.Install(_host);
-        ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
-        _host.Scenes.SetBuildList(GameBoot.Scenes);
-        GameBoot.Start(new GameStartOptions { Offline = true });
+        _game = new GameBench(kLevel);
+        _host = _game.Host;
         var data = GameDataManager.Instance.data;
-        data.curLevel = kLevel;
-        data.isFirstGame = false;
-        data.ResetLevelData();
-        _host.Scenes.LoadScene(GameSceneBuilder.kIndex);
-        _host.StepFrames(240, 1f / 60f);
         data.refreshNum = 0;
         data.refreshGetMaxPerLevel = 2;
         if (PopupManager.Instance.Show<UIPropPanel>() is not { } panel || !UIGetRedAnim.Instance.Exists() || !UIGetProp.Instance.Exists()
@@ -73,8 +62,6 @@ public class HudFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        KoServerManager.Offline = false;
-        Directory.Delete(_dir, recursive: true);
+        _game.Dispose();
     }
 }

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using GameProject;
-using Kotane;
 using VeskFramework;
 
 namespace Benchmarks;
@@ -17,25 +16,14 @@ public class RedFlyBenchmark
     const int kLevel = 79;
 
     Host _host = null!;
-    string _dir = null!;
+    GameBench _game = null!;
     UIGetRedAnim _anim = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "sheep-bench", Guid.NewGuid().ToString("N"));
-        KoServerManager.Offline = true;
-        _host = Host.Start(new HostOptions { DataDirectory = _dir, Seed = 1 });
-        EngineSystems.Install(_host);
-        ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
-        _host.Scenes.SetBuildList(GameBoot.Scenes);
-        GameBoot.Start(new GameStartOptions { Offline = true });
-        var data = GameDataManager.Instance.data;
-        data.curLevel = kLevel;
-        data.isFirstGame = false;
-        data.ResetLevelData();
-        _host.Scenes.LoadScene(GameSceneBuilder.kIndex);
-        _host.StepFrames(240, 1f / 60f);
+        _game = new GameBench(kLevel);
+        _host = _game.Host;
         if (PopupManager.Instance.Show<UIRedPacketPanel>() is null || !UIGetRedAnim.Instance.Exists())
             throw new InvalidOperationException("the red packet or the cash-gain animation is missing");
         _anim = UIGetRedAnim.Instance!;
@@ -54,8 +42,6 @@ public class RedFlyBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        KoServerManager.Offline = false;
-        Directory.Delete(_dir, recursive: true);
+        _game.Dispose();
     }
 }
