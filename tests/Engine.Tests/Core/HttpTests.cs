@@ -5,45 +5,6 @@ using TestSupport;
 
 namespace Engine.Tests.Core;
 
-/// <summary>A real HTTP server on loopback that records requests and answers as told.</summary>
-public sealed class LoopbackServer : IDisposable
-{
-    readonly HttpListener _listener;
-    readonly Task _loop;
-
-    public LoopbackServer(Func<HttpListenerContext, Task> answer)
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            Port = 20000 + Random.Shared.Next(20000);
-            // A listener whose start failed is disposed by it, so each attempt takes a new one.
-            _listener = new HttpListener();
-            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-            try { _listener.Start(); break; }
-            catch (HttpListenerException) when (attempt < 20) { _listener.Close(); }
-        }
-        _loop = Task.Run(async () =>
-        {
-            while (_listener.IsListening)
-            {
-                HttpListenerContext ctx;
-                try { ctx = await _listener.GetContextAsync(); }
-                catch (Exception) { return; }
-                _ = Task.Run(() => answer(ctx));
-            }
-        });
-    }
-
-    public int Port { get; }
-    public string Url => $"http://127.0.0.1:{Port}/";
-
-    public void Dispose()
-    {
-        _listener.Stop();
-        _listener.Close();
-    }
-}
-
 [Collection(HostCollection.Name)]
 public class HttpTests
 {
@@ -51,7 +12,7 @@ public class HttpTests
     public void Body_and_headers_arrive_and_the_reply_comes_back_on_the_main_thread()
     {
         string? gotBody = null, gotType = null, gotCustom = null, gotMethod = null;
-        using var server = new LoopbackServer(async ctx =>
+        using var server = new LoopbackHttpServer(async ctx =>
         {
             gotMethod = ctx.Request.HttpMethod;
             gotType = ctx.Request.ContentType;
@@ -85,7 +46,7 @@ public class HttpTests
     [Fact]
     public void A_server_error_is_reported_with_its_status_line_not_its_body()
     {
-        using var server = new LoopbackServer(async ctx =>
+        using var server = new LoopbackHttpServer(async ctx =>
         {
             ctx.Response.StatusCode = 500;
             await ctx.Response.OutputStream.WriteAsync("{\"ec\":0}"u8.ToArray());
@@ -103,7 +64,7 @@ public class HttpTests
     public void A_host_that_does_not_answer_times_out()
     {
         var release = new TaskCompletionSource();
-        using var server = new LoopbackServer(async _ => await release.Task);
+        using var server = new LoopbackHttpServer(async _ => await release.Task);
         using var t = new TestHost();
         var x = Http.Get(server.Url, timeoutSeconds: 0.3f);
         t.StepUntil(() => x.IsDone, seconds: 5);
@@ -127,7 +88,7 @@ public class HttpTests
     [Fact]
     public void A_routine_can_wait_for_an_exchange()
     {
-        using var server = new LoopbackServer(async ctx =>
+        using var server = new LoopbackHttpServer(async ctx =>
         {
             await ctx.Response.OutputStream.WriteAsync("ok"u8.ToArray());
             ctx.Response.Close();

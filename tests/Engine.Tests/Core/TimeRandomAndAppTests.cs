@@ -115,7 +115,7 @@ public class TimeRandomAndAppTests
     [Fact]
     public void A_failed_exchange_writes_one_debug_line_naming_its_address()
     {
-        using var server = new LoopbackServer(async ctx =>
+        using var server = new LoopbackHttpServer(async ctx =>
         {
             ctx.Response.StatusCode = (int)HttpStatusCode.InternalServerError;
             await ctx.Response.OutputStream.WriteAsync("oops"u8.ToArray());

@@ -1,4 +1,3 @@
-using System.Net;
 using Engine;
 using TestSupport;
 using VeskFramework;
@@ -11,45 +10,29 @@ public sealed class WebRequestManagerTests : IDisposable
     // A 1 × 1 PNG.
     static readonly byte[] Png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==");
 
-    readonly HttpListener _server;
+    readonly LoopbackHttpServer _server;
     readonly string _url;
     int _requests;
 
     public WebRequestManagerTests()
     {
-        var port = 0;
-        for (var attempt = 0; ; attempt++)
+        _server = new LoopbackHttpServer(async ctx =>
         {
-            port = 40000 + Random.Shared.Next(20000);
-            // A listener whose start failed is disposed by it, so each attempt takes a new one.
-            _server = new HttpListener();
-            _server.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try { _server.Start(); break; }
-            catch (HttpListenerException) when (attempt < 20) { _server.Close(); }
-        }
-        _url = $"http://127.0.0.1:{port}/";
-        _ = Task.Run(async () =>
-        {
-            while (_server.IsListening)
+            Interlocked.Increment(ref _requests);
+            var (status, body) = ctx.Request.Url!.AbsolutePath switch
             {
-                HttpListenerContext ctx;
-                try { ctx = await _server.GetContextAsync(); }
-                catch (Exception) { return; }
-                Interlocked.Increment(ref _requests);
-                var (status, body) = ctx.Request.Url!.AbsolutePath switch
-                {
-                    "/avatar.png" => (200, Png),
-                    "/page.html" => (200, "<html></html>"u8.ToArray()),
-                    _ => (404, Array.Empty<byte>()),
-                };
-                ctx.Response.StatusCode = status;
-                await ctx.Response.OutputStream.WriteAsync(body);
-                ctx.Response.Close();
-            }
+                "/avatar.png" => (200, Png),
+                "/page.html" => (200, "<html></html>"u8.ToArray()),
+                _ => (404, Array.Empty<byte>()),
+            };
+            ctx.Response.StatusCode = status;
+            await ctx.Response.OutputStream.WriteAsync(body);
+            ctx.Response.Close();
         });
+        _url = _server.Url;
     }
 
-    public void Dispose() => _server.Close();
+    public void Dispose() => _server.Dispose();
 
     [Fact]
     public void A_downloaded_picture_is_handed_over_as_a_texture()

@@ -1,7 +1,7 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
+using TestSupport;
 
 namespace Game.Tests.Fixture;
 
@@ -11,21 +11,15 @@ namespace Game.Tests.Fixture;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    readonly HttpListener _listener = new();
+    readonly LoopbackHttpServer _http;
     readonly object _gate = new();
     readonly List<JsonObject> _received = new();
     readonly Dictionary<string, string> _answers = new();
 
     public LoopbackServer()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Url = $"http://127.0.0.1:{port}/api";
-        _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        _listener.Start();
-        _ = Task.Run(Loop);
+        _http = new LoopbackHttpServer(Serve);
+        Url = _http.Url + "api";
     }
 
     public string Url { get; }
@@ -42,44 +36,24 @@ public sealed class LoopbackServer : IDisposable
         lock (_gate) _answers[action] = body;
     }
 
-    async Task Loop()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext ctx;
-            try { ctx = await _listener.GetContextAsync(); }
-            catch (Exception) { return; }
-            _ = Task.Run(() => Serve(ctx));
-        }
-    }
-
     async Task Serve(HttpListenerContext ctx)
     {
-        try
+        string body;
+        using (var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync();
+        var request = JsonNode.Parse(body) as JsonObject ?? new JsonObject();
+        string answer;
+        lock (_gate)
         {
-            string body;
-            using (var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync();
-            var request = JsonNode.Parse(body) as JsonObject ?? new JsonObject();
-            string answer;
-            lock (_gate)
-            {
-                _received.Add(request);
-                var action = request["action"]?.GetValue<string>() ?? "";
-                answer = _answers.TryGetValue(action, out var a) ? a : "{\"ec\":0}";
-            }
-            var bytes = Encoding.UTF8.GetBytes(answer);
-            ctx.Response.ContentType = "application/json;charset=utf-8";
-            ctx.Response.ContentLength64 = bytes.Length;
-            await ctx.Response.OutputStream.WriteAsync(bytes);
-            ctx.Response.Close();
+            _received.Add(request);
+            var action = request["action"]?.GetValue<string>() ?? "";
+            answer = _answers.TryGetValue(action, out var a) ? a : "{\"ec\":0}";
         }
-        catch (Exception) when (!_listener.IsListening) { }
-        catch (HttpListenerException) { }
+        var bytes = Encoding.UTF8.GetBytes(answer);
+        ctx.Response.ContentType = "application/json;charset=utf-8";
+        ctx.Response.ContentLength64 = bytes.Length;
+        await ctx.Response.OutputStream.WriteAsync(bytes);
+        ctx.Response.Close();
     }
 
-    public void Dispose()
-    {
-        _listener.Stop();
-        _listener.Close();
-    }
+    public void Dispose() => _http.Dispose();
 }
