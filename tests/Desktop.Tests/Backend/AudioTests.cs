@@ -4,6 +4,9 @@ using Engine.RaylibBackend;
 namespace Desktop.Tests.Backend;
 
 /// <summary>The sound device with and without a sound card: clips load, play calls never fail, missing clips stay silent.</summary>
+// raylib keeps process-wide native state and is not thread-safe: these share the window tests' collection so they
+// never run while an in-process window is open on another thread.
+[Collection(Desktop.Tests.Window.WindowCollection.Name)]
 public sealed class AudioTests : IDisposable
 {
     readonly string _content = Path.Combine(Path.GetTempPath(), "sheep-audio-tests", Guid.NewGuid().ToString("N"));
