@@ -47,13 +47,14 @@ public static class GameUILayout
 
         var levelPill = Pill(b, "LevelPill", new Vector2(45, 0), new Vector2(170, 60));
         hud.levelParamsManager = RewardUi.AddTerm(levelPill.Transform, "TxtLevel", "hud/level", new Vector2(0, 2), new Vector2(160, 56), 38, Color.White);
+        OneLine(hud.levelParamsManager.Target!);
 
         // The cash edition's balance bar is moved into this holder when the HUD starts.
         var bar = new SceneObject("Element1", b, ui: true);
         bar.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(-185, 0), UICashBarLayout.Size);
         hud.element1 = bar.RectTransform;
         var tip = Pill(b, "TxtNode2", new Vector2(-185, -46), new Vector2(170, 30));
-        RewardUi.AddTerm(tip.Transform, "Text", "hud/cashTip", new Vector2(0, 1), new Vector2(160, 28), 20, RewardUi.Gold);
+        OneLine(RewardUi.AddTerm(tip.Transform, "Text", "hud/cashTip", new Vector2(0, 1), new Vector2(160, 28), 20, RewardUi.Gold).Target!);
         hud.txtNode2 = tip.SceneObject;
 
         var cash = RoundButton(b, "Element2", "textures/ui/icon_cash", new Vector2(294, 0), () => hud.OnClickGetCash());
@@ -77,7 +78,7 @@ public static class GameUILayout
 
         var collect = RoundButton(b, "BtnCollect", "textures/ui/icon_sheep", new Vector2(294, -101), () => hud.OnClickCollectReward());
         var count = Pill(collect.Transform, "SheepPill", new Vector2(0, -34), new Vector2(84, 26));
-        hud.txtSheepIndex = PanelBuilder.AddLabel(count.Transform, "TxtSheepIndex", "(0/48)", new Vector2(0, 1), new Vector2(84, 26), 19, Color.White);
+        hud.txtSheepIndex = OneLine(PanelBuilder.AddLabel(count.Transform, "TxtSheepIndex", "(0/48)", new Vector2(0, 1), new Vector2(84, 26), 19, Color.White));
     }
 
     static void BuildSlider(Transform band, GameUIManager hud)
@@ -200,9 +201,19 @@ public static class GameUILayout
 
     static Label Caption(Transform parent, string name, string term)
     {
-        var pill = Pill(parent, name, new Vector2(0, -34), new Vector2(96, 26));
-        var t = RewardUi.AddTerm(pill.Transform, "Text", term, new Vector2(0, 1), new Vector2(92, 26), 19, Color.White);
-        return t.Target!;
+        // As wide as the row's spacing allows (buttons 107 apart), and tall enough for the font's line height.
+        var pill = Pill(parent, name, new Vector2(0, -34), new Vector2(100, 28));
+        var t = RewardUi.AddTerm(pill.Transform, "Text", term, new Vector2(0, 1), new Vector2(94, 28), 19, Color.White);
+        return OneLine(t.Target!);
+    }
+
+    // One line in every language: a longer text shrinks inside its pill instead of wrapping out of it.
+    static Label OneLine(Label label)
+    {
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.BestFit = true;
+        label.MinFontSize = label.FontSize * 0.6f;
+        return label;
     }
 
     // A dark translucent pill, so white text reads on any part of the sky.
