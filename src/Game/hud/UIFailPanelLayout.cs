@@ -7,7 +7,8 @@ namespace GameProject;
 /// <summary>The fail panel: a sad sheep heading, the game-over line in the edition's language, the rank line in a speech frame, restart.</summary>
 public static class UIFailPanelLayout
 {
-    static readonly PanelStyle Style = PanelStyle.Large with { FrameSize = new Vector2(600, 640) };
+    // Tall enough that restart sits clear of the frame's green bottom edge (about 30 units of the picture).
+    static readonly PanelStyle Style = PanelStyle.Large with { FrameSize = new Vector2(600, 720) };
 
     public static void Register() => PanelBuilder.Register<UIFailPanel>(Fill, Style);
 
