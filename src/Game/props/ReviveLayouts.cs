@@ -21,11 +21,18 @@ public static class ReviveLayouts
         var frame = parts.Frame;
         var panel = parts.panel;
         RewardUi.AddTerm(frame, "Title", "revive/title", new Vector2(0, 280), new Vector2(460, 80), 48, RewardUi.Brown);
-        RewardUi.AddImage(frame, "Heart", "textures/ui/revive_heart", new Vector2(0, 140), new Vector2(180, 180));
-        var red = RewardUi.AddImage(frame, "NodeRedPacket", "textures/red/red_packet_small", new Vector2(110, 90), new Vector2(72, 94));
+        RewardUi.AddImage(frame, "Heart", "textures/ui/revive_heart", new Vector2(0, 150), new Vector2(160, 160));
+        // The packet sits tilted beside the heart; its caption stands upright under both, since text
+        // is drawn unrotated and a caption on the tilted packet would run into the picture.
+        var node = new SceneObject("NodeRedPacket", frame, ui: true);
+        node.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(160, 95), new Vector2(220, 150));
+        var red = RewardUi.AddImage(node.Transform, "ImgRedPacket", "textures/red/red_packet_small", new Vector2(0, 45), new Vector2(72, 94));
         red.RectTransform.LocalRotation = -12f;
-        RewardUi.AddTerm(red.Transform, "TxtRed", "revive/redTip", new Vector2(-8, -76), new Vector2(200, 34), 22, RewardUi.CashRed);
-        panel.nodeRedPacket = red.SceneObject;
+        var tip = RewardUi.AddTerm(node.Transform, "TxtRed", "revive/redTip", new Vector2(0, -45), new Vector2(210, 32), 22, RewardUi.CashRed).Target!;
+        tip.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        tip.BestFit = true;
+        tip.MinFontSize = 14;
+        panel.nodeRedPacket = node;
 
         panel.leftParamsManager = RewardUi.AddTerm(frame, "Node1", "revive/left", new Vector2(0, -10), new Vector2(500, 56), 32, RewardUi.Brown);
         panel.node1 = panel.leftParamsManager.SceneObject;
