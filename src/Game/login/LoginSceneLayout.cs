@@ -114,7 +114,8 @@ public static class LoginSceneLayout
         var o = new SceneObject("BottomBar", ui, ui: true);
         o.RectTransform!.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 96), new Vector2(0.5f, 0));
         var strip = o.AddComponent<Image>();
-        strip.Color = new Color(0.1f, 0.25f, 0.1f, 0.55f);
+        // Dense enough that the meadow's flowers do not show through behind the notice.
+        strip.Color = new Color(0.1f, 0.25f, 0.1f, 0.82f);
         strip.RaycastTarget = false;
         var text = AddText(o.Transform, "Text", "login/healthTips", Vector2.Zero, new Vector2(680, 88), 20, Color.White);
         text.RectTransform.Stretch(20, 4, 20, 4);
