@@ -28,4 +28,16 @@ public class PlaytestRegressionTests
         Assert.True(size.X <= text.Width + 0.5f && size.Y <= text.Height + 0.5f, $"text {size} in a box of {text.Width} x {text.Height}");
         Assert.True(text.X >= pill.X && text.X + text.Width <= pill.X + pill.Width, "the text box leaves the pill");
     }
+
+    [Fact]
+    public void The_notice_strip_is_dense_enough_that_the_meadow_does_not_show_through_the_text()
+    {
+        using var game = new GameHost();
+        game.Boot(new GameStartOptions { Offline = true, Language = "en" });
+        game.Host.Steps(3);
+        var screen = SceneObject.FindObjectOfType<LoginScene>()!;
+        var strip = screen.bottomBar!.GetComponent<Image>()!;
+        // At 55 % the flowers behind it broke up the white notice; from about 80 % it reads cleanly.
+        Assert.True(strip.Color.A >= 0.8f, $"strip alpha {strip.Color.A}");
+    }
 }

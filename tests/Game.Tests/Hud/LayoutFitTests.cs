@@ -1,0 +1,162 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Scene;
+using GameProject;
+using TestSupport;
+using VeskFramework;
+
+namespace Game.Tests.Hud;
+
+/// <summary>Faults found by playing the built game: HUD captions spilling out of their pills, and panel parts overlapping.</summary>
+[Collection(HostCollection.Name)]
+public sealed class LayoutFitTests : IDisposable
+{
+    readonly SceneHost _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    /// <summary>
+    /// Metrics of the desktop font rather than the headless estimate: Latin a little wider, and a line 1.45 em tall,
+    /// so a caption that only just fits the estimate is caught here.
+    /// </summary>
+    sealed class FontLikeMeasurer : ITextMeasurer
+    {
+        public Vector2 Measure(string text, float fontSize)
+        {
+            float width = 0;
+            foreach (var ch in text)
+                width += (ch >= 0x2E80 ? 1f : ch == ' ' ? 0.26f : char.IsUpper(ch) ? 0.68f : char.IsLetterOrDigit(ch) ? 0.6f : 0.4f) * fontSize;
+            return new Vector2(width, fontSize * 1.45f);
+        }
+    }
+
+    void Start(string language)
+    {
+        GameSettings.Instance.isFacebook = false;
+        _s.Start(2, d => d.isFirstGame = false);
+        Localization.CurrentLanguage = language;
+        _s.Host.Steps(2);
+    }
+
+    // Lays the label out as it is set up, with the font-like metrics, in its own box (interface units).
+    static TextLayout LayOut(Label label)
+    {
+        var box = new Vector2(label.RectTransform.Rect.Width, label.RectTransform.Rect.Height);
+        var layout = new TextLayout();
+        layout.Update(new TextSettings(label.Text, label.Color, label.FontSize, box, label.Alignment, label.HorizontalOverflow,
+            label.VerticalOverflow, label.RichText, label.LineSpacing, label.BestFit, label.MinFontSize), new FontLikeMeasurer());
+        return layout;
+    }
+
+    static void AssertFitsOnOneLine(Label label, string what)
+    {
+        Assert.False(string.IsNullOrEmpty(label.Text), $"{what} has no text");
+        var layout = LayOut(label);
+        var box = label.RectTransform.Rect;
+        Assert.True(layout.LineCount == 1, $"{what} \"{label.Text}\" takes {layout.LineCount} lines");
+        Assert.True(layout.Size.X <= box.Width + 0.5f && layout.Size.Y <= box.Height + 0.5f,
+            $"{what} \"{label.Text}\" needs {layout.Size} in a box of {box.Width} x {box.Height}");
+    }
+
+    static void AssertInside(PixelRect inner, PixelRect outer, float margin, string what) =>
+        Assert.True(inner.X >= outer.X + margin - 0.5f && inner.Y >= outer.Y + margin - 0.5f
+            && inner.X + inner.Width <= outer.X + outer.Width - margin + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height - margin + 0.5f,
+            $"{what}: {inner} is not inside {outer} with {margin} to spare");
+
+    static bool Intersect(PixelRect a, PixelRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    static Label LabelAt(SceneObject root, string path)
+    {
+        var t = root.Transform;
+        foreach (var part in path.Split('/')) t = t.Find(part) ?? throw new InvalidOperationException($"no {part} in {path}");
+        return t.SceneObject.GetComponent<Label>()!;
+    }
+
+    public static TheoryData<string, string> HudCaptions()
+    {
+        var data = new TheoryData<string, string>();
+        string[] paths =
+        [
+            "SafeArea/TopBand/LevelPill/TxtLevel", "SafeArea/TopBand/TxtNode2/Text", "SafeArea/TopBand/Element2/TxtNode1/Text",
+            "SafeArea/TopBand/Element3/TxtSetting/Text", "SafeArea/TopBand/Element4/TxtAlbum/Text", "SafeArea/TopBand/BtnReward/TxtReward/Text",
+            "SafeArea/TopBand/BtnCollect/SheepPill/TxtSheepIndex",
+        ];
+        foreach (var language in new[] { "English", "Chinese" })
+            foreach (var path in paths) data.Add(language, path);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HudCaptions))]
+    public void Every_hud_caption_fits_its_pill_on_one_line(string language, string path)
+    {
+        Start(language);
+        var label = LabelAt(_s.Hud.SceneObject, path);
+        AssertFitsOnOneLine(label, path);
+        // The text box sits a unit above centre, so only its sides are held to the pill.
+        var pill = label.Transform.Parent!.SceneObject.RectTransform!.ScreenRect;
+        var text = label.RectTransform.ScreenRect;
+        Assert.True(text.X >= pill.X - 0.5f && text.X + text.Width <= pill.X + pill.Width + 0.5f, $"{path}: text box {text} leaves the pill {pill}");
+    }
+
+    [Fact]
+    public void A_long_level_number_still_fits_the_level_pill()
+    {
+        Start("English");
+        var label = LabelAt(_s.Hud.SceneObject, "SafeArea/TopBand/LevelPill/TxtLevel");
+        label.Text = "Level 1000";
+        AssertFitsOnOneLine(label, "level caption");
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Chinese")]
+    public void The_restart_button_sits_inside_the_fail_frame_clear_of_its_green_edge(string language)
+    {
+        Start(language);
+        var panel = PopupManager.Instance.Show<UIFailPanel>()!;
+        _s.Wait(0.6f);
+        var frame = panel.SceneObject.Transform.Find("Frame")!;
+        var restart = frame.Find("BtnRestart")!.SceneObject.RectTransform!.ScreenRect;
+        // The picture's green edge is about 30 units; 20 more keep the button off it.
+        AssertInside(restart, frame.SceneObject.RectTransform!.ScreenRect, 50 * Scale(frame), "restart");
+        var rank = frame.Find("GoRank")!.SceneObject.RectTransform!.ScreenRect;
+        Assert.False(Intersect(restart, rank), "restart covers the rank line");
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Chinese")]
+    public void The_red_packet_caption_is_clear_of_the_packet_and_the_heart(string language)
+    {
+        Start(language);
+        var panel = PopupManager.Instance.Show<UIRevivePanel>()!;
+        _s.Wait(0.6f);
+        var frame = panel.SceneObject.Transform.Find("Frame")!;
+        var caption = Find(panel.SceneObject, "TxtRed")!.GetComponent<Label>()!;
+        var packet = Find(panel.nodeRedPacket, "ImgRedPacket") ?? panel.nodeRedPacket;
+        Assert.True(caption.SceneObject.ActiveInHierarchy && packet.ActiveInHierarchy);
+        AssertFitsOnOneLine(caption, "red packet caption");
+        var text = caption.RectTransform.ScreenRect;
+        Assert.False(Intersect(text, packet.RectTransform!.ScreenRect), $"caption {text} overlaps the packet {packet.RectTransform.ScreenRect}");
+        Assert.False(Intersect(text, frame.Find("Heart")!.SceneObject.RectTransform!.ScreenRect), "caption overlaps the heart");
+        Assert.False(Intersect(text, frame.Find("Node1")!.SceneObject.RectTransform!.ScreenRect), "caption overlaps the line under it");
+        AssertInside(text, frame.SceneObject.RectTransform!.ScreenRect, 30 * Scale(frame), "red packet caption");
+    }
+
+    // Screen pixels per interface unit of the frame.
+    static float Scale(Transform frame)
+    {
+        var rt = frame.SceneObject.RectTransform!;
+        return rt.ScreenRect.Width / rt.Rect.Width;
+    }
+
+    static SceneObject? Find(SceneObject root, string name)
+    {
+        if (root.Name == name) return root;
+        foreach (var child in root.Transform.Children)
+            if (Find(child.SceneObject, name) is { } hit) return hit;
+        return null;
+    }
+}
