@@ -7,7 +7,8 @@ namespace GameProject;
 /// <summary>The revive panel (heart, the two lines, red-packet badge, revive and give-up) and the revive success panel (amount, continue).</summary>
 public static class ReviveLayouts
 {
-    static readonly PanelStyle ReviveStyle = PanelStyle.Large with { FrameSize = new Vector2(600, 700) };
+    // Tall enough that give-up sits clear of the frame's green bottom edge.
+    static readonly PanelStyle ReviveStyle = PanelStyle.Large with { FrameSize = new Vector2(600, 760) };
     static readonly PanelStyle SuccessStyle = PanelStyle.Large with { FrameSize = new Vector2(560, 600) };
 
     public static void Register()

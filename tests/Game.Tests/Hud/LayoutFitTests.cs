@@ -110,19 +110,20 @@ public sealed class LayoutFitTests : IDisposable
     }
 
     [Theory]
-    [InlineData("English")]
-    [InlineData("Chinese")]
-    public void The_restart_button_sits_inside_the_fail_frame_clear_of_its_green_edge(string language)
+    [InlineData("English", "UIFailPanel", "BtnRestart", "GoRank")]
+    [InlineData("Chinese", "UIFailPanel", "BtnRestart", "GoRank")]
+    [InlineData("English", "UIRevivePanel", "BtnCancel", "BtnGet")]
+    public void The_bottom_button_sits_inside_its_frame_clear_of_the_green_edge(string language, string panelName, string buttonName, string above)
     {
         Start(language);
-        var panel = PopupManager.Instance.Show<UIFailPanel>()!;
+        SceneObject panel = panelName == "UIFailPanel" ? PopupManager.Instance.Show<UIFailPanel>()!.SceneObject : PopupManager.Instance.Show<UIRevivePanel>()!.SceneObject;
         _s.Wait(0.6f);
-        var frame = panel.SceneObject.Transform.Find("Frame")!;
-        var restart = frame.Find("BtnRestart")!.SceneObject.RectTransform!.ScreenRect;
+        var frame = panel.Transform.Find("Frame")!;
+        var button = frame.Find(buttonName)!.SceneObject.RectTransform!.ScreenRect;
         // The picture's green edge is about 30 units; 20 more keep the button off it.
-        AssertInside(restart, frame.SceneObject.RectTransform!.ScreenRect, 50 * Scale(frame), "restart");
-        var rank = frame.Find("GoRank")!.SceneObject.RectTransform!.ScreenRect;
-        Assert.False(Intersect(restart, rank), "restart covers the rank line");
+        AssertInside(button, frame.SceneObject.RectTransform!.ScreenRect, 50 * Scale(frame), buttonName);
+        var neighbour = frame.Find(above)!.SceneObject.RectTransform!.ScreenRect;
+        Assert.False(Intersect(button, neighbour), $"{buttonName} covers {above}");
     }
 
     [Theory]
