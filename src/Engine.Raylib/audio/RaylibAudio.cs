@@ -24,8 +24,14 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         public string File { get; } = file;
         public float Length { get; } = length;
         public Sound[] Voices { get; set; } = [];
+        /// <summary>Which play each voice sounds now, so a handle of an earlier play never reaches a later one.</summary>
+        public int[] Plays { get; set; } = [];
         public int Next { get; set; }
     }
+
+    int _plays;
+    // A voice handle: the play's number in the high bits, then the clip and the voice within it.
+    readonly Dictionary<int, (int clip, int voice)> _voices = new();
 
     /// <param name="locate">Finds the file of a content path (null when missing).</param>
     /// <param name="useDevice">False keeps the sound card closed (tests, --no-audio).</param>
@@ -63,6 +69,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
                     // aliases share the samples, so one clip can sound several times at once
                     for (var i = 1; i < voices.Length; i++) voices[i] = RL.LoadSoundAlias(sound);
                     clip.Voices = voices;
+                    clip.Plays = new int[voices.Length];
                 }
                 id = _clips.Count;
                 _clips.Add(clip);
@@ -75,9 +82,9 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public float ClipLength(int clip) => Get(clip)?.Length ?? 0;
 
-    public void PlayOneShot(int clip, float volume)
+    public int PlayOneShot(int clip, float volume)
     {
-        if (Get(clip) is not { Voices.Length: > 0 } c) return;
+        if (Get(clip) is not { Voices.Length: > 0 } c) return -1;
         var voice = c.Next;
         for (var i = 0; i < c.Voices.Length; i++)
         {
@@ -88,6 +95,26 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         c.Next = (voice + 1) % c.Voices.Length;
         RL.SetSoundVolume(c.Voices[voice], Math.Clamp(volume, 0, 1));
         RL.PlaySound(c.Voices[voice]);
+        if (c.Plays[voice] != 0) _voices.Remove(c.Plays[voice]);
+        var handle = ++_plays;
+        if (handle == int.MaxValue) _plays = 0;
+        c.Plays[voice] = handle;
+        _voices[handle] = (clip, voice);
+        return handle;
+    }
+
+    public void SetVoiceVolume(int voice, float volume)
+    {
+        if (!IsVoicePlaying(voice)) return;
+        var (clip, v) = _voices[voice];
+        RL.SetSoundVolume(_clips[clip].Voices[v], Math.Clamp(volume, 0, 1));
+    }
+
+    public bool IsVoicePlaying(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var at)) return false;
+        var c = _clips[at.clip];
+        return c.Plays[at.voice] == voice && RL.IsSoundPlaying(c.Voices[at.voice]);
     }
 
     public void PlayMusic(int clip, float volume, bool loop)

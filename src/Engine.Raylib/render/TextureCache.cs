@@ -30,9 +30,32 @@ sealed class TextureCache : IDisposable
         return true;
     }
 
-    static Texture2D Upload(TextureInfo? info)
+    /// <summary>Uploads a handle's picture now (a scene warming its textures); true when it is on the GPU.</summary>
+    public bool Warm(int id, TextureRegistry? registry) => TryGet(id, registry, out _);
+
+    public bool IsLoaded(int id) => _loaded.ContainsKey(id) || _failed.Contains(id);
+
+    static unsafe Texture2D Upload(TextureInfo? info)
     {
         if (info is null) return default;
+        if (info.Pixels is { } pixels)
+        {
+            fixed (byte* data = pixels.Rgba)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = data,
+                    Width = pixels.Width,
+                    Height = pixels.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                var uploaded = RL.LoadTextureFromImage(image);
+                // the GPU holds them now
+                info.Pixels = null;
+                return uploaded;
+            }
+        }
         if (info.Bytes is { } bytes)
         {
             var image = RL.LoadImageFromMemory(".png", bytes);

@@ -14,6 +14,9 @@ public sealed class AudioSource : Behaviour
     float _volume = 1f;
     bool _mute;
     double _startedAt;
+    // One-shots this source started that may still sound, with their volume scale: muting and volume reach them too.
+    readonly List<(int voice, float scale)> _oneShots = new();
+    const int kTrackedOneShots = 32;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -68,18 +71,27 @@ public sealed class AudioSource : Behaviour
         Device.StopMusic();
     }
 
-    /// <summary>Plays a clip once, overlapping other sounds; silent while muted.</summary>
+    /// <summary>Plays a clip once, overlapping other sounds; silent while muted. Later changes of mute and volume apply to it while it sounds.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || _mute) return;
-        Device.PlayOneShot(clip.Handle, Math.Clamp(_volume * volumeScale, 0f, 1f));
+        var voice = Device.PlayOneShot(clip.Handle, Math.Clamp(_volume * volumeScale, 0f, 1f));
+        if (voice < 0) return;
+        _oneShots.RemoveAll(s => !Device.IsVoicePlaying(s.voice));
+        if (_oneShots.Count >= kTrackedOneShots) _oneShots.RemoveAt(0);
+        _oneShots.Add((voice, volumeScale));
     }
 
     float EffectiveVolume => _mute ? 0 : _volume;
 
     void ApplyVolume()
     {
-        if (_streamOwner == this && Host.HasCurrent) Device.SetMusicVolume(EffectiveVolume);
+        if (!Host.HasCurrent) return;
+        if (_streamOwner == this) Device.SetMusicVolume(EffectiveVolume);
+        if (_oneShots.Count == 0) return;
+        var device = Device;
+        _oneShots.RemoveAll(s => !device.IsVoicePlaying(s.voice));
+        foreach (var (voice, scale) in _oneShots) device.SetVoiceVolume(voice, Math.Clamp(EffectiveVolume * scale, 0f, 1f));
     }
 
     protected override void OnEnable()

@@ -7,7 +7,12 @@ public interface IAudioOutput
     int LoadClip(string path);
     /// <summary>Length of a loaded clip in seconds (0 when unknown).</summary>
     float ClipLength(int clip);
-    void PlayOneShot(int clip, float volume);
+    /// <summary>Plays a clip once over whatever else sounds; returns the voice it plays on (-1 when it plays nowhere).</summary>
+    int PlayOneShot(int clip, float volume);
+    /// <summary>Changes the volume of a one-shot still playing; a voice that has ended or been taken over is left alone.</summary>
+    void SetVoiceVolume(int voice, float volume);
+    /// <summary>Whether the one-shot on that voice is still sounding.</summary>
+    bool IsVoicePlaying(int voice);
     void PlayMusic(int clip, float volume, bool loop);
     void SetMusicVolume(float volume);
     void StopMusic();
@@ -21,6 +26,9 @@ public sealed class SilentAudioOutput : IAudioOutput
     readonly List<string> _clips = new();
 
     public List<(string clip, float volume)> OneShots { get; } = new();
+    /// <summary>The current volume of each one-shot by voice; with no clip lengths, every voice sounds until <see cref="EndVoices"/>.</summary>
+    public List<float> VoiceVolumes { get; } = new();
+    int _ended;
     public string? Music { get; private set; }
     public float MusicVolume { get; private set; }
     public int MusicStarts { get; private set; }
@@ -32,7 +40,22 @@ public sealed class SilentAudioOutput : IAudioOutput
     }
 
     public float ClipLength(int clip) => 0;
-    public void PlayOneShot(int clip, float volume) => OneShots.Add((Name(clip), volume));
+    public int PlayOneShot(int clip, float volume)
+    {
+        OneShots.Add((Name(clip), volume));
+        VoiceVolumes.Add(volume);
+        return VoiceVolumes.Count - 1;
+    }
+
+    public void SetVoiceVolume(int voice, float volume)
+    {
+        if (IsVoicePlaying(voice)) VoiceVolumes[voice] = volume;
+    }
+
+    public bool IsVoicePlaying(int voice) => voice >= _ended && voice < VoiceVolumes.Count;
+
+    /// <summary>Every one-shot played so far has ended.</summary>
+    public void EndVoices() => _ended = VoiceVolumes.Count;
 
     public void PlayMusic(int clip, float volume, bool loop)
     {

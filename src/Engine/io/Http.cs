@@ -56,12 +56,16 @@ public static class Http
     };
 
     public static HttpExchange Get(string url, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = DefaultTimeoutSeconds) =>
-        Send(HttpMethod.Get, url, null, headers, timeoutSeconds);
+        Send(HttpMethod.Get, url, null, headers, timeoutSeconds, 0);
+
+    /// <summary>A GET whose reply body may hold at most <paramref name="maxBytes"/> bytes; a longer one fails with "Response too large" and is not kept.</summary>
+    public static HttpExchange Get(string url, long maxBytes, float timeoutSeconds = DefaultTimeoutSeconds) =>
+        Send(HttpMethod.Get, url, null, null, timeoutSeconds, maxBytes);
 
     public static HttpExchange Post(string url, byte[] body, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = DefaultTimeoutSeconds) =>
-        Send(HttpMethod.Post, url, body, headers, timeoutSeconds);
+        Send(HttpMethod.Post, url, body, headers, timeoutSeconds, 0);
 
-    static HttpExchange Send(HttpMethod method, string url, byte[]? body, IReadOnlyDictionary<string, string>? headers, float timeoutSeconds)
+    static HttpExchange Send(HttpMethod method, string url, byte[]? body, IReadOnlyDictionary<string, string>? headers, float timeoutSeconds, long maxBytes)
     {
         var exchange = new HttpExchange(method.Method, url);
         var host = Host.Current;
@@ -80,11 +84,11 @@ public static class Http
                 request.Content.Headers.Remove(name);
                 request.Content.Headers.TryAddWithoutValidation(name, value);
             }
-        _ = RunAsync(host, exchange, request, timeoutSeconds);
+        _ = RunAsync(host, exchange, request, timeoutSeconds, maxBytes);
         return exchange;
     }
 
-    static async Task RunAsync(Host host, HttpExchange exchange, HttpRequestMessage request, float timeoutSeconds)
+    static async Task RunAsync(Host host, HttpExchange exchange, HttpRequestMessage request, float timeoutSeconds, long maxBytes)
     {
         using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds));
         int status = 0;
@@ -93,19 +97,41 @@ public static class Http
         string? error = null;
         try
         {
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+            var completion = maxBytes > 0 ? HttpCompletionOption.ResponseHeadersRead : HttpCompletionOption.ResponseContentRead;
+            using var response = await Client.SendAsync(request, completion, cts.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
-            bytes = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
+            bytes = maxBytes > 0
+                ? await ReadBounded(response.Content, maxBytes, cts.Token).ConfigureAwait(false)
+                : await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
             Collect(response.Headers, headers);
             Collect(response.Content.Headers, headers);
             if (status >= 400)
                 error = $"HTTP/{response.Version.Major}.{response.Version.Minor} {status} {response.ReasonPhrase ?? ((HttpStatusCode)status).ToString()}";
         }
         catch (OperationCanceledException) { error = "Request timeout"; }
+        catch (ResponseTooLargeException) { error = "Response too large"; }
         catch (HttpRequestException e) { error = e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message; }
         catch (Exception e) { error = e.Message; }
         finally { request.Dispose(); }
         host.Post(() => exchange.Complete(status, bytes, headers, error));
+    }
+
+    sealed class ResponseTooLargeException : Exception;
+
+    // Stops reading as soon as the body passes the bound, so a huge reply never fills memory.
+    static async Task<byte[]> ReadBounded(HttpContent content, long maxBytes, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > maxBytes) throw new ResponseTooLargeException();
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var into = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (into.Length + read > maxBytes) throw new ResponseTooLargeException();
+            into.Write(buffer, 0, read);
+        }
+        return into.ToArray();
     }
 
     static void Collect(HttpHeaders from, Dictionary<string, string> into)

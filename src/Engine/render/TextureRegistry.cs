@@ -9,6 +9,13 @@ public sealed record TextureInfo(int Id, string Name, int Width, int Height)
     public byte[]? Bytes { get; init; }
     /// <summary>The file behind a content picture.</summary>
     public string? File { get; init; }
+
+    /// <summary>
+    /// Decoded pixels waiting for the window backend to upload them (a download, or a content picture warmed before
+    /// its scene); the backend drops them once uploaded.
+    /// </summary>
+    public DecodedPicture? Pixels { get => Volatile.Read(ref _pixels); set => Volatile.Write(ref _pixels, value); }
+    DecodedPicture? _pixels;
 }
 
 /// <summary>
@@ -50,6 +57,27 @@ public sealed class TextureRegistry
         _byId.Add(info);
         return info;
     }
+
+    /// <summary>
+    /// Registers a downloaded PNG or JPEG with its decoded pixels; null, with the reason in <paramref name="error"/>,
+    /// when the bytes are no picture, a damaged one or one too large.
+    /// </summary>
+    public TextureInfo? FromPicture(string name, byte[] bytes, out string? error)
+    {
+        if (PictureDecoder.Decode(bytes, out error) is not { } picture) return null;
+        return Register(name, picture);
+    }
+
+    /// <summary>Registers pixels decoded elsewhere (off the main thread) as a new picture.</summary>
+    public TextureInfo Register(string name, DecodedPicture picture)
+    {
+        var info = new TextureInfo(_byId.Count, name, picture.Width, picture.Height) { Pixels = picture };
+        _byId.Add(info);
+        return info;
+    }
+
+    /// <summary>Every content picture handed out so far that still exists.</summary>
+    public IEnumerable<TextureInfo> Known => _byId.Skip(1);
 
     public TextureInfo? this[int id] => id > 0 && id < _byId.Count ? _byId[id] : null;
 

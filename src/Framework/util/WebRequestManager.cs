@@ -6,25 +6,37 @@ namespace VeskFramework;
 /// <summary>Downloads pictures (the player's avatar) for the interface.</summary>
 public sealed class WebRequestManager : PersistentSingleton<WebRequestManager>
 {
-    /// <summary>Downloads the PNG at <paramref name="url"/> and hands its texture to <paramref name="successCall"/>; failures are only logged.</summary>
+    /// <summary>Largest picture download taken; an avatar is a few kilobytes.</summary>
+    public const long kMaxPictureBytes = 4L * 1024 * 1024;
+    public const float kTimeoutSeconds = 15f;
+
+    /// <summary>
+    /// Downloads the PNG or JPEG at <paramref name="url"/> and hands its texture to <paramref name="successCall"/>;
+    /// an empty or non-http(s) address, an HTTP error, a body that is too large or no picture calls nothing and is only logged.
+    /// </summary>
     public void LoadTexture(string? url, Action<TextureInfo>? successCall) => StartRoutine(Download(url, successCall));
 
     static IEnumerator Download(string? url, Action<TextureInfo>? successCall)
     {
         if (string.IsNullOrEmpty(url)) yield break;
-        var exchange = Http.Get(url);
+        var exchange = Http.Get(url, kMaxPictureBytes, kTimeoutSeconds);
         yield return exchange;
         if (exchange.Error is { } error)
         {
             Debugger.Log(error);
             yield break;
         }
-        var texture = TextureRegistry.Shared.FromBytes(url, exchange.Body);
-        if (texture is null)
+        // Decoding a large picture takes a while; it runs off the frame loop (and has finished when it is read).
+        var body = exchange.Body;
+        var decoding = Task.Run(() => (picture: PictureDecoder.Decode(body, out var why), why));
+        yield return Wait.Until(() => decoding.IsCompleted);
+        var (picture, reason) = decoding.IsCompletedSuccessfully ? decoding.GetAwaiter().GetResult() : (null, "decoder failed");
+        if (picture is null)
         {
-            Debugger.Log($"{url} is not a PNG picture");
+            Debugger.Log($"{url}: {reason}");
             yield break;
         }
+        var texture = TextureRegistry.Shared.Register(url, picture);
         successCall?.Invoke(texture);
     }
 }

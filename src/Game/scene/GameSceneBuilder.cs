@@ -109,6 +109,7 @@ public static class GameSceneBuilder
         var canvas = CameraCanvas(parent, "HudCanvas", camera, GameSceneLayout.kHudOrder);
         GameUILayout.Build(canvas);
         RewardPanels.AddToGameScreen(canvas.Transform);
+        UITopUserInfoLayout.Build(canvas.Transform);
     }
 
     /// <summary>The guide's overlay: a full-screen dark mask, four see-through panes around a cut-out that take stray taps, and the finger.</summary>

@@ -1,0 +1,31 @@
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>Thanks the player for the review and adds the configured props to the stocks; confirming starts the next level.</summary>
+public sealed class UICommentRewardPanel : PopupBase
+{
+    public Label txtRemove = null!;
+    public Label txtReverse = null!;
+    public Label txtRefresh = null!;
+
+    protected override void OnEnableProc()
+    {
+        var config = GameConfigManager.Config.propConfig;
+        txtRemove.Text = UICommentPanel.Count(config.removeRewardComment);
+        txtReverse.Text = UICommentPanel.Count(config.reverseRewardComment);
+        txtRefresh.Text = UICommentPanel.Count(config.refreshRewardComment);
+        var data = GameDataManager.Instance.data;
+        data.removeNum += config.removeRewardComment;
+        data.reverseNum += config.reverseRewardComment;
+        data.refreshNum += config.refreshRewardComment;
+        if (GameUIManager.Instance.Exists()) GameUIManager.Instance!.UpdatePropNum();
+    }
+
+    public void OnClickConfirm()
+    {
+        GameManager.isPopComment = false;
+        Close();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>
+/// The settings: music and sound switches, the account block (nickname, platform id, server player id and the WeChat
+/// avatar, or the WeChat login while none is bound), the policy pages and, on channel "OPPO", the game centre;
+/// continue, restart and data clearing. The Facebook edition hides the account block and its buttons and shows the
+/// data-deletion group instead.
+/// </summary>
+public sealed partial class UISettingPanel : PopupBase
+{
+    public const string kGameCenterChannel = "OPPO";
+
+    public SceneObject musicOn = null!;
+    public SceneObject musicOff = null!;
+    public SceneObject soundOn = null!;
+    public SceneObject soundOff = null!;
+    public SceneObject goGameCenterBtn = null!;
+    public Label txtNickname = null!;
+    /// <summary>The platform id line, parameter "ID".</summary>
+    public Localize txtPId = null!;
+    /// <summary>The server player id line, parameter "ID".</summary>
+    public Localize txtPlayerId = null!;
+    public RawImage avatarImage = null!;
+    public SceneObject btnLogin = null!;
+    /// <summary>The avatar frame, shown while a WeChat account is bound.</summary>
+    public SceneObject imgPlayer = null!;
+    /// <summary>The account's link buttons (policy pages, game centre, clear data).</summary>
+    public SceneObject nodeBtn = null!;
+    /// <summary>The account block.</summary>
+    public SceneObject panelInfo = null!;
+    /// <summary>The data-deletion group of the Facebook edition.</summary>
+    public SceneObject nodeDeleteData = null!;
+
+    TextureInfo? _texture;
+    readonly Action<LoginType, string?> _onLogin;
+    readonly Action<JsonObject> _onGetPlayerData;
+
+    public UISettingPanel()
+    {
+        _onLogin = OnLogin;
+        _onGetPlayerData = OnGetPlayerData;
+    }
+
+    static bool IsFacebook => GameSettings.Instance.isFacebook;
+
+    /// <summary>The avatar shown, once one has been downloaded.</summary>
+    public TextureInfo? CachedAvatar => _texture;
+
+    protected override void OnEnableProc()
+    {
+        UpdateAudioStatus();
+        UpdatePlayerInfo();
+        PlatformEvent.loginEvent += _onLogin;
+        KoHttpResponseEvent.onGetPlayerData += _onGetPlayerData;
+        var facebook = IsFacebook;
+        nodeBtn.SetActive(!facebook);
+        nodeDeleteData.SetActive(facebook);
+        if (!facebook) goGameCenterBtn.SetActive(PlatformDataHelper.GetChannel() == kGameCenterChannel);
+    }
+
+    protected override void OnDisableProc()
+    {
+        PlatformEvent.loginEvent -= _onLogin;
+        KoHttpResponseEvent.onGetPlayerData -= _onGetPlayerData;
+    }
+
+    /// <summary>The on and off marks follow the audio switches.</summary>
+    public void UpdateAudioStatus()
+    {
+        var audio = AudioManager.Instance;
+        musicOn.SetActive(audio.IsMusicOn);
+        musicOff.SetActive(!audio.IsMusicOn);
+        soundOn.SetActive(audio.IsSoundOn);
+        soundOff.SetActive(!audio.IsSoundOn);
+    }
+
+    /// <summary>The account block from the server record; the avatar is downloaded once and kept while the panel lives.</summary>
+    public void UpdatePlayerInfo()
+    {
+        if (IsFacebook)
+        {
+            panelInfo.SetActive(false);
+            return;
+        }
+        panelInfo.SetActive(true);
+        var user = KoDataManager.Instance.data;
+        txtNickname.Text = PlayerNames.Display(user.nickname);
+        txtPId.SetParameter("ID", PlayerNames.Display(PlatformDataHelper.GetPid()));
+        txtPlayerId.SetParameter("ID", user.playerId.ToString(CultureInfo.InvariantCulture));
+        if (!UserDataManager.isLoginWx)
+        {
+            btnLogin.SetActive(true);
+            imgPlayer.SetActive(false);
+            return;
+        }
+        btnLogin.SetActive(false);
+        imgPlayer.SetActive(true);
+        if (_texture is not null) avatarImage.Texture = _texture;
+        // nothing is cached after a failed download, so the next refresh tries again
+        else WebRequestManager.Instance.LoadTexture(user.avatarUrl, texture =>
+        {
+            _texture = texture;
+            if (this.Exists() && avatarImage.Exists()) avatarImage.Texture = texture;
+        });
+    }
+
+    public void OnGetPlayerData(JsonObject obj) => UpdatePlayerInfo();
+
+    /// <summary>A WeChat login binds its open id on the server; other login kinds are ignored.</summary>
+    public void OnLogin(LoginType t, string? openId)
+    {
+        if (t != LoginType.WECHAT) return;
+        KoDataManager.Instance.data.openId = openId;
+        KoHttpRequest.RequestBindWx();
+        UpdatePlayerInfo();
+    }
+
+    public void OnMusicClick()
+    {
+        AudioManager.Instance.IsMusicOn = !AudioManager.Instance.IsMusicOn;
+        UpdateAudioStatus();
+    }
+
+    public void OnSoundClick()
+    {
+        AudioManager.Instance.IsSoundOn = !AudioManager.Instance.IsSoundOn;
+        UpdateAudioStatus();
+    }
+
+    public void OnContinueClick() => Close();
+
+    public void OnUserAgreementClick() => PlatformManager.Instance.ShowUserAgreement();
+
+    public void OnPrivacyPolicyClick() => PlatformManager.Instance.ShowPrivacyPolicy();
+
+    public void OnClickGoGameCenter() => PlatformManager.Instance.GoGameCenter();
+
+    public void OnClickLogin() => PlatformManager.Instance.Login(LoginType.WECHAT);
+
+    public void OnClickRestart()
+    {
+        if (GameManager.Instance.Exists()) GameManager.Instance!.Restart();
+        Close();
+    }
+
+    public void OnClickClear() => PopupManager.Instance.Show<UIClearPanel>();
+}
