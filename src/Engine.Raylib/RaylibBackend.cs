@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.RaylibBackend;
 
 /// <summary>The window backend: a raylib window that reports its events and input, draws draw lists, measures and draws text, and plays sound.</summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, IAssetWarmer
 {
     readonly WindowInput _input = new();
     readonly RaylibFont _font;
@@ -63,6 +63,21 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Saves the next presented frame as a PNG at exactly this path (its folder is created).</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
     public bool ScreenshotPending => _screenshotPath is not null;
+
+    TextureRegistry? Registry => Textures ?? (Host.HasCurrent ? Host.Current.Textures : null);
+
+    bool IAssetWarmer.IsWarm(TextureInfo texture) => !_open || _renderer.Textures.IsLoaded(texture.Id);
+
+    void IAssetWarmer.Upload(TextureInfo texture)
+    {
+        if (_open) _renderer.Textures.Warm(texture.Id, Registry);
+    }
+
+    // measuring a run rasterises its new characters into the atlas of that size
+    void IAssetWarmer.WarmText(string text, float pixelSize)
+    {
+        if (_open) _font.Measure(text, pixelSize);
+    }
 
     public void Poll(List<WindowEvent> events, List<InputRecord> input)
     {

@@ -26,6 +26,8 @@ public sealed class SilentAudioOutput : IAudioOutput
     readonly List<string> _clips = new();
 
     public List<(string clip, float volume)> OneShots { get; } = new();
+    /// <summary>Content paths of the clips loaded, in order.</summary>
+    public IReadOnlyList<string> LoadedClips => _clips;
     /// <summary>The current volume of each one-shot by voice; with no clip lengths, every voice sounds until <see cref="EndVoices"/>.</summary>
     public List<float> VoiceVolumes { get; } = new();
     int _ended;

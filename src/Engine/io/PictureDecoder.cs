@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using StbImageSharp;
 
 namespace Engine;
@@ -19,6 +20,9 @@ public static class PictureDecoder
 
     public enum Format { None, Png, Jpeg }
 
+    // The decoder keeps its last failure in shared state; one decode at a time keeps the reasons apart.
+    static readonly Lock Gate = new();
+
     /// <summary>The format the bytes begin like; <see cref="Format.None"/> for anything else.</summary>
     public static Format Sniff(ReadOnlySpan<byte> bytes)
     {
@@ -26,6 +30,38 @@ public static class PictureDecoder
         if (bytes.Length >= 8 && bytes[..8].SequenceEqual(png)) return Format.Png;
         if (bytes.Length >= 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF) return Format.Jpeg;
         return Format.None;
+    }
+
+    /// <summary>Width and height from the header of a PNG (its IHDR) or a JPEG (its first frame marker); null when there is none.</summary>
+    public static (int w, int h)? ReadSize(ReadOnlySpan<byte> bytes)
+    {
+        switch (Sniff(bytes))
+        {
+            case Format.Png:
+                if (bytes.Length < 24 || !bytes[12..16].SequenceEqual("IHDR"u8)) return null;
+                return (BinaryPrimitives.ReadInt32BigEndian(bytes[16..]), BinaryPrimitives.ReadInt32BigEndian(bytes[20..]));
+            case Format.Jpeg:
+                // walk the markers to the first start-of-frame (C0..CF but C4, C8 and CC), which holds height then width
+                var i = 2;
+                while (i + 4 <= bytes.Length)
+                {
+                    if (bytes[i] != 0xFF) return null;
+                    var marker = bytes[i + 1];
+                    if (marker == 0xFF) { i++; continue; }
+                    if (marker is 0xD8 or 0x01 or (>= 0xD0 and <= 0xD7)) { i += 2; continue; }
+                    var length = BinaryPrimitives.ReadUInt16BigEndian(bytes[(i + 2)..]);
+                    if (length < 2) return null;
+                    if (marker is >= 0xC0 and <= 0xCF and not (0xC4 or 0xC8 or 0xCC))
+                    {
+                        if (i + 9 > bytes.Length) return null;
+                        return (BinaryPrimitives.ReadUInt16BigEndian(bytes[(i + 7)..]), BinaryPrimitives.ReadUInt16BigEndian(bytes[(i + 5)..]));
+                    }
+                    i += 2 + length;
+                }
+                return null;
+            default:
+                return null;
+        }
     }
 
     /// <summary>The pixels of a PNG or JPEG; null with the reason in <paramref name="error"/> otherwise.</summary>
@@ -39,20 +75,18 @@ public static class PictureDecoder
         }
         try
         {
-            using (var header = new MemoryStream(bytes, writable: false))
+            if (ReadSize(bytes) is not { } size)
             {
-                if (ImageInfo.FromStream(header) is not { } info)
-                {
-                    error = "unreadable picture header";
-                    return null;
-                }
-                if (info.Width <= 0 || info.Height <= 0 || info.Width > kMaxSide || info.Height > kMaxSide || (long)info.Width * info.Height > kMaxPixels)
-                {
-                    error = $"picture of {info.Width} × {info.Height} pixels is too large";
-                    return null;
-                }
+                error = "unreadable picture header";
+                return null;
             }
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            if (size.w <= 0 || size.h <= 0 || size.w > kMaxSide || size.h > kMaxSide || (long)size.w * size.h > kMaxPixels)
+            {
+                error = $"picture of {size.w} × {size.h} pixels is too large";
+                return null;
+            }
+            ImageResult image;
+            lock (Gate) image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             if (image.Data is null || image.Data.Length < image.Width * image.Height * 4)
             {
                 error = "damaged picture";

@@ -37,6 +37,21 @@ public sealed class Resources
 
     public bool Exists(string path) => Locate(path) is not null;
 
+    /// <summary>
+    /// Resource paths ("textures/cards/card_03") of the files with <paramref name="extension"/> (".png") directly in
+    /// <paramref name="folder"/>, in ordinal order; none when the folder is missing or leaves the content folder.
+    /// </summary>
+    public IReadOnlyList<string> List(string folder, string extension)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, folder));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !Directory.Exists(full)) return [];
+        var names = new List<string>();
+        foreach (var file in Directory.GetFiles(full, "*" + extension))
+            names.Add(folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(file));
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
     /// <summary>The text of a resource; null (and one debug line) when it is missing.</summary>
     public string? LoadText(string path)
     {

@@ -31,7 +31,11 @@ public sealed class Scene
 }
 
 /// <summary>One entry of the build list: the scene's name and the code that builds its objects.</summary>
-public sealed record SceneDefinition(string Name, Action<Scene> Build);
+public sealed record SceneDefinition(string Name, Action<Scene> Build)
+{
+    /// <summary>What the scene draws and plays; a background load gets it ready before the scene is let in.</summary>
+    public Func<AssetManifest>? Assets { get; init; }
+}
 
 /// <summary>Something a routine can wait for.</summary>
 public interface IAsyncOperation
@@ -45,8 +49,13 @@ public sealed class SceneLoadOperation : IAsyncOperation
     internal SceneLoadOperation(int buildIndex) => BuildIndex = buildIndex;
 
     internal int BuildIndex { get; }
-    /// <summary>0 when started, 0.9 once the scene is ready, 1 once it has been activated.</summary>
+    /// <summary>
+    /// 0 when started, rising with the scene's assets as they are made ready (see <see cref="SceneWarmup"/>),
+    /// 0.9 once the scene is ready, 1 once it has been activated.
+    /// </summary>
     public float Progress { get; internal set; }
+    /// <summary>The preparation of the scene's assets; null when its definition lists none.</summary>
+    public SceneWarmup? Warmup { get; internal set; }
     public bool IsDone { get; internal set; }
     /// <summary>While false a ready load waits at 0.9.</summary>
     public bool AllowSceneActivation { get; set; } = true;

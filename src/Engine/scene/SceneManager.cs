@@ -48,6 +48,11 @@ public sealed class SceneManager
         }
         var op = new SceneLoadOperation(index);
         if (!async) op.ReadyFrame = int.MinValue; // a plain load is ready at once
+        else if (_build[index].Assets is { } assets && Host.HasCurrent)
+        {
+            var host = Host.Current;
+            op.Warmup = new SceneWarmup(assets(), host.Backend as IAssetWarmer, host.Textures);
+        }
         _pending.Add(op);
         return async ? op : null;
     }
@@ -60,6 +65,12 @@ public sealed class SceneManager
             var op = _pending[i];
             if (op.ReadyFrame == -1)
             {
+                if (op.Warmup is { IsDone: false } warmup)
+                {
+                    warmup.Step();
+                    op.Progress = 0.9f * warmup.Progress;
+                    if (!warmup.IsDone) continue;
+                }
                 op.ReadyFrame = frame;
                 op.Progress = 0.9f;
                 continue;

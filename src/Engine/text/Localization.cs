@@ -110,6 +110,13 @@ public static class Localization
         return true;
     }
 
+    /// <summary>Every term of the current language with its text (none when its table is missing).</summary>
+    public static IEnumerable<(string term, string text)> Terms()
+    {
+        if (Table(CurrentLanguage) is not { } table) yield break;
+        foreach (var (term, text) in table) yield return (term, text);
+    }
+
     /// <summary>Replaces each <c>{[NAME]}</c> with its value; unknown names stay as written.</summary>
     public static string ApplyParameters(string text, IReadOnlyDictionary<string, string>? parameters)
     {

@@ -73,8 +73,8 @@ public sealed class LoginScene : Behaviour
         if (versionLabel is not null) versionLabel.Text = VersionText;
     }
 
-    /// <summary>Start button: the game scene.</summary>
-    public void OnStartGameClick() => Host.Current.Scenes.LoadScene(UserDataManager.kGameSceneIndex);
+    /// <summary>Start button: the game scene, behind the loading screen while its pictures, sounds and glyphs are made ready.</summary>
+    public void OnStartGameClick() => UILoading.Instance.LoadScene(UserDataManager.kGameSceneIndex);
 
     /// <summary>WeChat button: asks the platform for a WeChat login.</summary>
     public void OnLoginClick() => PlatformManager.Instance.Login(LoginType.WECHAT);

@@ -14,7 +14,8 @@ public static class GameSceneBuilder
     public const string Name = UserDataManager.kGameSceneName;
     public const int kIndex = UserDataManager.kGameSceneIndex;
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
+    /// <summary>The scene with its assets, which the loading screen gets ready before the scene is let in.</summary>
+    public static SceneDefinition Definition { get; } = new(Name, Build) { Assets = GameSceneAssets.Manifest };
 
     /// <summary>Object templates the scene makes copies of: the card and the clear effect.</summary>
     public static void RegisterTemplates()

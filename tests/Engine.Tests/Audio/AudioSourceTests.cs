@@ -33,6 +33,30 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Muting_and_volume_reach_one_shots_still_sounding_but_not_those_that_ended()
+    {
+        var source = new SceneObject("sfx").AddComponent<AudioSource>();
+        var click = AudioClip.Load("sounds/kClickCard");
+        source.PlayOneShot(click);
+        Device.EndVoices();
+        source.PlayOneShot(click, 0.5f);
+        source.PlayOneShot(click);
+
+        source.Mute = true;
+        Assert.Equal(new[] { 1f, 0f, 0f }, Device.VoiceVolumes);
+        source.Mute = false;
+        Assert.Equal(new[] { 1f, 0.5f, 1f }, Device.VoiceVolumes);
+        source.Volume = 0.4f;
+        Assert.Equal(new[] { 1f, 0.2f, 0.4f }, Device.VoiceVolumes);
+
+        // another source's one-shots keep their own volume
+        var other = new SceneObject("other").AddComponent<AudioSource>();
+        other.PlayOneShot(click);
+        source.Mute = true;
+        Assert.Equal(1f, Device.VoiceVolumes[^1]);
+    }
+
+    [Fact]
     public void A_looping_source_owns_the_stream_until_it_stops_and_its_volume_and_mute_apply_at_once()
     {
         var music = new SceneObject("music").AddComponent<AudioSource>();

@@ -49,6 +49,8 @@ public class LevelCycleTests
     {
         using var s = new SceneHost();
         s.Start(4, d => d.ResetLevelData());
+        // a player who has reviewed already: no prompt holds the next level back
+        UserDataManager.Instance.data.isComment = true;
         s.Lay(1, 1, 1);
         foreach (var card in s.Board.gameCards.ToList()) s.TapAndLand(card);
         s.Game.StartNextLevel();

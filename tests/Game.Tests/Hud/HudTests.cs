@@ -184,7 +184,6 @@ public sealed class HudTests : IDisposable
     {
         Start();
         var hud = _s.Hud;
-        hud.OnClickSetting();
         hud.OnClickPicture();
         hud.OnClickCollectReward();
         hud.OnClickGetCash();

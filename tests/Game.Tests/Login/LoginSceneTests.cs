@@ -110,14 +110,18 @@ public class LoginSceneTests
     }
 
     [Fact]
-    public void The_start_button_loads_the_game_scene()
+    public void The_start_button_loads_the_game_scene_behind_the_loading_screen()
     {
         using var game = Booted();
         var start = SceneObject.Find("StartButton")!;
         Tap(game, start);
-        game.Host.Step();
-        Assert.Equal(GameSceneDefinition.Name, game.ActiveScene);
+        Assert.True(UILoading.Instance.IsShown);
+        Assert.Equal(LoginSceneLayout.Name, game.ActiveScene);
+        game.Host.StepUntil(() => game.ActiveScene == GameSceneDefinition.Name, 10);
         Assert.Equal(1, game.Host.Host.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(1f, UILoading.Instance.Shown);
+        game.Host.Steps(20);
+        Assert.False(UILoading.Instance.IsShown);
     }
 
     [Fact]
@@ -156,7 +160,7 @@ public class LoginSceneTests
     {
         using var game = Booted();
         Tap(game, SceneObject.Find("StartButton")!);
-        game.Host.Step();
+        game.Host.StepUntil(() => game.ActiveScene == GameSceneDefinition.Name, 10);
         game.Host.Host.SendMessage("PlatformManager", "OnLogin", """{"type":1,"id":"oWx-9"}""");
         game.Host.Step();
         Assert.DoesNotContain("bindWxOpenid", game.SentActions);

@@ -121,15 +121,21 @@ public sealed partial class UISettingPanel : PopupBase
         UpdatePlayerInfo();
     }
 
+    /// <summary>Music on or off; the choice is saved at once, so it survives even a crash.</summary>
     public void OnMusicClick()
     {
-        AudioManager.Instance.IsMusicOn = !AudioManager.Instance.IsMusicOn;
+        var audio = AudioManager.Instance;
+        audio.IsMusicOn = !audio.IsMusicOn;
+        audio.Save();
         UpdateAudioStatus();
     }
 
+    /// <summary>Sound on or off, sounds already playing included; saved at once.</summary>
     public void OnSoundClick()
     {
-        AudioManager.Instance.IsSoundOn = !AudioManager.Instance.IsSoundOn;
+        var audio = AudioManager.Instance;
+        audio.IsSoundOn = !audio.IsSoundOn;
+        audio.Save();
         UpdateAudioStatus();
     }
 
