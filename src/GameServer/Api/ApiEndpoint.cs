@@ -15,6 +15,12 @@ public sealed class ApiEndpoint
 {
     static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 16 };
 
+    /// <summary>
+    /// Actions that read nothing of a player: the game sends some of them at start, beside its first login, before it
+    /// has an id. "login" checks its secret itself.
+    /// </summary>
+    static readonly HashSet<string> Open = ["login", "getLate", "getAdId", "getGameConfig", "getWithdrawConfig", "getWeekRankWithdrawConfig"];
+
     readonly Dictionary<string, Func<ApiRequest, Task<JsonObject>>> _actions;
     readonly SecretBook _secrets;
     readonly PartitionedRateLimiter<long>? _perPlayer;
@@ -93,7 +99,7 @@ public sealed class ApiEndpoint
             using var lease = _perPlayer.AttemptAcquire(r.PlayerId);
             if (!lease.IsAcquired) return (429, Reply.Failed("too many requests"));
         }
-        if (r.Action != "login" && !await _secrets.Check(r.PlayerId, r.Secret).ConfigureAwait(false))
+        if (!Open.Contains(r.Action) && !await _secrets.Check(r.PlayerId, r.Secret).ConfigureAwait(false))
             return (401, Reply.Failed("unauthorized"));
 
         try { return (200, await action(r).ConfigureAwait(false)); }
