@@ -50,6 +50,6 @@ public sealed class RankRewardTests
         server.Clock.Advance(TimeSpan.FromDays(7));
         var late = (JsonArray)(await players[1].Send("getWeekRankCanWithdrawData"))["data"]!;
         Assert.Equal(0, (int)late[0]!["isValid"]!);
-        Assert.Equal("-7", (string?)(await players[1].Send("weekRankWithdraw", Claim("o1", index: 2)))["status"]);
+        Assert.Equal("-7", (string?)(await players[1].Send("weekRankWithdraw", Claim("o1", index: 3)))["status"]);
     }
 }
