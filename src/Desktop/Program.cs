@@ -53,7 +53,7 @@ public static class Program
         try
         {
             // the phone's native plug-in, stood in for on the desktop; the managers go through it from here on
-            DesktopPlugin.Attach(host, new DesktopPluginOptions { InstantAds = options.InstantAds });
+            DesktopPlugin.Attach(host, new DesktopPluginOptions { InstantAds = options.InstantAds, AvatarUrl = id => AvatarUrl(options, server, id) });
             PlatformManager.Instance.Init();
             AdManager.Instance.Init();
             TrackManager.Instance.Init();
@@ -90,6 +90,14 @@ public static class Program
             host.Dispose();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    // The sign-in's avatar comes from the game server in use: the one named, else the one inside the program once it listens.
+    static string? AvatarUrl(Options options, EmbeddedServer? server, string accountId)
+    {
+        if (options.Offline) return null;
+        var api = options.Server ?? (server?.Url is { IsCompletedSuccessfully: true } url ? url.GetAwaiter().GetResult() : null);
+        return GameServer.Avatars.AvatarEndpoints.UrlFor(api, accountId);
     }
 
     static SystemLanguage Language(Options options) => options.Lang switch

@@ -107,6 +107,7 @@ public static class GameServerApp
         app.MapPost(kApiPath, api.Handle);
         app.MapHealthChecks("/health");
         AdminEndpoints.Map(app);
+        GameServer.Avatars.AvatarEndpoints.Map(app);
         return app;
     }
 

@@ -14,4 +14,10 @@ public sealed class DesktopPluginOptions
 
     /// <summary>Seconds each toast stays on screen.</summary>
     public float ToastSeconds { get; set; } = 2f;
+
+    /// <summary>
+    /// The avatar address of a signed-in account id (the game server's generated picture), or null when there is no
+    /// server to serve one; the sign-in hands it to the game as the platform's avatar.
+    /// </summary>
+    public Func<string, string?>? AvatarUrl { get; set; }
 }

@@ -26,8 +26,24 @@ static class LoginCard
             PluginUi.Pick("允许", "Allow"),
             PluginUi.Pick("拒绝", "Deny"),
             weChat ? PluginUi.WeChatGreen : PluginUi.AdBlue,
-            () => plugin.SendPlatform("OnLogin", Json.ToCompact(new JsonObject { ["type"] = type, ["id"] = AccountId(type) })));
+            () => SignIn(plugin, type));
     }
+
+    // As on a phone, the account's public profile (nickname, avatar) reaches the game as platform data before the login result.
+    static void SignIn(DesktopPlugin plugin, int type)
+    {
+        var id = AccountId(type);
+        if (type == kWeChat)
+        {
+            plugin.Data.Set(VeskFramework.UDataKey.kNickname, Nickname(id));
+            plugin.Data.Set(VeskFramework.UDataKey.kAvatarUrl, plugin.Options.AvatarUrl?.Invoke(id) ?? "");
+            plugin.SendPlatform("OnUpdateData", plugin.Data.Text);
+        }
+        plugin.SendPlatform("OnLogin", Json.ToCompact(new JsonObject { ["type"] = type, ["id"] = id }));
+    }
+
+    /// <summary>The sign-in's nickname for an account: "小羊" or "Sheep" and four characters of the id.</summary>
+    public static string Nickname(string accountId) => PluginUi.Pick("小羊", "Sheep ") + accountId[^4..];
 
     /// <summary>A stable account id for this device: WeChat open ids are 28 characters beginning with "o".</summary>
     public static string AccountId(int type)

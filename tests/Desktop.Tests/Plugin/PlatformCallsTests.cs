@@ -69,6 +69,31 @@ public class PlatformCallsTests
     }
 
     [Fact]
+    public void A_wechat_sign_in_hands_over_the_account_nickname_and_avatar_before_the_login_itself()
+    {
+        using var f = new PluginFixture();
+        f.plugin.Options.AvatarUrl = id => "http://127.0.0.1:5180/avatar/" + id + ".png";
+        var order = new List<string>();
+        PlatformEvent.updateDataEvent += () => order.Add("data " + PlatformDataHelper.GetAvatarUrl());
+        PlatformEvent.loginEvent += (t, id) => order.Add("login " + id);
+        PlatformManager.Instance.Login(LoginType.WECHAT);
+        f.Step();
+        f.Tap(((ConfirmCard)f.plugin.TopCard!).ConfirmButton);
+        f.Step();
+        var id = LoginCard.AccountId(1);
+        Assert.Equal(["data http://127.0.0.1:5180/avatar/" + id + ".png", "login " + id], order);
+        Assert.Equal("Sheep " + id[^4..], PlatformDataHelper.GetNickname());
+
+        // without a server to serve pictures the avatar stays empty
+        f.plugin.Options.AvatarUrl = _ => null;
+        PlatformManager.Instance.Login(LoginType.WECHAT);
+        f.Step();
+        f.Tap(((ConfirmCard)f.plugin.TopCard!).ConfirmButton);
+        f.Step();
+        Assert.Equal("", PlatformDataHelper.GetAvatarUrl());
+    }
+
+    [Fact]
     public void A_wechat_login_is_confirmed_on_its_card_with_a_stable_open_id()
     {
         using var f = new PluginFixture();
