@@ -51,6 +51,7 @@ public static class UILoadingLayout
         slider.MaxValue = 1;
         loading.bar = slider;
 
-        loading.txtProgress = RewardUi.AddTerm(root.Transform, "TxtProgress", "loading/progress", new Vector2(0, -250), new Vector2(200, 50), 32, Color.White);
+        // the percentage sits on the bar, white on its dark track and green fill
+        loading.txtProgress = RewardUi.AddTerm(o.Transform, "TxtProgress", "loading/progress", new Vector2(0, 2), new Vector2(200, 40), 26, Color.White);
     }
 }

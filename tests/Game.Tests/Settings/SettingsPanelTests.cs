@@ -58,6 +58,8 @@ public sealed class SettingsPanelTests : IDisposable
         _s.Start(3);
         var panel = _s.OpenSettings();
         Assert.Equal(shown, panel.goGameCenterBtn.ActiveInHierarchy);
+        // the clear button shares the row with the game centre, else stands in its middle
+        Assert.Equal(shown ? UISettingPanelLayout.kLinkX : 0, panel.btnClear.AnchoredPosition.X);
         if (!shown) return;
         _s.TapChild(panel, "BtnGameCenter");
         Assert.Equal(1, _s.Plugin.Count("goGameCenter"));

@@ -21,6 +21,8 @@ public sealed partial class UISettingPanel : PopupBase
     public SceneObject soundOn = null!;
     public SceneObject soundOff = null!;
     public SceneObject goGameCenterBtn = null!;
+    /// <summary>The clear button beside the game centre; it moves to the middle of its row when the game centre is hidden.</summary>
+    public RectTransform btnClear = null!;
     public Label txtNickname = null!;
     /// <summary>The platform id line, parameter "ID".</summary>
     public Localize txtPId = null!;
@@ -61,7 +63,12 @@ public sealed partial class UISettingPanel : PopupBase
         var facebook = IsFacebook;
         nodeBtn.SetActive(!facebook);
         nodeDeleteData.SetActive(facebook);
-        if (!facebook) goGameCenterBtn.SetActive(PlatformDataHelper.GetChannel() == kGameCenterChannel);
+        if (!facebook)
+        {
+            var gameCenter = PlatformDataHelper.GetChannel() == kGameCenterChannel;
+            goGameCenterBtn.SetActive(gameCenter);
+            btnClear.AnchoredPosition = new System.Numerics.Vector2(gameCenter ? UISettingPanelLayout.kLinkX : 0, btnClear.AnchoredPosition.Y);
+        }
     }
 
     protected override void OnDisableProc()

@@ -18,6 +18,8 @@ public static class UISettingPanelLayout
 
     static readonly PanelStyle Style = PanelStyle.Large with { FrameSize = new Vector2(620, 960) };
     static readonly Vector2 LinkSize = new(250, 80);
+    /// <summary>Distance of a link button's centre from the middle of its row.</summary>
+    public const float kLinkX = 140;
 
     public static void Register() => PanelBuilder.Register<UISettingPanel>(Fill, Style);
 
@@ -110,21 +112,23 @@ public static class UISettingPanelLayout
         RewardUi.AddButton(t, "BtnPrivacy", "setting/privacy", new Vector2(140, 45), panel.OnPrivacyPolicyClick, "textures/ui/btn_blue", LinkSize, 28);
         panel.goGameCenterBtn = RewardUi.AddButton(t, "BtnGameCenter", "setting/gameCenter", new Vector2(-140, -55), panel.OnClickGoGameCenter,
             "textures/ui/btn_yellow", LinkSize, 28).SceneObject;
-        RewardUi.AddButton(t, "BtnClear", "setting/clear", new Vector2(140, -55), panel.OnClickClear, "textures/ui/btn_red", LinkSize, 28);
+        panel.btnClear = RewardUi.AddButton(t, "BtnClear", "setting/clear", new Vector2(kLinkX, -55), panel.OnClickClear, "textures/ui/btn_red", LinkSize, 28)
+            .SceneObject.RectTransform!;
         panel.nodeBtn = node;
     }
 
     // The Facebook edition keeps progress on the device only; this group says so and deletes it on request.
     static void BuildDeleteData(RectTransform frame, UISettingPanel panel)
     {
+        // where the account block stands in the cash edition, which this edition hides
         var node = new SceneObject("NodeDeleteData", frame, ui: true);
-        node.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -140), new Vector2(560, 200));
+        node.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, 40), new Vector2(560, 220));
         var t = node.Transform;
         RewardUi.AddTerm(t, "TxtDeleteTitle", "setting/deleteTitle", new Vector2(0, 70), new Vector2(520, 50), 32, RewardUi.Brown);
         var tips = RewardUi.AddTerm(t, "TxtDeleteTips", "setting/deleteTips", new Vector2(0, 10), new Vector2(520, 70), 24, RewardUi.Brown);
         tips.Target!.BestFit = true;
         tips.Target.MinFontSize = 16;
-        RewardUi.AddButton(t, "BtnDeleteData", "setting/deleteData", new Vector2(0, -65), panel.OnClickClear, "textures/ui/btn_red", new Vector2(300, 84), 30);
+        RewardUi.AddButton(t, "BtnDeleteData", "setting/deleteData", new Vector2(0, -80), panel.OnClickClear, "textures/ui/btn_red", new Vector2(300, 84), 30);
         panel.nodeDeleteData = node;
     }
 
