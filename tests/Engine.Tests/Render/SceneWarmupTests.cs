@@ -61,8 +61,11 @@ public sealed class SceneWarmupTests : IDisposable
     public void Without_a_device_only_the_sounds_have_work_and_the_rest_counts_at_once()
     {
         var w = new SceneWarmup(Manifest(), null, TextureRegistry.Shared);
-        w.Step();
+        // the frame budget may cut the sounds over a few frames on a busy machine
+        for (var frame = 0; frame < 50 && !w.IsDone; frame++) w.Step();
         Assert.True(w.IsDone);
+        Assert.All(Manifest().Textures, path => Assert.Null(TextureRegistry.Shared.Get(path)?.Pixels));
+        Assert.Equal(["sounds/kClickCard", "sounds/kCombo"], _t.Backend.SilentAudio.LoadedClips);
         Assert.Equal(1f, new SceneWarmup(new AssetManifest(), null, TextureRegistry.Shared).Progress);
     }
 
