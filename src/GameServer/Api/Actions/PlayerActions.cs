@@ -29,15 +29,19 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
 
     public async Task<JsonObject> Update(ApiRequest r)
     {
-        var info = r.Embedded("info");
-        if (info is not (null or JsonObject)) throw new BadField("info");
+        var changes = r.Embedded("info") switch
+        {
+            null => null,
+            JsonObject info => PlayerUpdate.Read(info, rules),
+            _ => throw new BadField("info"),
+        };
         var rankValues = RankValues(r.Embedded("rankInfo"));
         var evt = r.Text("event");
         if (evt is not (null or kVideoEvent)) throw new BadField("event");
         return await store.Write((c, tx) =>
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
-            if (info is JsonObject fields) PlayerUpdate.Apply(p, fields, rules);
+            if (changes is not null) PlayerUpdate.Apply(p, changes, rules);
             if (evt is kVideoEvent) CountVideo(p);
             store.SavePlayer(c, tx, p);
             foreach (var (name, value) in rankValues)
