@@ -42,5 +42,6 @@ public static class GameBoot
         AppInit.InitApp();
         PlayPanels.Register();
         RewardPanels.Register();
+        FbIgPanels.Register();
     }
 }
