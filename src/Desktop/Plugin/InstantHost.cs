@@ -79,12 +79,13 @@ sealed class InstantHost
         if (boards[board] is not JsonArray entries) boards[board] = entries = new JsonArray();
         var id = _host.DeviceId;
         var mine = entries.OfType<JsonObject>().FirstOrDefault(e => e.ReadString("playerId") == id);
-        if (mine is null) entries.Add(mine = new JsonObject { ["playerId"] = id, ["score"] = score });
-        else if (score > mine.ReadInt("score")) mine["score"] = score;
+        if (mine is null) entries.Add(mine = new JsonObject { ["playerId"] = id });
+        var best = mine.Has("score") ? Math.Max(score, mine.ReadInt("score")) : score;
+        mine["score"] = best;
         mine["name"] = PlayerName();
         if (!_store.SaveNode(kLeaderboards, boards)) return;
         _plugin.Screen.Toasts.Show(string.Format(CultureInfo.InvariantCulture,
-            PluginUi.Pick("排行榜 {0}：{1} 分", "Leaderboard {0}: {1} points"), board, mine.ReadInt("score")));
+            PluginUi.Pick("排行榜 {0}：{1} 分", "Leaderboard {0}: {1} points"), board, best));
     }
 
     /// <summary>{"name": board, "entries": [{"rank", "playerId", "name", "score"}, …]}, best score first.</summary>
