@@ -79,17 +79,19 @@ public sealed class FacebookWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             return picture;
         }
 
-        // The login screen with the edition's logo swinging in, and no WeChat button.
+        // The login screen with the edition's logo swinging in, and no WeChat sign-in or cash badge.
         var login = Wait(st => st.Element("StartButton") is not null, "the login screen");
         Thread.Sleep(1200);
         var loginShot = Keep("login.png");
-        Assert.Null(login.Element("BtnLogin"));
+        foreach (var cashOnly in new[] { "LoginButton", "ImgWX", "BottomBar", "LogoAnim" }) Assert.Null(login.Element(cashOnly));
+        Assert.NotNull(login.Element("LogoAnimEn"));
         Assert.True(loginShot.DistinctColours(0, 0, loginShot.Width, loginShot.Height / 2) > 200, "the logo is not drawn");
 
         Click("StartButton");
         var s = Wait(st => State(st) == "Playing" && Level(st) == 4 && NoPanel(st) && Count(st, "board") == 3, "the saved level-4 board", 30);
         Keep("hud.png");
         Assert.Null(s.Element("Element1"));
+        Assert.Null(s.Element("Element2"));
         for (var left = 3; left > 0; left--)
         {
             s = Wait(st => Count(st, "board") == left && Settled(st), "a card left to take");

@@ -208,4 +208,29 @@ public sealed class FbIgPanelTests
         hud.CheckRewardHint();
         Assert.False(hud.rewardHint.ActiveSelf);
     }
+
+    [Fact]
+    public void A_player_data_reply_while_the_list_is_open_rebuilds_it_and_a_closed_list_ignores_it()
+    {
+        using var server = new Fixture.LoopbackServer();
+        server.Answer("getPlayerData", """{"ec":0,"data":{"maxlevel":7}}""");
+        using var game = new RewardGame(serverUrl: server.Url, facebook: true);
+        game.LoadGame(7);
+        game.Config.levelRewardConfig.propLevelConfigs = [new PropLevelConfig { level = 3, propId = 0, propCount = 1 }];
+        var panel = game.Show<UIRewardPanelFacebook>();
+        var first = panel.Items.Single();
+
+        Kotane.KoHttpRequest.RequestPlayerData();
+        game.Host.StepUntil(() => !ReferenceEquals(panel.Items.Single(), first), 5);
+        Assert.False(first.Exists());
+
+        panel.ClickClose();
+        game.Run(0.5f);
+        var shown = panel.Items.Single();
+        var replies = server.Actions.Count(a => a == "getPlayerData");
+        Kotane.KoHttpRequest.RequestPlayerData();
+        game.Host.StepUntil(() => server.Actions.Count(a => a == "getPlayerData") > replies, 5);
+        game.Run(0.3f);
+        Assert.Same(shown, panel.Items.Single());
+    }
 }
