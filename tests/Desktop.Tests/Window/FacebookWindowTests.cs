@@ -80,9 +80,10 @@ public sealed class FacebookWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         }
 
         // The login screen with the edition's logo swinging in, and no WeChat sign-in or cash badge.
-        var login = Wait(st => st.Element("StartButton") is not null, "the login screen");
+        var first = Wait(st => st.Element("StartButton") is not null, "the login screen");
         Thread.Sleep(1200);
         var loginShot = Keep("login.png");
+        var login = Wait(st => st.Frame > first.Frame + 30, "the login screen settled");
         foreach (var cashOnly in new[] { "LoginButton", "ImgWX", "BottomBar", "LogoAnim" }) Assert.Null(login.Element(cashOnly));
         Assert.NotNull(login.Element("LogoAnimEn"));
         Assert.True(loginShot.DistinctColours(0, 0, loginShot.Width, loginShot.Height / 2) > 200, "the logo is not drawn");
