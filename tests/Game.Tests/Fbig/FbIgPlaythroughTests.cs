@@ -22,6 +22,9 @@ public sealed class FbIgPlaythroughTests
         using var server = new LoopbackServer();
         server.Answer("login", """{"ec":0,"playerid":4242}""");
         using var game = new RewardGame(serverUrl: server.Url, facebook: true);
+        // The review prompt is due from level 3 on in the cash edition; an empty template makes it visible if it opened.
+        game.Config.openComment = true;
+        if (ResManager.LoadTemplates<UICommentPanel>().Count == 0) PanelBuilder.Register<UICommentPanel>();
         game.LoadGame(1);
 
         for (var level = 1; level <= 4; level++)
@@ -110,5 +113,7 @@ public sealed class FbIgPlaythroughTests
         Assert.NotEmpty(shown);
         Assert.DoesNotContain(shown, t => t.Contains('元') || t.Contains('￥') || t.Contains('¥') || t.Contains("红包", StringComparison.Ordinal) || t.Contains("提现", StringComparison.Ordinal));
         Assert.False(UICashBar.Instance.Exists() && UICashBar.Instance!.SceneObject.ActiveInHierarchy);
+        Assert.Null(Props.PlayTools.Shown<UINewPlayerRedPacketPanel>());
+        Assert.Null(Props.PlayTools.Shown<UICommentPanel>());
     }
 }
