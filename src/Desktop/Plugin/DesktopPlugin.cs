@@ -6,7 +6,8 @@ namespace Desktop.Plugin;
 /// <summary>
 /// The desktop stand-in for the phone's native plug-in: it answers the same static calls and sends the same messages
 /// back, between frames, to "PlatformManager" and "AdManager". Logins, videos, ads, toasts and store pages appear
-/// as cards above every game canvas; analytics go to analytics.jsonl in the data folder.
+/// as cards above every game canvas; analytics go to analytics.jsonl in the data folder. It also stands in for the
+/// Instant Games host of the Facebook edition (<see cref="InstantHost"/>), which answers "FbIgManager".
 /// </summary>
 public sealed partial class DesktopPlugin : INativePlugin
 {
