@@ -72,7 +72,7 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
             totalCardCount = 9;
             GuideManager.Instance?.Init();
         }
-        else if (Data.gameCards is { Count: > 0 } || Data.removeCards is { Count: > 0 })
+        else if (Data.HasSavedBoard)
         {
             loadSaveData();
             Hud()?.CheckSlider();

@@ -140,7 +140,25 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     {
         var board = CardItemManager.Instance;
         if (!board.Exists()) return;
-        var p = board!.totalCardCount == 0 ? 1f : 1f - (float)board.GetLeftCardsCount() / board.totalCardCount;
+        SetProgress(board!.totalCardCount == 0 ? 1f : 1f - (float)board.GetLeftCardsCount() / board.totalCardCount);
+    }
+
+    /// <summary>
+    /// The progress the board about to be built will show: that of the saved board when the level resumes, else empty.
+    /// </summary>
+    public void ShowSavedProgress(GameData data)
+    {
+        if (!data.HasSavedBoard)
+        {
+            ResetSlider();
+            return;
+        }
+        var total = data.curLevel == 1 ? 9 : LevelFile.Load(Resources.Shared, data.curLevel, out _)?.cardCount ?? 0;
+        SetProgress(total <= 0 ? 0f : Math.Clamp(1f - (float)data.SavedCardCount / total, 0f, 1f));
+    }
+
+    void SetProgress(float p)
+    {
         sliderValue = p;
         if (collectSlider.Exists()) collectSlider.Value = p;
         ShowStars(StarCount(p));

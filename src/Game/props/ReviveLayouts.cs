@@ -46,7 +46,7 @@ public static class ReviveLayouts
         var gray = RewardUi.AddButton(frame, "BtnGetGray", "revive/get", new Vector2(0, -165), panel.OnClickRevive, "textures/ui/btn_grey", new Vector2(340, 100), 38);
         RewardUi.AddVideoBadge(gray);
         panel.btnGetGray = gray.SceneObject;
-        RewardUi.AddButton(frame, "BtnCancel", "revive/cancel", new Vector2(0, -275), panel.OnClickCancel, "textures/ui/btn_blue", new Vector2(240, 84), 32);
+        panel.backButton = RewardUi.AddButton(frame, "BtnCancel", "revive/cancel", new Vector2(0, -275), panel.OnClickCancel, "textures/ui/btn_blue", new Vector2(240, 84), 32);
     }
 
     static void FillSuccess(PanelParts<UIReviveSuccessPanel> parts)
@@ -62,6 +62,6 @@ public static class ReviveLayouts
         RewardUi.AddTerm(node.Transform, "TxtGain", "reviveSuccess/gain", new Vector2(0, -130), new Vector2(300, 44), 28, RewardUi.Brown);
         panel.nodeRedPacket = node;
         panel.txtAmount = PanelBuilder.AddLabel(frame, "TxtAmount", "", new Vector2(0, -125), new Vector2(420, 70), 52, RewardUi.CashRed);
-        RewardUi.AddButton(frame, "BtnSure", "reviveSuccess/sure", new Vector2(0, -225), panel.OnClickSure, "textures/ui/btn_green", new Vector2(300, 100), 38);
+        panel.backButton = RewardUi.AddButton(frame, "BtnSure", "reviveSuccess/sure", new Vector2(0, -225), panel.OnClickSure, "textures/ui/btn_green", new Vector2(300, 100), 38);
     }
 }

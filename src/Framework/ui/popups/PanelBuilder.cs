@@ -116,7 +116,7 @@ public static class PanelBuilder
         return button;
     }
 
-    /// <summary>The round close button at the frame's top-right corner, bound to <see cref="PopupBase.ClickClose"/>.</summary>
+    /// <summary>The round close button at the frame's top-right corner, bound to <see cref="PopupBase.ClickClose"/>; the back key presses it.</summary>
     public static Button AddCloseButton<T>(PanelParts<T> parts) where T : PopupBase
     {
         var o = new SceneObject("CloseButton", parts.Frame, ui: true);
@@ -125,6 +125,7 @@ public static class PanelBuilder
         var button = o.AddComponent<Button>();
         var panel = parts.panel;
         button.OnClick.AddListener(panel.ClickClose);
+        panel.backButton ??= button;
         return button;
     }
 }

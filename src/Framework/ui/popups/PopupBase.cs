@@ -67,6 +67,21 @@ public abstract class PopupBase : Behaviour
 
     protected sealed override void OnDisable() => OnDisableProc();
 
+    /// <summary>
+    /// The button the back key presses while this panel is on top: its close button, or the way out a panel without
+    /// one offers ("No, thanks", give up). Without one the back key leaves the panel as it is.
+    /// </summary>
+    public Button? backButton;
+
+    /// <summary>Shown and not closing.</summary>
+    public bool IsOpen => SceneObject.ActiveInHierarchy && (!animator.Exists() || animator!.GetBool(kIsOpen));
+
+    /// <summary>The back key while this panel is the top one: presses <see cref="backButton"/> when it is shown and takes presses.</summary>
+    public virtual void OnBack()
+    {
+        if (backButton.Exists() && backButton!.SceneObject.ActiveInHierarchy && backButton.IsInteractable()) backButton.OnClick.Invoke();
+    }
+
     /// <summary>Closes the panel; panels bind their close buttons to it.</summary>
     public void ClickClose() => Close();
 

@@ -17,6 +17,7 @@ public static class UINewPlayerRedPacketPanelLayout
         RewardUi.AddVideoBadge(get);
         RewardUi.AddHalo(get);
         var cancel = RedPacketFrame.AddDecline(parts.root.Transform, "red/newCancel", panel.OnClickCancel, new Vector2(0, -400));
+        panel.backButton = cancel;
         cancel.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Yuan(UINewPlayerRedPacketPanel.kDeclineAmount));
     }, RedPacketFrame.Style);
 }

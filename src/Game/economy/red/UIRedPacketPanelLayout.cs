@@ -15,6 +15,6 @@ public static class UIRedPacketPanelLayout
             "textures/ui/btn_yellow", new Vector2(320, 110), 38);
         RewardUi.AddVideoBadge(get);
         RewardUi.AddHalo(get);
-        RedPacketFrame.AddDecline(parts.root.Transform, "red/giveUp", panel.OnClickCancel, new Vector2(0, -400));
+        panel.backButton = RedPacketFrame.AddDecline(parts.root.Transform, "red/giveUp", panel.OnClickCancel, new Vector2(0, -400));
     }, RedPacketFrame.Style);
 }

@@ -44,6 +44,7 @@ public static class UISuccessPanelLayout
 
         var next = RedPacketFrame.AddDecline(parts.root.Transform, "success/next", panel.OnClickContinue, new Vector2(0, -440));
         next.SceneObject.Name = "TxtNext";
+        panel.backButton = next;
         panel.txtNext = next.SceneObject;
 
         ConfettiBurst.Build(parts.root.Transform, new Vector2(0, 220));
