@@ -7,7 +7,7 @@ namespace Desktop;
 sealed class Options
 {
     public string? DataDir { get; set; }
-    /// <summary>"zh" or "en"; null follows the system language.</summary>
+    /// <summary>"zh" or "en"; null keeps the language of the game's settings.</summary>
     public string? Lang { get; set; }
     /// <summary>"cash" or "facebook"; null keeps the content's setting.</summary>
     public string? Variant { get; set; }
@@ -36,7 +36,8 @@ sealed class Options
 
           --data-dir DIR      where progress, settings and the log live
                               (default $XDG_DATA_HOME/sheeptiles or ~/.local/share/sheeptiles)
-          --lang zh|en        display language (default: the system language)
+          --lang zh|en        language of the game and of its simulated platform cards
+                              (default: the game's settings, content/settings/GameSettings.json)
           --variant cash|facebook
                               which edition of the game to run
           --server URL        the game server's address
