@@ -20,6 +20,8 @@ public static class UIRewardPanelLayout
         var view = new SceneObject("ScrollView", frame, ui: true);
         view.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, 34), new Vector2(540, 500));
         view.AddComponent<RectMask>();
+        // An invisible backdrop takes the drags and the wheel that land between and on the items' pictures.
+        view.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
         var scroll = view.AddComponent<ScrollView>();
         scroll.Horizontal = false;
         var content = new SceneObject("Content", view.Transform, ui: true);
