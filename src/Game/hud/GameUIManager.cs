@@ -83,8 +83,8 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
         foreach (var e in new[] { element1, element2 })
             if (e.Exists()) e.SceneObject.SetActive(!facebook);
         if (!facebook) HoldCashBar();
-        if (element3.Exists()) element3.AnchoredPosition = facebook ? new Vector2(170, 2) : new Vector2(-294, -101);
-        if (element4.Exists()) element4.AnchoredPosition = facebook ? new Vector2(293, 2) : new Vector2(-187, -101);
+        if (element3.Exists()) element3.AnchoredPosition = facebook ? new Vector2(170, 2) : new Vector2(-298, -101);
+        if (element4.Exists()) element4.AnchoredPosition = facebook ? new Vector2(293, 2) : new Vector2(-176, -101);
     }
 
     // The balance bar is built on the HUD's canvas by the cash features; it belongs in the first row's holder.

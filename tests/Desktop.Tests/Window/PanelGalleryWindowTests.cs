@@ -70,7 +70,9 @@ public sealed class PanelGalleryWindowTests(XServer x, Xunit.Abstractions.ITestO
             {
                 if (template.Name == nameof(UIGameStartAnimPanel)) continue;
                 var panel = ResManager.CreateEntity<PopupBase>(template.Name, PopupManager.Instance.dialogCanvas.Transform)!;
-                host.StepFrames(50, 1f / 60);
+                Prepare(panel);
+                // past the opening and what shows after a delay (the success panel's "continue")
+                host.StepFrames(140, 1f / 60);
                 var picture = Shoot(host, backend, $"{lang}-{width}x{height}-{template.Name}.png", kept);
                 var frame = panel.Transform.Find("Frame")!.SceneObject.RectTransform!.ScreenRect;
                 Assert.True(picture.DistinctColours((int)frame.X, (int)frame.Y, (int)(frame.X + frame.Width), (int)(frame.Y + frame.Height)) > 40,
@@ -84,6 +86,17 @@ public sealed class PanelGalleryWindowTests(XServer x, Xunit.Abstractions.ITestO
             host.Dispose();
             KoServerManager.Offline = false;
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    // What the game does right after showing these panels, so they show what a player sees.
+    static void Prepare(PopupBase panel)
+    {
+        switch (panel)
+        {
+            case UIPropPanel prop: prop.Init((int)PropType.Refresh); break;
+            case UINewPlayerRedPacketPanel gift: gift.Init(); break;
+            case UIAdRewardPanel offer: offer.init((int)PropType.Remove); break;
         }
     }
 

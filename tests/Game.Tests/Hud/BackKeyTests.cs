@@ -98,7 +98,7 @@ public sealed class BackKeyTests
     }
 
     [Fact]
-    public void Back_over_the_start_banner_leaves_it_and_asks_nothing()
+    public void Back_over_the_start_banner_which_closes_by_itself_asks_to_quit()
     {
         using var game = new RewardGame();
         game.LoadGame(5);
@@ -108,6 +108,19 @@ public sealed class BackKeyTests
         game.Host.Backend.Enqueue(InputRecord.Press(Key.Back));
         game.Host.Step();
         Assert.IsType<UIGameStartAnimPanel>(PopupManager.Instance.TopDialog);
+        Assert.Equal(1, QuitQuestions(game));
+    }
+
+    [Fact]
+    public void Back_before_the_success_panels_continue_shows_does_nothing_and_asks_nothing()
+    {
+        using var game = new RewardGame();
+        game.LoadGame(5);
+        var panel = PopupManager.Instance.Show<UISuccessPanel>()!;
+        game.Run(0.5f);
+        Assert.False(panel.txtNext.ActiveSelf);
+        PressBack(game);
+        Assert.True(panel.IsOpen);
         Assert.Equal(0, QuitQuestions(game));
     }
 }

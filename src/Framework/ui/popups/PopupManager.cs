@@ -97,9 +97,7 @@ public sealed class PopupManager : PersistentSingleton<PopupManager>
     public bool HandleBack()
     {
         var top = TopDialog;
-        if (top is null || CoveredFromAbove()) return false;
-        top.OnBack();
-        return true;
+        return top is not null && !CoveredFromAbove() && top.OnBack();
     }
 
     // What takes a touch at the middle of the screen: a panel's own backdrop when the panels are on top.
