@@ -86,7 +86,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public void Init()
     {
         gameState = GameState.Playing;
-        if (!Data.HasSavedBoard) Data.reviveCurCount = GameConfigManager.Config.continueMax;
+        if (!Data.HasSavedBoard()) Data.reviveCurCount = GameConfigManager.Config.continueMax;
         Hud()?.Init();
         GameTrack.LevelStart();
         LevelManager.Instance?.LoadLevel(Data.curLevel);

@@ -148,13 +148,13 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     /// </summary>
     public void ShowSavedProgress(GameData data)
     {
-        if (!data.HasSavedBoard)
+        if (!data.HasSavedBoard())
         {
             ResetSlider();
             return;
         }
         var total = data.curLevel == 1 ? 9 : LevelFile.Load(Resources.Shared, data.curLevel, out _)?.cardCount ?? 0;
-        SetProgress(total <= 0 ? 0f : Math.Clamp(1f - (float)data.SavedCardCount / total, 0f, 1f));
+        SetProgress(total <= 0 ? 0f : Math.Clamp(1f - (float)data.SavedCardCount() / total, 0f, 1f));
     }
 
     void SetProgress(float p)
