@@ -95,6 +95,9 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
         if (bar is null || bar.Parent == element1) return;
         bar.SetParent(element1, false);
         bar.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, bar.SizeDelta);
+        // The "+amount" floats down over the "Win cash" hint under the bar: the holder is drawn after the rest of
+        // the band, so the amount is read in full while it fades.
+        element1.SetAsLastSibling();
     }
 
     /// <summary>The hint badge: shown while some reward level below the current one has not been taken.</summary>
