@@ -46,5 +46,6 @@ public static class GameBoot
         PlayPanels.Register();
         RewardPanels.Register();
         SettingPanels.Register();
+        FbIgPanels.Register();
     }
 }
