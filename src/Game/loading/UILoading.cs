@@ -7,14 +7,11 @@ namespace GameProject;
 /// <summary>
 /// The loading screen between the login screen and the game: shown when <see cref="LoadingManager"/> starts a load,
 /// its bar and percentage follow the manager's progress (which follows the game scene's assets being made ready),
-/// and it fades out once the scene has been let in. It lives across scene loads.
+/// and it goes the moment the scene has been let in, so the scene's first frame is seen whole. It lives across scene loads.
 /// </summary>
 public sealed class UILoading : PersistentSingleton<UILoading>
 {
-    public const float kFadeSeconds = 0.25f;
-
     public SceneObject root = null!;
-    public CanvasGroup group = null!;
     public Slider bar = null!;
     /// <summary>The percentage, parameter "NUM".</summary>
     public Localize txtProgress = null!;
@@ -22,7 +19,6 @@ public sealed class UILoading : PersistentSingleton<UILoading>
     readonly Action _onStart;
     readonly Action _onEnd;
     readonly Action<float> _onProgress;
-    float _fadeLeft;
 
     public UILoading()
     {
@@ -37,7 +33,7 @@ public sealed class UILoading : PersistentSingleton<UILoading>
     /// <summary>The last progress shown, 0 to 1.</summary>
     public float Shown { get; private set; }
 
-    /// <summary>Whether the screen is up (including its fade-out).</summary>
+    /// <summary>Whether the screen is up.</summary>
     public bool IsShown => root.Exists() && root.ActiveSelf;
 
     protected override void OnAwake()
@@ -70,8 +66,6 @@ public sealed class UILoading : PersistentSingleton<UILoading>
     void OnLoadStart()
     {
         IsLoading = true;
-        _fadeLeft = 0;
-        group.Alpha = 1;
         root.SetActive(true);
         OnLoadProgress(0);
     }
@@ -86,14 +80,6 @@ public sealed class UILoading : PersistentSingleton<UILoading>
     void OnLoadEnd()
     {
         IsLoading = false;
-        _fadeLeft = kFadeSeconds;
-    }
-
-    protected override void Update()
-    {
-        if (_fadeLeft <= 0) return;
-        _fadeLeft -= Time.UnscaledDeltaTime;
-        group.Alpha = Math.Clamp(_fadeLeft / kFadeSeconds, 0, 1);
-        if (_fadeLeft <= 0) root.SetActive(false);
+        root.SetActive(false);
     }
 }

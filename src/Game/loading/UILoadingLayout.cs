@@ -18,7 +18,6 @@ public static class UILoadingLayout
         canvas.SortingOrder = kSortingOrder;
         root.AddComponent<CanvasScaler>().ScaleWithScreen(Reference, ScreenMatchMode.Expand);
         root.AddComponent<GraphicRaycaster>();
-        loading.group = root.AddComponent<CanvasGroup>();
         loading.root = root;
 
         // takes every touch while the game is being prepared

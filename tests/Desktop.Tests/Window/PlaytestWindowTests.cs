@@ -163,9 +163,10 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             var xdo = new Xdo(display);
             var play = Open(p, xdo, kept);
             play.Click("StartButton");
-            // pictures taken as fast as the tools allow while the start banner runs (1.6 s)
+            // pictures taken as fast as the tools allow through the loading screen and the start banner (1.6 s) after it
             var early = new List<Picture>();
-            for (var i = 0; i < 8; i++) early.Add(play.Keep($"first-frames-{i}.png"));
+            var until = DateTime.UtcNow.AddSeconds(6);
+            for (var i = 0; DateTime.UtcNow < until && i < 60; i++) early.Add(play.Keep($"first-frames-{i}.png"));
             var s = play.Wait(st => State(st) == "Playing" && NoPanel(st), "level 4 in play", 30);
             var settled = play.Keep("first-frames-settled.png");
             var (lx, ly, lw, lh) = s.Element("TxtLevel")!.Value;

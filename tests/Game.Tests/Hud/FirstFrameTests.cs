@@ -63,6 +63,8 @@ public sealed class FirstFrameTests : IDisposable
     public void The_next_level_shows_its_own_caption_and_no_stars_from_the_banners_first_frame()
     {
         _s.Start(2, d => { d.isFirstGame = false; d.ResetLevelData(); });
+        // a player who has reviewed already: no review prompt holds level 3 back
+        UserDataManager.Instance.data.isComment = true;
         var cards = _s.Lay(1, 1, 1, 2, 2, 2);
         _s.TapAndLand(cards[0]);
         _s.TapAndLand(cards[1]);

@@ -120,7 +120,6 @@ public class LoginSceneTests
         game.Host.StepUntil(() => game.ActiveScene == GameSceneDefinition.Name, 10);
         Assert.Equal(1, game.Host.Host.Scenes.ActiveScene.BuildIndex);
         Assert.Equal(1f, UILoading.Instance.Shown);
-        game.Host.Steps(20);
         Assert.False(UILoading.Instance.IsShown);
     }
 

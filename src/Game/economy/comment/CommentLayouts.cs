@@ -21,10 +21,10 @@ public static class CommentLayouts
             (panel.txtRemove, panel.txtReverse, panel.txtRefresh) = Props(frame);
             var go = RewardUi.AddButton(frame, "BtnComment", "comment/go", new Vector2(0, -200), panel.OnClickComment, "textures/ui/btn_green", new Vector2(320, 100), 38);
             RewardUi.AddHalo(go);
-            var close = new SceneObject("CloseButton", frame, ui: true);
-            close.RectTransform!.PlaceAt(Vector2.One, new Vector2(-34, -34), new Vector2(72, 72));
-            close.AddComponent<Image>().SpritePath = "textures/ui/btn_close";
-            close.AddComponent<Button>().OnClick.AddListener(panel.OnClickClose);
+            // the standard close button, but closing the prompt also lets the next level start
+            var close = PanelBuilder.AddCloseButton(parts);
+            close.OnClick.RemoveAllListeners();
+            close.OnClick.AddListener(panel.OnClickClose);
         }, Style);
 
         PanelBuilder.Register<UICommentRewardPanel>(parts =>

@@ -16,7 +16,9 @@ public static class UISettingPanelLayout
     public const string kAvatarFrame = "textures/ui/avatar_frame";
     public const string kAvatarDefault = "textures/ui/avatar_default";
 
-    static readonly PanelStyle Style = PanelStyle.Large with { FrameSize = new Vector2(620, 960) };
+    static readonly PanelStyle Style = PanelStyle.Large with { FrameSize = new Vector2(620, 900) };
+    /// <summary>The frame stands this far above the middle of the screen, so its bottom buttons stay clear of the tray.</summary>
+    public const float kLift = 50;
     static readonly Vector2 LinkSize = new(250, 80);
     /// <summary>Distance of a link button's centre from the middle of its row.</summary>
     public const float kLinkX = 140;
@@ -27,20 +29,21 @@ public static class UISettingPanelLayout
     {
         var frame = parts.Frame;
         var panel = parts.panel;
-        var ribbon = RewardUi.AddImage(frame, "Ribbon", null, new Vector2(0, 470), new Vector2(460, 124));
+        frame.AnchoredPosition = new Vector2(0, kLift);
+        var ribbon = RewardUi.AddImage(frame, "Ribbon", null, new Vector2(0, 440), new Vector2(460, 124));
         ribbon.Sprite = Sprite.Load("textures/ui/panel_title_ribbon").WithBorder(120, 0, 120, 0);
         ribbon.Type = ImageType.Sliced;
         RewardUi.AddTerm(ribbon.Transform, "Title", "setting/title", new Vector2(0, 8), new Vector2(340, 70), 44, Color.White);
         PanelBuilder.AddCloseButton(parts);
 
-        (panel.musicOn, panel.musicOff) = SwitchRow(frame, "Music", kMusicIcon, "setting/music", 340, panel.OnMusicClick);
-        (panel.soundOn, panel.soundOff) = SwitchRow(frame, "Sound", kSoundIcon, "setting/sound", 240, panel.OnSoundClick);
+        (panel.musicOn, panel.musicOff) = SwitchRow(frame, "Music", kMusicIcon, "setting/music", 320, panel.OnMusicClick);
+        (panel.soundOn, panel.soundOff) = SwitchRow(frame, "Sound", kSoundIcon, "setting/sound", 225, panel.OnSoundClick);
         BuildAccount(frame, panel);
         BuildLinks(frame, panel);
         BuildDeleteData(frame, panel);
 
-        RewardUi.AddButton(frame, "BtnContinue", "setting/continue", new Vector2(-140, -380), panel.OnContinueClick, "textures/ui/btn_green", new Vector2(250, 92), 34);
-        RewardUi.AddButton(frame, "BtnRestart", "setting/restart", new Vector2(140, -380), panel.OnClickRestart, "textures/ui/btn_yellow", new Vector2(250, 92), 34);
+        RewardUi.AddButton(frame, "BtnContinue", "setting/continue", new Vector2(-140, -310), panel.OnContinueClick, "textures/ui/btn_green", new Vector2(250, 92), 34);
+        RewardUi.AddButton(frame, "BtnRestart", "setting/restart", new Vector2(140, -310), panel.OnClickRestart, "textures/ui/btn_yellow", new Vector2(250, 92), 34);
     }
 
     // An icon, its name, and a switch that shows "on" in green or "off" in grey; the whole switch is one button.
@@ -73,7 +76,7 @@ public static class UISettingPanelLayout
     static void BuildAccount(RectTransform frame, UISettingPanel panel)
     {
         var info = new SceneObject("PanelInfo", frame, ui: true);
-        info.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, 80), new Vector2(540, 180));
+        info.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, 70), new Vector2(540, 180));
         var plate = info.AddComponent<Image>();
         plate.Sprite = Sprite.Load("textures/ui/toast_bg").WithBorder(44, 44, 44, 44);
         plate.Type = ImageType.Sliced;
@@ -106,7 +109,7 @@ public static class UISettingPanelLayout
     static void BuildLinks(RectTransform frame, UISettingPanel panel)
     {
         var node = new SceneObject("NodeBtn", frame, ui: true);
-        node.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -140), new Vector2(560, 200));
+        node.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -130), new Vector2(560, 200));
         var t = node.Transform;
         RewardUi.AddButton(t, "BtnAgreement", "setting/agreement", new Vector2(-140, 45), panel.OnUserAgreementClick, "textures/ui/btn_blue", LinkSize, 28);
         RewardUi.AddButton(t, "BtnPrivacy", "setting/privacy", new Vector2(140, 45), panel.OnPrivacyPolicyClick, "textures/ui/btn_blue", LinkSize, 28);
