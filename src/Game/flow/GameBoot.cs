@@ -42,5 +42,7 @@ public static class GameBoot
         AppInit.InitApp();
         PlayPanels.Register();
         RewardPanels.Register();
+        WithdrawPanels.Register();
+        CollectPanels.Register();
     }
 }

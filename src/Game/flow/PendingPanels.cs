@@ -12,17 +12,8 @@ public partial class UISuccessPanelFacebook : PopupBase { }
 /// <summary>The store-review prompt between levels.</summary>
 public partial class UICommentPanel : PopupBase { }
 
-/// <summary>The sheep collection's rewards.</summary>
-public partial class UICollectRewardPanel : PopupBase { }
-
-/// <summary>The sheep album.</summary>
-public partial class UIPicturePanel : PopupBase { }
-
 /// <summary>The settings.</summary>
 public partial class UISettingPanel : PopupBase { }
 
 /// <summary>The level rewards of the Facebook edition.</summary>
 public partial class UIRewardPanelFacebook : PopupBase { }
-
-/// <summary>The cash withdrawal.</summary>
-public partial class UIGetCashPanel : PopupBase { }

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The withdrawal screen: ribbon title, the balance, a scrolling list of tier cards, and the rules and record buttons.</summary>
+public static class UIGetCashPanelLayout
+{
+    public static readonly PanelStyle Style = PanelStyle.Large with { FrameSize = new Vector2(640, 1000) };
+
+    public static void Register() => PanelBuilder.Register<UIGetCashPanel>(parts =>
+    {
+        var frame = parts.Frame;
+        var panel = parts.panel;
+        CashUi.AddRibbon(frame, "cash/title", 490);
+        PanelBuilder.AddCloseButton(parts);
+
+        var pill = RewardUi.AddImage(frame, "BalancePill", null, new Vector2(0, 384), new Vector2(480, 64));
+        pill.Sprite = Sprite.Load("textures/ui/cash_bar").WithBorder(36, 0, 56, 0);
+        pill.Type = ImageType.Sliced;
+        RewardUi.AddImage(pill.Transform, "Packet", "textures/red/red_packet_small", new Vector2(-206, 2), new Vector2(40, 52));
+        panel.balanceLabel = CashUi.OneLine(PanelBuilder.AddLabel(pill.Transform, "TxtBalance", "", new Vector2(-10, 2), new Vector2(340, 56), 30, RewardUi.CashRed));
+
+        panel.content = CashUi.AddScrollList(frame, new Vector2(0, -4), new Vector2(580, 680), out _);
+        panel.itemTemplate = UIGetCashItemLayout.Template();
+        panel.emptyTip = RewardUi.AddTerm(frame, "TxtEmpty", "cash/empty", new Vector2(0, 40), new Vector2(520, 60), 30, RewardUi.Brown).SceneObject;
+
+        RewardUi.AddButton(frame, "BtnRule", "cash/rule", new Vector2(-140, -402), panel.OnClickRule,
+            "textures/ui/btn_blue", new Vector2(240, 88), 30);
+        RewardUi.AddButton(frame, "BtnRecord", "cash/record", new Vector2(140, -402), panel.OnClickRecord,
+            "textures/ui/btn_yellow", new Vector2(240, 88), 30);
+    }, Style);
+}
