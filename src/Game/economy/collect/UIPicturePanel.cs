@@ -33,6 +33,8 @@ public sealed class UIPicturePanel : PopupBase
     {
         sheepParamsManager.SetParameter("NUM", string.Format(CultureInfo.InvariantCulture, "({0}/{1})", CollectedCount, kSheepCount));
         UpdateItems();
+        // Every opening starts at the first sheep, with no glide left over from the last one.
+        scroll.StopMovement();
         scroll.VerticalNormalizedPosition = 1f;
     }
 
