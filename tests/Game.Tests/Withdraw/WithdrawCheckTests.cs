@@ -133,7 +133,7 @@ public sealed class WithdrawCheckTests
         var item = panel.Item(0);
         Assert.Equal(1f, item.adSlider.Value);
         Assert.Equal("100%", item.progressLabel.Text);
-        Assert.Equal("视频0次 · 登录0天 · 0关", item.needLabel.Text);
+        Assert.Equal("视频0次 · 登录0天 · 过0关", item.needLabel.Text);
         game.Tap(item, "BtnGet");
         Assert.Contains("withdraw", game.SentActions());
         Assert.Empty(game.Tips());

@@ -9,11 +9,13 @@ public static class CashArt
     public const int TierW = 540, TierH = 140;
     public const int RowW = 540, RowH = 92;
     public const int CardW = 160, CardH = 204;
+    public const int PillW = 480, PillH = 64;
 
     public static void Generate(Out o)
     {
         o.Save("cash/tier_card.png", TierW, TierH, TierCard);
         o.Save("cash/record_row.png", RowW, RowH, RecordRow);
+        o.Save("cash/balance_pill.png", PillW, PillH, BalancePill);
         o.Save("cash/album_card.png", CardW, CardH, c => AlbumCard(c, locked: false));
         o.Save("cash/album_card_locked.png", CardW, CardH, c => AlbumCard(c, locked: true));
         o.Save("cash/select_frame.png", CardW + 16, CardH + 16, SelectFrame);
@@ -43,19 +45,24 @@ public static class CashArt
         Draw.Path(c, shine, SKColors.White.A(0.6f));
     }
 
-    /// <summary>A pale row with a soft rim; its dashed bottom line separates rows.</summary>
+    /// <summary>A pale row with a soft rim and an orange marker at its left end.</summary>
     private static void RecordRow(SKCanvas c)
     {
         using var body = Shapes.RoundRect(4, 4, RowW - 8, RowH - 12, 20);
         Draw.Shadow(c, body, 0, 3, 3, Col.Shadow.A(0.18f));
         Draw.Blob(c, body, Col.Hex("#fffaf0"), BlobStyle.Flat with { Outline = 2.5f, OutlineColor = Col.Hex("#e7c98f") });
-        using var dash = new SKPaint
-        {
-            IsAntialias = true, Color = Col.Hex("#e7c98f"), Style = SKPaintStyle.Stroke, StrokeWidth = 2,
-            PathEffect = SKPathEffect.CreateDash([10, 8], 0),
-        };
-        c.DrawLine(30, RowH - 22, RowW - 30, RowH - 22, dash);
-        Draw.Dot(c, 22, RowH / 2f - 4, 7, Col.Hex("#ffb13b"));
+        using var marker = Shapes.RoundRect(12, 18, 8, RowH - 48, 4);
+        Draw.Path(c, marker, Col.Hex("#ffb13b"));
+    }
+
+    /// <summary>A cream pill with an orange rim for the balance line; nine-slice 32, 0, 32, 0.</summary>
+    private static void BalancePill(SKCanvas c)
+    {
+        using var pill = Shapes.RoundRect(3, 3, PillW - 6, PillH - 8, (PillH - 8) / 2f);
+        Draw.Shadow(c, pill, 0, 2, 2, Col.Shadow.A(0.2f));
+        Draw.Blob(c, pill, Col.Hex("#fff8e6"), BlobStyle.Flat with { Outline = 3, OutlineColor = Col.Hex("#f0a23a") });
+        using var shine = Shapes.RoundRect(30, 8, PillW - 60, 4, 2);
+        Draw.Path(c, shine, SKColors.White.A(0.7f));
     }
 
     /// <summary>A framed album card: green wooden frame around a sky window for the sheep badge, a cream name plate below.</summary>

@@ -17,10 +17,10 @@ public static class UIGetCashPanelLayout
         PanelBuilder.AddCloseButton(parts);
 
         var pill = RewardUi.AddImage(frame, "BalancePill", null, new Vector2(0, 384), new Vector2(480, 64));
-        pill.Sprite = Sprite.Load("textures/ui/cash_bar").WithBorder(36, 0, 56, 0);
+        pill.Sprite = Sprite.Load("textures/cash/balance_pill").WithBorder(32, 0, 32, 0);
         pill.Type = ImageType.Sliced;
-        RewardUi.AddImage(pill.Transform, "Packet", "textures/red/red_packet_small", new Vector2(-206, 2), new Vector2(40, 52));
-        panel.balanceLabel = CashUi.OneLine(PanelBuilder.AddLabel(pill.Transform, "TxtBalance", "", new Vector2(-10, 2), new Vector2(340, 56), 30, RewardUi.CashRed));
+        RewardUi.AddImage(pill.Transform, "Packet", "textures/red/red_packet_small", new Vector2(-196, 4), new Vector2(40, 52));
+        panel.balanceLabel = CashUi.OneLine(PanelBuilder.AddLabel(pill.Transform, "TxtBalance", "", new Vector2(14, 0), new Vector2(360, 56), 30, RewardUi.CashRed));
 
         panel.content = CashUi.AddScrollList(frame, new Vector2(0, -4), new Vector2(580, 680), out _);
         panel.itemTemplate = UIGetCashItemLayout.Template();

@@ -19,9 +19,9 @@ public static class UIRecordItemLayout
         root.AddComponent<Image>().SpritePath = "textures/cash/record_row";
         var item = root.AddComponent<UIRecordItem>();
         var t = root.Transform;
-        item.amountLabel = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtAmount", "0元", new Vector2(-110, 16), new Vector2(260, 38), 30, RewardUi.CashRed));
+        item.amountLabel = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtAmount", "0元", new Vector2(-96, 14), new Vector2(280, 38), 30, RewardUi.CashRed));
         item.amountLabel.Alignment = TextAnchor.MiddleLeft;
-        item.timeLabel = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtTime", "", new Vector2(-110, -18), new Vector2(260, 28), 18, Color.Hex("#a0724a")));
+        item.timeLabel = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtTime", "", new Vector2(-96, -18), new Vector2(280, 28), 18, Color.Hex("#a0724a")));
         item.timeLabel.Alignment = TextAnchor.MiddleLeft;
         item.statusLabel = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtStatus", "", new Vector2(160, 4), new Vector2(190, 40), 26, RewardUi.Brown));
         item.statusLabel.Alignment = TextAnchor.MiddleRight;
