@@ -20,7 +20,8 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
             _ => throw new BadField("info"),
         };
         var tiers = options.Value.WithdrawTiers.Count;
-        var (player, active) = await store.Read(c => (PlayerSql.Get(c, r.PlayerId), OrderSql.ActiveTiers(c, r.PlayerId).ToHashSet())).ConfigureAwait(false);
+        var player = await store.ReadPlayer(r.PlayerId).ConfigureAwait(false);
+        var active = await store.Read(c => OrderSql.ActiveTiers(c, r.PlayerId).ToHashSet()).ConfigureAwait(false);
         if (player is null) throw new Refusal("unknown player");
         var flags = Enumerable.Range(0, tiers).Select(i => active.Contains(i) ? 1 : 0).ToArray();
         return Reply.Ok("data", PlayerData.Build(player, asked, rules, flags));
@@ -35,10 +36,10 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
         if (evt is not (null or kVideoEvent)) throw new BadField("event");
         return await store.Write((c, tx) =>
         {
-            var p = PlayerSql.Get(c, r.PlayerId, tx, store.Dialect.ForUpdate) ?? throw new Refusal("unknown player");
+            var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
             if (info is JsonObject fields) PlayerUpdate.Apply(p, fields, rules);
             if (evt is kVideoEvent) CountVideo(p);
-            PlayerSql.Save(c, tx, p);
+            store.SavePlayer(c, tx, p);
             foreach (var (name, value) in rankValues)
                 c.Execute("""
                     INSERT INTO rank_values (rank_name, week, player_id, value, updated_time) VALUES (@name, @week, @id, @value, @stamp)
