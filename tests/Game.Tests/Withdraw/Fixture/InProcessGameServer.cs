@@ -36,7 +36,7 @@ public sealed class InProcessGameServer : IAsyncDisposable
         var settings = new Dictionary<string, string?>
         {
             ["GameServer:DataFolder"] = folder,
-            ["GameServer:RuleRecordFile"] = Path.Combine(ContentRoot(), "settings", "GameConfigDefault.json"),
+            ["GameServer:RuleRecordFile"] = Path.Combine(Engine.Resources.FindContentRoot(), "settings", "GameConfigDefault.json"),
             ["GameServer:AdminToken"] = kAdminToken,
             ["GameServer:Payments:AutoApproveMax"] = autoApproveMax.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
@@ -57,13 +57,6 @@ public sealed class InProcessGameServer : IAsyncDisposable
     {
         using var reply = await _admin.PostAsync($"/admin/orders/{orderId}/approve", null);
         reply.EnsureSuccessStatusCode();
-    }
-
-    static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", "settings"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("content/settings not found above " + AppContext.BaseDirectory);
     }
 
     public async ValueTask DisposeAsync()
