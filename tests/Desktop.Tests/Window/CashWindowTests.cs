@@ -8,7 +8,7 @@ namespace Desktop.Tests.Window;
 /// <summary>
 /// The real program under Xvfb against a real game server the test starts, with a player the test seeded through the
 /// server's own API: the cash-out screen from the HUD, a tier withdrawn, the record list, a collection reward claimed
-/// and the album scrolled. Screenshots of each panel are kept under cash-window/.
+/// and the album scrolled. Screenshots of each panel, in both languages, are kept under cash-window/.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHelper output)
@@ -16,6 +16,7 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
     const string Title = "Sheep Tiles";
     const string StateFile = "state.json";
     const string OpenId = "wx-window-player";
+    const float UIRulePanelLayoutWidth = GameProject.UIRulePanelLayout.kTextWidth;
 
     static string ArtefactFolder
     {
@@ -31,8 +32,10 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
     static bool Panel(ProgramState s, string name) => (Game(s)["panels"] as JsonArray ?? new JsonArray()).Any(n => (string?)n == name);
     static bool NoPanel(ProgramState s) => (Game(s)["panels"] as JsonArray ?? new JsonArray()).Count == 0;
 
-    [WindowFact]
-    public async Task A_player_withdraws_a_tier_reads_the_record_claims_a_collection_reward_and_scrolls_the_album()
+    [WindowTheory]
+    [InlineData("zh")]
+    [InlineData("en")]
+    public async Task A_player_withdraws_a_tier_reads_the_record_claims_a_collection_reward_and_scrolls_the_album(string lang)
     {
         var display = x.Require();
         var data = Path.Combine(Path.GetTempPath(), "sheep-cash-window", Guid.NewGuid().ToString("N"));
@@ -50,11 +53,11 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             var (playerId, secret) = await SeedPlayer(url);
             WriteSave(data, playerId, secret);
 
-            using var p = ProgramProcess.Start(display, "--server", url, "--state-file", StateFile, "--no-audio", "--lang", "zh", "--data-dir", data);
+            using var p = ProgramProcess.Start(display, "--server", url, "--state-file", StateFile, "--no-audio", "--lang", lang, "--data-dir", data);
             var xdo = new Xdo(display);
             var window = xdo.FindWindow(Title);
             var kept = new List<string>();
-            var play = new Player(p, xdo, window, kept);
+            var play = new Player(p, xdo, window, kept, lang);
 
             play.Click("StartButton");
             play.Wait(s => (string?)Game(s)["gameState"] == "Playing" && NoPanel(s), "level 3 in play", 30);
@@ -64,6 +67,16 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             play.Wait(s => Panel(s, "UIGetCashPanel") && s.Element("BtnGet") is not null, "the cash-out screen with a tier to withdraw");
             var cash = play.Keep("cash-out.png");
             Assert.True(cash.DistinctColours() > 200, "the cash-out screen is not drawn");
+            // The rules, from the rule record, in their scrolling view; closed by the corner button above the text.
+            play.Click("BtnRule");
+            var rules = play.Wait(s => Panel(s, "UIRulePanel") && s.Element("TxtContent") is not null, "the rules");
+            var shot = play.Keep("rules.png");
+            var (tx, ty, tw, th) = rules.Element("TxtContent")!.Value;
+            Assert.True(th > 100 && shot.DistinctColours((int)tx, (int)ty, (int)(tx + tw), (int)(ty + 100)) > 12, "the rule text is not drawn");
+            var ruleScale = tw / UIRulePanelLayoutWidth;
+            play.ClickAt(tx + tw / 2 + 266 * ruleScale, ty - 74 * ruleScale);
+            play.Wait(s => !Panel(s, "UIRulePanel"), "the rules closed");
+
             play.Click("BtnGet");
             play.Wait(s => Panel(s, "UIGetCashSuccessPanel"), "the withdrawal success", 20);
             play.Keep("cash-success.png");
@@ -165,7 +178,7 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             new JsonObject { ["curLevel"] = 3, ["isFirstGame"] = false, ["removeNum"] = 1, ["reverseNum"] = 1, ["refreshNum"] = 1, ["sheepIndex"] = 5 }.ToJsonString());
     }
 
-    sealed class Player(ProgramProcess p, Xdo xdo, string window, List<string> kept)
+    sealed class Player(ProgramProcess p, Xdo xdo, string window, List<string> kept, string lang)
     {
         public ProgramState Wait(Func<ProgramState, bool> condition, string what, double seconds = 20)
         {
@@ -196,7 +209,7 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         {
             Thread.Sleep(400); // a panel's opening animation
             var picture = xdo.Capture(window, p.PathIn(name));
-            var target = Path.Combine(ArtefactFolder, name);
+            var target = Path.Combine(ArtefactFolder, lang + "-" + name);
             File.Copy(p.PathIn(name), target, overwrite: true);
             kept.Add(target);
             return picture;

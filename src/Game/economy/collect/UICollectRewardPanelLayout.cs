@@ -24,14 +24,14 @@ public static class UICollectRewardPanelLayout
         panel.content = CashUi.AddScrollList(frame, new Vector2(0, -36), new Vector2(580, 620), out _);
         panel.itemTemplate = UICollectItemLayout.Template();
 
-        var get = RewardUi.AddButton(frame, "BtnGet", "collect/get", new Vector2(-140, -400), panel.OnClickGet,
+        var get = CashUi.AddButton(frame, "BtnGet", "collect/get", new Vector2(-140, -400), panel.OnClickGet,
             "textures/ui/btn_green", new Vector2(240, 88), 32);
         panel.btnGet = get.SceneObject;
-        var gray = RewardUi.AddButton(frame, "BtnGetGray", "collect/get", new Vector2(-140, -400), panel.OnClickGetGray,
+        var gray = CashUi.AddButton(frame, "BtnGetGray", "collect/get", new Vector2(-140, -400), panel.OnClickGetGray,
             "textures/ui/btn_grey", new Vector2(240, 88), 32);
         panel.btnGetGray = gray.SceneObject;
         panel.btnGet.SetActive(false);
-        RewardUi.AddButton(frame, "BtnPicture", "collect/album", new Vector2(140, -400), panel.OnClickPicture,
+        CashUi.AddButton(frame, "BtnPicture", "collect/album", new Vector2(140, -400), panel.OnClickPicture,
             "textures/ui/btn_blue", new Vector2(240, 88), 30);
     }, Style);
 }

@@ -53,6 +53,18 @@ public static class CashUi
         return slider;
     }
 
+    /// <summary>
+    /// A picture button with a localised caption kept clear of its rounded ends, so a longer translation shrinks
+    /// inside the face instead of touching its edges.
+    /// </summary>
+    public static Button AddButton(Transform parent, string name, string term, Vector2 position, Action onClick, string sprite, Vector2 size, float fontSize)
+    {
+        var button = RewardUi.AddButton(parent, name, term, position, onClick, sprite, size, fontSize);
+        if (button.Transform.Find("Text")?.SceneObject.RectTransform is { } caption)
+            caption.SizeDelta = new Vector2(size.X - Math.Min(32, size.X * 0.2f), caption.SizeDelta.Y);
+        return button;
+    }
+
     /// <summary>A label that stays on one line, shrinking a long text instead of wrapping it out of its box.</summary>
     public static Label OneLine(Label label)
     {

@@ -29,9 +29,9 @@ public static class UIGetCashItemLayout
         item.progressLabel = PanelBuilder.AddLabel(item.adSlider.Transform, "TxtProgress", "0%", new Vector2(0, 1), new Vector2(230, 30), 20, Color.White);
 
         // Both buttons answer a tap: the grey one with the tip that says what is missing.
-        item.withdrawBtn = RewardUi.AddButton(t, "BtnGet", "cash/get", new Vector2(196, 6), item.OnClickGet,
+        item.withdrawBtn = CashUi.AddButton(t, "BtnGet", "cash/get", new Vector2(196, 6), item.OnClickGet,
             "textures/ui/btn_green", new Vector2(130, 72), 28).SceneObject;
-        item.withdrawGrayBtn = RewardUi.AddButton(t, "BtnGetGray", "cash/locked", new Vector2(196, 6), item.OnClickGet,
+        item.withdrawGrayBtn = CashUi.AddButton(t, "BtnGetGray", "cash/locked", new Vector2(196, 6), item.OnClickGet,
             "textures/ui/btn_grey", new Vector2(130, 72), 26).SceneObject;
 
         var tag = new SceneObject("CompleteTag", t, ui: true);

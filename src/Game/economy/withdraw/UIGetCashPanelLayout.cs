@@ -26,9 +26,9 @@ public static class UIGetCashPanelLayout
         panel.itemTemplate = UIGetCashItemLayout.Template();
         panel.emptyTip = RewardUi.AddTerm(frame, "TxtEmpty", "cash/empty", new Vector2(0, 40), new Vector2(520, 60), 30, RewardUi.Brown).SceneObject;
 
-        RewardUi.AddButton(frame, "BtnRule", "cash/rule", new Vector2(-140, -402), panel.OnClickRule,
+        CashUi.AddButton(frame, "BtnRule", "cash/rule", new Vector2(-140, -402), panel.OnClickRule,
             "textures/ui/btn_blue", new Vector2(240, 88), 30);
-        RewardUi.AddButton(frame, "BtnRecord", "cash/record", new Vector2(140, -402), panel.OnClickRecord,
+        CashUi.AddButton(frame, "BtnRecord", "cash/record", new Vector2(140, -402), panel.OnClickRecord,
             "textures/ui/btn_yellow", new Vector2(240, 88), 30);
     }, Style);
 }
