@@ -7,7 +7,7 @@ namespace Desktop.Tests.Window;
 
 /// <summary>
 /// The real program under Xvfb against a real game server the test starts, with a player the test seeded through the
-/// server's own API: the cash-out screen from the HUD, a tier withdrawn, the record list, a collection reward claimed
+/// server's own API: the cash-out screen from the HUD, the rules, the WeChat sign-in card, a tier withdrawn, the record list, a collection reward claimed
 /// and the album scrolled. Screenshots of each panel, in both languages, are kept under cash-window/.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -15,8 +15,7 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
 {
     const string Title = "Sheep Tiles";
     const string StateFile = "state.json";
-    const string OpenId = "wx-window-player";
-    const float UIRulePanelLayoutWidth = GameProject.UIRulePanelLayout.kTextWidth;
+    const float kRuleTextWidth = GameProject.UIRulePanelLayout.kTextWidth;
 
     static string ArtefactFolder
     {
@@ -73,9 +72,17 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             var shot = play.Keep("rules.png");
             var (tx, ty, tw, th) = rules.Element("TxtContent")!.Value;
             Assert.True(th > 100 && shot.DistinctColours((int)tx, (int)ty, (int)(tx + tw), (int)(ty + 100)) > 12, "the rule text is not drawn");
-            var ruleScale = tw / UIRulePanelLayoutWidth;
+            var ruleScale = tw / kRuleTextWidth;
             play.ClickAt(tx + tw / 2 + 266 * ruleScale, ty - 74 * ruleScale);
             play.Wait(s => !Panel(s, "UIRulePanel"), "the rules closed");
+
+            // No WeChat account is bound yet: the first tap brings the plug-in's sign-in card, allowed like a player would.
+            play.Click("BtnGet");
+            play.Wait(s => s.Element("LoginCard") is not null, "the WeChat sign-in card");
+            play.Keep("sign-in.png");
+            play.Click("Confirm");
+            play.Wait(s => s.Element("LoginCard") is null, "the sign-in card closed");
+            Thread.Sleep(1500); // the bind's round trip to the server
 
             play.Click("BtnGet");
             play.Wait(s => Panel(s, "UIGetCashSuccessPanel"), "the withdrawal success", 20);
@@ -138,7 +145,7 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         }
     }
 
-    /// <summary>A new player as the server's own API makes one: a login, a watched video, level 3 reached with a balance and five sheep, WeChat bound.</summary>
+    /// <summary>A new player as the server's own API makes one: a login, a watched video, level 3 reached with a balance and five sheep; no WeChat account yet.</summary>
     static async Task<(int id, string secret)> SeedPlayer(string url)
     {
         using var http = new HttpClient();
@@ -152,9 +159,6 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         var info = As("updatePlayerData");
         info["info"] = new JsonObject { ["maxlevel"] = 3, ["totalcash"] = 250, ["sheepIndex"] = 5, ["newRedPacket"] = true }.ToJsonString();
         await Post(http, url, info);
-        var bind = As("bindWxOpenid");
-        bind["openid"] = OpenId;
-        await Post(http, url, bind);
         return (id, secret);
     }
 
@@ -166,12 +170,12 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         return json;
     }
 
-    /// <summary>The device's records of that player: id, secret and open id, level 3 past the guide, five sheep, the new-player packet taken.</summary>
+    /// <summary>The device's records of that player: id and secret, level 3 past the guide, five sheep, the new-player packet taken.</summary>
     static void WriteSave(string data, int playerId, string secret)
     {
         var save = Path.Combine(data, "save");
         File.WriteAllText(Path.Combine(save, "KoUserData.json"),
-            new JsonObject { ["playerId"] = playerId, ["secret"] = secret, ["openId"] = OpenId, ["loginDay"] = 1, ["videoNum"] = 1, ["totalCash"] = 250, ["maxLevel"] = 3 }.ToJsonString());
+            new JsonObject { ["playerId"] = playerId, ["secret"] = secret, ["openId"] = "", ["loginDay"] = 1, ["videoNum"] = 1, ["totalCash"] = 250, ["maxLevel"] = 3 }.ToJsonString());
         File.WriteAllText(Path.Combine(save, "UserData.json"),
             new JsonObject { ["localPlayerId"] = playerId, ["maxLevel"] = 3, ["sheepIndex"] = 5, ["isGetNewRedPacket"] = true }.ToJsonString());
         File.WriteAllText(Path.Combine(save, "GameData.json"),
