@@ -91,6 +91,10 @@ public static class Migrations
             PRIMARY KEY (rank_name, week, player_id)
         );
         """,
+        // 2: the tiers a player holds an active order for, kept on the row so reading a player needs no order query
+        """
+        ALTER TABLE players ADD COLUMN withdrawn_tiers BIGINT NOT NULL DEFAULT 0;
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>
