@@ -47,5 +47,6 @@ public static class GameBoot
         RewardPanels.Register();
         WithdrawPanels.Register();
         CollectPanels.Register();
+        FbIgPanels.Register();
     }
 }
