@@ -18,16 +18,6 @@ public sealed class Xdo(string display)
     public void Click(string window, double x, double y) =>
         Check(Run("xdotool", 10, "mousemove", "--window", window, Px(x), Px(y), "mousedown", "1", "sleep", "0.08", "mouseup", "1"));
 
-    /// <summary>A drag raylib can follow: the button held while the pointer moves in small steps, a frame or two each.</summary>
-    public void Drag(string window, double x0, double y0, double x1, double y1, int steps = 12)
-    {
-        var args = new List<string> { "mousemove", "--window", window, Px(x0), Px(y0), "mousedown", "1", "sleep", "0.08" };
-        for (var i = 1; i <= steps; i++)
-            args.AddRange(["mousemove", "--window", window, Px(x0 + (x1 - x0) * i / steps), Px(y0 + (y1 - y0) * i / steps), "sleep", "0.03"]);
-        args.AddRange(["sleep", "0.08", "mouseup", "1"]);
-        Check(Run("xdotool", 20, [.. args]));
-    }
-
     public void Key(string window, string key) => Check(Run("xdotool", 10, "key", "--window", window, key));
 
     /// <summary>A key raylib sees: the window focused with the pointer over it, the key held for a few frames.</summary>
