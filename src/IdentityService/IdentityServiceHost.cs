@@ -27,6 +27,9 @@ public sealed class IdentityServiceHost : IAsyncDisposable, IDisposable
     public string QueryUrl => BaseUrl + IdentityRoutes.kQueryPath;
     public string ReportUrl => BaseUrl + IdentityRoutes.kReportPath;
 
+    /// <summary>The player identity this service hands out for a verified number.</summary>
+    public string PlayerIdentity(string idNum) => ServiceCrypto.PlayerIdentity(Options, idNum);
+
     /// <summary>The service's application, listening on <paramref name="url"/> once started.</summary>
     public static WebApplication Build(IdentityServiceOptions options, ServiceRecords records, string url, string[]? args = null, bool quiet = false)
     {
