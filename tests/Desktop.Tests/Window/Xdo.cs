@@ -18,6 +18,22 @@ public sealed class Xdo(string display)
     public void Click(string window, double x, double y) =>
         Check(Run("xdotool", 10, "mousemove", "--window", window, Px(x), Px(y), "mousedown", "1", "sleep", "0.08", "mouseup", "1"));
 
+    /// <summary>Types text into the focused window as keyboard input (any Unicode character; xdotool maps a spare key to it).</summary>
+    public void Type(string window, string text)
+    {
+        Focus(window);
+        Check(Run("xdotool", 30, "type", "--delay", "80", text));
+    }
+
+    /// <summary>Presses one key <paramref name="times"/> times in the focused window, each held long enough for a frame to see it.</summary>
+    public void Press(string window, string key, int times = 1)
+    {
+        Focus(window);
+        var args = new List<string>();
+        for (var i = 0; i < times; i++) args.AddRange(["keydown", key, "sleep", "0.04", "keyup", key, "sleep", "0.04"]);
+        Check(Run("xdotool", 30, [.. args]));
+    }
+
     public void Key(string window, string key) => Check(Run("xdotool", 10, "key", "--window", window, key));
 
     public void Resize(string window, int width, int height) =>
