@@ -48,6 +48,8 @@ public static class Program
             App = new AppInfo { SystemLanguage = Language(options) },
         });
         using var pacing = new TimerPacing();
+        // the game's own server, unless another one (or none) is asked for; it starts beside the first frames
+        var server = options.Offline || options.Server is not null || !GameBoot.Scenes.Contains(start) ? null : EmbeddedServer.Start(dataDir, contentRoot);
         try
         {
             // the phone's native plug-in, stood in for on the desktop; the managers go through it from here on
@@ -59,7 +61,10 @@ public static class Program
             EngineSystems.Install(host);
             host.Scenes.SetBuildList(SceneList.All);
             if (GameBoot.Scenes.Contains(start))
-                GameBoot.Start(new GameStartOptions { Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant });
+                GameBoot.Start(new GameStartOptions
+                {
+                    Offline = options.Offline, ServerUrl = options.Server, StartingServer = server?.Url, Language = options.Lang, Variant = options.Variant,
+                });
             if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
             host.Scenes.LoadScene(start.Name);
             // Ctrl+C, a plain kill and a closed terminal or session quit like closing the window, so progress is saved
@@ -83,6 +88,7 @@ public static class Program
         finally
         {
             host.Dispose();
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
