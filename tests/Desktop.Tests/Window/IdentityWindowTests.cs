@@ -54,10 +54,18 @@ public sealed class IdentityWindowTests(XServer x)
             try { return ProgramState.WaitFor(p, StateFile, condition, seconds); }
             catch (TimeoutException e) { throw new TimeoutException(what + ": " + e.Message); }
         }
+        // held long enough for a slow frame to see it: the machine may be busy with other tests
         void Click(ProgramState s, string element)
         {
             var (ex, ey, w, h) = s.Element(element) ?? throw new Xunit.Sdk.XunitException(element + " is not on screen");
-            xdo.Click(window, ex + w / 2, ey + h / 2);
+            xdo.Click(window, ex + w / 2, ey + h / 2, 0.25);
+        }
+        // clears the field whatever it held, then types: repeating it after a missed key changes nothing
+        void Enter(ProgramState s, string element, string text)
+        {
+            Click(s, element);
+            xdo.Press(window, "BackSpace", 20);
+            xdo.Type(window, text);
         }
         Picture Keep(string name)
         {
@@ -72,31 +80,38 @@ public sealed class IdentityWindowTests(XServer x)
         panel = Wait(s => s.Frame > panel.Frame, "a settled panel");
         Keep("identity-panel.png");
 
-        // the start button under the panel cannot be reached; a wrong check digit is refused before sending
-        Click(panel, "NameInput");
-        xdo.Type(window, "张三");
-        Click(panel, "NumberInput");
-        xdo.Type(window, "110101199003071234");
-        var blankTip = Keep("identity-typed.png");
-        Click(panel, "BtnConfirm");
-        var refused = Keep("identity-refused.png");
-        var (tx, ty, tw, th) = panel.Element("TipText")!.Value;
-        Assert.True(refused.ChangedShare(blankTip, (int)tx, (int)ty, (int)(tx + tw), (int)(ty + th)) > 0.02, "the refusal tip is drawn");
+        // a wrong check digit is refused before sending: its tip appears and the service hears nothing
+        Picture? refused = null;
+        for (var attempt = 0; attempt < 3 && refused is null; attempt++)
+        {
+            Enter(panel, "NameInput", "张三");
+            Enter(panel, "NumberInput", "110101199003071234");
+            var typed = Keep("identity-typed.png");
+            Click(panel, "BtnConfirm");
+            var shot = Keep("identity-refused.png");
+            var (tx, ty, tw, th) = panel.Element("TipText")!.Value;
+            if (shot.ChangedShare(typed, (int)tx, (int)ty, (int)(tx + tw), (int)(ty + th)) > 0.02) refused = shot;
+        }
+        Assert.True(refused is not null, "the refusal tip is drawn");
         Assert.Equal(0, service.Records.Requests);
         Assert.Equal("LoginScene", Wait(_ => true, "the login scene").Scene);
 
-        // the last digit corrected: the service verifies and the panel closes
-        Click(panel, "NumberInput");
-        xdo.Press(window, "BackSpace");
-        xdo.Type(window, "3");
-        Click(panel, "BtnConfirm");
-        var closed = Wait(s => s.Element("NumberInput") is null, "the panel closed after verification", 30);
+        // the right number: the service verifies and the panel closes
+        ProgramState? closed = null;
+        for (var attempt = 0; attempt < 3 && closed is null; attempt++)
+        {
+            Enter(panel, "NumberInput", "110101199003071233");
+            Click(panel, "BtnConfirm");
+            try { closed = Wait(s => s.Element("NumberInput") is null, "the panel closed after verification", 10); }
+            catch (TimeoutException) when (attempt < 2 && service.Records.Requests == 0) { }
+        }
+        Assert.NotNull(closed);
         Assert.Equal(1, service.Records.Requests);
         Keep("identity-verified.png");
         var stored = File.ReadAllText(Path.Combine(p.DataDir, "save", "IdentityData.json"));
         Assert.Contains(service.PlayerIdentity("110101199003071233"), stored);
 
-        Click(closed, "StartButton");
+        Click(closed!, "StartButton");
         Wait(s => s.Scene == "GameScene", "the game scene", 30);
         Keep("identity-game.png");
         var deadline = DateTime.UtcNow.AddSeconds(10);

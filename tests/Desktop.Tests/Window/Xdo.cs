@@ -15,8 +15,12 @@ public sealed class Xdo(string display)
     }
 
     /// <summary>A click raylib can see: it samples buttons once a frame, so the button is held for a few frames.</summary>
-    public void Click(string window, double x, double y) =>
-        Check(Run("xdotool", 10, "mousemove", "--window", window, Px(x), Px(y), "mousedown", "1", "sleep", "0.08", "mouseup", "1"));
+    public void Click(string window, double x, double y) => Click(window, x, y, 0.08);
+
+    /// <summary>The same with the button held for <paramref name="holdSeconds"/>, for a program whose frames may be slow.</summary>
+    public void Click(string window, double x, double y, double holdSeconds) =>
+        Check(Run("xdotool", 10, "mousemove", "--window", window, Px(x), Px(y), "mousedown", "1", "sleep",
+            holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1"));
 
     /// <summary>Types text into the focused window as keyboard input (any Unicode character; xdotool maps a spare key to it).</summary>
     public void Type(string window, string text)
