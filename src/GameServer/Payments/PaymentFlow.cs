@@ -73,15 +73,18 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, IOptions<G
     {
         OrderSql.SetStatus(c, tx, o.Id, status, day.Stamp);
         if (status is not (OrderStatus.kRejected or OrderStatus.kPayFailed)) return;
+        var p = store.GetPlayer(c, tx, o.PlayerId);
+        if (p is null) return;
         if (o.Kind == OrderSql.kCash)
         {
-            c.Execute("UPDATE players SET total_pay = total_pay - @Cash WHERE id = @PlayerId", o, tx);
+            p.TotalPay -= o.Cash;
             c.Execute("UPDATE tier_totals SET paid = paid - @Cash WHERE degree = @Degree", o, tx);
         }
         else
         {
-            c.Execute("UPDATE players SET rank_pay = rank_pay - @Cash WHERE id = @PlayerId", o, tx);
+            p.RankPay -= o.Cash;
             c.Execute("UPDATE rank_rewards SET order_id = NULL WHERE order_id = @Id", o, tx);
         }
+        store.SavePlayer(c, tx, p);
     }
 }

@@ -46,7 +46,7 @@ public static class OrderSql
             RETURNING id
             """, new { playerId, rankName, recordDate, rankIndex, cash, openId, stamp }, tx);
 
-    public static bool HasActiveTier(DbConnection c, DbTransaction tx, long playerId, int degree) =>
+    public static bool HasActiveTier(DbConnection c, DbTransaction? tx, long playerId, int degree) =>
         c.ExecuteScalar<int>($"SELECT COUNT(*) FROM orders WHERE player_id = @playerId AND kind = 'cash' AND degree = @degree AND {kActive}",
             new { playerId, degree }, tx) > 0;
 

@@ -32,4 +32,7 @@ public sealed class PlayerRow
     public string CreditedCollects { get; set; } = "[]";
     public int NewRedPacket { get; set; }
     public string CreatedAt { get; set; } = "";
+
+    /// <summary>A copy to change; a row handed out as committed is never changed itself.</summary>
+    public PlayerRow Clone() => (PlayerRow)MemberwiseClone();
 }

@@ -27,16 +27,18 @@ public static class PlayerSql
             VALUES (1, 1, @today, @stamp) RETURNING id
             """, new { today, stamp }, tx);
 
-    /// <summary>Writes every column a request may change; the row's id picks the player.</summary>
-    public static void Save(DbConnection c, DbTransaction tx, PlayerRow p) =>
-        c.Execute("""
-            UPDATE players SET open_id = @OpenId, nickname = @Nickname, avatar_url = @AvatarUrl, login_day = @LoginDay,
-                continuous_login_day = @ContinuousLoginDay, last_login_day = @LastLoginDay, video_num = @VideoNum,
-                video_day = @VideoDay, videos_today = @VideosToday, claimed_earned = @ClaimedEarned, credited = @Credited,
-                max_level = @MaxLevel, sheep_index = @SheepIndex, level_reward = @LevelReward, collect_reward = @CollectReward,
-                credited_levels = @CreditedLevels, credited_collects = @CreditedCollects, new_red_packet = @NewRedPacket
-            WHERE id = @Id
-            """, p, tx);
+    /// <summary>Writes every column but the id and the creation time; the row's id picks the player.</summary>
+    public const string kSave = """
+        UPDATE players SET open_id = @OpenId, nickname = @Nickname, avatar_url = @AvatarUrl, login_day = @LoginDay,
+            continuous_login_day = @ContinuousLoginDay, last_login_day = @LastLoginDay, video_num = @VideoNum,
+            video_day = @VideoDay, videos_today = @VideosToday, claimed_earned = @ClaimedEarned, credited = @Credited,
+            max_level = @MaxLevel, sheep_index = @SheepIndex, level_reward = @LevelReward, collect_reward = @CollectReward,
+            credited_levels = @CreditedLevels, credited_collects = @CreditedCollects, new_red_packet = @NewRedPacket,
+            total_pay = @TotalPay, rank_pay = @RankPay
+        WHERE id = @Id
+        """;
+
+    public static void Save(DbConnection c, DbTransaction tx, PlayerRow p) => c.Execute(kSave, p, tx);
 
     public static void AddSecret(DbConnection c, DbTransaction tx, long playerId, string hash, string stamp) =>
         c.Execute("INSERT INTO player_secrets (player_id, secret_hash, created_at) VALUES (@playerId, @hash, @stamp)",

@@ -20,6 +20,14 @@ public abstract class Store : IAsyncDisposable
     /// <summary>Runs <paramref name="work"/> in a transaction; a <see cref="Refusal"/> or any other exception rolls it back and is rethrown.</summary>
     public abstract Task<T> Write<T>(Func<DbConnection, DbTransaction, T> work);
 
+    /// <summary>The player's row inside a write, locked until the write ends; changes are kept with <see cref="SavePlayer"/>.</summary>
+    public virtual PlayerRow? GetPlayer(DbConnection c, DbTransaction tx, long id) => PlayerSql.Get(c, id, tx, Dialect.ForUpdate);
+
+    public virtual void SavePlayer(DbConnection c, DbTransaction tx, PlayerRow p) => PlayerSql.Save(c, tx, p);
+
+    /// <summary>The player's committed row, to read only.</summary>
+    public virtual Task<PlayerRow?> ReadPlayer(long id) => Read(c => PlayerSql.Get(c, id));
+
     public abstract ValueTask DisposeAsync();
 
     /// <summary>A SQLite file for a path or "Data Source=" string, PostgreSQL for a "Host=" string.</summary>

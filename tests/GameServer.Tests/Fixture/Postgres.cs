@@ -33,7 +33,7 @@ public static class Postgres
         var cluster = Shared.Value;
         var name = $"t{Environment.ProcessId}_{Interlocked.Increment(ref _databases)}";
         cluster.Run("psql", $"-h 127.0.0.1 -p {cluster.Port} -U postgres -c \"CREATE DATABASE {name}\"");
-        return $"Host=127.0.0.1;Port={cluster.Port};Username=postgres;Database={name};Maximum Pool Size=200";
+        return $"Host=127.0.0.1;Port={cluster.Port};Username=postgres;Database={name};Maximum Pool Size=200;Timeout=60";
     }
 
     sealed class Cluster

@@ -21,10 +21,10 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
         {
             var known = await store.Write((c, tx) =>
             {
-                var p = PlayerSql.Get(c, r.PlayerId, tx, store.Dialect.ForUpdate);
+                var p = store.GetPlayer(c, tx, r.PlayerId);
                 if (p is null) return false;
                 CountLoginDay(p);
-                PlayerSql.Save(c, tx, p);
+                store.SavePlayer(c, tx, p);
                 return true;
             }).ConfigureAwait(false);
             if (known) return Reply.Ok("playerid", r.PlayerId);
@@ -57,7 +57,7 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
                 reply[kSecret] = secrets.Issue(c, tx, old);
                 return reply;
             }
-            var p = PlayerSql.Get(c, r.PlayerId, tx, store.Dialect.ForUpdate) ?? throw new Refusal("unknown player");
+            var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
             p.OpenId = openId;
             Save(c, tx, p);
             return Reply.Ok();
@@ -73,9 +73,9 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
         p.LastLoginDay = today;
     }
 
-    static void Save(DbConnection c, DbTransaction tx, PlayerRow p)
+    void Save(DbConnection c, DbTransaction tx, PlayerRow p)
     {
-        try { PlayerSql.Save(c, tx, p); }
+        try { store.SavePlayer(c, tx, p); }
         catch (DbException e) when (SqlDialect.IsUniqueViolation(e))
         {
             // another player bound the same open id a moment ago

@@ -103,7 +103,7 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
         var today = day.Today;
         var (orderId, cash, paid) = await store.Write((c, tx) =>
         {
-            var p = PlayerSql.Get(c, r.PlayerId, tx, store.Dialect.ForUpdate) ?? throw new Refusal("-2");
+            var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("-2");
             if (string.IsNullOrEmpty(p.OpenId) || p.OpenId != openId) throw new Refusal("-3");
             var reward = RankSql.Reward(c, tx, name, date, p.Id);
             if (reward is null || reward.RankIndex != index) throw new Refusal("-8");
@@ -111,8 +111,9 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
             if (string.CompareOrdinal(today, reward.ValidDay) > 0) throw new Refusal("-7");
             var id = OrderSql.InsertRank(c, tx, p.Id, name, date, reward.RankIndex, reward.Cash, openId, day.Stamp);
             if (!RankSql.TakeReward(c, tx, reward, id)) throw new Refusal("-6");
-            c.Execute("UPDATE players SET rank_pay = rank_pay + @cash WHERE id = @id", new { cash = reward.Cash, id = p.Id }, tx);
-            return (id, reward.Cash, p.TotalPay + p.RankPay + reward.Cash);
+            p.RankPay += reward.Cash;
+            store.SavePlayer(c, tx, p);
+            return (id, reward.Cash, p.TotalPay + p.RankPay);
         }).ConfigureAwait(false);
         await payments.Submitted(orderId, cash).ConfigureAwait(false);
         return Reply.Ok("totalpay", (int)Math.Min(int.MaxValue, paid));

@@ -44,9 +44,11 @@ public sealed class WithdrawActions(Store store, RuleRecord rules, GameDay day, 
         if (r.Text("type") is not (null or "cash")) throw new BadField("type");
         var tier = Tiers[(int)degree];
         var d = (int)degree;
+        // a tier already paid is refused without waiting for the player's lock (many taps at once)
+        if (await store.Read(c => OrderSql.HasActiveTier(c, null, r.PlayerId, d)).ConfigureAwait(false)) return Reply.Failed("-1");
         var (orderId, balance, paid) = await store.Write((c, tx) =>
         {
-            var p = PlayerSql.Get(c, r.PlayerId, tx, store.Dialect.ForUpdate) ?? throw new Refusal("unknown player");
+            var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
             if (string.IsNullOrEmpty(p.OpenId)) throw new Refusal(kNotBound);
             if (openId != p.OpenId) throw new Refusal(kOpenIdMismatch);
             if (OrderSql.HasActiveTier(c, tx, p.Id, d)) throw new Refusal("-1");
@@ -63,11 +65,10 @@ public sealed class WithdrawActions(Store store, RuleRecord rules, GameDay day, 
                 if (room == 0) throw new Refusal("-6");
             }
             var id = OrderSql.InsertCash(c, tx, p.Id, d, tier.Cash, p.OpenId, day.Stamp) ?? throw new Refusal("-1");
-            // the row is locked (or SQLite has one writer); the check on total_pay keeps the debit single all the same
-            var debited = c.Execute("UPDATE players SET total_pay = total_pay + @cash WHERE id = @id AND total_pay = @pay",
-                new { cash = tier.Cash, id = p.Id, pay = p.TotalPay }, tx);
-            if (debited == 0) throw new Refusal("-5");
-            return (id, before - tier.Cash, p.TotalPay + tier.Cash + p.RankPay);
+            // the row is locked until the write ends (SQLite has one writer), so no other withdrawal saw this balance
+            p.TotalPay += tier.Cash;
+            store.SavePlayer(c, tx, p);
+            return (id, before - tier.Cash, p.TotalPay + p.RankPay);
         }).ConfigureAwait(false);
         await payments.Submitted(orderId, tier.Cash).ConfigureAwait(false);
         var reply = Reply.Ok("totalcash", balance);
