@@ -157,7 +157,7 @@ public sealed class SqliteStore : Store
     [
         "OpenId", "Nickname", "AvatarUrl", "LoginDay", "ContinuousLoginDay", "LastLoginDay", "VideoNum", "VideoDay", "VideosToday",
         "ClaimedEarned", "Credited", "MaxLevel", "SheepIndex", "LevelReward", "CollectReward", "CreditedLevels", "CreditedCollects",
-        "NewRedPacket", "TotalPay", "RankPay", "Id",
+        "NewRedPacket", "TotalPay", "RankPay", "WithdrawnTiers", "Id",
     ];
 
     // the players UPDATE prepared once on the writer connection: the statement most writes run
@@ -176,7 +176,7 @@ public sealed class SqliteStore : Store
         "@VideoDay" => p.VideoDay, "@VideosToday" => p.VideosToday, "@ClaimedEarned" => p.ClaimedEarned, "@Credited" => p.Credited,
         "@MaxLevel" => p.MaxLevel, "@SheepIndex" => p.SheepIndex, "@LevelReward" => p.LevelReward, "@CollectReward" => p.CollectReward,
         "@CreditedLevels" => p.CreditedLevels, "@CreditedCollects" => p.CreditedCollects, "@NewRedPacket" => p.NewRedPacket,
-        "@TotalPay" => p.TotalPay, "@RankPay" => p.RankPay, "@Id" => p.Id,
+        "@TotalPay" => p.TotalPay, "@RankPay" => p.RankPay, "@WithdrawnTiers" => p.WithdrawnTiers, "@Id" => p.Id,
         _ => throw new ArgumentOutOfRangeException(nameof(parameter)),
     };
 

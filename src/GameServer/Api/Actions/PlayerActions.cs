@@ -20,10 +20,8 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
             _ => throw new BadField("info"),
         };
         var tiers = options.Value.WithdrawTiers.Count;
-        var player = await store.ReadPlayer(r.PlayerId).ConfigureAwait(false);
-        var active = await store.Read(c => OrderSql.ActiveTiers(c, r.PlayerId).ToHashSet()).ConfigureAwait(false);
-        if (player is null) throw new Refusal("unknown player");
-        var flags = Enumerable.Range(0, tiers).Select(i => active.Contains(i) ? 1 : 0).ToArray();
+        var player = await store.ReadPlayer(r.PlayerId).ConfigureAwait(false) ?? throw new Refusal("unknown player");
+        var flags = Enumerable.Range(0, tiers).Select(i => i < 63 && (player.WithdrawnTiers & (1L << i)) != 0 ? 1 : 0).ToArray();
         return Reply.Ok("data", PlayerData.Build(player, asked, rules, flags));
     }
 
