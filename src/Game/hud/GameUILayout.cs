@@ -70,7 +70,9 @@ public static class GameUILayout
 
         BuildSlider(b, hud);
 
-        var reward = RoundButton(b, "BtnReward", "textures/ui/coin", new Vector2(187, -101), () => hud.OnClickReward());
+        // The Facebook edition's rewards are props, so its button shows a gift rather than a coin.
+        var rewardIcon = GameSettings.Instance.isFacebook ? "textures/fbig/gift_box" : "textures/ui/coin";
+        var reward = RoundButton(b, "BtnReward", rewardIcon, new Vector2(187, -101), () => hud.OnClickReward());
         Caption(reward.Transform, "TxtReward", "hud/reward");
         var hint = RewardUi.AddImage(reward.Transform, "RewardHint", kCountBadge, new Vector2(30, 30), new Vector2(32, 32));
         PanelBuilder.AddLabel(hint.Transform, "Mark", "!", new Vector2(0, 1), new Vector2(32, 32), 22, Color.White);

@@ -70,9 +70,12 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     public void Init()
     {
         levelParamsManager?.SetParameter("LEVEL", Data.curLevel.ToString(CultureInfo.InvariantCulture));
-        if (txtSheepIndex.Exists()) txtSheepIndex.Text = string.Format(CultureInfo.InvariantCulture, "({0}/{1})", UserDataManager.Instance.data.sheepIndex, kSheepCount);
+        if (txtSheepIndex.Exists()) txtSheepIndex.Text = string.Format(CultureInfo.InvariantCulture, "({0}/{1})", SheepCount(), kSheepCount);
         CheckRewardHint();
     }
+
+    // The edition's own record holds the count (the Facebook edition keeps it in the level record).
+    static int SheepCount() => GameManager.Instance.Exists() ? GameManager.Instance!.GetSheepIndex() : UserDataManager.Instance.data.sheepIndex;
 
     /// <summary>Where the variant-dependent elements stand, and which are shown.</summary>
     public void UpdateLayout()
