@@ -31,8 +31,8 @@ public sealed class UIReviveSuccessPanel : PopupBase
         txtAmount.SceneObject.SetActive(!GameSettings.Instance.isFacebook);
     }
 
-    /// <summary>"￥{0:0.##}元" of <paramref name="fen"/> / 100: 35 → "￥0.35元", 50 → "￥0.5元", 100 → "￥1元".</summary>
-    public static string FormatAmount(int fen) => string.Format(CultureInfo.InvariantCulture, "￥{0:0.##}元", fen / 100m);
+    /// <summary>"￥{0:0.##}元" of <paramref name="fen"/> / 100 in Chinese: 35 → "￥0.35元", 50 → "￥0.5元", 100 → "￥1元"; "¥0.35" in English.</summary>
+    public static string FormatAmount(int fen) => CashFormat.WithSignAndUnit(fen);
 
     public void OnClickSure()
     {
