@@ -46,6 +46,8 @@ public static class GameBoot
         PlayPanels.Register();
         RewardPanels.Register();
         SettingPanels.Register();
+        WithdrawPanels.Register();
+        CollectPanels.Register();
         FbIgPanels.Register();
     }
 }

@@ -3,13 +3,14 @@ using Engine;
 namespace GameProject;
 
 /// <summary>
-/// What the game scene draws and plays, for the loading screen to get ready: every picture of the game's folders,
+/// What the game scene draws and plays, for the loading screen to get ready: every picture of the game's folders (all but the login screen's),
 /// every sound, and the texts of the game screen and its panels in the current language at the sizes they are drawn.
 /// </summary>
 public static class GameSceneAssets
 {
-    static readonly string[] TextureFolders = ["board", "cards", "fx", "guide", "red", "sheep", "ui"];
-    static readonly string[] TermPrefixes = ["hud/", "prop/", "fail/", "success/", "red/", "reward/", "revive/", "clear/", "setting/", "comment/", "start/"];
+    static readonly string[] TextureFolders = ["board", "cards", "cash", "fbig", "fx", "guide", "red", "sheep", "ui"];
+    /// <summary>Terms of the other screens (the login screen, its dialogs, the developer showcase, this loading screen).</summary>
+    static readonly string[] OtherScreens = ["showcase/", "login/", "identity/", "loading/"];
     /// <summary>Font sizes (reference units) the HUD and the panels use most.</summary>
     static readonly float[] FontSizes = [19, 24, 28, 32, 36, 40, 44, 48];
     const float kReferenceHeight = 1280f;
@@ -40,7 +41,7 @@ public static class GameSceneAssets
         var chars = new System.Text.StringBuilder();
         foreach (var value in Localization.Terms())
         {
-            if (!TermPrefixes.Any(p => value.term.StartsWith(p, StringComparison.Ordinal))) continue;
+            if (OtherScreens.Any(p => value.term.StartsWith(p, StringComparison.Ordinal))) continue;
             foreach (var rune in value.text.EnumerateRunes())
                 if (rune.Value > ' ' && seen.Add(rune.Value)) chars.Append(rune.ToString());
         }

@@ -40,6 +40,7 @@ public sealed class LoginScene : Behaviour
     {
         loginBtn?.SetActive(!IsFacebook && PlatformDataHelper.IsRedVersion() && !UserDataManager.isLoginWx);
         RefreshVersion();
+        IdentityGate.AskIfNeeded();
     }
 
     protected override void OnEnable()
@@ -73,8 +74,15 @@ public sealed class LoginScene : Behaviour
         if (versionLabel is not null) versionLabel.Text = VersionText;
     }
 
-    /// <summary>Start button: the game scene, behind the loading screen while its pictures, sounds and glyphs are made ready.</summary>
-    public void OnStartGameClick() => UILoading.Instance.LoadScene(UserDataManager.kGameSceneIndex);
+    /// <summary>
+    /// Start button: once a build that needs real-name verification has it, the game scene, behind the loading screen
+    /// while its pictures, sounds and glyphs are made ready.
+    /// </summary>
+    public void OnStartGameClick()
+    {
+        if (!IdentityGate.AllowStart()) return;
+        UILoading.Instance.LoadScene(UserDataManager.kGameSceneIndex);
+    }
 
     /// <summary>WeChat button: asks the platform for a WeChat login.</summary>
     public void OnLoginClick() => PlatformManager.Instance.Login(LoginType.WECHAT);
