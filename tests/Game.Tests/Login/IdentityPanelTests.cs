@@ -89,8 +89,8 @@ public class IdentityPanelTests
         using var l = new Login(flag);
         Assert.Null(l.Panel);
         l.Tap(SceneObject.Find("StartButton")!);
-        l.game.Host.Step();
-        Assert.Equal(GameSceneDefinition.Name, l.game.ActiveScene);
+        // the game scene comes in behind the loading screen
+        l.game.Host.StepUntil(() => l.game.ActiveScene == GameSceneDefinition.Name, 10);
         Assert.Equal(0, l.service.Records.Requests);
     }
 
@@ -179,8 +179,7 @@ public class IdentityPanelTests
             Assert.DoesNotContain("张三", stored);
 
             l.Tap(SceneObject.Find("StartButton")!);
-            l.game.Host.StepUntil(() => l.service.Records.Reports.Count == 1);
-            Assert.Equal(GameSceneDefinition.Name, l.game.ActiveScene);
+            l.game.Host.StepUntil(() => l.service.Records.Reports.Count == 1 && l.game.ActiveScene == GameSceneDefinition.Name);
             var report = l.service.Records.Reports[0];
             Assert.Equal((pi, IdentityHelper.SessionId, 1), ((string)report["pi"]!, (string)report["si"]!, (int)report["bt"]!));
         }
