@@ -1,6 +1,6 @@
 using Engine;
 using Game.Tests.Red.Fixture;
-using Game.Tests.Withdraw.Fixture;
+using Game.Tests.ServerPlay;
 using GameProject;
 using Kotane;
 using TestSupport;

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using GameServer;
 using Microsoft.AspNetCore.Builder;
 
-namespace Game.Tests.Withdraw.Fixture;
+namespace Game.Tests.ServerPlay;
 
 /// <summary>
 /// The real game server on 127.0.0.1 and a free port, on a SQLite file in a folder of its own, serving the game's own
