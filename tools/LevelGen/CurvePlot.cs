@@ -9,7 +9,7 @@ public static class CurvePlot
     const int kHeight = 600;
     const float kLeft = 70, kRight = 20, kTop = 50, kBottom = 60;
 
-    public static void Write(string path, IReadOnlyList<SolvedLevel> solved)
+    public static void Write(string path, IReadOnlyList<SolvedLevel> solved, string fontFile)
     {
         using var surface = SKSurface.Create(new SKImageInfo(kWidth, kHeight));
         var c = surface.Canvas;
@@ -19,7 +19,9 @@ public static class CurvePlot
         float X(int level) => kLeft + (level - 2) / (float)(maxLevel - 2) * (kWidth - kLeft - kRight);
         float Y(double rate) => kTop + (float)(1 - rate) * (kHeight - kTop - kBottom);
 
-        using var font = new SKFont(SKTypeface.Default, 16);
+        // the game's own font: the machine may have none
+        using var face = SKTypeface.FromFile(fontFile) ?? SKTypeface.Default;
+        using var font = new SKFont(face, 16);
         using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true };
         using var grid = new SKPaint { Color = new SKColor(0xDD, 0xDD, 0xDD), StrokeWidth = 1 };
         for (var p = 0; p <= 100; p += 20)
@@ -33,7 +35,7 @@ public static class CurvePlot
             c.DrawText(l.ToString(System.Globalization.CultureInfo.InvariantCulture), X(l), kHeight - kBottom + 22, SKTextAlign.Center, font, ink);
         }
         c.DrawText("level", (kLeft + kWidth - kRight) / 2, kHeight - 12, SKTextAlign.Center, font, ink);
-        using var title = new SKFont(SKTypeface.Default, 20);
+        using var title = new SKFont(face, 20);
         c.DrawText("Share of deals won, per level", kLeft, 30, SKTextAlign.Left, title, ink);
 
         var threshold = new SKPaint { Color = new SKColor(0xC0, 0x30, 0x30), StrokeWidth = 1.5f, PathEffect = SKPathEffect.CreateDash(new[] { 8f, 6f }, 0) };
@@ -46,8 +48,11 @@ public static class CurvePlot
             ("solver, no props", new SKColor(0x15, 0x65, 0xC0), s => s.PlainRate),
             ("bot, no props", new SKColor(0xEF, 0x6C, 0x00), s => s.BotRate),
         };
-        var legendX = kWidth - kRight - 330f;
-        var legendY = kTop + 10f;
+        // bottom left: the early levels are won almost always, so nothing is drawn there
+        var legendX = kLeft + 20f;
+        var legendY = Y(0.3) + 10f;
+        using (var box = new SKPaint { Color = SKColors.White.WithAlpha(230) })
+            c.DrawRect(legendX - 10, legendY - 16, 330, 24 * 4 + 8, box);
         foreach (var (name, color, rate) in series)
         {
             using var line = new SKPaint { Color = color, StrokeWidth = 2.5f, IsAntialias = true, Style = SKPaintStyle.Stroke };

@@ -10,7 +10,7 @@ public sealed class Options
     public int seed = 20260105;
     public bool check;
     public bool solve;
-    public int deals = 200;
+    public int deals = 300;
     public bool solverBench;
     public int explain;
     public string? root;
@@ -24,7 +24,7 @@ public sealed class Options
         "  --explain N  write nothing: show every layout tried for level N and how the bot fared\n" +
         "  --solve      solve deals of the shipped files exactly; rewrite the solver part of docs/levels.md and its plot;\n" +
         "               fail on a level won without props in too few deals\n" +
-        "  --deals D    deals the solver plays per level (default 200)\n" +
+        "  --deals D    deals the solver plays per level (default 300)\n" +
         "  --solver-bench  write nothing: nodes and time of the solver per deal at 30, 90 and 180 cards\n" +
         "  --root DIR   repository folder (default: found above the working folder)\n";
 

@@ -36,7 +36,7 @@ public static class SolveRun
         var page = Path.Combine(root, "docs", "levels.md");
         var old = File.Exists(page) ? File.ReadAllText(page) : "";
         File.WriteAllText(page, SolvedDoc.Replace(old, solved, options, stock));
-        CurvePlot.Write(Path.Combine(root, "docs", SolvedDoc.kPlotFile), solved);
+        CurvePlot.Write(Path.Combine(root, "docs", SolvedDoc.kPlotFile), solved, Path.Combine(root, "content", "fonts", "NotoSansSC-Subset.otf"));
         Console.WriteLine($"wrote the solver part of docs/levels.md and docs/{SolvedDoc.kPlotFile}");
         foreach (var s in refused)
             Console.Error.WriteLine($"{LevelFile.PathOf(s.level.levelIndex)}: won without props in {100 * s.PlainRate:0.0} % of {s.deals} deals, fewer than {100 * SolvedLevels.kMinPlainShare:0} %: a lottery");

@@ -25,10 +25,10 @@ public sealed record SolvedLevel(Level level, int deals, int botWins, int plainW
 public static class SolvedLevels
 {
     /// <summary>A shipped level must be winnable without props in at least this share of its deals.</summary>
-    public const double kMinPlainShare = 0.25;
+    public const double kMinPlainShare = 0.5;
 
-    public const long kPlainNodes = 200_000;
-    public const long kStockNodes = 20_000;
+    public const long kPlainNodes = 500_000;
+    public const long kStockNodes = 50_000;
 
     public static SolvedLevel Measure(Level level, int deals, int seed, SolverOptions stock)
     {
