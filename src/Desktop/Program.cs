@@ -1,4 +1,5 @@
 using Desktop.Plugin;
+using Desktop.Replay;
 using Engine;
 using Engine.RaylibBackend;
 using GameProject;
@@ -9,6 +10,9 @@ namespace Desktop;
 /// <summary>The desktop program: reads its options, opens the window (or runs headless), starts the host and runs frames.</summary>
 public static class Program
 {
+    /// <summary>The replay every session leaves beside its log.</summary>
+    public const string LastSessionFile = "last-session.replay";
+
     public static int Main(string[] args)
     {
         Options options;
@@ -19,34 +23,87 @@ public static class Program
             Terminal.Print(Options.Usage);
             return 0;
         }
+        ReplayHeader? replayHeader = null;
+        List<ReplayFrame>? replayFrames = null;
+        string? scratchDir = null;
+        if (options.Replay is { } replayPath)
+        {
+            try { (replayHeader, replayFrames) = ReplayFile.Read(replayPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Terminal.Error($"SheepTiles: {e.Message}");
+                return 1;
+            }
+            // the recorded options first; what this command line gives (a data folder, a screenshot) on top
+            try { options = Options.Parse([.. replayHeader.args, .. args]); }
+            catch (OptionsException e) { return UsageError($"the replay's options: {e.Message}"); }
+            if (options.DataDir is null) options.DataDir = scratchDir = Path.Combine(Path.GetTempPath(), "sheeptiles-replay", Guid.NewGuid().ToString("N"));
+        }
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         try
         {
             Directory.CreateDirectory(dataDir);
-            options.ApplySettingsFile(Path.Combine(dataDir, Options.SettingsFileName));
+            if (replayHeader is null) options.ApplySettingsFile(Path.Combine(dataDir, Options.SettingsFileName));
+            else ReplaySession.SeedDataFolder(dataDir, replayHeader);
         }
         catch (OptionsException e) { return UsageError(e.Message); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Terminal.Error($"SheepTiles: the data folder {dataDir} cannot be used: {e.Message}");
             return 1;
         }
+        try { return Run(options, dataDir, replayHeader, replayFrames); }
+        finally
+        {
+            if (scratchDir is not null)
+                try { Directory.Delete(scratchDir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static int Run(Options options, string dataDir, ReplayHeader? replayHeader, List<ReplayFrame>? replayFrames)
+    {
         var start = SceneList.Start(options.Bench ? options.Scene ?? "showcase" : options.Scene);
         if (start is null) return UsageError($"unknown scene '{options.Scene}' (known: {SceneList.Names})");
 
-        var clock = new SystemClock();
-        using var log = LogFile.Open(dataDir, clock);
+        var system = new SystemClock();
+        using var log = LogFile.Open(dataDir, system);
         var contentRoot = Resources.FindContentRoot();
-        var backend = BackendChoice.Open(options, contentRoot, out var window);
+        var replaying = replayHeader is not null;
+        IBackend backend;
+        RaylibBackend? window = null;
+        if (replaying && !options.ReplayWindow) backend = new HeadlessBackend(options.Width, options.Height);
+        else backend = BackendChoice.Open(options, contentRoot, out window);
+
+        // a recorded session has a seed, so its replay draws the same numbers
+        var recording = !replaying && !options.Bench;
+        if (recording && options.Seed is null) options.Seed = Environment.TickCount & int.MaxValue;
+        var header = replayHeader ?? new ReplayHeader
+        {
+            seed = options.Seed ?? 0,
+            localOffset = system.LocalOffset,
+            args = options.ReplayArgs(Language(options) == SystemLanguage.ChineseSimplified ? "zh" : "en", options.Seed ?? 0),
+        };
+        ReplaySession? replay = null;
+        if (replaying) replay = ReplaySession.Play(header, replayFrames!, system, backend, out backend);
+        else if (recording) replay = ReplaySession.Record(options.Record ?? Path.Combine(dataDir, LastSessionFile), header.localOffset, system, backend, out backend);
         var host = Host.Start(new HostOptions
         {
             DataDirectory = dataDir,
             ContentRoot = contentRoot,
             Backend = backend,
-            Clock = clock,
+            Clock = replay?.Clock ?? system,
             Seed = options.Seed,
-            App = new AppInfo { SystemLanguage = Language(options) },
+            App = new AppInfo { SystemLanguage = Language(options), DeviceId = replaying ? header.deviceId : null },
+            HttpTap = replay?.HttpTap,
         });
+        replay?.Attach(host);
+        if (recording)
+        {
+            // the device id first: deriving it may write the stored settings, which the replay must start from
+            header.deviceId = host.DeviceId;
+            header.files = SessionRecorder.DataFiles(dataDir);
+            replay!.StartRecording(header);
+        }
         using var pacing = new TimerPacing();
         try
         {
@@ -62,9 +119,8 @@ public static class Program
                 GameBoot.Start(new GameStartOptions { Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant });
             if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
             host.Scenes.LoadScene(start.Name);
-            // Ctrl+C, a plain kill and a closed terminal or session quit like closing the window, so progress is saved
-            using var quitSignals = QuitSignals.Register(host);
             var stats = options.Bench ? new FrameStats() : null;
+            var headlessReplay = replaying && window is null;
             var loop = new RunLoop(host, window is null ? pacing : new WindowPacing(window))
             {
                 FrameLimit = options.Bench ? Bench.WarmupFrames + (options.Frames > 0 ? options.Frames : Bench.MeasuredFrames) : options.Frames,
@@ -73,15 +129,27 @@ public static class Program
                 State = options.StateFile is null ? null : new StateFile(options.StateFile),
                 Stats = stats,
                 WarmupFrames = options.Bench ? Bench.WarmupFrames : 0,
-                Uncapped = options.Bench,
+                Uncapped = options.Bench || headlessReplay,
+                Replay = replay,
             };
+            // Ctrl+C, a plain kill and a closed terminal or session quit like closing the window, so progress is saved
+            using var quitSignals = QuitSignals.Register(loop.RequestQuitBetweenFrames);
             if (options.Screenshot is not null && window is null) Log.Warning("No window: --screenshot writes nothing");
             loop.Run();
             if (stats is not null) Bench.Finish(stats, host, window);
+            replay?.Dispose();
+            if (replay is not null)
+            {
+                var hash = SaveHash.Of(dataDir);
+                var what = replaying ? $"replayed {loop.FramesRun} frames" : $"recorded {loop.FramesRun} frames to {replay.RecordPath}";
+                Log.Debug($"Replay: {what}; saved records hash {hash}");
+                if (replaying) Terminal.Print($"replay hash {hash}");
+            }
             return 0;
         }
         finally
         {
+            replay?.Dispose();
             host.Dispose();
         }
     }
