@@ -74,51 +74,11 @@ public static class Program
         if (replaying && !options.ReplayWindow) backend = new HeadlessBackend(options.Width, options.Height);
         else backend = BackendChoice.Open(options, contentRoot, out window);
 
-        // a recorded session has a seed, so its replay draws the same numbers
-        var recording = !replaying && !options.Bench;
-        if (recording && options.Seed is null) options.Seed = Environment.TickCount & int.MaxValue;
-        var header = replayHeader ?? new ReplayHeader
-        {
-            seed = options.Seed ?? 0,
-            localOffset = system.LocalOffset,
-            args = options.ReplayArgs(Language(options) == SystemLanguage.ChineseSimplified ? "zh" : "en", options.Seed ?? 0),
-        };
-        ReplaySession? replay = null;
-        if (replaying) replay = ReplaySession.Play(header, replayFrames!, system, backend, out backend);
-        else if (recording) replay = ReplaySession.Record(options.Record ?? Path.Combine(dataDir, LastSessionFile), header.localOffset, system, backend, out backend);
-        var host = Host.Start(new HostOptions
-        {
-            DataDirectory = dataDir,
-            ContentRoot = contentRoot,
-            Backend = backend,
-            Clock = replay?.Clock ?? system,
-            Seed = options.Seed,
-            App = new AppInfo { SystemLanguage = Language(options), DeviceId = replaying ? header.deviceId : null },
-            HttpTap = replay?.HttpTap,
-        });
-        replay?.Attach(host);
-        if (recording)
-        {
-            // the device id first: deriving it may write the stored settings, which the replay must start from
-            header.deviceId = host.DeviceId;
-            header.files = SessionRecorder.DataFiles(dataDir);
-            replay!.StartRecording(header);
-        }
+        using var session = Session.Open(options, dataDir, start, backend, system, replayHeader, replayFrames);
+        var host = session.Host;
+        var replay = session.Replay;
         using var pacing = new TimerPacing();
-        try
         {
-            // the phone's native plug-in, stood in for on the desktop; the managers go through it from here on
-            DesktopPlugin.Attach(host, new DesktopPluginOptions { InstantAds = options.InstantAds });
-            PlatformManager.Instance.Init();
-            AdManager.Instance.Init();
-            TrackManager.Instance.Init();
-            Application.TargetFrameRate = options.Bench ? -1 : 60;
-            EngineSystems.Install(host);
-            host.Scenes.SetBuildList(SceneList.All);
-            if (GameBoot.Scenes.Contains(start))
-                GameBoot.Start(new GameStartOptions { Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant });
-            if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
-            host.Scenes.LoadScene(start.Name);
             var stats = options.Bench ? new FrameStats() : null;
             var headlessReplay = replaying && window is null;
             var loop = new RunLoop(host, window is null ? pacing : new WindowPacing(window))
@@ -137,24 +97,13 @@ public static class Program
             if (options.Screenshot is not null && window is null) Log.Warning("No window: --screenshot writes nothing");
             loop.Run();
             if (stats is not null) Bench.Finish(stats, host, window);
-            replay?.Dispose();
-            if (replay is not null)
-            {
-                var hash = SaveHash.Of(dataDir);
-                var what = replaying ? $"replayed {loop.FramesRun} frames" : $"recorded {loop.FramesRun} frames to {replay.RecordPath}";
-                Log.Debug($"Replay: {what}; saved records hash {hash}");
-                if (replaying) Terminal.Print($"replay hash {hash}");
-            }
+            var hash = session.Finish(loop.FramesRun);
+            if (replaying) Terminal.Print($"replay hash {hash}");
             return 0;
-        }
-        finally
-        {
-            replay?.Dispose();
-            host.Dispose();
         }
     }
 
-    static SystemLanguage Language(Options options) => options.Lang switch
+    internal static SystemLanguage Language(Options options) => options.Lang switch
     {
         "zh" => SystemLanguage.ChineseSimplified,
         "en" => SystemLanguage.English,
