@@ -30,6 +30,8 @@ sealed class Options
     public string? Replay { get; set; }
     /// <summary>Play the replay in a window; without it a replay runs headless and as fast as it can.</summary>
     public bool ReplayWindow { get; set; }
+    /// <summary>F1 in play shows the solver's next move; off by default, and no part of the game's rules.</summary>
+    public bool Hint { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Option names given on the command line; the settings file does not override them.</summary>
@@ -61,6 +63,7 @@ sealed class Options
           --replay FILE       play a replay back frame for frame (headless, in a fresh data folder
                               unless --data-dir is given) and print the hash of the saved records
           --replay-window     play the replay in a window instead
+          --hint              F1 during play shows the next move of a solution (off by default)
           --help              show this text
 
         Each option except --data-dir may also be set in DIR/desktop.json, e.g. {"lang": "en", "size": "720x1280"};
@@ -125,6 +128,7 @@ sealed class Options
         if (InstantAds) a.Add("--instant-ads");
         if (Scene is not null) a.AddRange(["--scene", Scene]);
         if (NoAudio) a.Add("--no-audio");
+        if (Hint) a.Add("--hint");
         return a;
     }
 
@@ -157,6 +161,7 @@ sealed class Options
             case "record": Record = NonEmpty(name, value); break;
             case "replay": Replay = NonEmpty(name, value); break;
             case "replay-window": ReplayWindow = Flag(name, value); break;
+            case "hint": Hint = Flag(name, value); break;
             case "help" or "h": Help = true; break;
             default: throw new OptionsException($"unknown option --{name}");
         }

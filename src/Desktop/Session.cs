@@ -71,6 +71,11 @@ sealed class Session : IDisposable
         if (GameBoot.Scenes.Contains(start))
             GameBoot.Start(new GameStartOptions { Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant });
         if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
+        if (options.Hint)
+            host.Scenes.SceneLoaded += scene =>
+            {
+                if (scene.Name == GameSceneDefinition.Name) PlayerHint.AddTo(Solving.SceneHint.FirstMove);
+            };
         host.Scenes.LoadScene(start.Name);
         return new Session(host, replay, dataDir);
     }

@@ -86,6 +86,28 @@ public sealed class SolutionReplayTests : IDisposable
         AssertWon();
     }
 
+    [Fact]
+    public void F1_shows_the_solvers_first_move_on_the_card_or_on_the_prop_button()
+    {
+        var cards = Start(HandBoards.OnlyWithUndo(), data => (data.removeNum, data.reverseNum, data.refreshNum, data.reviveCurCount) = (0, 1, 0, 0));
+        var hint = PlayerHint.AddTo(SceneHint.FirstMove);
+        PressHint();
+        Assert.Same(cards[0], hint.Last?.card);
+        Assert.NotNull(Engine.SceneObject.Find("HintRing"));
+
+        // after the forced 0, 1, 0 the way on is the Undo
+        foreach (var i in new[] { 0, 1, 2 }) _s.TapAndLand(cards[i]);
+        PressHint();
+        Assert.Equal(new HintMove(null, PropType.Reverse), hint.Last);
+        Assert.Equal(1, _s.Level.reverseNum);
+    }
+
+    void PressHint()
+    {
+        _s.Host.Backend.Enqueue(InputRecord.Press(PlayerHint.kKey));
+        _s.Host.Step();
+    }
+
     List<CardItem> Start(BoardModel model, Action<GameData>? stock = null)
     {
         _s.Start(2, d => d.isFirstGame = false);
