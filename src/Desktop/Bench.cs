@@ -10,6 +10,7 @@ static class Bench
     public const int WarmupFrames = 120;
     public const int MeasuredFrames = 600;
     public const int ExtraSprites = 300;
+    static string ShowcaseSceneName => Showcase.ShowcaseScene.Definition.Name;
 
     /// <summary>Prints the figures and, with a window, records the last frame for the bare raylib loop to replay.</summary>
     public static void Finish(FrameStats stats, Host host, RaylibBackend? window)
@@ -19,8 +20,10 @@ static class Bench
         var median = stats.Median * 1000;
         var p95 = stats.P95 * 1000;
         var inv = CultureInfo.InvariantCulture;
-        Terminal.Print(string.Format(inv, "bench: showcase + {0} sprites, {1}x{2}{3}, {4} frames",
-            ExtraSprites, screen.X, screen.Y, windowed ? "" : " (headless: no drawing)", stats.Count));
+        var scene = host.Scenes.ActiveScene.Name;
+        var what = scene == ShowcaseSceneName ? $"showcase + {ExtraSprites} sprites" : scene;
+        Terminal.Print(string.Format(inv, "bench: {0}, {1}x{2}{3}, {4} frames",
+            what, screen.X, screen.Y, windowed ? "" : " (headless: no drawing)", stats.Count));
         Terminal.Print(string.Format(inv, "frame time: median {0:0.000} ms, p95 {1:0.000} ms ({2:0} fps)", median, p95, median > 0 ? 1000 / median : 0));
         Terminal.Print(string.Format(inv, "BENCH median_ms={0:0.000} p95_ms={1:0.000}", median, p95));
         if (window is not null)

@@ -70,7 +70,8 @@ sealed class Session : IDisposable
         host.Scenes.SetBuildList(SceneList.All);
         if (GameBoot.Scenes.Contains(start))
             GameBoot.Start(new GameStartOptions { Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant });
-        if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
+        // the showcase gets the extra sprites; the game scene is measured as it is played
+        if (options.Bench && !GameBoot.Scenes.Contains(start)) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
         if (options.Hint)
             host.Scenes.SceneLoaded += scene =>
             {

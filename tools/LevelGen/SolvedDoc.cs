@@ -36,7 +36,10 @@ public static class SolvedDoc
         sb.Append("and one forced move: when a picture has two in the tray and every other card of it is uncovered, only those are tried. ");
         sb.Append(inv, $"A deal is first solved without props ({SolvedLevels.kPlainNodes:N0} nodes at most); one that cannot be won so is solved again with the stock a level ");
         sb.Append(inv, $"starts with (Remove {stock.remove}, Undo {stock.undo}, Shuffle {stock.shuffle} with seeds {string.Join(", ", stock.shuffleSeeds)}, {stock.revive} revives; {SolvedLevels.kStockNodes:N0} nodes at most), ");
-        sb.Append("one more prop or revive allowed at a time. A deal left unsettled within its budget counts as not won, so both shares are floors too.\n\n");
+        sb.Append("the whole stock allowed at once (the solver can also count the fewest props a deal needs; the tool only asks whether the stock is enough). ");
+        sb.Append("The bot plays the very same deals. A deal left unsettled within its budget counts as not won, so both shares are floors too.\n\n");
+        sb.Append("What it shows: the bot's falling curve is the bot's, not the levels'. Almost every deal of every level can be cleared without a single prop ");
+        sb.Append("by a player who looks far enough ahead, and with the stock nearly all; the later levels are hard because the winning lines are narrow, not because they are missing.\n\n");
         sb.Append("```\n");
         sb.Append(inv, $"dotnet run -c Release --project tools/LevelGen -- --solve --deals {options.deals} --seed {options.seed}\n");
         sb.Append("dotnet run -c Release --project tools/LevelGen -- --solver-bench   # nodes and time per deal at 30, 90 and 180 cards\n");
@@ -57,10 +60,10 @@ public static class SolvedDoc
         sb.Append('\n');
 
         sb.Append(inv, $"Per level, over {options.deals} deals (seed {options.seed} + the level number); \"unsettled\" are deals the budget left open.\n\n");
-        sb.Append("| Level | Cards | Bot wins | Won without props | Proved impossible without props | Won with the stock | Unsettled (no props / stock) | Nodes | Seconds |\n|---|---|---|---|---|---|---|---|---|\n");
+        sb.Append("| Level | Cards | Bot wins | Won without props | Proved impossible without props | Won with the stock | Unsettled (no props / stock) | Nodes |\n|---|---|---|---|---|---|---|---|\n");
         foreach (var s in solved)
         {
-            sb.Append(inv, $"| {s.level.levelIndex} | {s.level.cardCount} | {Percent(s.BotRate)} | {Percent(s.PlainRate)} | {Percent(s.plainImpossible / (double)s.deals)} | {Percent(s.StockRate)} | {s.PlainUnknown} / {s.StockUnknown} | {s.nodes:N0} | {s.seconds:0.0} |\n");
+            sb.Append(inv, $"| {s.level.levelIndex} | {s.level.cardCount} | {Percent(s.BotRate)} | {Percent(s.PlainRate)} | {Percent(s.plainImpossible / (double)s.deals)} | {Percent(s.StockRate)} | {s.PlainUnknown} / {s.StockUnknown} | {s.nodes:N0} |\n");
         }
         return sb.ToString();
     }

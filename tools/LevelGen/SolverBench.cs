@@ -27,6 +27,8 @@ public static class SolverBench
             withStock.undo = stock.undo;
             withStock.shuffle = stock.shuffle;
             withStock.revive = stock.revive;
+            // as the level tool asks it: is the stock enough, not the fewest props
+            withStock.fewest = false;
             Report($"level {level.levelIndex} ({level.cardCount} cards), the stock, deals not won without props", level, withStock, onlyLost: true);
         }
         return 0;
@@ -41,7 +43,7 @@ public static class SolverBench
         for (var i = 0; i < kDeals; i++)
         {
             var board = BoardDealer.Deal(level, dealer);
-            if (onlyLost && DealSolver.SolvePlain(board, options.nodeBudget).verdict == Verdict.Cleared) continue;
+            if (onlyLost && DealSolver.SolvePlain(board, SolvedLevels.kPlainNodes).verdict == Verdict.Cleared) continue;
             var r = DealSolver.Solve(board, options);
             nodes.Add(r.nodes);
             ms.Add(r.elapsed.TotalMilliseconds);
