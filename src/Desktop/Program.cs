@@ -74,13 +74,15 @@ public static class Program
         if (replaying && !options.ReplayWindow) backend = new HeadlessBackend(options.Width, options.Height);
         else backend = BackendChoice.Open(options, contentRoot, out window);
 
-        using var session = Session.Open(options, dataDir, start, backend, system, replayHeader, replayFrames);
-        var host = session.Host;
-        var replay = session.Replay;
-        using var pacing = new TimerPacing();
+        // the game's own server, unless another one (or none) is asked for; it starts once the first frame is drawn.
+        // A replay starts none: the recorded answers stand in for it.
+        var server = replaying || options.Offline || options.Server is not null || !GameBoot.Scenes.Contains(start) ? null : new EmbeddedServer(dataDir, contentRoot);
+        try
         {
+            using var session = Session.Open(options, dataDir, start, backend, system, replayHeader, replayFrames, server?.Url);
+            var host = session.Host;
+            using var pacing = new TimerPacing();
             var stats = options.Bench ? new FrameStats() : null;
-            var headlessReplay = replaying && window is null;
             var loop = new RunLoop(host, window is null ? pacing : new WindowPacing(window))
             {
                 FrameLimit = options.Bench ? Bench.WarmupFrames + (options.Frames > 0 ? options.Frames : Bench.MeasuredFrames) : options.Frames,
@@ -89,8 +91,9 @@ public static class Program
                 State = options.StateFile is null ? null : new StateFile(options.StateFile),
                 Stats = stats,
                 WarmupFrames = options.Bench ? Bench.WarmupFrames : 0,
-                Uncapped = options.Bench || headlessReplay,
-                Replay = replay,
+                Uncapped = options.Bench || (replaying && window is null),
+                Replay = session.Replay,
+                AfterFirstFrame = server is null ? null : server.Begin,
             };
             // Ctrl+C, a plain kill and a closed terminal or session quit like closing the window, so progress is saved
             using var quitSignals = QuitSignals.Register(loop.RequestQuitBetweenFrames);
@@ -100,6 +103,10 @@ public static class Program
             var hash = session.Finish(loop.FramesRun);
             if (replaying) Terminal.Print($"replay hash {hash}");
             return 0;
+        }
+        finally
+        {
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 

@@ -29,6 +29,8 @@ sealed class RunLoop(Host host, IFramePacing pacing)
 
     /// <summary>Records the session, or plays a replay back (null: neither).</summary>
     public Replay.ReplaySession? Replay { get; init; }
+    /// <summary>Runs once, right after the first frame (work that must not delay the window's first picture).</summary>
+    public Action? AfterFirstFrame { get; init; }
 
     public int FramesRun { get; private set; }
 
@@ -71,6 +73,7 @@ sealed class RunLoop(Host host, IFramePacing pacing)
             host.Step(delta);
             Replay?.EndFrame();
             if (!first && FramesRun > WarmupFrames) Stats?.Add(frameSeconds);
+            if (first) AfterFirstFrame?.Invoke();
             first = false;
             FramesRun++;
 

@@ -26,7 +26,7 @@ sealed class Session : IDisposable
     public string DataDir { get; }
 
     public static Session Open(Options options, string dataDir, SceneDefinition start, IBackend backend, IClock system,
-        ReplayHeader? replayHeader = null, List<ReplayFrame>? replayFrames = null)
+        ReplayHeader? replayHeader = null, List<ReplayFrame>? replayFrames = null, Task<string>? startingServer = null)
     {
         var replaying = replayHeader is not null;
         // a recorded session has a seed, so its replay draws the same numbers
@@ -37,6 +37,7 @@ sealed class Session : IDisposable
             seed = options.Seed ?? 0,
             localOffset = system.LocalOffset,
             args = options.ReplayArgs(Program.Language(options) == SystemLanguage.ChineseSimplified ? "zh" : "en", options.Seed ?? 0),
+            embeddedServer = startingServer is not null,
         };
         ReplaySession? replay = null;
         if (replaying) replay = ReplaySession.Play(header, replayFrames!, system, backend, out backend);
@@ -69,7 +70,12 @@ sealed class Session : IDisposable
         EngineSystems.Install(host);
         host.Scenes.SetBuildList(SceneList.All);
         if (GameBoot.Scenes.Contains(start))
-            GameBoot.Start(new GameStartOptions { Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant });
+            GameBoot.Start(new GameStartOptions
+            {
+                Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant,
+                // the server's address reaches the game at the start of a frame, the same frame in a replay
+                StartingServer = replay is null ? startingServer : replay.GateServer(startingServer, header.embeddedServer),
+            });
         // the showcase gets the extra sprites; the game scene is measured as it is played
         if (options.Bench && !GameBoot.Scenes.Contains(start)) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
         if (options.Hint)

@@ -17,6 +17,8 @@ sealed class ReplayHeader
     public TimeSpan localOffset;
     /// <summary>Files of the data folder at the start, by path relative to it, as text.</summary>
     public SortedDictionary<string, string> files = new(StringComparer.Ordinal);
+    /// <summary>The session started the program's own game server, whose address reached the game in some frame.</summary>
+    public bool embeddedServer;
 }
 
 /// <summary>One frame of a replay: its number, its time step, the device clock during it, and its window events and input.</summary>
@@ -29,6 +31,8 @@ sealed class ReplayFrame
     public List<InputRecord> input = new();
     /// <summary>HTTP answers delivered in this frame, by exchange number.</summary>
     public List<(int number, HttpAnswer answer)> answers = new();
+    /// <summary>The program's own server's address, in the frame it reached the game ("" when it did not start).</summary>
+    public string? server;
 }
 
 /// <summary>
@@ -49,6 +53,7 @@ static class ReplayFile
             ["deviceId"] = h.deviceId,
             ["localOffsetMinutes"] = h.localOffset.TotalMinutes,
             ["files"] = files,
+            ["embeddedServer"] = h.embeddedServer,
         };
         return o.ToJsonString();
     }
@@ -69,7 +74,7 @@ static class ReplayFile
             sb.Append(r.Position.Y.ToString("R", CultureInfo.InvariantCulture)).Append(',').Append((int)r.Key).Append(']');
         }
         sb.Append(']');
-        if (f.answers.Count > 0)
+        if (f.answers.Count > 0 || f.server is not null)
         {
             var answers = new JsonArray();
             foreach (var (number, a) in f.answers)
@@ -79,6 +84,7 @@ static class ReplayFile
                 answers.Add(new JsonArray(number, a.Status, Convert.ToBase64String(a.Body), headers, a.Error));
             }
             sb.Append(',').Append(answers.ToJsonString());
+            if (f.server is not null) sb.Append(',').Append(JsonValue.Create(f.server).ToJsonString());
         }
         sb.Append(']');
         return sb.ToString();
@@ -115,6 +121,7 @@ static class ReplayFile
                 seed = o["seed"]!.GetValue<int>(),
                 deviceId = o["deviceId"]!.GetValue<string>(),
                 localOffset = TimeSpan.FromMinutes(o["localOffsetMinutes"]!.GetValue<double>()),
+                embeddedServer = o["embeddedServer"]?.GetValue<bool>() ?? false,
             };
             foreach (var a in o["args"]!.AsArray()) h.args.Add(a!.GetValue<string>());
             foreach (var (file, text) in o["files"]!.AsObject()) h.files[file] = text!.GetValue<string>();
@@ -149,6 +156,7 @@ static class ReplayFile
                 foreach (var (k, h) in v[3]!.AsObject()) headers[k] = h!.GetValue<string>();
                 f.answers.Add((v[0]!.GetValue<int>(), new HttpAnswer(v[1]!.GetValue<int>(), Convert.FromBase64String(v[2]!.GetValue<string>()), headers, v[4]?.GetValue<string>())));
             }
+        if (a.Count > 6) f.server = a[6]!.GetValue<string>();
         return f;
     }
 }

@@ -15,6 +15,8 @@ sealed class ReplaySession : IDisposable
     readonly List<ReplayFrame>? _frames;
     readonly SessionHttp _http;
     Host? _host;
+    Task<string>? _realServer;
+    TaskCompletionSource<string>? _serverGate;
     int _next;
 
     ReplaySession(SessionClock clock, IClock system, SessionRecorder? recorder, ReplayBackend? player, List<ReplayFrame>? frames)
@@ -69,15 +71,48 @@ sealed class ReplaySession : IDisposable
             _clock.Set(f.utc);
             _player!.Current = f;
             if (_host is not null) _http.Deliver(_host, f.answers);
+            if (f.server is not null && _serverGate is not null && !_serverGate.Task.IsCompleted)
+            {
+                if (f.server.Length > 0) _serverGate.SetResult(f.server);
+                else _serverGate.SetException(new IOException("the game server did not start in the recorded session"));
+            }
             return true;
         }
         _clock.Set(_system.UtcNow);
         _recorder!.BeginFrame(delta, _clock.UtcNow);
         if (_host is not null) _http.TakeArrived(_host, _recorder.Answers);
+        if (_realServer is { IsCompleted: true } real && _serverGate is { Task.IsCompleted: false } gate)
+        {
+            if (real.IsCompletedSuccessfully)
+            {
+                // completed: GetResult does not wait
+                var url = real.GetAwaiter().GetResult();
+                gate.SetResult(url);
+                _recorder.Current.server = url;
+            }
+            else
+            {
+                gate.SetException(real.Exception?.InnerException ?? new IOException("the game server did not start"));
+                _recorder.Current.server = "";
+            }
+        }
         return true;
     }
 
     public void StartRecording(ReplayHeader header) => _recorder?.Start(header);
+
+    /// <summary>
+    /// The program's own server's address as the game is to see it: complete only from the start of a frame, so the
+    /// frame it arrives in can be recorded and replayed. Recording, it follows <paramref name="real"/>; replaying,
+    /// the file; null when the session had no such server.
+    /// </summary>
+    public Task<string>? GateServer(Task<string>? real, bool embedded)
+    {
+        if (IsReplay ? !embedded : real is null) return null;
+        _realServer = real;
+        _serverGate = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        return _serverGate.Task;
+    }
 
     public void EndFrame() => _recorder?.EndFrame();
 

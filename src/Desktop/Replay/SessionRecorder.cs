@@ -37,6 +37,9 @@ sealed class SessionRecorder : IDisposable
     /// <summary>The HTTP answers of the frame being recorded.</summary>
     public List<(int, HttpAnswer)> Answers => _frame.answers;
 
+    /// <summary>The frame being recorded (its server address is set by the session).</summary>
+    public ReplayFrame Current => _frame;
+
     public void BeginFrame(float delta, DateTime utc)
     {
         _frame.frame = Frames;
@@ -45,6 +48,7 @@ sealed class SessionRecorder : IDisposable
         _frame.events.Clear();
         _frame.input.Clear();
         _frame.answers.Clear();
+        _frame.server = null;
         _open = true;
     }
 

@@ -39,11 +39,37 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Equal(first, second);
     }
 
+    /// <summary>
+    /// The replay committed with the code was recorded on another machine. A change to the game's flow or to its
+    /// records changes the hash by right: then record it again with SHEEP_RECORD_REPLAY=1 and this test, and commit both files.
+    /// </summary>
     [Fact]
     public void The_committed_replay_gives_the_committed_hash()
     {
+        if (Environment.GetEnvironmentVariable("SHEEP_RECORD_REPLAY") == "1") RecordCommitted();
         var expected = File.ReadAllText(Committed("levels-1-3.hash")).Trim();
-        Assert.Equal(expected, ReplayHash(Committed("levels-1-3.replay")));
+        var data = Path.Combine(_dir, "replayed");
+        Assert.True(expected == ReplayHash(Committed("levels-1-3.replay"), data),
+            "the committed replay no longer gives its hash: if the game's flow or records changed on purpose, record it again (SHEEP_RECORD_REPLAY=1)");
+        Assert.Contains("\"curLevel\":4", File.ReadAllText(Path.Combine(data, "save", "GameData.json")));
+    }
+
+    static void RecordCommitted()
+    {
+        var source = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../Replay"));
+        var dir = Path.Combine(Path.GetTempPath(), "sheep-replay-record", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var file = Path.Combine(source, "levels-1-3.replay");
+            var (hash, _) = Record(file, dir);
+            File.WriteAllText(Path.Combine(source, "levels-1-3.hash"), hash + "\n");
+            File.Copy(file, Committed("levels-1-3.replay"), overwrite: true);
+            File.Copy(Path.Combine(source, "levels-1-3.hash"), Committed("levels-1-3.hash"), overwrite: true);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 
     /// <summary>
@@ -92,9 +118,9 @@ public sealed class SessionReplayTests : IDisposable
         return (hash, player.Seen);
     }
 
-    static string ReplayHash(string file)
+    static string ReplayHash(string file, string? dataDir = null)
     {
-        using var p = ProgramProcess.Run(null, 120, "--replay", file);
+        using var p = dataDir is null ? ProgramProcess.Run(null, 120, "--replay", file) : ProgramProcess.Run(null, 120, "--replay", file, "--data-dir", dataDir);
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
         var line = p.Output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("replay hash ", StringComparison.Ordinal));
         Assert.NotNull(line);
