@@ -39,6 +39,31 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Equal(first, second);
     }
 
+    [Fact]
+    public void A_session_with_the_programs_own_game_server_leaves_a_replay_that_needs_no_server()
+    {
+        using var session = ProgramProcess.Run(null, 120, "--frames", "300", "--lang", "en");
+        Assert.True(session.ExitCode == 0, $"exit {session.ExitCode}\n{session.Errors}");
+        var replay = Path.Combine(session.DataDir, "last-session.replay");
+        Assert.Contains("\"embeddedServer\":true", File.ReadLines(replay).First());
+        var logged = File.ReadLines(Path.Combine(session.DataDir, "log.txt")).Last(l => l.Contains("saved records hash", StringComparison.Ordinal));
+        Assert.Equal(logged[(logged.LastIndexOf(' ') + 1)..], ReplayHash(replay));
+    }
+
+    [Theory]
+    [InlineData("", "empty, not a replay")]
+    [InlineData("{\"replay\":9}", "not a replay of version 1")]
+    [InlineData("{\"replay\":1,\"args\":[],\"seed\":1,\"deviceId\":\"d\",\"localOffsetMinutes\":0,\"files\":{}}\n[0,0.1,5,[],[]]\n[7,0.1,5,[],[]]", "frame 7 out of order")]
+    [InlineData("{\"replay\":1,\"args\":[],\"seed\":1,\"deviceId\":\"d\",\"localOffsetMinutes\":0,\"files\":{\"../outside.json\":\"{}\"}}", "outside the data folder")]
+    public void A_broken_replay_is_refused_with_the_reason(string text, string reason)
+    {
+        var file = Path.Combine(_dir, "broken.replay");
+        File.WriteAllText(file, text);
+        using var p = ProgramProcess.Run(null, 60, "--replay", file);
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains(reason, p.Errors);
+    }
+
     /// <summary>
     /// The replay committed with the code was recorded on another machine. A change to the game's flow or to its
     /// records changes the hash by right: then record it again with SHEEP_RECORD_REPLAY=1 and this test, and commit both files.
