@@ -54,6 +54,8 @@ if [ -n "${MEMORY:-}" ]; then
   /usr/bin/time -f '%M' -o "$work/baseline.rss" dotnet baseline/RaylibBaseline.dll "$work/data/bench-frame.json" --frames "$frames" \
     >"$work/baseline.out" 2>"$work/baseline.err" || { cat "$work/baseline.err"; exit 1; }
   p=$(tail -1 "$work/program.rss"); b=$(tail -1 "$work/baseline.rss")
+  echo "program : $(grep MEMORY "$work/program.out")"
+  echo "baseline: $(grep MEMORY "$work/baseline.out")"
   echo "peak RSS over ${MEMORY} s ($frames frames, $scene): program $((p / 1024)) MB, bare raylib loop $((b / 1024)) MB"
   awk -v a="$p" -v b="$b" 'BEGIN { printf "ratio   : %.3f (budget 1.05)\n", a / b }'
   exit 0
