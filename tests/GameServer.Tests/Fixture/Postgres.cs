@@ -51,7 +51,11 @@ public static class Postgres
             c.Port = FreePort();
             c.Run("initdb", $"-D {c._dir}/data -U postgres --auth=trust --no-sync -E UTF8 --locale=C.UTF-8");
             c.Run("pg_ctl", $"-D {c._dir}/data -l {c._dir}/log -w start -o \"-c listen_addresses=127.0.0.1 -p {c.Port} -k {c._dir} -c fsync=off -c max_connections=1000\"");
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => c.Run("pg_ctl", $"-D {c._dir}/data -m immediate stop", check: false);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                c.Run("pg_ctl", $"-D {c._dir}/data -m immediate stop", check: false);
+                try { Directory.Delete(c._dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            };
             return c;
         }
 
