@@ -16,6 +16,7 @@ sealed class DrawListRenderer : IDisposable
 
     public int UploadedTextures => _textures.Count;
     public TextureCache Textures => _textures;
+    public long UploadedTextureBytes => _textures.PixelBytes;
 
     /// <summary>Issues the draw calls between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList frame, TextureRegistry? registry)
