@@ -14,7 +14,8 @@ sealed class SessionPlayer(Session session, HeadlessBackend backend, ManualClock
 {
     const float kStep = 1f / 60f;
     // a panel's way on, best first: a revive's sure, a video, the success panel's pass, a fail panel's restart
-    static readonly string[] PanelButtons = { "BtnSure", "BtnGet", "BtnPass", "BtnConfirm", "BtnRestart" };
+    // the last way on is a panel's close button: the review prompt between levels is closed, as a player not reviewing does
+    static readonly string[] PanelButtons = { "BtnSure", "BtnGet", "BtnPass", "BtnConfirm", "BtnRestart", "CloseButton" };
 
     public int Frames { get; private set; }
     public List<string> Seen { get; } = new();
