@@ -45,15 +45,31 @@ public sealed class HttpExchange : IAsyncOperation
     }
 }
 
-/// <summary>The HTTP client: GET and POST with headers and a per-request time-out; results come back on the main thread.</summary>
+/// <summary>
+/// The HTTP client: GET and POST with headers and a per-request time-out; results come back on the main thread.
+/// A reply body larger than <see cref="MaxReplyBytes"/> is refused while it streams in, never held whole; redirects
+/// are followed (at most <see cref="kMaxRedirects"/>) for GET, and for POST only to the same origin with its body kept.
+/// </summary>
 public static class Http
 {
     public const float DefaultTimeoutSeconds = 30f;
+    public const int kMaxRedirects = 5;
+    /// <summary>Largest reply body taken by default; no reply of this game comes near it.</summary>
+    public const int kDefaultMaxReplyBytes = 1024 * 1024;
 
-    static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = true })
+    static int _maxReplyBytes = kDefaultMaxReplyBytes;
+
+    static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
+
+    /// <summary>The reply size limit; a larger reply fails with "Reply too large".</summary>
+    public static int MaxReplyBytes
+    {
+        get => Volatile.Read(ref _maxReplyBytes);
+        set => Volatile.Write(ref _maxReplyBytes, Math.Max(1, value));
+    }
 
     public static HttpExchange Get(string url, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = DefaultTimeoutSeconds) =>
         Send(HttpMethod.Get, url, null, headers, timeoutSeconds);
@@ -65,48 +81,112 @@ public static class Http
     {
         var exchange = new HttpExchange(method.Method, url);
         var host = Host.Current;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsWebAddress(url, out var uri))
         {
             host.Post(() => exchange.Complete(0, Array.Empty<byte>(), new(), $"Invalid URL: {url}"));
             return exchange;
         }
-        var request = new HttpRequestMessage(method, uri);
-        if (body is not null) request.Content = new ByteArrayContent(body);
-        if (headers is not null)
-            foreach (var (name, value) in headers)
-            {
-                if (request.Headers.TryAddWithoutValidation(name, value)) continue;
-                request.Content ??= new ByteArrayContent(Array.Empty<byte>());
-                request.Content.Headers.Remove(name);
-                request.Content.Headers.TryAddWithoutValidation(name, value);
-            }
-        _ = RunAsync(host, exchange, request, timeoutSeconds);
+        _ = RunAsync(host, exchange, new Outgoing(method, uri, body, headers), timeoutSeconds);
         return exchange;
     }
 
-    static async Task RunAsync(Host host, HttpExchange exchange, HttpRequestMessage request, float timeoutSeconds)
+    static bool IsWebAddress(string url, out Uri uri) =>
+        Uri.TryCreate(url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    sealed record Outgoing(HttpMethod Method, Uri Uri, byte[]? Body, IReadOnlyDictionary<string, string>? Headers)
+    {
+        public HttpRequestMessage Make(Uri uri)
+        {
+            var request = new HttpRequestMessage(Method, uri);
+            if (Body is not null) request.Content = new ByteArrayContent(Body);
+            if (Headers is not null)
+                foreach (var (name, value) in Headers)
+                {
+                    if (request.Headers.TryAddWithoutValidation(name, value)) continue;
+                    request.Content ??= new ByteArrayContent(Array.Empty<byte>());
+                    request.Content.Headers.Remove(name);
+                    request.Content.Headers.TryAddWithoutValidation(name, value);
+                }
+            return request;
+        }
+    }
+
+    static async Task RunAsync(Host host, HttpExchange exchange, Outgoing outgoing, float timeoutSeconds)
     {
         using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds));
         int status = 0;
         byte[] bytes = Array.Empty<byte>();
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         string? error = null;
+        var limit = MaxReplyBytes;
         try
         {
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
-            status = (int)response.StatusCode;
-            bytes = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
-            Collect(response.Headers, headers);
-            Collect(response.Content.Headers, headers);
-            if (status >= 400)
-                error = $"HTTP/{response.Version.Major}.{response.Version.Minor} {status} {response.ReasonPhrase ?? ((HttpStatusCode)status).ToString()}";
+            var uri = outgoing.Uri;
+            for (var hop = 0; ; hop++)
+            {
+                using var request = outgoing.Make(uri);
+                using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                status = (int)response.StatusCode;
+                if (status is >= 300 and < 400 && response.Headers.Location is { } location)
+                {
+                    var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                    if (RedirectRefusal(outgoing.Method, status, uri, next, hop) is { } refusal)
+                    {
+                        error = refusal;
+                        break;
+                    }
+                    uri = next;
+                    continue;
+                }
+                Collect(response.Headers, headers);
+                Collect(response.Content.Headers, headers);
+                if (response.Content.Headers.ContentLength is > 0 and var length && length > limit)
+                {
+                    error = TooLarge(limit);
+                    break;
+                }
+                bytes = await ReadBounded(response.Content, limit, cts.Token).ConfigureAwait(false);
+                if (status >= 400)
+                    error = $"HTTP/{response.Version.Major}.{response.Version.Minor} {status} {response.ReasonPhrase ?? ((HttpStatusCode)status).ToString()}";
+                break;
+            }
         }
+        catch (ReplyTooLargeException) { error = TooLarge(limit); bytes = Array.Empty<byte>(); }
         catch (OperationCanceledException) { error = "Request timeout"; }
         catch (HttpRequestException e) { error = e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message; }
         catch (Exception e) { error = e.Message; }
-        finally { request.Dispose(); }
         host.Post(() => exchange.Complete(status, bytes, headers, error));
     }
+
+    static string TooLarge(int limit) => $"Reply too large (over {limit} bytes)";
+
+    // A POST's body must never go to a host it was not meant for; a GET (the time site) may move.
+    static string? RedirectRefusal(HttpMethod method, int status, Uri from, Uri to, int hop)
+    {
+        if (hop >= kMaxRedirects) return "Too many redirects";
+        if (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps) return $"Redirect refused: {to.Scheme} address";
+        if (method == HttpMethod.Get) return null;
+        var sameOrigin = Uri.Compare(from, to, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
+        if (!sameOrigin) return $"Redirect refused: a {method.Method} to another host ({to.Host})";
+        return status is 307 or 308 ? null : $"Redirect refused: HTTP {status} would drop the {method.Method} body";
+    }
+
+    static async Task<byte[]> ReadBounded(HttpContent content, int limit, CancellationToken token)
+    {
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            var n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0) break;
+            if (buffer.Length + n > limit) throw new ReplyTooLargeException();
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
+    sealed class ReplyTooLargeException : Exception;
 
     static void Collect(HttpHeaders from, Dictionary<string, string> into)
     {

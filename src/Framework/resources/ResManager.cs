@@ -174,27 +174,32 @@ public sealed class ResManager : SettingsAsset
         if (!content.Exists(path))
         {
             self._failed.Add((name, type));
-            Debugger.Log($"Settings asset content/{path} is missing; {type.Name} starts empty");
+            Log.Debug($"Settings asset content/{path} is missing; {type.Name} starts empty");
             return null;
         }
         SettingsAsset? asset = null;
         string? why = null;
+        var dropped = new List<string>();
         try
         {
             var node = JsonNode.Parse(content.LoadText(path) ?? "", documentOptions: ParseOptions);
-            if (node is JsonObject o) asset = o.Deserialize(type, Json.RecordOptions) as SettingsAsset;
+            // members that do not fit take their defaults; the rest of the asset is still used
+            if (node is JsonObject o) asset = Json.DecodeReadable(o, type, dropped) as SettingsAsset;
             else why = "it is not a JSON object";
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
+        catch (Exception e)
         {
             why = e.Message;
         }
+        var file = content.Locate(path) ?? $"content/{path}";
         if (asset is null)
         {
             self._failed.Add((name, type));
-            Debugger.Log($"Settings asset content/{path} does not parse as {type.Name} ({why ?? "empty"}); {type.Name} starts empty");
+            Log.Warning($"Settings asset {file} does not parse as {type.Name} ({why ?? "empty"}); {type.Name} starts empty");
             return null;
         }
+        if (dropped.Count > 0)
+            Log.Warning($"Settings asset {file}: {string.Join(", ", dropped)} do not fit {type.Name} and take their defaults");
         asset.Name = name;
         RegisterAsset(asset);
         return asset;

@@ -105,7 +105,7 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
     {
         if (server is null) Init();
         var action = Json.ToCompact(requestData.Member(KoParamKey.kAction));
-        Debugger.Log("网络请求:" + Json.ToCompact(requestData));
+        if (Debugger.IsOn) Debugger.Log("网络请求:" + Json.ToCompact(requestData));
         var result = new Transfer();
         yield return Send(requestData, result);
         if (result.error is not null)
@@ -115,7 +115,8 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
             yield break;
         }
         var reply = KoReply.Parse(result.text);
-        requestCallback(string.Format("请求成功 action:{0} \n {1}", action, Json.ToIndented(reply, 1)));
+        // the indented copy of a reply is made only for someone who listens
+        if (requestCallback != NoOp) requestCallback(string.Format("请求成功 action:{0} \n {1}", action, Json.ToIndented(reply, 1)));
         if (response is not null) KoReply.Dispatch(reply as JsonObject, response);
     }
 
@@ -131,7 +132,7 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
             failCallback?.Invoke(result.error);
             yield break;
         }
-        Debugger.Log(string.Format("action:{0}, data:{1}", action, result.text));
+        if (Debugger.IsOn) Debugger.Log(string.Format("action:{0}, data:{1}", action, result.text));
         if (KoReply.Parse(result.text) is JsonObject reply) responseCallback?.Invoke(reply);
     }
 
