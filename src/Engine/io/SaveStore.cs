@@ -44,6 +44,12 @@ public sealed class SaveStore
         get { lock (_damages) return _damages.ToArray(); }
     }
 
+    /// <summary>How many damaged records were met; cheap to ask every frame.</summary>
+    public int DamageCount
+    {
+        get { lock (_damages) return _damages.Count; }
+    }
+
     public bool Exists(string key) => File.Exists(PathOf(key));
 
     /// <summary>Writes the record's public fields under the key now; false (with one log line) when the disk refuses.</summary>

@@ -117,8 +117,7 @@ public abstract class DataSingleton<T, D> : Behaviour
         try
         {
             // a damaged value is moved aside by the store; what of it was readable comes back
-            var store = SaveStore.Shared;
-            if (store.Exists(DataName)) stored = store.Load<D>(DataName);
+            stored = SaveStore.Shared.Load<D>(DataName);
         }
         catch (Exception e)
         {

@@ -60,6 +60,7 @@ public sealed partial class CardItemManager
         finally
         {
             isMoving = false;
+            Milestone.Reached();
         }
     }
 

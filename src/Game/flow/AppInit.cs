@@ -18,6 +18,7 @@ public sealed class AppInit : PersistentSingleton<AppInit>
     /// <summary>Brings the application up, in this order; run once by the program's start-up.</summary>
     public static void InitApp()
     {
+        GameReplyBounds.Install();
         GameConfigManager.Instance.Init();
         UserDataManager.Instance.Init();
         PlatformManager.Instance.Init();
@@ -38,6 +39,7 @@ public sealed class AppInit : PersistentSingleton<AppInit>
 
     protected override void Update()
     {
+        RecordDamageNotice.ShowNew();
         if (Input.GetKeyDown(Key.Back)) PlatformManager.Instance.OnBackPressed();
     }
 

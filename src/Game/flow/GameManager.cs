@@ -79,6 +79,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public void Restart()
     {
         Data.ResetLevelData();
+        Milestone.Reached();
         GameStart();
     }
 
@@ -97,6 +98,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
         KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, user.maxLevel, false);
         GameTrack.UpdateCurrentLevel();
         data.ResetLevelData();
+        Milestone.Reached();
         StartRoutine(DoPopup());
     }
 
@@ -121,6 +123,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     {
         if (GameSettings.Instance.isFacebook) Data.AddLevelReward(level);
         else UserDataManager.Instance.data.AddLevelReward(level);
+        Milestone.Reached();
     }
 
     public bool HasLevelReward(int level) => GameSettings.Instance.isFacebook
@@ -131,6 +134,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     {
         if (GameSettings.Instance.isFacebook) Data.sheepIndex = index;
         else UserDataManager.Instance.data.sheepIndex = index;
+        Milestone.Reached();
     }
 
     public int GetSheepIndex() => GameSettings.Instance.isFacebook ? Data.sheepIndex : UserDataManager.Instance.data.sheepIndex;
