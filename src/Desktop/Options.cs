@@ -24,6 +24,7 @@ sealed class Options
     public bool Bench { get; set; }
     public string? Scene { get; set; }
     public bool NoAudio { get; set; }
+    public bool Autoplay { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Option names given on the command line; the settings file does not override them.</summary>
@@ -50,6 +51,7 @@ sealed class Options
           --bench             print frame-time figures (showcase scene, 300 extra sprites, no frame cap)
           --scene NAME        start this scene (e.g. showcase)
           --no-audio          leave the sound card closed
+          --autoplay          a bot plays: takes cards, rewards and revives, moves on
           --help              show this text
 
         Each option except --data-dir may also be set in DIR/desktop.json, e.g. {"lang": "en", "size": "720x1280"};
@@ -129,6 +131,7 @@ sealed class Options
             case "bench": Bench = Flag(name, value); break;
             case "scene": Scene = NonEmpty(name, value); break;
             case "no-audio": NoAudio = Flag(name, value); break;
+            case "autoplay": Autoplay = Flag(name, value); break;
             case "help" or "h": Help = true; break;
             default: throw new OptionsException($"unknown option --{name}");
         }

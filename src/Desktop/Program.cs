@@ -31,6 +31,7 @@ public static class Program
             Terminal.Error($"SheepTiles: the data folder {dataDir} cannot be used: {e.Message}");
             return 1;
         }
+        if (OutputRefusal(options, dataDir) is { } refusal) return UsageError(refusal);
         var start = SceneList.Start(options.Bench ? options.Scene ?? "showcase" : options.Scene);
         if (start is null) return UsageError($"unknown scene '{options.Scene}' (known: {SceneList.Names})");
 
@@ -59,7 +60,10 @@ public static class Program
             EngineSystems.Install(host);
             host.Scenes.SetBuildList(SceneList.All);
             if (GameBoot.Scenes.Contains(start))
-                GameBoot.Start(new GameStartOptions { Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant });
+                GameBoot.Start(new GameStartOptions
+                {
+                    Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant, Autoplay = options.Autoplay,
+                });
             if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
             host.Scenes.LoadScene(start.Name);
             // Ctrl+C, a plain kill and a closed terminal or session quit like closing the window, so progress is saved
@@ -94,6 +98,17 @@ public static class Program
             ? all
             : Environment.GetEnvironmentVariable("LC_MESSAGES") is { Length: > 0 } messages ? messages : Environment.GetEnvironmentVariable("LANG")),
     };
+
+    /// <summary>Why --state-file or --screenshot may not write where asked: never over the player's records or settings.</summary>
+    internal static string? OutputRefusal(Options options, string dataDir)
+    {
+        foreach (var (name, file) in new[] { ("--state-file", options.StateFile), ("--screenshot", options.Screenshot) })
+        {
+            if (file is null) continue;
+            if (DataFolder.IsPlayerFile(dataDir, Path.GetFullPath(file))) return $"{name} must not write into the save folder or over the program's own files ({file})";
+        }
+        return null;
+    }
 
     static int UsageError(string message)
     {

@@ -7,8 +7,10 @@ namespace GameProject;
 /// <summary>What the program's command line may change about the game before it starts.</summary>
 public sealed record GameStartOptions
 {
-    /// <summary>Every game-server request fails quietly.</summary>
+    /// <summary>Every game-server request fails quietly, and the clock asks no time site.</summary>
     public bool Offline { get; init; }
+    /// <summary>The level tool's bot plays (<see cref="AutoPlayer"/>).</summary>
+    public bool Autoplay { get; init; }
     /// <summary>The game server's endpoint instead of the server list.</summary>
     public string? ServerUrl { get; init; }
     /// <summary>"zh" or "en"; null keeps the language of <see cref="GameSettings"/>.</summary>
@@ -31,6 +33,13 @@ public static class GameBoot
     {
         options ??= new GameStartOptions();
         KoServerManager.Offline = options.Offline;
+        if (options.Offline)
+        {
+            // offline means no network at all: the device clock stands in for the time site
+            var time = ResManager.Load<TimeSetting>() ?? new TimeSetting();
+            time.timeUrl = "";
+            ResManager.RegisterAsset(time);
+        }
         if (!string.IsNullOrEmpty(options.ServerUrl)) KoServerManager.OverrideUrl = options.ServerUrl;
         var settings = GameSettings.Instance;
         if (options.Language is "zh") settings.language = languageType.Chinese;
@@ -42,5 +51,6 @@ public static class GameBoot
         AppInit.InitApp();
         PlayPanels.Register();
         RewardPanels.Register();
+        if (options.Autoplay) AutoPlayer.Attach();
     }
 }
