@@ -31,6 +31,7 @@ sealed class Options
     readonly HashSet<string> _given = new();
 
     public const string SettingsFileName = "desktop.json";
+    const long kMaxSettingsBytes = 64 * 1024;
 
     public const string Usage = """
         Usage: SheepTiles [options]
@@ -87,9 +88,14 @@ sealed class Options
     /// <summary>Fills every option the command line did not give from a settings file (missing file: nothing happens).</summary>
     public void ApplySettingsFile(string path)
     {
+        if (Directory.Exists(path)) throw new OptionsException($"{path}: a folder, not a settings file");
         if (!File.Exists(path)) return;
         JsonObject? json;
-        try { json = JsonNode.Parse(File.ReadAllText(path)) as JsonObject; }
+        try
+        {
+            if (new FileInfo(path).Length > kMaxSettingsBytes) throw new OptionsException($"{path}: larger than {kMaxSettingsBytes / 1024} KB, not a settings file");
+            json = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
             throw new OptionsException($"{path}: {e.Message}");

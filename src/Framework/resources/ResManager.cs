@@ -17,6 +17,7 @@ public sealed class ResManager : SettingsAsset
     public const string kSettingsKey = nameof(SettingsAsset);
 
     static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    const long kMaxSettingsBytes = 4 * 1024 * 1024;
     static ResManager? inst;
 
     static ResManager()
@@ -174,7 +175,9 @@ public sealed class ResManager : SettingsAsset
         if (!content.Exists(path))
         {
             self._failed.Add((name, type));
-            Log.Debug($"Settings asset content/{path} is missing; {type.Name} starts empty");
+            var folder = Directory.Exists(Path.Combine(content.Root, path));
+            if (folder) Log.Warning($"Settings asset {Path.Combine(content.Root, path)} is a folder, not a file; {type.Name} starts empty");
+            else Log.Debug($"Settings asset content/{path} is missing; {type.Name} starts empty");
             return null;
         }
         SettingsAsset? asset = null;
@@ -182,6 +185,8 @@ public sealed class ResManager : SettingsAsset
         var dropped = new List<string>();
         try
         {
+            // no settings asset comes near this; a larger file is not one
+            if (new FileInfo(content.Locate(path)!).Length > kMaxSettingsBytes) throw new InvalidDataException($"larger than {kMaxSettingsBytes / (1024 * 1024)} MB");
             var node = JsonNode.Parse(content.LoadText(path) ?? "", documentOptions: ParseOptions);
             // members that do not fit take their defaults; the rest of the asset is still used
             if (node is JsonObject o) asset = Json.DecodeReadable(o, type, dropped) as SettingsAsset;

@@ -159,3 +159,42 @@ public sealed class SaveStoreDamageTests : IDisposable
         Assert.Equal(39, store.Load<Progress>("Progress")!.curLevel);
     }
 }
+
+/// <summary>The stored settings file damaged in every way: it starts empty, says so once, keeps the original aside.</summary>
+public sealed class StoredSettingsDamageTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("garbage")]
+    [InlineData("not an object")]
+    [InlineData("huge")]
+    [InlineData("folder")]
+    public void A_damaged_settings_file_starts_empty_with_one_warning_and_later_writes_work(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, "settings.json");
+        switch (kind)
+        {
+            case "truncated": File.WriteAllText(path, """{"pauseTime":"2026"""); break;
+            case "garbage": File.WriteAllBytes(path, [0, 0xff, 0x13]); break;
+            case "not an object": File.WriteAllText(path, "[\"pauseTime\"]"); break;
+            case "huge": File.WriteAllText(path, "{\"a\":\"" + new string('x', (int)StoredSettings.kMaxBytes) + "\"}"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+        }
+        using var log = Log.Capture();
+        var settings = new StoredSettings(path);
+
+        Assert.False(settings.HasKey("pauseTime"));
+        Assert.Contains(path, Assert.Single(log.Lines));
+        Assert.Single(Directory.GetFileSystemEntries(_dir, "settings.json.damaged-*"));
+        settings.SetInt("count", 3);
+        Assert.Equal(3, new StoredSettings(path).GetInt("count"));
+    }
+}
