@@ -49,6 +49,8 @@ public static class Program
             App = new AppInfo { SystemLanguage = Language(options) },
         });
         using var pacing = new TimerPacing();
+        // the game's own server, unless another one (or none) is asked for; it starts beside the first frames
+        var server = options.Offline || options.Server is not null || !GameBoot.Scenes.Contains(start) ? null : EmbeddedServer.Start(dataDir, contentRoot);
         try
         {
             // the phone's native plug-in, stood in for on the desktop; the managers go through it from here on
@@ -62,7 +64,8 @@ public static class Program
             if (GameBoot.Scenes.Contains(start))
                 GameBoot.Start(new GameStartOptions
                 {
-                    Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant, Autoplay = options.Autoplay,
+                    Offline = options.Offline, ServerUrl = options.Server, StartingServer = server?.Url, Language = options.Lang, Variant = options.Variant,
+                    Autoplay = options.Autoplay,
                 });
             if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
             host.Scenes.LoadScene(start.Name);
@@ -87,6 +90,7 @@ public static class Program
         finally
         {
             host.Dispose();
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 

@@ -64,8 +64,8 @@ public static class KoReplyBounds
     /// <summary>Why the reply to <paramref name="action"/> breaks its rules; null when it keeps them.</summary>
     public static string? For(string action, JsonObject reply) => action switch
     {
-        KoApiAction.ACTION_LOGIN => Member(reply, KoParamKey.kPlayerId, PlayerId),
-        KoApiAction.ACTION_BIND_WX => Member(reply, KoParamKey.kOldPlayerId, PlayerId),
+        KoApiAction.ACTION_LOGIN => Member(reply, KoParamKey.kPlayerId, PlayerId) ?? Member(reply, KoParamKey.kSecret, Name),
+        KoApiAction.ACTION_BIND_WX => Member(reply, KoParamKey.kOldPlayerId, PlayerId) ?? Member(reply, KoParamKey.kSecret, Name),
         KoApiAction.ACTION_GET_PLAYER_DATA => Member(reply, KoParamKey.kData, PlayerData()),
         KoApiAction.ACTION_WITHDRAW => Required(reply, Money, KoParamKey.kTotalCash, KoParamKey.kTotalPay),
         KoApiAction.ACTION_RANK_WITHDRAW => Member(reply, KoParamKey.kTotalPay, Money),

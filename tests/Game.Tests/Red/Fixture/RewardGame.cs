@@ -18,18 +18,23 @@ public sealed class RewardGame : IDisposable
 {
     const string kSentPrefix = "网络请求:";
     readonly Log.LogCapture _log;
+    readonly List<string> _answered = new();
 
-    public RewardGame(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? serverUrl = null, bool facebook = false, bool videoReady = false, bool redVersion = true)
+    public RewardGame(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? serverUrl = null, bool facebook = false, bool videoReady = false,
+        bool redVersion = true, string? dataDirectory = null)
     {
         KoServerManager.OverrideUrl = null;
         KoServerManager.Offline = serverUrl is null;
-        Host = new TestHost(app: new AppInfo { Platform = platform, SystemLanguage = SystemLanguage.Chinese });
+        Host = new TestHost(app: new AppInfo { Platform = platform, SystemLanguage = SystemLanguage.Chinese }, dataDirectory: dataDirectory);
         _log = Log.Capture();
+        KoServerManager.requestCallback += _answered.Add;
         ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
         // The game scene as its builder makes it, whichever definition the build list names.
         Host.Host.Scenes.SetBuildList([LoginSceneLayout.Definition, GameSceneBuilder.Definition]);
         Plugin = new NativeRecorder();
         Plugin.data["kIsRedVersion"] = redVersion;
+        // the client's debug lines show each request sent (see Sent)
+        Plugin.data["kIsDebug"] = true;
         AndroidHelper.Attach(new ReadyPlugin(Plugin, videoReady));
         GameBoot.Start(new GameStartOptions { Offline = serverUrl is null, ServerUrl = serverUrl, Variant = facebook ? "facebook" : "cash", Language = "zh" });
     }
@@ -79,6 +84,31 @@ public sealed class RewardGame : IDisposable
         Host.Step();
         Host.Backend.Enqueue(InputRecord.Up(at.X, at.Y));
         Host.Step();
+    }
+
+    /// <summary>Presses and releases on a card through the pointer, as a click on it.</summary>
+    public void TapCard(CardItem card)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(card.Transform.Position);
+        Host.Backend.Enqueue(InputRecord.Down(s.X, s.Y));
+        Host.Step();
+        Host.Backend.Enqueue(InputRecord.Up(s.X, s.Y));
+        Host.Step();
+    }
+
+    /// <summary>The shown panel of that type, if one is.</summary>
+    public static T? Shown<T>() where T : PopupBase =>
+        PopupManager.Instance.dialogCanvas.Transform.Children.Select(c => c.SceneObject)
+            .Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).FirstOrDefault(p => p is not null);
+
+    /// <summary>Steps until every request sent so far has been answered (replies that send more are waited for too).</summary>
+    public void Settle(float seconds = 10)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Host.StepUntil(() => _answered.Count >= Sent.Count, seconds);
+            Host.Step();
+        }
     }
 
     public static SceneObject? Find(SceneObject root, string name)
