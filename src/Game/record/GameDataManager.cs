@@ -15,10 +15,16 @@ public sealed class GameDataManager : DataSingleton<GameDataManager, GameData>
         if (Localization.Languages.Contains(name)) Localization.CurrentLanguage = name;
     }
 
-    /// <summary>Inside the game scene the board is written into the record; elsewhere the last snapshot stays.</summary>
+    /// <summary>
+    /// Inside the game scene the board is written into the record; elsewhere the last snapshot stays. During a level's
+    /// start animation the board on screen is the one a restart or an advance just let go of (the record was cleared
+    /// for the next deal), so it is not written back.
+    /// </summary>
     protected override void OnPreSave()
     {
-        if (CardItemManager.Instance.Exists()) CardItemManager.Instance!.Save();
+        if (!CardItemManager.Instance.Exists()) return;
+        if (GameManager.Instance.Exists() && GameManager.Instance!.gameState == GameState.StartAnim) return;
+        CardItemManager.Instance!.Save();
     }
 
     /// <summary>Back to the defaults (level 1, starting props handed out again) and the game scene anew.</summary>
