@@ -130,6 +130,7 @@ public sealed partial class CardItemManager
         // Once per level: a second check of the same won board sends nothing again.
         if (game.Exists() && game!.gameState == GameState.LevelSuccess) return;
         if (game.Exists()) game!.gameState = GameState.LevelSuccess;
+        Data.wonLevel = Data.curLevel;
 
         var unlocks = GameConfigManager.Config.GetUnlockConfig(Data.curLevel) is not null;
         if (GameSettings.Instance.isFacebook) PopupManager.Instance.Show<UISuccessPanelFacebook>();

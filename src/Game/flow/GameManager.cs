@@ -51,6 +51,14 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
             data.isFirstGame = false;
         }
         Hud()?.UpdatePropNum();
+        // the level was won before the program ended, and the move on never came
+        if (data.wonLevel > 0 && data.wonLevel == data.curLevel)
+        {
+            var won = data.curLevel;
+            StartNextLevel();
+            // past the last level there is nowhere to go: the level is dealt again
+            if (data.curLevel != won) return;
+        }
         GameStart();
     }
 
@@ -87,6 +95,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public void StartNextLevel()
     {
         var data = Data;
+        data.wonLevel = 0;
         if (data.curLevel >= GameConfigManager.Config.maxLevel)
         {
             GameTips.PopTips(Localization.Translate("maxLevel"));

@@ -65,4 +65,34 @@ public class MilestoneSaveTests
         var writes = SaveStore.Shared.BackgroundWrites - before;
         Assert.InRange(writes, 3, 3 * (2 * 4 + 1));
     }
+
+    [Fact]
+    public void A_level_won_but_not_yet_moved_on_from_when_the_program_dies_moves_on_at_the_next_start()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var s = new SceneHost(dataDirectory: dir))
+            {
+                s.Start(4, d => d.ResetLevelData());
+                s.Lay(1, 1, 1);
+                foreach (var c in s.Board.gameCards.ToList()) s.TapAndLand(c);
+                Assert.Equal(GameState.LevelSuccess, s.Game.gameState);
+                // on disk before any reward panel is answered; then the program is gone without a quit
+                s.Host.StepUntil(() => OnDisk<GameData>("GameData")?.wonLevel == 4, 2);
+            }
+            using (var again = new SceneHost(dataDirectory: dir))
+            {
+                again.Start();
+                Assert.Equal(5, again.Level.curLevel);
+                Assert.Equal(0, again.Level.wonLevel);
+                Assert.Equal(5, UserDataManager.Instance.data.maxLevel);
+                Assert.Equal(LevelManager.Instance!.level!.cardCount, again.Board.gameCards.Count);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
