@@ -18,6 +18,7 @@ public sealed class AutoPlayer : Behaviour
     readonly int[] _uncovered = new int[BoardConstants.kPictureCount];
     float _next;
     int _lastLevel = -1;
+    int _lastCleared = -1;
 
     /// <summary>Starts the player on its own persistent object.</summary>
     public static AutoPlayer Attach()
@@ -46,10 +47,15 @@ public sealed class AutoPlayer : Behaviour
         if (Choose(board) is { } card) Take(board, card);
     }
 
-    // The level in play changed: the one before it was won (or taken over), which the log tells the harness.
+    // The log tells the reliability harness when a board is cleared and when the level in play moves on.
     void ReportLevel(GameManager game)
     {
         var level = GameDataManager.Instance.data.curLevel;
+        if (game.gameState == GameState.LevelSuccess && _lastCleared != level)
+        {
+            _lastCleared = level;
+            Log.Debug($"Autoplay: level {level} cleared");
+        }
         if (level == _lastLevel) return;
         if (_lastLevel >= 0 && level > _lastLevel) Log.Debug($"Autoplay: level {_lastLevel} won, now on level {level}");
         _lastLevel = level;

@@ -11,6 +11,7 @@ public sealed class KillTrialFigures
     public int Trials;
     public int DiskReads;
     public int LevelsWon;
+    public int BoardsCleared;
     public int MilestonesChecked;
     public int StaleTempFiles;
     public int HighestLevel;
@@ -20,7 +21,7 @@ public sealed class KillTrialFigures
     public List<string> Failures { get; } = new();
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"trials {Trials}, failures {Failures.Count}, levels won {LevelsWon}, milestones checked {MilestonesChecked}, " +
+        $"trials {Trials}, failures {Failures.Count}, boards cleared {BoardsCleared}, levels moved on from {LevelsWon}, milestones checked {MilestonesChecked}, " +
         $"highest level {HighestLevel}, cash {HighestCash} fen, new-player packet kept {NewPlayerPacketKept}, " +
         $"disk reads while playing {DiskReads} (all whole), stale temporary files at a kill {StaleTempFiles}, {Seconds:F0} s");
 }
@@ -40,6 +41,7 @@ public static class KillTrials
     sealed class Seen
     {
         public int level;
+        public int wonLevel;
         public int maxLevel;
         public long cash;
         public bool packet;
@@ -59,6 +61,7 @@ public static class KillTrials
             figures.Trials = trial;
             var killAfter = 3 + random.NextDouble() * 6;
             var won = new List<(int level, double at)>();
+            var cleared = new List<(int level, double at)>();
             var logRead = 0;
             using var process = Start(folder, data);
             var started = clock.Elapsed.TotalSeconds;
@@ -66,7 +69,7 @@ public static class KillTrials
             {
                 Thread.Sleep(50);
                 ReadDisk(save, seen, figures, trial, "while playing");
-                logRead = ReadWins(Path.Combine(data, "log.txt"), logRead, won, clock.Elapsed.TotalSeconds);
+                logRead = ReadLog(Path.Combine(data, "log.txt"), logRead, won, cleared, clock.Elapsed.TotalSeconds);
             }
             var killedAt = clock.Elapsed.TotalSeconds;
             if (process.HasExited) figures.Failures.Add($"trial {trial}: the program ended by itself (exit {process.ExitCode})");
@@ -75,16 +78,26 @@ public static class KillTrials
                 process.Kill();
                 process.WaitForExit();
             }
-            ReadWins(Path.Combine(data, "log.txt"), logRead, won, killedAt);
+            ReadLog(Path.Combine(data, "log.txt"), logRead, won, cleared, killedAt);
             figures.StaleTempFiles += Directory.Exists(save) ? Directory.GetFiles(save, "*.tmp").Length : 0;
-            var disk = ReadDisk(save, seen, figures, trial, "after the kill");
+            // no save folder at all holds nothing: level 0
+            var disk = ReadDisk(save, seen, figures, trial, "after the kill") ?? new Seen();
             foreach (var (level, at) in won)
             {
                 figures.LevelsWon++;
                 if (killedAt - at < kGraceSeconds) continue;
                 figures.MilestonesChecked++;
-                if (disk is not null && disk.level <= level)
+                if (disk.level <= level)
                     figures.Failures.Add($"trial {trial}: level {level} was won {killedAt - at:F1} s before the kill but the disk holds level {disk.level}");
+            }
+            foreach (var (level, at) in cleared)
+            {
+                figures.BoardsCleared++;
+                if (killedAt - at < kGraceSeconds) continue;
+                figures.MilestonesChecked++;
+                // a cleared board is kept as won (or already moved on from)
+                if (disk.level <= level && !(disk.level == level && disk.wonLevel == level))
+                    figures.Failures.Add($"trial {trial}: level {level} was cleared {killedAt - at:F1} s before the kill but the disk holds level {disk.level}, won {disk.wonLevel}");
             }
             if (Directory.Exists(save) && Directory.GetFileSystemEntries(save, "*.damaged-*").Length > 0)
                 figures.Failures.Add($"trial {trial}: a record was found damaged and moved aside");
@@ -141,7 +154,10 @@ public static class KillTrials
             }
             switch (record)
             {
-                case "GameData": now.level = Int(o, "curLevel"); break;
+                case "GameData":
+                    now.level = Int(o, "curLevel");
+                    now.wonLevel = Int(o, "wonLevel");
+                    break;
                 case "UserData":
                     now.maxLevel = Int(o, "maxLevel");
                     now.packet = o["isGetNewRedPacket"]?.GetValue<bool>() ?? false;
@@ -172,8 +188,8 @@ public static class KillTrials
 
     static int Int(JsonObject o, string key) => o[key] is JsonValue v && v.TryGetValue<int>(out var n) ? n : 0;
 
-    // "Autoplay: level N won": lines not read before, stamped with the time they were first seen.
-    static int ReadWins(string log, int alreadyRead, List<(int, double)> won, double now)
+    // "Autoplay: level N won …" and "… level N cleared": lines not read before, stamped with the time they were first seen.
+    static int ReadLog(string log, int alreadyRead, List<(int, double)> won, List<(int, double)> cleared, double now)
     {
         string[] lines;
         try
@@ -189,9 +205,12 @@ public static class KillTrials
         {
             const string marker = "Autoplay: level ";
             var at = lines[i].IndexOf(marker, StringComparison.Ordinal);
-            if (at < 0 || !lines[i].Contains(" won", StringComparison.Ordinal)) continue;
-            var rest = lines[i][(at + marker.Length)..];
-            if (int.TryParse(rest[..rest.IndexOf(' ')], NumberStyles.None, CultureInfo.InvariantCulture, out var level)) won.Add((level, now));
+            if (at < 0) continue;
+            var rest = lines[i][(at + marker.Length)..].TrimEnd('\r');
+            var space = rest.IndexOf(' ');
+            if (space < 0 || !int.TryParse(rest[..space], NumberStyles.None, CultureInfo.InvariantCulture, out var level)) continue;
+            if (rest.EndsWith(" cleared", StringComparison.Ordinal)) cleared.Add((level, now));
+            else if (rest.Contains(" won", StringComparison.Ordinal)) won.Add((level, now));
         }
         return Math.Max(alreadyRead, complete);
     }
