@@ -54,10 +54,17 @@ internal static class AtomicFile
     static void SyncDirectory(string directory)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
-        var fd = Open(directory, 0);
-        if (fd < 0) return;
-        _ = Fsync(fd);
-        _ = Close(fd);
+        try
+        {
+            var fd = Open(directory, 0);
+            if (fd < 0) return;
+            _ = Fsync(fd);
+            _ = Close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // a C library without these calls: the file itself is still on disk, only the rename may be lost to a power cut
+        }
     }
 
     static bool TryDelete(string path)
