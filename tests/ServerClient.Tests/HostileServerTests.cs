@@ -266,4 +266,20 @@ public class HostileServerTests
         Assert.Contains("\"login\"", secondBody);
         Assert.Contains("\"playerId\":7", after);
     }
+
+    [Fact]
+    public void The_secret_is_sent_but_never_written_to_the_debug_log()
+    {
+        using var h = new ClientHarness();
+        h.InstallHelper();
+        h.User.secret = "s3cret-of-player-7";
+        h.Server.Answer("login", """{"ec":0,"playerid":7,"secret":"s3cret-new"}""");
+        KoHttpRequest.RequestPlayerData();
+        h.Settle();
+        new LoginResponse().OnSuccess((JsonObject)JsonNode.Parse("""{"ec":0,"playerid":7,"secret":"s3cret-new"}""")!);
+        Assert.Equal("s3cret-new", h.User.secret);
+        Assert.Equal("s3cret-of-player-7", h.Server.Received[0].Json["secret"]!.GetValue<string>());
+        Assert.DoesNotContain(h.LogLines, l => l.Contains("s3cret", StringComparison.Ordinal));
+        Assert.Equal("***", h.Sent[0]["secret"]!.GetValue<string>());
+    }
 }
