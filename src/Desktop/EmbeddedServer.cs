@@ -10,32 +10,42 @@ namespace Desktop;
 
 /// <summary>
 /// The game server inside the program, on loopback, on a SQLite file in the data folder: a fresh install has the
-/// whole economy with nothing else to start. It starts on the thread pool beside the first frames; requests wait for
-/// its address. Port 5180 when free, else any free port.
+/// whole economy with nothing else to start. It starts on the thread pool once the first frame is drawn (so the window
+/// opens as fast as without it); requests wait for its address. Port 5180 when free, else any free port.
 /// </summary>
 sealed class EmbeddedServer : IAsyncDisposable
 {
     public const int kPort = 5180;
     static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
 
-    readonly Task<WebApplication> _app;
+    readonly Dictionary<string, string?> _settings;
+    readonly TaskCompletionSource<string> _url = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    Task<WebApplication>? _app;
 
-    EmbeddedServer(string dataDir, string contentRoot)
+    public EmbeddedServer(string dataDir, string contentRoot) => _settings = new Dictionary<string, string?>
     {
-        var settings = new Dictionary<string, string?>
-        {
-            ["GameServer:DataFolder"] = Path.Combine(dataDir, "server"),
-            ["GameServer:RuleRecordFile"] = Path.Combine(contentRoot, "settings", "GameConfigDefault.json"),
-        };
-        _app = Task.Run(() => StartAsync(settings));
-        Url = _app.ContinueWith(t => GameServerApp.ListeningUrl(t.GetAwaiter().GetResult()) + GameServerApp.kApiPath,
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-    }
+        ["GameServer:DataFolder"] = Path.Combine(dataDir, "server"),
+        ["GameServer:RuleRecordFile"] = Path.Combine(contentRoot, "settings", "GameConfigDefault.json"),
+    };
 
     /// <summary>The endpoint once the server listens; faulted (and logged) when it could not start.</summary>
-    public Task<string> Url { get; }
+    public Task<string> Url => _url.Task;
 
-    public static EmbeddedServer Start(string dataDir, string contentRoot) => new(dataDir, contentRoot);
+    /// <summary>Starts the server on the thread pool (once).</summary>
+    public void Begin() => _app ??= Task.Run(async () =>
+    {
+        try
+        {
+            var app = await StartAsync(_settings).ConfigureAwait(false);
+            _url.SetResult(GameServerApp.ListeningUrl(app) + GameServerApp.kApiPath);
+            return app;
+        }
+        catch (Exception e)
+        {
+            _url.SetException(e);
+            throw;
+        }
+    });
 
     static async Task<WebApplication> StartAsync(Dictionary<string, string?> settings)
     {
@@ -75,6 +85,7 @@ sealed class EmbeddedServer : IAsyncDisposable
     /// <summary>Stops the server after the game has saved and quit; requests still in flight get a few seconds.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (_app is null) return;
         WebApplication app;
         try { app = await _app.ConfigureAwait(false); }
         catch (Exception) { return; }

@@ -49,8 +49,8 @@ public static class Program
             App = new AppInfo { SystemLanguage = Language(options) },
         });
         using var pacing = new TimerPacing();
-        // the game's own server, unless another one (or none) is asked for; it starts beside the first frames
-        var server = options.Offline || options.Server is not null || !GameBoot.Scenes.Contains(start) ? null : EmbeddedServer.Start(dataDir, contentRoot);
+        // the game's own server, unless another one (or none) is asked for; it starts once the first frame is drawn
+        var server = options.Offline || options.Server is not null || !GameBoot.Scenes.Contains(start) ? null : new EmbeddedServer(dataDir, contentRoot);
         try
         {
             // the phone's native plug-in, stood in for on the desktop; the managers go through it from here on
@@ -81,6 +81,7 @@ public static class Program
                 Stats = stats,
                 WarmupFrames = options.Bench ? Bench.WarmupFrames : 0,
                 Uncapped = options.Bench,
+                AfterFirstFrame = server is null ? null : server.Begin,
             };
             if (options.Screenshot is not null && window is null) Log.Warning("No window: --screenshot writes nothing");
             loop.Run();

@@ -8,10 +8,12 @@ namespace GameServer.Tests;
 [Collection(HostCollection.Name)]
 public sealed class ClientTests
 {
-    [Fact]
-    public async Task A_new_install_gets_an_id_a_secret_and_everything_the_login_chain_asks_for()
+    public static IEnumerable<object[]> Backends() => Postgres.Backends();
+
+    [Theory, MemberData(nameof(Backends))]
+    public async Task A_new_install_gets_an_id_a_secret_and_everything_the_login_chain_asks_for(string backend)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(backend);
         using var client = new GameClient(server);
         client.Start();
 
@@ -31,10 +33,10 @@ public sealed class ClientTests
         Assert.Equal(["action", "playerid", "packagename", "version", "channel", "secret", "info"], withdrawConfig.Select(kv => kv.Key));
     }
 
-    [Fact]
-    public async Task A_relaunch_logs_in_as_the_same_player_and_an_upload_comes_back_as_player_data()
+    [Theory, MemberData(nameof(Backends))]
+    public async Task A_relaunch_logs_in_as_the_same_player_and_an_upload_comes_back_as_player_data(string backend)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(backend);
         var folder = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));
         int id;
         using (var first = new GameClient(server, folder))
@@ -53,10 +55,10 @@ public sealed class ClientTests
         Directory.Delete(folder, recursive: true);
     }
 
-    [Fact]
-    public async Task Withdrawing_through_the_client_pays_the_tier_once_and_shows_the_refusal_tip()
+    [Theory, MemberData(nameof(Backends))]
+    public async Task Withdrawing_through_the_client_pays_the_tier_once_and_shows_the_refusal_tip(string backend)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(backend);
         using var client = new GameClient(server);
         client.Start();
         client.User.openId = "o-client";
@@ -64,6 +66,9 @@ public sealed class ClientTests
         client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, 3, false));
         client.Do(() => KoHttpRequest.RequestUploadData("newRedPacket", true, false));
         client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, 888, false));
+        client.Do(KoHttpRequest.RequestUploadVideoEvent);
+        client.Do(KoHttpRequest.RequestPlayerData);
+        Assert.Equal((1, 888, 3), (client.User.videoNum, client.User.totalCash, client.User.maxLevel));
         var paid = new List<int>();
         KoHttpResponseEvent.onWithdrawSuccess += paid.Add;
 
@@ -86,10 +91,10 @@ public sealed class ClientTests
         Assert.Equal(-1, client.Data.GetWithdrawStatus(1));
     }
 
-    [Fact]
-    public async Task Binding_on_a_second_install_continues_as_the_earlier_player()
+    [Theory, MemberData(nameof(Backends))]
+    public async Task Binding_on_a_second_install_continues_as_the_earlier_player(string backend)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(backend);
         int firstId;
         using (var first = new GameClient(server))
         {
@@ -110,10 +115,10 @@ public sealed class ClientTests
         Assert.Equal((14, "o-shared"), (second.User.maxLevel, second.User.openId));
     }
 
-    [Fact]
-    public async Task The_ranking_operations_reach_the_data_manager()
+    [Theory, MemberData(nameof(Backends))]
+    public async Task The_ranking_operations_reach_the_data_manager(string backend)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(backend);
         using var client = new GameClient(server);
         client.Start();
         client.Do(() => KoHttpRequest.RequestUploadData("level", 25, isRank: true));

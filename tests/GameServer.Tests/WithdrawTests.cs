@@ -148,4 +148,24 @@ public sealed class WithdrawTests
         var data = await p.Data();
         Assert.Equal((858, 30), ((int)data["totalcash"]!, (int)data["totalpay"]!));
     }
+
+    [Theory, MemberData(nameof(Backends))]
+    public async Task Refused_writes_among_concurrent_ones_take_back_only_themselves(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend, null, "GameServer:Limits:PlayerRequestsPerSecond=0", "GameServer:Limits:AddressRequestsPerSecond=0");
+        var p = await Player(server, level: 3, videos: 0, cash: 0);
+        var others = new List<RawPlayer>();
+        for (var i = 0; i < 8; i++) others.Add(await RawPlayer.Login(server));
+        // withdrawals refused for the balance ("-5") land in the same commits as the video counts
+        var work = new List<Task<JsonObject>>();
+        for (var i = 0; i < 40; i++)
+        {
+            work.Add(p.Send("withdraw", Degree(0)));
+            work.Add(others[i % others.Count].Video());
+        }
+        var replies = await Task.WhenAll(work);
+        Assert.All(replies.Where((_, i) => i % 2 == 0), r => Assert.Equal("-5", (string?)r["status"]));
+        foreach (var other in others) Assert.Equal(5, (int)(await other.Data())["videonum"]!);
+        Assert.Empty((JsonArray)(await p.Send("withdrawRecord"))["data"]!);
+    }
 }

@@ -54,6 +54,7 @@ public static class GameBoot
         AppInit.InitApp();
         PlayPanels.Register();
         RewardPanels.Register();
+        FbIgPanels.Register();
         if (options.Autoplay) AutoPlayer.Attach();
     }
 }

@@ -6,8 +6,8 @@ using GameServer.Storage;
 namespace GameServer.Api;
 
 /// <summary>
-/// Applies the keys of an "updatePlayerData" "info" object to a player row. Every key is checked before anything
-/// changes: one key of the wrong kind or out of range refuses the whole upload. Keys the server owns (login days,
+/// The keys of an "updatePlayerData" "info" object: checked first (<see cref="Read"/>), so one key of the wrong kind
+/// or out of range refuses the whole upload, then applied to the player's row in the write. Keys the server owns (login days,
 /// videos, payouts, the open id, the withdrawal record) and unknown keys are ignored.
 /// </summary>
 public static class PlayerUpdate
@@ -18,30 +18,40 @@ public static class PlayerUpdate
     public const int kMaxName = 64;
     public const int kMaxUrl = 1024;
 
-    public static void Apply(PlayerRow p, JsonObject info, RuleRecord rules)
+    /// <summary>Checks every key of an upload; throws <see cref="BadField"/> on the first bad one. Runs before the write, off the writer.</summary>
+    public static PlayerChanges Read(JsonObject info, RuleRecord rules)
     {
         var levelCap = rules.MaxLevel > 0 ? rules.MaxLevel : 100_000;
-        // read everything first, so a bad key leaves the row untouched
         var nickname = Optional(info, "nickname", n => Name(n, "nickname", kMaxName));
         var avatar = Optional(info, "avatarurl", n => Url(n));
-        var maxLevel = Optional(info, "maxlevel", n => (long?)Bounded(n, "maxlevel", levelCap));
-        var cash = Optional(info, "totalcash", n => (long?)Bounded(n, "totalcash", kMaxCash));
-        var sheep = Optional(info, "sheepIndex", n => (long?)Bounded(n, "sheepIndex", kMaxSheep));
-        var levels = Optional(info, "levelReward", n => List(n, "levelReward"));
-        var collects = Optional(info, "collectReward", n => List(n, "collectReward"));
-        var newPacket = Optional(info, "newRedPacket", n => n is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False
-            ? (bool?)v.GetValue<bool>() : throw new BadField("newRedPacket"));
+        return new PlayerChanges
+        {
+            HasNickname = nickname.present,
+            Nickname = nickname.value,
+            HasAvatar = avatar.present,
+            AvatarUrl = avatar.value,
+            MaxLevel = Optional(info, "maxlevel", n => (int?)Bounded(n, "maxlevel", levelCap)).value,
+            TotalCash = Optional(info, "totalcash", n => (int?)Bounded(n, "totalcash", kMaxCash)).value,
+            SheepIndex = Optional(info, "sheepIndex", n => (int?)Bounded(n, "sheepIndex", kMaxSheep)).value,
+            LevelReward = Optional(info, "levelReward", n => List(n, "levelReward")).value?.ToJsonString(),
+            CollectReward = Optional(info, "collectReward", n => List(n, "collectReward")).value?.ToJsonString(),
+            NewRedPacket = Optional(info, "newRedPacket", n => n is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False
+                ? (bool?)v.GetValue<bool>() : throw new BadField("newRedPacket")).value,
+        };
+    }
 
+    public static void Apply(PlayerRow p, PlayerChanges c, RuleRecord rules)
+    {
         // an empty name never replaces a real one (a platform that has none yet)
-        if (nickname.present && (!string.IsNullOrEmpty(nickname.value) || string.IsNullOrEmpty(p.Nickname))) p.Nickname = nickname.value;
-        if (avatar.present && (!string.IsNullOrEmpty(avatar.value) || string.IsNullOrEmpty(p.AvatarUrl))) p.AvatarUrl = avatar.value;
+        if (c.HasNickname && (!string.IsNullOrEmpty(c.Nickname) || string.IsNullOrEmpty(p.Nickname))) p.Nickname = c.Nickname;
+        if (c.HasAvatar && (!string.IsNullOrEmpty(c.AvatarUrl) || string.IsNullOrEmpty(p.AvatarUrl))) p.AvatarUrl = c.AvatarUrl;
         // levels and sheep only grow: a stale device cannot take back what was reached
-        if (maxLevel.value is { } level) p.MaxLevel = (int)Math.Max(p.MaxLevel, level);
-        if (sheep.value is { } s) p.SheepIndex = (int)Math.Max(p.SheepIndex, s);
-        if (newPacket.value == true) p.NewRedPacket = 1;
-        if (levels.value is not null) p.LevelReward = levels.value.ToJsonString();
-        if (collects.value is not null) p.CollectReward = collects.value.ToJsonString();
-        if (cash.value is { } reported) Wallet.Report(p, reported);
+        if (c.MaxLevel is { } level) p.MaxLevel = Math.Max(p.MaxLevel, level);
+        if (c.SheepIndex is { } s) p.SheepIndex = Math.Max(p.SheepIndex, s);
+        if (c.NewRedPacket == true) p.NewRedPacket = 1;
+        if (c.LevelReward is not null) p.LevelReward = c.LevelReward;
+        if (c.CollectReward is not null) p.CollectReward = c.CollectReward;
+        if (c.TotalCash is { } reported) Wallet.Report(p, reported);
         CreditClaims(p, rules);
     }
 
@@ -56,6 +66,7 @@ public static class PlayerUpdate
 
     static string Credit(PlayerRow p, string claimedText, string creditedText, Func<int, int?> amountOf)
     {
+        if (claimedText == "[]") return creditedText;
         var credited = Ints(creditedText).ToHashSet();
         var before = credited.Count;
         foreach (var key in Ints(claimedText))
@@ -92,4 +103,19 @@ public static class PlayerUpdate
         foreach (var item in array) copy.Add((int)Bounded(item, key, 100_000));
         return copy;
     }
+}
+
+/// <summary>A checked upload: null (or not Has) for each key the upload did not name. JSON lists as compact text.</summary>
+public sealed class PlayerChanges
+{
+    public bool HasNickname { get; init; }
+    public string? Nickname { get; init; }
+    public bool HasAvatar { get; init; }
+    public string? AvatarUrl { get; init; }
+    public int? MaxLevel { get; init; }
+    public int? TotalCash { get; init; }
+    public int? SheepIndex { get; init; }
+    public string? LevelReward { get; init; }
+    public string? CollectReward { get; init; }
+    public bool? NewRedPacket { get; init; }
 }

@@ -78,6 +78,7 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, IOptions<G
         if (o.Kind == OrderSql.kCash)
         {
             p.TotalPay -= o.Cash;
+            p.WithdrawnTiers &= ~(1L << o.Degree);
             c.Execute("UPDATE tier_totals SET paid = paid - @Cash WHERE degree = @Degree", o, tx);
         }
         else

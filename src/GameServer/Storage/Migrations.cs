@@ -8,7 +8,7 @@ namespace GameServer.Storage;
 /// </summary>
 public static class Migrations
 {
-    static IReadOnlyList<string> Steps(SqlDialect d) =>
+    internal static IReadOnlyList<string> Steps(SqlDialect d) =>
     [
         // 1: players, their secrets, withdrawal orders, rankings
         $"""
@@ -90,6 +90,12 @@ public static class Migrations
             order_id BIGINT NULL,
             PRIMARY KEY (rank_name, week, player_id)
         );
+        """,
+        // 2: the tiers a player holds an active order for, kept on the row so reading a player needs no order query
+        """
+        ALTER TABLE players ADD COLUMN withdrawn_tiers BIGINT NOT NULL DEFAULT 0;
+        UPDATE players SET withdrawn_tiers = (SELECT COALESCE(SUM(CAST(1 AS BIGINT) << o.degree), 0) FROM orders o
+            WHERE o.player_id = players.id AND o.kind = 'cash' AND o.status NOT IN (2, 5) AND o.degree BETWEEN 0 AND 62);
         """,
     ];
 

@@ -50,10 +50,6 @@ public static class OrderSql
         c.ExecuteScalar<int>($"SELECT COUNT(*) FROM orders WHERE player_id = @playerId AND kind = 'cash' AND degree = @degree AND {kActive}",
             new { playerId, degree }, tx) > 0;
 
-    /// <summary>The tiers the player holds an active order for.</summary>
-    public static IEnumerable<int> ActiveTiers(DbConnection c, long playerId) =>
-        c.Query<int>($"SELECT degree FROM orders WHERE player_id = @playerId AND kind = 'cash' AND {kActive}", new { playerId });
-
     /// <summary>The player's orders of one kind, newest first.</summary>
     public static IEnumerable<OrderRow> ForPlayer(DbConnection c, long playerId, string kind, int limit) =>
         c.Query<OrderRow>($"SELECT {kColumns} FROM orders WHERE player_id = @playerId AND kind = @kind ORDER BY id DESC LIMIT @limit",

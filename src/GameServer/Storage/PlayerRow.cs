@@ -31,6 +31,8 @@ public sealed class PlayerRow
     public string CreditedLevels { get; set; } = "[]";
     public string CreditedCollects { get; set; } = "[]";
     public int NewRedPacket { get; set; }
+    /// <summary>Bit i set: the player holds an order for tier i that was not rejected or failed (kept with the orders).</summary>
+    public long WithdrawnTiers { get; set; }
     public string CreatedAt { get; set; } = "";
 
     /// <summary>A copy to change; a row handed out as committed is never changed itself.</summary>

@@ -7,7 +7,7 @@ namespace GameServer.Storage;
 
 /// <summary>
 /// SQLite in WAL mode. One writer connection commits the writes that arrive together as one transaction (group
-/// commit: one fsync for many changes), each inside a savepoint of its own so a refused write takes only itself back.
+/// commit: one fsync for many changes); a refused write takes only itself back.
 /// Every write's task completes after the commit that holds it. Since this process is the file's only writer, it
 /// keeps the committed player rows in memory: reads of a known player and the writer's own reads skip the database.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class SqliteStore : Store
     readonly Dictionary<long, PlayerRow> _pending = new();
     readonly List<(long id, PlayerRow? before)> _saves = new();
     readonly SqliteCommand _update;
+    readonly SqliteCommand _savepoint, _release, _rollback;
 
     public SqliteStore(string connection) : base(SqlDialect.Sqlite)
     {
@@ -42,6 +43,7 @@ public sealed class SqliteStore : Store
         // FULL: a commit is on the disk before its writes are answered
         Pragma(_writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;");
         _update = PreparedUpdate(_writer);
+        (_savepoint, _release, _rollback) = (Prepared("SAVEPOINT w"), Prepared("RELEASE w"), Prepared("ROLLBACK TO w"));
         _loop = Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
 
@@ -97,7 +99,15 @@ public sealed class SqliteStore : Store
         }
     }
 
+    // Most batches hold no refused write, so they run straight through; when one fails, the batch is taken back whole
+    // and run again with a savepoint around each write, so only the failed one is lost.
     void Commit(List<PendingWrite> batch)
+    {
+        if (!TryCommit(batch, savepoints: false)) TryCommit(batch, savepoints: true);
+    }
+
+    /// <summary>False when a write failed without savepoints: everything was taken back and nothing answered.</summary>
+    bool TryCommit(List<PendingWrite> batch, bool savepoints)
     {
         try
         {
@@ -105,16 +115,22 @@ public sealed class SqliteStore : Store
             foreach (var write in batch)
             {
                 _saves.Clear();
-                tx.Save("w");
+                if (savepoints) Run(_savepoint, tx);
                 try
                 {
                     write.Run(_writer, tx);
-                    tx.Release("w");
+                    if (savepoints) Run(_release, tx);
                 }
                 catch (Exception e)
                 {
-                    tx.Rollback("w");
-                    tx.Release("w");
+                    if (!savepoints)
+                    {
+                        tx.Rollback();
+                        _pending.Clear();
+                        return false;
+                    }
+                    Run(_rollback, tx);
+                    Run(_release, tx);
                     for (var i = _saves.Count - 1; i >= 0; i--)
                         if (_saves[i].before is { } before) _pending[_saves[i].id] = before;
                         else _pending.Remove(_saves[i].id);
@@ -128,19 +144,20 @@ public sealed class SqliteStore : Store
             // the commit itself failed: nothing of the batch is stored
             _pending.Clear();
             foreach (var write in batch) write.Fail(e);
-            return;
+            return true;
         }
         if (_players.Count > kKeptPlayers) _players.Clear();
         foreach (var (id, row) in _pending) _players[id] = row;
         _pending.Clear();
         foreach (var write in batch) write.Complete();
+        return true;
     }
 
     static readonly string[] Columns =
     [
         "OpenId", "Nickname", "AvatarUrl", "LoginDay", "ContinuousLoginDay", "LastLoginDay", "VideoNum", "VideoDay", "VideosToday",
         "ClaimedEarned", "Credited", "MaxLevel", "SheepIndex", "LevelReward", "CollectReward", "CreditedLevels", "CreditedCollects",
-        "NewRedPacket", "TotalPay", "RankPay", "Id",
+        "NewRedPacket", "TotalPay", "RankPay", "WithdrawnTiers", "Id",
     ];
 
     // the players UPDATE prepared once on the writer connection: the statement most writes run
@@ -159,9 +176,22 @@ public sealed class SqliteStore : Store
         "@VideoDay" => p.VideoDay, "@VideosToday" => p.VideosToday, "@ClaimedEarned" => p.ClaimedEarned, "@Credited" => p.Credited,
         "@MaxLevel" => p.MaxLevel, "@SheepIndex" => p.SheepIndex, "@LevelReward" => p.LevelReward, "@CollectReward" => p.CollectReward,
         "@CreditedLevels" => p.CreditedLevels, "@CreditedCollects" => p.CreditedCollects, "@NewRedPacket" => p.NewRedPacket,
-        "@TotalPay" => p.TotalPay, "@RankPay" => p.RankPay, "@Id" => p.Id,
+        "@TotalPay" => p.TotalPay, "@RankPay" => p.RankPay, "@WithdrawnTiers" => p.WithdrawnTiers, "@Id" => p.Id,
         _ => throw new ArgumentOutOfRangeException(nameof(parameter)),
     };
+
+    SqliteCommand Prepared(string sql)
+    {
+        var command = _writer.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    static void Run(SqliteCommand command, SqliteTransaction tx)
+    {
+        command.Transaction = tx;
+        command.ExecuteNonQuery();
+    }
 
     static void Pragma(SqliteConnection connection, string sql)
     {
@@ -174,7 +204,7 @@ public sealed class SqliteStore : Store
     {
         _queue.Writer.TryComplete();
         await _loop.ConfigureAwait(false);
-        await _update.DisposeAsync().ConfigureAwait(false);
+        foreach (var command in new[] { _update, _savepoint, _release, _rollback }) await command.DisposeAsync().ConfigureAwait(false);
         await _writer.DisposeAsync().ConfigureAwait(false);
         SqliteConnection.ClearPool(new SqliteConnection(_connection));
     }

@@ -33,7 +33,7 @@ public static class Postgres
         var cluster = Shared.Value;
         var name = $"t{Environment.ProcessId}_{Interlocked.Increment(ref _databases)}";
         cluster.Run("psql", $"-h 127.0.0.1 -p {cluster.Port} -U postgres -c \"CREATE DATABASE {name}\"");
-        return $"Host=127.0.0.1;Port={cluster.Port};Username=postgres;Database={name};Maximum Pool Size=200;Timeout=60";
+        return $"Host=127.0.0.1;Port={cluster.Port};Username=postgres;Database={name};Maximum Pool Size=40;Timeout=60";
     }
 
     sealed class Cluster
@@ -50,8 +50,12 @@ public static class Postgres
             if (root) Process.Start("chown", $"-R postgres {c._dir}")!.WaitForExit();
             c.Port = FreePort();
             c.Run("initdb", $"-D {c._dir}/data -U postgres --auth=trust --no-sync -E UTF8 --locale=C.UTF-8");
-            c.Run("pg_ctl", $"-D {c._dir}/data -l {c._dir}/log -w start -o \"-c listen_addresses=127.0.0.1 -p {c.Port} -k {c._dir} -c fsync=off -c max_connections=500\"");
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => c.Run("pg_ctl", $"-D {c._dir}/data -m immediate stop", check: false);
+            c.Run("pg_ctl", $"-D {c._dir}/data -l {c._dir}/log -w start -o \"-c listen_addresses=127.0.0.1 -p {c.Port} -k {c._dir} -c fsync=off -c max_connections=1000\"");
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                c.Run("pg_ctl", $"-D {c._dir}/data -m immediate stop", check: false);
+                try { Directory.Delete(c._dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            };
             return c;
         }
 

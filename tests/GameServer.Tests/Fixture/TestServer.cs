@@ -49,6 +49,7 @@ public sealed class TestServer : IAsyncDisposable
         {
             b.Services.AddSingleton<TimeProvider>(clock);
             b.Logging.ClearProviders();
+            if (Environment.GetEnvironmentVariable("SERVER_TEST_LOG") == "1") b.Logging.AddConsole();
         });
         await GameServerApp.PrepareAsync(app);
         await app.StartAsync();

@@ -20,24 +20,26 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
             _ => throw new BadField("info"),
         };
         var tiers = options.Value.WithdrawTiers.Count;
-        var player = await store.ReadPlayer(r.PlayerId).ConfigureAwait(false);
-        var active = await store.Read(c => OrderSql.ActiveTiers(c, r.PlayerId).ToHashSet()).ConfigureAwait(false);
-        if (player is null) throw new Refusal("unknown player");
-        var flags = Enumerable.Range(0, tiers).Select(i => active.Contains(i) ? 1 : 0).ToArray();
+        var player = await store.ReadPlayer(r.PlayerId).ConfigureAwait(false) ?? throw new Refusal("unknown player");
+        var flags = Enumerable.Range(0, tiers).Select(i => i < 63 && (player.WithdrawnTiers & (1L << i)) != 0 ? 1 : 0).ToArray();
         return Reply.Ok("data", PlayerData.Build(player, asked, rules, flags));
     }
 
     public async Task<JsonObject> Update(ApiRequest r)
     {
-        var info = r.Embedded("info");
-        if (info is not (null or JsonObject)) throw new BadField("info");
+        var changes = r.Embedded("info") switch
+        {
+            null => null,
+            JsonObject info => PlayerUpdate.Read(info, rules),
+            _ => throw new BadField("info"),
+        };
         var rankValues = RankValues(r.Embedded("rankInfo"));
         var evt = r.Text("event");
         if (evt is not (null or kVideoEvent)) throw new BadField("event");
         return await store.Write((c, tx) =>
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
-            if (info is JsonObject fields) PlayerUpdate.Apply(p, fields, rules);
+            if (changes is not null) PlayerUpdate.Apply(p, changes, rules);
             if (evt is kVideoEvent) CountVideo(p);
             store.SavePlayer(c, tx, p);
             foreach (var (name, value) in rankValues)

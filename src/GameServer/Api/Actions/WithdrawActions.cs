@@ -40,12 +40,12 @@ public sealed class WithdrawActions(Store store, RuleRecord rules, GameDay day, 
     {
         var openId = r.Text("openid");
         var degree = r.Long("degree") ?? throw new BadField("degree");
-        if (degree < 0 || degree >= Tiers.Count) throw new BadField("degree");
+        if (degree < 0 || degree >= Math.Min(Tiers.Count, 63)) throw new BadField("degree");
         if (r.Text("type") is not (null or "cash")) throw new BadField("type");
         var tier = Tiers[(int)degree];
         var d = (int)degree;
         // a tier already paid is refused without waiting for the player's lock (many taps at once)
-        if (await store.Read(c => OrderSql.HasActiveTier(c, null, r.PlayerId, d)).ConfigureAwait(false)) return Reply.Failed("-1");
+        if (await store.ReadPlayer(r.PlayerId).ConfigureAwait(false) is { } known && (known.WithdrawnTiers & (1L << d)) != 0) return Reply.Failed("-1");
         var (orderId, balance, paid) = await store.Write((c, tx) =>
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
@@ -67,6 +67,7 @@ public sealed class WithdrawActions(Store store, RuleRecord rules, GameDay day, 
             var id = OrderSql.InsertCash(c, tx, p.Id, d, tier.Cash, p.OpenId, day.Stamp) ?? throw new Refusal("-1");
             // the row is locked until the write ends (SQLite has one writer), so no other withdrawal saw this balance
             p.TotalPay += tier.Cash;
+            p.WithdrawnTiers |= 1L << d;
             store.SavePlayer(c, tx, p);
             return (id, before - tier.Cash, p.TotalPay + p.RankPay);
         }).ConfigureAwait(false);

@@ -18,12 +18,12 @@ public sealed class SceneHost : IDisposable
     readonly Log.LogCapture _log;
     readonly string? _contentRoot;
 
-    public SceneHost(string? dataDirectory = null, IReadOnlyDictionary<int, string>? levelFiles = null, bool redVersion = true)
+    public SceneHost(string? dataDirectory = null, IReadOnlyDictionary<int, string>? levelFiles = null, bool redVersion = true, float width = 720, float height = 1280)
     {
         KoServerManager.OverrideUrl = null;
         KoServerManager.Offline = true;
         if (levelFiles is not null) _contentRoot = ContentWithLevels(levelFiles);
-        Host = new TestHost(dataDirectory: dataDirectory, contentRoot: _contentRoot);
+        Host = new TestHost(width, height, dataDirectory: dataDirectory, contentRoot: _contentRoot);
         _log = Log.Capture();
         ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
         Host.Host.Scenes.SetBuildList(GameBoot.Scenes);
