@@ -76,7 +76,10 @@ public sealed class SaveStore
     /// Encodes the record now and writes it on the store's background thread; a later write of the key supersedes
     /// one still queued. <see cref="Flush"/> (or any write made now) orders after it.
     /// </summary>
-    public void SaveLater<T>(string key, T value) => _writer.Enqueue(key, PathOf(key), Json.ToCompact(Json.Encode(value)));
+    public void SaveLater<T>(string key, T value) => SaveTextLater(key, Json.ToCompact(Json.Encode(value)));
+
+    /// <summary>Writes already encoded JSON text on the background thread, as <see cref="SaveLater{T}"/> does.</summary>
+    public void SaveTextLater(string key, string json) => _writer.Enqueue(key, PathOf(key), json);
 
     /// <summary>Writes every queued record before returning.</summary>
     public void Flush() => _writer.Flush();

@@ -31,6 +31,8 @@ public abstract class DataSingleton<T, D> : Behaviour
 
     bool _savePending;
     float _lastWrite = float.NegativeInfinity;
+    // what the last milestone wrote: an unchanged record costs no write (and no fsync)
+    string? _lastMilestoneText;
 
     /// <summary>The record this manager owns; set from the creation step on.</summary>
     public D data = null!;
@@ -58,6 +60,7 @@ public abstract class DataSingleton<T, D> : Behaviour
     public void Save()
     {
         OnPreSave();
+        _lastMilestoneText = null;
         SaveStore.Shared.Save(DataName, data);
     }
 
@@ -74,7 +77,11 @@ public abstract class DataSingleton<T, D> : Behaviour
     }
 
     /// <summary>Deletes the stored record; the record in memory stays.</summary>
-    public void Clear() => SaveStore.Shared.Delete(DataName);
+    public void Clear()
+    {
+        _lastMilestoneText = null;
+        SaveStore.Shared.Delete(DataName);
+    }
 
     /// <summary>Replaces the record in memory with <see cref="Default"/>; nothing is written.</summary>
     public void ResetData() => data = Default();
@@ -107,7 +114,10 @@ public abstract class DataSingleton<T, D> : Behaviour
             return;
         }
         OnPreSave();
-        SaveStore.Shared.SaveLater(DataName, data);
+        var text = Json.ToCompact(Json.Encode(data));
+        if (text == _lastMilestoneText) return;
+        _lastMilestoneText = text;
+        SaveStore.Shared.SaveTextLater(DataName, text);
     }
 
     void LoadData()

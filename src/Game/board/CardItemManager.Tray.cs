@@ -131,6 +131,8 @@ public sealed partial class CardItemManager
         if (game.Exists() && game!.gameState == GameState.LevelSuccess) return;
         if (game.Exists()) game!.gameState = GameState.LevelSuccess;
         Data.wonLevel = Data.curLevel;
+        // also reached by a rebuilt board, where no landing asked for the save
+        Milestone.Reached();
 
         var unlocks = GameConfigManager.Config.GetUnlockConfig(Data.curLevel) is not null;
         if (GameSettings.Instance.isFacebook) PopupManager.Instance.Show<UISuccessPanelFacebook>();

@@ -17,13 +17,23 @@ public sealed class KillTrialFigures
     public int HighestLevel;
     public long HighestCash;
     public bool NewPlayerPacketKept;
+    /// <summary>Seconds from a "cleared" line being seen to the disk holding the won level, for every one seen on disk.</summary>
+    public List<double> ClearToDisk { get; } = new();
     public double Seconds;
     public List<string> Failures { get; } = new();
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"trials {Trials}, failures {Failures.Count}, boards cleared {BoardsCleared}, levels moved on from {LevelsWon}, milestones checked {MilestonesChecked}, " +
         $"highest level {HighestLevel}, cash {HighestCash} fen, new-player packet kept {NewPlayerPacketKept}, " +
-        $"disk reads while playing {DiskReads} (all whole), stale temporary files at a kill {StaleTempFiles}, {Seconds:F0} s");
+        $"disk reads while playing {DiskReads} (all whole), stale temporary files at a kill {StaleTempFiles}, " +
+        $"cleared board to disk: median {Percentile(0.5) * 1000:F0} ms, max {Percentile(1) * 1000:F0} ms over {ClearToDisk.Count}, {Seconds:F0} s");
+
+    double Percentile(double p)
+    {
+        if (ClearToDisk.Count == 0) return 0;
+        var sorted = ClearToDisk.Order().ToList();
+        return sorted[(int)Math.Min(sorted.Count - 1, Math.Floor(p * sorted.Count))];
+    }
 }
 
 /// <summary>
@@ -34,8 +44,11 @@ public sealed class KillTrialFigures
 /// </summary>
 public static class KillTrials
 {
-    /// <summary>A milestone's write is asked within a frame and done within 0.25 s; this leaves room for a slow disk.</summary>
-    public const double kGraceSeconds = 1.0;
+    /// <summary>
+    /// A milestone's write is asked within a frame and done within 0.25 s plus the disk's sync time; on a machine shared
+    /// with parallel builds one sync took over a second, so the check allows two.
+    /// </summary>
+    public const double kGraceSeconds = 2.0;
     static readonly string[] Records = ["GameData", "UserData", "KoUserData", "GameConfig"];
 
     sealed class Seen
@@ -65,11 +78,22 @@ public static class KillTrials
             var logRead = 0;
             using var process = Start(folder, data);
             var started = clock.Elapsed.TotalSeconds;
+            var waiting = new List<(int level, double at)>();
             while (clock.Elapsed.TotalSeconds - started < killAfter && !process.HasExited)
             {
                 Thread.Sleep(50);
-                ReadDisk(save, seen, figures, trial, "while playing");
+                var onDisk = ReadDisk(save, seen, figures, trial, "while playing");
+                var before = cleared.Count;
                 logRead = ReadLog(Path.Combine(data, "log.txt"), logRead, won, cleared, clock.Elapsed.TotalSeconds);
+                waiting.AddRange(cleared.Skip(before));
+                if (onDisk is null) continue;
+                var t = clock.Elapsed.TotalSeconds;
+                waiting.RemoveAll(c =>
+                {
+                    if (!(onDisk.level > c.level || (onDisk.level == c.level && onDisk.wonLevel == c.level))) return false;
+                    figures.ClearToDisk.Add(t - c.at);
+                    return true;
+                });
             }
             var killedAt = clock.Elapsed.TotalSeconds;
             if (process.HasExited) figures.Failures.Add($"trial {trial}: the program ended by itself (exit {process.ExitCode})");
