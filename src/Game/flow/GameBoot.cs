@@ -54,6 +54,8 @@ public static class GameBoot
         AppInit.InitApp();
         PlayPanels.Register();
         RewardPanels.Register();
+        WithdrawPanels.Register();
+        CollectPanels.Register();
         FbIgPanels.Register();
         if (options.Autoplay) AutoPlayer.Attach();
     }
