@@ -5,6 +5,23 @@ static class DataFolder
 {
     public const string AppFolder = "sheeptiles";
 
+    /// <summary>The save folder (records) inside the data folder.</summary>
+    public const string SaveFolder = "save";
+
+    /// <summary>Files of the data folder the program itself reads or writes.</summary>
+    static readonly string[] OwnFiles = ["settings.json", "desktop.json", "PluginData.json", "analytics.jsonl", "log.txt", "log.prev.txt", "log.1.txt", "last-session.replay"];
+
+    /// <summary>Whether <paramref name="fullPath"/> lies in the save folder or is one of the program's own files.</summary>
+    public static bool IsPlayerFile(string dataDir, string fullPath)
+    {
+        var data = Path.GetFullPath(dataDir);
+        var save = Path.Combine(data, SaveFolder);
+        if (fullPath == save || fullPath.StartsWith(save + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return true;
+        foreach (var own in OwnFiles)
+            if (fullPath == Path.Combine(data, own)) return true;
+        return false;
+    }
+
     public static string Resolve(string? fromOptions, Func<string, string?> environment)
     {
         if (!string.IsNullOrEmpty(fromOptions)) return Path.GetFullPath(fromOptions);

@@ -32,12 +32,14 @@ sealed class Options
     public bool ReplayWindow { get; set; }
     /// <summary>F1 in play shows the solver's next move; off by default, and no part of the game's rules.</summary>
     public bool Hint { get; set; }
+    public bool Autoplay { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Option names given on the command line; the settings file does not override them.</summary>
     readonly HashSet<string> _given = new();
 
     public const string SettingsFileName = "desktop.json";
+    const long kMaxSettingsBytes = 64 * 1024;
 
     /// <summary>The smallest window the game is laid out for (a small phone); the window cannot be made smaller.</summary>
     public const int MinWidth = 360;
@@ -70,6 +72,7 @@ sealed class Options
                               unless --data-dir is given) and print the hash of the saved records
           --replay-window     play the replay in a window instead
           --hint              F1 during play shows the next move of a solution (off by default)
+          --autoplay          a bot plays: takes cards, rewards and revives, moves on
           --help              show this text
 
         Each option except --data-dir may also be set in DIR/desktop.json, e.g. {"lang": "en", "size": "720x1280"};
@@ -105,9 +108,14 @@ sealed class Options
     /// <summary>Fills every option the command line did not give from a settings file (missing file: nothing happens).</summary>
     public void ApplySettingsFile(string path)
     {
+        if (Directory.Exists(path)) throw new OptionsException($"{path}: a folder, not a settings file");
         if (!File.Exists(path)) return;
         JsonObject? json;
-        try { json = JsonNode.Parse(File.ReadAllText(path)) as JsonObject; }
+        try
+        {
+            if (new FileInfo(path).Length > kMaxSettingsBytes) throw new OptionsException($"{path}: larger than {kMaxSettingsBytes / 1024} KB, not a settings file");
+            json = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
             throw new OptionsException($"{path}: {e.Message}");
@@ -168,6 +176,7 @@ sealed class Options
             case "replay": Replay = NonEmpty(name, value); break;
             case "replay-window": ReplayWindow = Flag(name, value); break;
             case "hint": Hint = Flag(name, value); break;
+            case "autoplay": Autoplay = Flag(name, value); break;
             case "help" or "h": Help = true; break;
             default: throw new OptionsException($"unknown option --{name}");
         }

@@ -62,6 +62,7 @@ public static class Program
 
     static int Run(Options options, string dataDir, ReplayHeader? replayHeader, List<ReplayFrame>? replayFrames)
     {
+        if (OutputRefusal(options, dataDir) is { } refusal) return UsageError(refusal);
         var start = SceneList.Start(options.Bench ? options.Scene ?? "showcase" : options.Scene);
         if (start is null) return UsageError($"unknown scene '{options.Scene}' (known: {SceneList.Names})");
 
@@ -118,6 +119,17 @@ public static class Program
             ? all
             : Environment.GetEnvironmentVariable("LC_MESSAGES") is { Length: > 0 } messages ? messages : Environment.GetEnvironmentVariable("LANG")),
     };
+
+    /// <summary>Why --state-file or --screenshot may not write where asked: never over the player's records or settings.</summary>
+    internal static string? OutputRefusal(Options options, string dataDir)
+    {
+        foreach (var (name, file) in new[] { ("--state-file", options.StateFile), ("--screenshot", options.Screenshot) })
+        {
+            if (file is null) continue;
+            if (DataFolder.IsPlayerFile(dataDir, Path.GetFullPath(file))) return $"{name} must not write into the save folder or over the program's own files ({file})";
+        }
+        return null;
+    }
 
     static int UsageError(string message)
     {

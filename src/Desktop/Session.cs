@@ -73,6 +73,7 @@ sealed class Session : IDisposable
             GameBoot.Start(new GameStartOptions
             {
                 Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant,
+                Autoplay = options.Autoplay,
                 // the server's address reaches the game at the start of a frame, the same frame in a replay
                 StartingServer = replay is null ? startingServer : replay.GateServer(startingServer, header.embeddedServer),
             });
@@ -100,6 +101,8 @@ sealed class Session : IDisposable
     public string Finish(int frames)
     {
         Replay?.Dispose();
+        // milestone writes still queued land first, so the hash is of what the session left
+        Host.Saves.Flush();
         var hash = SaveHash.Of(DataDir);
         if (Replay is not null)
         {

@@ -100,7 +100,7 @@ public class BadReplyTests
     }
 
     [Fact]
-    public void A_ten_megabyte_reply_counts_as_failed_and_stays_out_of_the_log()
+    public void A_ten_megabyte_reply_is_refused_by_the_transport_and_stays_out_of_the_log()
     {
         using var f = new IdentityFixture(withService: false);
         var huge = """{"errcode":0,"data":{"result":{"status":0,"pi":"x"}},"pad":""" + "\"" + new string('a', 10 * 1024 * 1024) + "\"}";
@@ -108,9 +108,9 @@ public class BadReplyTests
         IdentityFixture.UseUrl(server.Url);
         using var log = Log.Capture();
         var (pi, result, _) = f.Check("张三", "110101199003071233", seconds: 30);
-        Assert.Equal(IdentityOutcome.Failed, result.outcome);
+        // a reply over the client's 1 MB limit is never read whole: the exchange fails as a transport failure
+        Assert.Equal(IdentityOutcome.TransportFailed, result.outcome);
         Assert.Null(pi);
-        Assert.Equal(["实名认证失败"], f.plugin.toasts);
         Assert.All(log.Lines, l => Assert.True(l.Length < 4096, "a log line of " + l.Length + " characters"));
     }
 

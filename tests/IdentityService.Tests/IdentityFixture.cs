@@ -24,7 +24,8 @@ sealed class ToastRecorder : INativePlugin
     }
     public bool CallStaticBool(string className, string method, object[] args) => false;
     public int CallStaticInt(string className, string method, object[] args) => 0;
-    public string? CallStaticString(string className, string method, object[] args) => method == "getData" ? "{}" : null;
+    // the debug log is switched on: the tests read the service's answers from it
+    public string? CallStaticString(string className, string method, object[] args) => method == "getData" ? """{"kIsDebug":true}""" : null;
     public void CallActivity(string method, object[] args) { }
 }
 

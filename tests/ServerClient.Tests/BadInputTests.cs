@@ -160,6 +160,8 @@ public class BadInputTests : IClassFixture<SharedServer>
     /// <summary>The record changes a successful reply of this action is allowed to make.</summary>
     static void ApplyAllowed(string action, JsonObject reply, KoUserData u)
     {
+        // a reply outside the bounds is refused whole
+        if (KoReplyBounds.For(action, reply) is not null) return;
         switch (action)
         {
             case "login":

@@ -116,7 +116,7 @@ public class DataManagerTests
         using var h = new ClientHarness();
         h.InstallHelper();
         h.Server.Answer("rankGet", "{\"ec\":0,\"mine\":{\"playerid\":7,\"nickname\":null,\"rankIndex\":3,\"value\":40},"
-            + "\"data\":[{\"nickname\":null,\"playerid\":7},{\"playerid\":7,\"nickname\":null,\"avatarurl\":\"u\",\"rankIndex\":1,\"value\":9},5,{\"nickname\":\"羊\"}]}");
+            + "\"data\":[{\"nickname\":null,\"playerid\":7},{\"playerid\":7,\"nickname\":null,\"avatarurl\":\"u\",\"rankIndex\":1,\"value\":9},{\"nickname\":\"羊\"}]}");
         KoHttpRequest.RequestRankData("week", false);
         h.Settle();
 
@@ -154,14 +154,14 @@ public class DataManagerTests
     [InlineData("{\"ec\":0}", true)]
     [InlineData("{\"ec\":0,\"mine\":null}", false)]
     [InlineData("{\"ec\":0,\"mine\":[1]}", false)]
-    public void My_rank_row_is_empty_without_mine_and_none_when_it_is_not_an_object(string reply, bool row)
+    public void My_rank_row_is_empty_without_mine_and_none_when_it_is_null_or_the_reply_refused(string reply, bool row)
     {
         using var h = new ClientHarness();
         h.InstallHelper();
         h.Server.Answer("rankGet", reply);
         KoHttpRequest.RequestRankData("week", true);
         h.Settle();
-        var mine = KoDataManager.Instance.myRankDatas["week"];
+        KoDataManager.Instance.myRankDatas.TryGetValue("week", out var mine);
         Assert.Equal(row, mine is not null);
         if (mine is not null) Assert.Equal((0, null, null, 0, 0), (mine.playerId, mine.nickName, mine.avatarUrl, mine.index, mine.value));
         Assert.False(KoDataManager.Instance.rankDatas.ContainsKey("week"));

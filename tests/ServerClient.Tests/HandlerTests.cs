@@ -109,10 +109,10 @@ public class HandlerTests
     }
 
     [Theory]
-    [InlineData("{\"withdrawalrecord\":{\"cash\":[]}}")]
-    [InlineData("{\"withdrawalrecord\":[1,1]}")]
-    [InlineData("{\"withdrawalrecord\":{\"gold\":[1]}}")]
-    public void A_withdrawal_record_without_cash_flags_clears_the_record(string data)
+    [InlineData("{\"withdrawalrecord\":{\"cash\":[]}}", 0)]
+    [InlineData("{\"withdrawalrecord\":{\"gold\":[1]}}", 0)]
+    [InlineData("{\"withdrawalrecord\":[1,1]}", 2)]
+    public void A_withdrawal_record_without_cash_flags_clears_the_record_and_one_of_the_wrong_kind_is_refused(string data, int kept)
     {
         var h = new ClientHarness();
         using (h)
@@ -122,7 +122,7 @@ public class HandlerTests
             h.Server.Answer("getPlayerData", "{\"ec\":0,\"data\":" + data + "}");
             KoHttpRequest.RequestPlayerData();
             h.Settle();
-            Assert.Empty(h.User.withdrawRecord);
+            Assert.Equal(kept, h.User.withdrawRecord.Count);
         }
     }
 
@@ -258,7 +258,7 @@ public class HandlerTests
     }
 
     [Fact]
-    public void Payload_events_carry_their_member_and_stay_silent_without_it()
+    public void Payload_events_carry_their_member_and_stay_silent_without_it_or_when_it_is_of_the_wrong_kind()
     {
         using var h = new ClientHarness();
         h.InstallHelper();
@@ -300,8 +300,6 @@ public class HandlerTests
         Assert.Equal([
             "config {\"a\":{\"cash\":30}}",
             "record [{\"orderid\":1}]",
-            "rankConfig {}",
-            "reward []",
             "game {\"k\":1}",
             "custom {\"ec\":0,\"late\":1}",
             "rank week True {\"ec\":0,\"mine\":null}",

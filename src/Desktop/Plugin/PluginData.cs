@@ -17,7 +17,8 @@ sealed class PluginData
     {
         Merge(content.LoadText("settings/" + kFileName), "content/settings/" + kFileName);
         var user = Path.Combine(dataDirectory, kFileName);
-        if (File.Exists(user)) Merge(ReadUserFile(user), user);
+        if (Directory.Exists(user)) Log.Warning($"Desktop plug-in: {user} is a folder, not a file; its data is ignored");
+        else if (File.Exists(user)) Merge(ReadUserFile(user), user);
     }
 
     /// <summary>The whole object as JSON text.</summary>
@@ -42,9 +43,17 @@ sealed class PluginData
         foreach (var (k, v) in o) _values[k] = v?.DeepClone();
     }
 
+    /// <summary>Larger than any data object a player writes by hand.</summary>
+    const long kMaxBytes = 1024 * 1024;
+
     static string? ReadUserFile(string path)
     {
-        try { return File.ReadAllText(path); }
+        try
+        {
+            if (new FileInfo(path).Length <= kMaxBytes) return File.ReadAllText(path);
+            Log.Warning($"Desktop plug-in: {path} is larger than 1 MB; its data is ignored");
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Desktop plug-in: {path} cannot be read ({e.Message})");

@@ -149,6 +149,8 @@ public sealed partial class Host : IDisposable
     public void Dispose()
     {
         if (_current == this) _current = null;
+        // records queued for the background writer are written before the program goes
+        Saves.Flush();
         Backend.Shutdown();
         _mainThreadSignal.Dispose();
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Engine;
@@ -5,13 +6,17 @@ namespace Engine;
 /// <summary>Writes a file so that a reader sees either the old or the new content, never half of one.</summary>
 internal static class AtomicFile
 {
+    /// <summary>Ending of the temporary file a write goes through; one left behind by a killed write is stale.</summary>
+    public const string kTempSuffix = ".tmp";
+
     /// <summary>Test seam: runs after the temporary file is complete, before it replaces the target.</summary>
     internal static Action<string>? BeforeRename;
 
     public static void WriteAllText(string path, string text)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = path + ".tmp";
+        var directory = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(directory);
+        var temp = path + kTempSuffix;
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -22,6 +27,8 @@ internal static class AtomicFile
             }
             BeforeRename?.Invoke(path);
             File.Move(temp, path, overwrite: true);
+            // the rename itself lives in the folder: without this a power cut may bring back the old name
+            SyncDirectory(directory);
         }
         catch
         {
@@ -30,8 +37,54 @@ internal static class AtomicFile
         }
     }
 
-    static void TryDelete(string path)
+    /// <summary>Deletes the temporary files a killed write left in <paramref name="directory"/>; how many went.</summary>
+    public static int RemoveStale(string directory)
     {
-        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (!Directory.Exists(directory)) return 0;
+        var removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(directory, "*" + kTempSuffix))
+                if (TryDelete(file)) removed++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
     }
+
+    static void SyncDirectory(string directory)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        try
+        {
+            var fd = Open(directory, 0);
+            if (fd < 0) return;
+            _ = Fsync(fd);
+            _ = Close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // a C library without these calls: the file itself is still on disk, only the rename may be lost to a power cut
+        }
+    }
+
+    static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    // plain imports: no unsafe code needed for a path and two integers
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    static extern int Fsync(int fd);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    static extern int Close(int fd);
 }

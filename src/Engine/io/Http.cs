@@ -45,7 +45,6 @@ public sealed class HttpExchange : IAsyncOperation
     }
 }
 
-/// <summary>The HTTP client: GET and POST with headers and a per-request time-out; results come back on the main thread.</summary>
 /// <summary>What a finished exchange received: status, body, headers, and the error when it failed.</summary>
 public readonly record struct HttpAnswer(int Status, byte[] Body, Dictionary<string, string> Headers, string? Error);
 
@@ -62,97 +61,152 @@ public interface IHttpTap
     void Arrived(HttpExchange exchange, HttpAnswer answer, Action deliver);
 }
 
+/// <summary>
+/// The HTTP client: GET and POST with headers and a per-request time-out; results come back on the main thread.
+/// A reply body larger than <see cref="MaxReplyBytes"/> is refused while it streams in, never held whole; redirects
+/// are followed (at most <see cref="kMaxRedirects"/>) for GET, and for POST only to the same origin with its body kept.
+/// </summary>
 public static class Http
 {
     public const float DefaultTimeoutSeconds = 30f;
+    public const int kMaxRedirects = 5;
+    /// <summary>Largest reply body taken by default; no reply of this game comes near it.</summary>
+    public const int kDefaultMaxReplyBytes = 1024 * 1024;
 
-    static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = true })
+    static int _maxReplyBytes = kDefaultMaxReplyBytes;
+
+    static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    public static HttpExchange Get(string url, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = DefaultTimeoutSeconds) =>
-        Send(HttpMethod.Get, url, null, headers, timeoutSeconds, 0);
+    /// <summary>The reply size limit; a larger reply fails with "Reply too large".</summary>
+    public static int MaxReplyBytes
+    {
+        get => Volatile.Read(ref _maxReplyBytes);
+        set => Volatile.Write(ref _maxReplyBytes, Math.Max(1, value));
+    }
 
-    /// <summary>A GET whose reply body may hold at most <paramref name="maxBytes"/> bytes; a longer one fails with "Response too large" and is not kept.</summary>
-    public static HttpExchange Get(string url, long maxBytes, float timeoutSeconds = DefaultTimeoutSeconds) =>
-        Send(HttpMethod.Get, url, null, null, timeoutSeconds, maxBytes);
+    public static HttpExchange Get(string url, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = DefaultTimeoutSeconds) =>
+        Send(HttpMethod.Get, url, null, headers, timeoutSeconds);
 
     public static HttpExchange Post(string url, byte[] body, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = DefaultTimeoutSeconds) =>
-        Send(HttpMethod.Post, url, body, headers, timeoutSeconds, 0);
+        Send(HttpMethod.Post, url, body, headers, timeoutSeconds);
 
-    static HttpExchange Send(HttpMethod method, string url, byte[]? body, IReadOnlyDictionary<string, string>? headers, float timeoutSeconds, long maxBytes)
+    static HttpExchange Send(HttpMethod method, string url, byte[]? body, IReadOnlyDictionary<string, string>? headers, float timeoutSeconds)
     {
         var exchange = new HttpExchange(method.Method, url);
         var host = Host.Current;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsWebAddress(url, out var uri))
         {
             host.Post(() => exchange.Complete(0, Array.Empty<byte>(), new(), $"Invalid URL: {url}"));
             return exchange;
         }
         var tap = host.Options.HttpTap;
         if (tap is not null && tap.Intercept(exchange, a => exchange.Complete(a.Status, a.Body, a.Headers, a.Error))) return exchange;
-        var request = new HttpRequestMessage(method, uri);
-        if (body is not null) request.Content = new ByteArrayContent(body);
-        if (headers is not null)
-            foreach (var (name, value) in headers)
-            {
-                if (request.Headers.TryAddWithoutValidation(name, value)) continue;
-                request.Content ??= new ByteArrayContent(Array.Empty<byte>());
-                request.Content.Headers.Remove(name);
-                request.Content.Headers.TryAddWithoutValidation(name, value);
-            }
-        _ = RunAsync(host, exchange, request, timeoutSeconds, maxBytes);
+        _ = RunAsync(host, exchange, new Outgoing(method, uri, body, headers), timeoutSeconds);
         return exchange;
     }
 
-    static async Task RunAsync(Host host, HttpExchange exchange, HttpRequestMessage request, float timeoutSeconds, long maxBytes)
+    static bool IsWebAddress(string url, out Uri uri) =>
+        Uri.TryCreate(url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    sealed record Outgoing(HttpMethod Method, Uri Uri, byte[]? Body, IReadOnlyDictionary<string, string>? Headers)
+    {
+        public HttpRequestMessage Make(Uri uri)
+        {
+            var request = new HttpRequestMessage(Method, uri);
+            if (Body is not null) request.Content = new ByteArrayContent(Body);
+            if (Headers is not null)
+                foreach (var (name, value) in Headers)
+                {
+                    if (request.Headers.TryAddWithoutValidation(name, value)) continue;
+                    request.Content ??= new ByteArrayContent(Array.Empty<byte>());
+                    request.Content.Headers.Remove(name);
+                    request.Content.Headers.TryAddWithoutValidation(name, value);
+                }
+            return request;
+        }
+    }
+
+    static async Task RunAsync(Host host, HttpExchange exchange, Outgoing outgoing, float timeoutSeconds)
     {
         using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds));
         int status = 0;
         byte[] bytes = Array.Empty<byte>();
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         string? error = null;
+        var limit = MaxReplyBytes;
         try
         {
-            var completion = maxBytes > 0 ? HttpCompletionOption.ResponseHeadersRead : HttpCompletionOption.ResponseContentRead;
-            using var response = await Client.SendAsync(request, completion, cts.Token).ConfigureAwait(false);
-            status = (int)response.StatusCode;
-            bytes = maxBytes > 0
-                ? await ReadBounded(response.Content, maxBytes, cts.Token).ConfigureAwait(false)
-                : await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
-            Collect(response.Headers, headers);
-            Collect(response.Content.Headers, headers);
-            if (status >= 400)
-                error = $"HTTP/{response.Version.Major}.{response.Version.Minor} {status} {response.ReasonPhrase ?? ((HttpStatusCode)status).ToString()}";
+            var uri = outgoing.Uri;
+            for (var hop = 0; ; hop++)
+            {
+                using var request = outgoing.Make(uri);
+                using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                status = (int)response.StatusCode;
+                if (status is >= 300 and < 400 && response.Headers.Location is { } location)
+                {
+                    var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                    if (RedirectRefusal(outgoing.Method, status, uri, next, hop) is { } refusal)
+                    {
+                        error = refusal;
+                        break;
+                    }
+                    uri = next;
+                    continue;
+                }
+                Collect(response.Headers, headers);
+                Collect(response.Content.Headers, headers);
+                if (response.Content.Headers.ContentLength is > 0 and var length && length > limit)
+                {
+                    error = TooLarge(limit);
+                    break;
+                }
+                bytes = await ReadBounded(response.Content, limit, cts.Token).ConfigureAwait(false);
+                if (status >= 400)
+                    error = $"HTTP/{response.Version.Major}.{response.Version.Minor} {status} {response.ReasonPhrase ?? ((HttpStatusCode)status).ToString()}";
+                break;
+            }
         }
+        catch (ReplyTooLargeException) { error = TooLarge(limit); bytes = Array.Empty<byte>(); }
         catch (OperationCanceledException) { error = "Request timeout"; }
-        catch (ResponseTooLargeException) { error = "Response too large"; }
         catch (HttpRequestException e) { error = e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message; }
         catch (Exception e) { error = e.Message; }
-        finally { request.Dispose(); }
         void Deliver() => exchange.Complete(status, bytes, headers, error);
         if (host.Options.HttpTap is { } tap) tap.Arrived(exchange, new HttpAnswer(status, bytes, headers, error), Deliver);
         else host.Post(Deliver);
     }
 
-    sealed class ResponseTooLargeException : Exception;
+    static string TooLarge(int limit) => $"Reply too large (over {limit} bytes)";
 
-    // Stops reading as soon as the body passes the bound, so a huge reply never fills memory.
-    static async Task<byte[]> ReadBounded(HttpContent content, long maxBytes, CancellationToken token)
+    // A POST's body must never go to a host it was not meant for; a GET (the time site) may move.
+    static string? RedirectRefusal(HttpMethod method, int status, Uri from, Uri to, int hop)
     {
-        if (content.Headers.ContentLength > maxBytes) throw new ResponseTooLargeException();
-        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var into = new MemoryStream();
-        var buffer = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
-        {
-            if (into.Length + read > maxBytes) throw new ResponseTooLargeException();
-            into.Write(buffer, 0, read);
-        }
-        return into.ToArray();
+        if (hop >= kMaxRedirects) return "Too many redirects";
+        if (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps) return $"Redirect refused: {to.Scheme} address";
+        if (method == HttpMethod.Get) return null;
+        var sameOrigin = Uri.Compare(from, to, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
+        if (!sameOrigin) return $"Redirect refused: a {method.Method} to another host ({to.Host})";
+        return status is 307 or 308 ? null : $"Redirect refused: HTTP {status} would drop the {method.Method} body";
     }
+
+    static async Task<byte[]> ReadBounded(HttpContent content, int limit, CancellationToken token)
+    {
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            var n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0) break;
+            if (buffer.Length + n > limit) throw new ReplyTooLargeException();
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
+    sealed class ReplyTooLargeException : Exception;
 
     static void Collect(HttpHeaders from, Dictionary<string, string> into)
     {

@@ -90,6 +90,61 @@ public static class Json
     }
 
     public static T? Decode<T>(string? text) where T : class => Parse(text) is { } node ? Decode<T>(node) : null;
+
+    /// <summary>
+    /// Like <see cref="Decode{T}(JsonNode?)"/>, but a member whose value does not fit is left out (and named in
+    /// <paramref name="dropped"/>) so the rest of the record is still read; null only when the value is not an object.
+    /// </summary>
+    public static T? DecodeReadable<T>(JsonNode? node, List<string> dropped) where T : class
+    {
+        if (node is not JsonObject) return Decode<T>(node);
+        return DecodeReadable(node, typeof(T), dropped) as T;
+    }
+
+    /// <summary>The untyped form of <see cref="DecodeReadable{T}(JsonNode?, List{string})"/>, for types known at run time.</summary>
+    public static object? DecodeReadable(JsonNode? node, Type type, List<string> dropped)
+    {
+        if (node is not JsonObject whole) return null;
+        var work = whole;
+        for (var attempt = 0; attempt <= whole.Count; attempt++)
+        {
+            try { return work.Deserialize(type, RecordOptions); }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException
+                or ArgumentException or OverflowException)
+            {
+                var member = TopMember((e as JsonException)?.Path, work);
+                if (member is null)
+                {
+                    Log.Debug($"JSON: cannot decode {type.Name} ({e.Message})");
+                    return null;
+                }
+                if (ReferenceEquals(work, whole)) work = (JsonObject)whole.DeepClone();
+                work.Remove(member);
+                dropped.Add(member);
+            }
+        }
+        return null;
+    }
+
+    // "$.gameCards[3].index" and "$['odd key']" name the top-level member the failure is inside.
+    static string? TopMember(string? path, JsonObject o)
+    {
+        if (path is null || !path.StartsWith('$') || path.Length < 2) return null;
+        string name;
+        if (path[1] == '.')
+        {
+            var end = path.IndexOfAny(['.', '['], 2);
+            name = end < 0 ? path[2..] : path[2..end];
+        }
+        else if (path.StartsWith("$['", StringComparison.Ordinal))
+        {
+            var end = path.IndexOf("']", 3, StringComparison.Ordinal);
+            if (end < 0) return null;
+            name = path[3..end];
+        }
+        else return null;
+        return o.ContainsKey(name) ? name : null;
+    }
 }
 
 /// <summary>

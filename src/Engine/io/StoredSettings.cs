@@ -9,15 +9,41 @@ public sealed class StoredSettings
     readonly string _path;
     readonly Dictionary<string, string> _values = new();
 
+    /// <summary>The largest settings file read; a few keys never come near it.</summary>
+    public const long kMaxBytes = 1024 * 1024;
+
     public StoredSettings(string path)
     {
         _path = path;
-        if (!File.Exists(path)) return;
+        // a write killed before its rename leaves only its temporary file behind
+        try { File.Delete(path + AtomicFile.kTempSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
         JsonObject? o;
         using (Log.Quiet()) o = Json.ParseObject(SafeRead(path));
-        if (o is null) { Log.Debug($"Stored settings: {Path.GetFileName(path)} is damaged; starting empty"); return; }
+        if (o is null)
+        {
+            Log.Warning($"Stored settings: {path} is damaged; starting empty, the original is {MoveAside(path)}");
+            return;
+        }
         foreach (var (k, v) in o)
             if (v.ReadString() is { } s) _values[k] = s;
+    }
+
+    static string MoveAside(string path)
+    {
+        var n = 1;
+        while (File.Exists($"{path}.damaged-{n}") || Directory.Exists($"{path}.damaged-{n}")) n++;
+        try
+        {
+            if (Directory.Exists(path)) Directory.Move(path, $"{path}.damaged-{n}");
+            else File.Move(path, $"{path}.damaged-{n}");
+            return $"kept aside as {Path.GetFileName(path)}.damaged-{n}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"left in place ({e.Message})";
+        }
     }
 
     public static StoredSettings Shared => Host.Current.Settings;
@@ -53,7 +79,7 @@ public sealed class StoredSettings
 
     static string? SafeRead(string path)
     {
-        try { return File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        try { return new FileInfo(path).Length > kMaxBytes ? null : File.ReadAllText(path); }
+        catch (Exception) { return null; }
     }
 }

@@ -5,7 +5,9 @@ namespace VeskFramework;
 /// <summary>
 /// The manager of one persistent record <typeparamref name="D"/>, stored under the record type's short name.
 /// The record is loaded (or taken from <see cref="Default"/>) when the manager is made, written by <see cref="Save"/>,
-/// and saved automatically when the application is paused and when it quits.
+/// and saved automatically when the application is paused and when it quits. Between those, <see cref="RequestSave"/>
+/// marks a milestone: the record is written soon after on the store's background thread, at most
+/// <see cref="kMinSaveInterval"/> apart, so a killed process loses at most the last fraction of a second.
 /// </summary>
 public abstract class DataSingleton<T, D> : Behaviour
     where T : DataSingleton<T, D>, new()
@@ -23,6 +25,14 @@ public abstract class DataSingleton<T, D> : Behaviour
             isClearAll = false;
         });
     }
+
+    /// <summary>Seconds between two milestone writes of one record.</summary>
+    public const float kMinSaveInterval = 0.25f;
+
+    bool _savePending;
+    float _lastWrite = float.NegativeInfinity;
+    // what the last milestone wrote: an unchanged record costs no write (and no fsync)
+    string? _lastMilestoneText;
 
     /// <summary>The record this manager owns; set from the creation step on.</summary>
     public D data = null!;
@@ -50,11 +60,28 @@ public abstract class DataSingleton<T, D> : Behaviour
     public void Save()
     {
         OnPreSave();
+        _lastMilestoneText = null;
         SaveStore.Shared.Save(DataName, data);
     }
 
+    /// <summary>
+    /// Something worth keeping changed (a level ended, a reward was paid, a prop used, the board moved on): the record
+    /// is written within <see cref="kMinSaveInterval"/>, off the frame, without blocking it.
+    /// </summary>
+    public void RequestSave() => _savePending = true;
+
+    /// <summary>Requests a milestone save of the manager when it exists; never makes it.</summary>
+    public static void RequestSaveIfMade()
+    {
+        if (inst.Exists()) inst!.RequestSave();
+    }
+
     /// <summary>Deletes the stored record; the record in memory stays.</summary>
-    public void Clear() => SaveStore.Shared.Delete(DataName);
+    public void Clear()
+    {
+        _lastMilestoneText = null;
+        SaveStore.Shared.Delete(DataName);
+    }
 
     /// <summary>Replaces the record in memory with <see cref="Default"/>; nothing is written.</summary>
     public void ResetData() => data = Default();
@@ -75,18 +102,45 @@ public abstract class DataSingleton<T, D> : Behaviour
 
     protected sealed override void OnApplicationQuit() => AutoSave();
 
+    protected sealed override void LateUpdate()
+    {
+        if (!_savePending || Time.RealtimeSinceStartup - _lastWrite < kMinSaveInterval) return;
+        _savePending = false;
+        _lastWrite = Time.RealtimeSinceStartup;
+        if (!IsAutoSave()) return;
+        if (isClearAll)
+        {
+            Clear();
+            return;
+        }
+        OnPreSave();
+        var text = Json.ToCompact(Json.Encode(data));
+        if (text == _lastMilestoneText) return;
+        _lastMilestoneText = text;
+        SaveStore.Shared.SaveTextLater(DataName, text);
+    }
+
     void LoadData()
     {
         if (data is not null) return;
-        var store = SaveStore.Shared;
-        // A damaged value is moved aside by the store and reads as absent.
-        var stored = store.Exists(DataName) ? store.Load<D>(DataName) : null;
+        D? stored = null;
+        try
+        {
+            // a damaged value is moved aside by the store; what of it was readable comes back
+            stored = SaveStore.Shared.Load<D>(DataName);
+        }
+        catch (Exception e)
+        {
+            // a manager without a record would crash every reader or save "null" over the player's file
+            Engine.Log.Error($"{DataName}: reading the stored record failed ({e.GetType().Name}: {e.Message}); defaults are used");
+        }
         data = stored ?? Default();
     }
 
     void AutoSave()
     {
         if (!IsAutoSave()) return;
+        _savePending = false;
         if (isClearAll) Clear();
         else Save();
     }

@@ -34,7 +34,11 @@ public static class PlatformDataHelper
     public static bool IsShowPrivacy() => ReadBool(UDataKey.kIsShowPrivacy, false, true);
     public static bool IsNeedIdentity() => ReadBool(UDataKey.kIsNeedIdentity, false, true);
     public static int GetOpenAdLevel() => ReadInt(UDataKey.kAdLevel, false, 1);
-    public static bool IsDebug() => ReadBool(UDataKey.kIsDebug, false, true);
+    /// <summary>Only JSON true or the text "true" turn the debug log on; absent, null or anything else is off.</summary>
+    public static bool IsDebug() =>
+        PlatformManager.Instance.TryGetData(UDataKey.kIsDebug, false, out var node) && node is JsonValue v
+        && (v.GetValueKind() == JsonValueKind.True
+            || (v.GetValueKind() == JsonValueKind.String && v.GetValue<string>().Trim().Equals("true", StringComparison.OrdinalIgnoreCase)));
     public static bool IsPurchaseValid() => ReadBool(UDataKey.kPurchaseValid, true, false);
 
     static string? ReadText(string key, bool reload) => Text(PlatformManager.Instance.GetData(key, reload));

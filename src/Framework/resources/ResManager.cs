@@ -17,6 +17,7 @@ public sealed class ResManager : SettingsAsset
     public const string kSettingsKey = nameof(SettingsAsset);
 
     static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    const long kMaxSettingsBytes = 4 * 1024 * 1024;
     static ResManager? inst;
 
     static ResManager()
@@ -174,27 +175,36 @@ public sealed class ResManager : SettingsAsset
         if (!content.Exists(path))
         {
             self._failed.Add((name, type));
-            Debugger.Log($"Settings asset content/{path} is missing; {type.Name} starts empty");
+            var folder = Directory.Exists(Path.Combine(content.Root, path));
+            if (folder) Log.Warning($"Settings asset {Path.Combine(content.Root, path)} is a folder, not a file; {type.Name} starts empty");
+            else Log.Debug($"Settings asset content/{path} is missing; {type.Name} starts empty");
             return null;
         }
         SettingsAsset? asset = null;
         string? why = null;
+        var dropped = new List<string>();
         try
         {
+            // no settings asset comes near this; a larger file is not one
+            if (new FileInfo(content.Locate(path)!).Length > kMaxSettingsBytes) throw new InvalidDataException($"larger than {kMaxSettingsBytes / (1024 * 1024)} MB");
             var node = JsonNode.Parse(content.LoadText(path) ?? "", documentOptions: ParseOptions);
-            if (node is JsonObject o) asset = o.Deserialize(type, Json.RecordOptions) as SettingsAsset;
+            // members that do not fit take their defaults; the rest of the asset is still used
+            if (node is JsonObject o) asset = Json.DecodeReadable(o, type, dropped) as SettingsAsset;
             else why = "it is not a JSON object";
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
+        catch (Exception e)
         {
             why = e.Message;
         }
+        var file = content.Locate(path) ?? $"content/{path}";
         if (asset is null)
         {
             self._failed.Add((name, type));
-            Debugger.Log($"Settings asset content/{path} does not parse as {type.Name} ({why ?? "empty"}); {type.Name} starts empty");
+            Log.Warning($"Settings asset {file} does not parse as {type.Name} ({why ?? "empty"}); {type.Name} starts empty");
             return null;
         }
+        if (dropped.Count > 0)
+            Log.Warning($"Settings asset {file}: {string.Join(", ", dropped)} do not fit {type.Name} and take their defaults");
         asset.Name = name;
         RegisterAsset(asset);
         return asset;

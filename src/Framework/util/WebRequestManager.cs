@@ -6,20 +6,18 @@ namespace VeskFramework;
 /// <summary>Downloads pictures (the player's avatar) for the interface.</summary>
 public sealed class WebRequestManager : PersistentSingleton<WebRequestManager>
 {
-    /// <summary>Largest picture download taken; an avatar is a few kilobytes.</summary>
-    public const long kMaxPictureBytes = 4L * 1024 * 1024;
     public const float kTimeoutSeconds = 15f;
 
     /// <summary>
     /// Downloads the PNG or JPEG at <paramref name="url"/> and hands its texture to <paramref name="successCall"/>;
-    /// an empty or non-http(s) address, an HTTP error, a body that is too large or no picture calls nothing and is only logged.
+    /// an empty or non-http(s) address, an HTTP error, a reply over the HTTP client's bound or no picture calls nothing and is only logged.
     /// </summary>
     public void LoadTexture(string? url, Action<TextureInfo>? successCall) => StartRoutine(Download(url, successCall));
 
     static IEnumerator Download(string? url, Action<TextureInfo>? successCall)
     {
         if (string.IsNullOrEmpty(url)) yield break;
-        var exchange = Http.Get(url, kMaxPictureBytes, kTimeoutSeconds);
+        var exchange = Http.Get(url, null, kTimeoutSeconds);
         yield return exchange;
         if (exchange.Error is { } error)
         {

@@ -60,6 +60,7 @@ public sealed partial class CardItemManager
         finally
         {
             isMoving = false;
+            Milestone.Reached();
         }
     }
 
@@ -129,6 +130,9 @@ public sealed partial class CardItemManager
         // Once per level: a second check of the same won board sends nothing again.
         if (game.Exists() && game!.gameState == GameState.LevelSuccess) return;
         if (game.Exists()) game!.gameState = GameState.LevelSuccess;
+        Data.wonLevel = Data.curLevel;
+        // also reached by a rebuilt board, where no landing asked for the save
+        Milestone.Reached();
 
         var unlocks = GameConfigManager.Config.GetUnlockConfig(Data.curLevel) is not null;
         if (GameSettings.Instance.isFacebook) PopupManager.Instance.Show<UISuccessPanelFacebook>();

@@ -62,6 +62,14 @@ public static class LevelFile
     /// <summary>The resource path of level <paramref name="number"/>: "Levels/Level_" + the number in decimal digits.</summary>
     public static string PathOf(int number) => kPathPrefix + number.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>How many levels ship: the numbers from 1 up whose files exist.</summary>
+    public static int CountShipped(Resources resources)
+    {
+        var n = 0;
+        while (n < 100_000 && resources.Exists(PathOf(n + 1))) n++;
+        return n;
+    }
+
     /// <summary>
     /// The level file of <paramref name="number"/> when it exists, decodes and keeps the rule; otherwise null and
     /// <paramref name="error"/> names the file and what is wrong.

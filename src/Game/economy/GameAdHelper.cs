@@ -10,6 +10,7 @@ public sealed class GameAdHelper : AdHelper
     {
         if (type != AdType.Video) return;
         KoDataManager.Instance.data.videoNum += 1;
+        Milestone.Reached();
         KoHttpRequest.RequestUploadVideoEvent();
         GameTrack.AddTotalAdNum();
     }

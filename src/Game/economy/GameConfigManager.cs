@@ -7,10 +7,13 @@ namespace GameProject;
 
 /// <summary>
 /// Owns the rule record: the stored one, else the authored defaults; a config pushed by the game server replaces it
-/// whole and is kept from then on.
+/// whole and is kept from then on. An empty stand-in made because the authored defaults could not be read is never
+/// saved, so a later start with the content mended uses the mended content.
 /// </summary>
 public sealed class GameConfigManager : DataSingleton<GameConfigManager, GameConfig>
 {
+    GameConfig? _standIn;
+
     /// <summary>The current rule record.</summary>
     public static GameConfig Config => Instance.data;
 
@@ -18,13 +21,15 @@ public sealed class GameConfigManager : DataSingleton<GameConfigManager, GameCon
     public override GameConfig Default()
     {
         var authored = GameConfigDefault.Instance.data;
-        if (authored is null) return new GameConfig();
+        if (authored is null) return _standIn = new GameConfig();
         var copy = authored.Clone<GameConfig>();
         copy.FillMissing();
         return copy;
     }
 
     protected override void OnAwake() => data.FillMissing();
+
+    protected override bool IsAutoSave() => !ReferenceEquals(data, _standIn);
 
     protected override void OnEnable() => KoHttpResponseEvent.onGetGameConfig += OnReceiveRemoteConfig;
 
@@ -44,8 +49,14 @@ public sealed class GameConfigManager : DataSingleton<GameConfigManager, GameCon
             return;
         }
         received.FillMissing();
+        if (GameConfigBounds.Check(jsonObject, received) is { } why)
+        {
+            Log.Warning($"GameConfig from the server refused: {why}; the current config stays");
+            return;
+        }
         TrackManager.Instance.UserSet(new JsonObject { ["config_version"] = received.version });
         data = received;
         data.DataChanged();
+        RequestSave();
     }
 }

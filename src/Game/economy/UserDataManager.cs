@@ -61,6 +61,7 @@ public sealed class UserDataManager : DataSingleton<UserDataManager, UserData>
         if (data.localPlayerId == server.playerId) PushLocal(obj, server);
         else TakeOver(obj, server);
         data.localPlayerId = server.playerId;
+        Milestone.Reached();
     }
 
     // The record belongs to this player: whatever differs is uploaded, nothing is copied down.

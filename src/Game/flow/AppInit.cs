@@ -18,6 +18,7 @@ public sealed class AppInit : PersistentSingleton<AppInit>
     /// <summary>Brings the application up, in this order; run once by the program's start-up.</summary>
     public static void InitApp()
     {
+        GameReplyBounds.Install();
         GameConfigManager.Instance.Init();
         UserDataManager.Instance.Init();
         PlatformManager.Instance.Init();
@@ -38,6 +39,7 @@ public sealed class AppInit : PersistentSingleton<AppInit>
 
     protected override void Update()
     {
+        RecordDamageNotice.ShowNew();
         // As a phone's back key: the top game panel first, the platform (its own cards, then the quit question) after.
         if (Input.GetKeyDown(Key.Back) && !PopupManager.Instance.HandleBack()) PlatformManager.Instance.OnBackPressed();
     }

@@ -7,8 +7,10 @@ namespace GameProject;
 /// <summary>What the program's command line may change about the game before it starts.</summary>
 public sealed record GameStartOptions
 {
-    /// <summary>Every game-server request fails quietly.</summary>
+    /// <summary>Every game-server request fails quietly, and the clock asks no time site.</summary>
     public bool Offline { get; init; }
+    /// <summary>The level tool's bot plays (<see cref="AutoPlayer"/>).</summary>
+    public bool Autoplay { get; init; }
     /// <summary>The game server's endpoint instead of the server list.</summary>
     public string? ServerUrl { get; init; }
     /// <summary>The address of the program's own game server while it starts; requests wait for it.</summary>
@@ -33,6 +35,13 @@ public static class GameBoot
     {
         options ??= new GameStartOptions();
         KoServerManager.Offline = options.Offline;
+        if (options.Offline)
+        {
+            // offline means no network at all: the device clock stands in for the time site
+            var time = ResManager.Load<TimeSetting>() ?? new TimeSetting();
+            time.timeUrl = "";
+            ResManager.RegisterAsset(time);
+        }
         if (!string.IsNullOrEmpty(options.ServerUrl)) KoServerManager.OverrideUrl = options.ServerUrl;
         KoServerManager.StartingServer = options.StartingServer;
         var settings = GameSettings.Instance;
@@ -49,5 +58,6 @@ public static class GameBoot
         WithdrawPanels.Register();
         CollectPanels.Register();
         FbIgPanels.Register();
+        if (options.Autoplay) AutoPlayer.Attach();
     }
 }

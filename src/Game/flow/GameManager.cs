@@ -51,6 +51,14 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
             data.isFirstGame = false;
         }
         Hud()?.UpdatePropNum();
+        // the level was won before the program ended, and the move on never came
+        if (data.wonLevel > 0 && data.wonLevel == data.curLevel)
+        {
+            var won = data.curLevel;
+            StartNextLevel();
+            // past the last level there is nowhere to go: the level is dealt again
+            if (data.curLevel != won) return;
+        }
         GameStart();
     }
 
@@ -96,6 +104,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public void Restart()
     {
         Data.ResetLevelData();
+        Milestone.Reached();
         GameStart();
     }
 
@@ -103,6 +112,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public void StartNextLevel()
     {
         var data = Data;
+        data.wonLevel = 0;
         if (data.curLevel >= GameConfigManager.Config.maxLevel)
         {
             GameTips.PopTips(Localization.Translate("maxLevel"));
@@ -114,6 +124,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
         KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, user.maxLevel, false);
         GameTrack.UpdateCurrentLevel();
         data.ResetLevelData();
+        Milestone.Reached();
         StartRoutine(DoPopup());
     }
 
@@ -138,6 +149,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     {
         if (GameSettings.Instance.isFacebook) Data.AddLevelReward(level);
         else UserDataManager.Instance.data.AddLevelReward(level);
+        Milestone.Reached();
     }
 
     public bool HasLevelReward(int level) => GameSettings.Instance.isFacebook
@@ -148,6 +160,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     {
         if (GameSettings.Instance.isFacebook) Data.sheepIndex = index;
         else UserDataManager.Instance.data.sheepIndex = index;
+        Milestone.Reached();
     }
 
     public int GetSheepIndex() => GameSettings.Instance.isFacebook ? Data.sheepIndex : UserDataManager.Instance.data.sheepIndex;

@@ -24,6 +24,7 @@ public static class PropStock
             case (int)PropType.Reverse: d.reverseNum += count; break;
             case (int)PropType.Refresh: d.refreshNum += count; break;
         }
+        Milestone.Reached();
     }
 
     /// <summary>Props of this kind that may still be earned by video in this level.</summary>

@@ -23,6 +23,7 @@ public sealed class UIReviveSuccessPanel : PopupBase
         Amount = RedManager.Instance.GetRandomRedAmount();
         var user = KoDataManager.Instance.data;
         user.totalCash += Amount;
+        Milestone.Reached();
         // Uploaded like every red packet, or the next player-data reply would take the credit away again.
         KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, JsonValue.Create(user.totalCash), false);
         txtAmount.Text = FormatAmount(Amount);

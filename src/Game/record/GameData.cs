@@ -60,6 +60,11 @@ public sealed class GameData : DataBase
     public List<int>? levelRewardList;
     /// <summary>Facebook variant: number of sheep collected.</summary>
     public int sheepIndex;
+    /// <summary>
+    /// The level just won whose move to the next level has not happened yet (0: none). The move waits for the reward
+    /// panels; a start that finds this equal to <see cref="curLevel"/> moves on instead of dealing the won level again.
+    /// </summary>
+    public int wonLevel;
 
     /// <summary>Whether a level resumes from the saved board rather than being dealt afresh.</summary>
     public bool HasSavedBoard() => gameCards is { Count: > 0 } || removeCards is { Count: > 0 };

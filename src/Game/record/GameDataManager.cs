@@ -15,10 +15,17 @@ public sealed class GameDataManager : DataSingleton<GameDataManager, GameData>
         if (Localization.Languages.Contains(name)) Localization.CurrentLanguage = name;
     }
 
-    /// <summary>Inside the game scene the board is written into the record; elsewhere the last snapshot stays.</summary>
+    /// <summary>
+    /// Inside the game scene the board is written into the record; elsewhere the last snapshot stays. A won board is
+    /// not written (the record keeps the level as won instead), nor one in a level's start animation: then the board
+    /// on screen is the one a restart or an advance just let go of, and the record was cleared for the next deal.
+    /// Written back, it would be dealt again, and a won board at once won again.
+    /// </summary>
     protected override void OnPreSave()
     {
-        if (CardItemManager.Instance.Exists()) CardItemManager.Instance!.Save();
+        if (!CardItemManager.Instance.Exists()) return;
+        if (GameManager.Instance.Exists() && GameManager.Instance!.gameState is GameState.StartAnim or GameState.LevelSuccess) return;
+        CardItemManager.Instance!.Save();
     }
 
     /// <summary>Back to the defaults (level 1, starting props handed out again) and the game scene anew.</summary>

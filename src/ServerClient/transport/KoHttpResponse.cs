@@ -8,8 +8,10 @@ namespace Kotane;
 public class KoHttpResponse
 {
     /// <summary>The reply reported success; <paramref name="data"/> is the whole reply object.</summary>
-    public virtual void OnSuccess(JsonObject data) =>
-        Debugger.Log(GetType().Name + " OnSuccess => data:" + Json.ToCompact(data));
+    public virtual void OnSuccess(JsonObject data)
+    {
+        if (Debugger.IsOn) Debugger.Log(GetType().Name + " OnSuccess => data:" + Json.ToCompact(KoServerManager.ForLog(data)));
+    }
 
     /// <summary>The request failed: the transport's error text, or the reply's "status" (else "ec") as text.</summary>
     public virtual void OnFailed(string errMsg) =>

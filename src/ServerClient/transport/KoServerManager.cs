@@ -118,7 +118,7 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
         while (server is null && !Offline && StartingServer is { IsCompleted: false }) yield return null;
         if (server is null) Init();
         var action = Json.ToCompact(requestData.Member(KoParamKey.kAction));
-        Debugger.Log("网络请求:" + Json.ToCompact(requestData));
+        if (Debugger.IsOn) Debugger.Log("网络请求:" + Json.ToCompact(ForLog(requestData)));
         var result = new Transfer();
         yield return Send(requestData, result);
         if (result.error is not null)
@@ -128,7 +128,8 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
             yield break;
         }
         var reply = KoReply.Parse(result.text);
-        requestCallback(string.Format("请求成功 action:{0} \n {1}", action, Json.ToIndented(reply, 1)));
+        // the indented copy of a reply is made only for someone who listens
+        if (requestCallback != NoOp) requestCallback(string.Format("请求成功 action:{0} \n {1}", action, Json.ToIndented(reply, 1)));
         if (response is not null) KoReply.Dispatch(reply as JsonObject, response);
     }
 
@@ -145,8 +146,17 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
             failCallback?.Invoke(result.error);
             yield break;
         }
-        Debugger.Log(string.Format("action:{0}, data:{1}", action, result.text));
+        if (Debugger.IsOn) Debugger.Log(string.Format("action:{0}, data:{1}", action, result.text));
         if (KoReply.Parse(result.text) is JsonObject reply) responseCallback?.Invoke(reply);
+    }
+
+    // the per-player secret never reaches a log, even a debug one
+    internal static JsonObject ForLog(JsonObject requestData)
+    {
+        if (requestData.ReadString(KoParamKey.kSecret) is not { Length: > 0 }) return requestData;
+        var copy = (JsonObject)requestData.DeepClone();
+        copy[KoParamKey.kSecret] = "***";
+        return copy;
     }
 
     sealed class Transfer

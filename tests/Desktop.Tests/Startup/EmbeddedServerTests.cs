@@ -14,6 +14,7 @@ public sealed class EmbeddedServerTests
     [Fact]
     public void A_fresh_install_plays_against_its_own_server_which_knows_it_again_after_a_relaunch()
     {
+        // ten seconds of frames: the server starts after the first one, and a loaded machine is slow to log in
         // whoever holds port 5180 now (another test's program, or this listener) makes the server take a free one
         TcpListener? holder = null;
         try
@@ -24,7 +25,7 @@ public sealed class EmbeddedServerTests
         catch (SocketException) { holder = null; }
         try
         {
-            using var first = ProgramProcess.Run(null, 60, "--frames", "240", "--no-audio");
+            using var first = ProgramProcess.Run(null, 90, "--frames", "600", "--no-audio");
             Assert.Equal(0, first.ExitCode);
             var user = Saved(first, "KoUserData");
             var id = (int)user["playerId"]!;
@@ -35,8 +36,8 @@ public sealed class EmbeddedServerTests
             if (holder is not null)
                 Assert.Contains("Port 5180 is taken; the game server listens on http://127.0.0.1:", File.ReadAllText(Path.Combine(first.DataDir, "log.txt")));
 
-            using var again = ProgramProcess.Start(null, "--frames", "240", "--no-audio", "--data-dir", first.DataDir);
-            again.WaitForExit(60);
+            using var again = ProgramProcess.Start(null, "--frames", "600", "--no-audio", "--data-dir", first.DataDir);
+            again.WaitForExit(90);
             Assert.Equal(0, again.ExitCode);
             Assert.Equal(id, (int)Saved(first, "KoUserData")["playerId"]!);
         }

@@ -84,6 +84,35 @@ public sealed class OptionsTests : IDisposable
         Assert.Contains(file, e.Message);
     }
 
+    [Theory]
+    [InlineData("huge")]
+    [InlineData("folder")]
+    public void A_settings_file_too_large_or_a_folder_in_its_place_is_refused_with_its_path(string kind)
+    {
+        var file = Path.Combine(_folder, Options.SettingsFileName);
+        if (kind == "folder") Directory.CreateDirectory(file);
+        else File.WriteAllText(file, "{\"lang\":\"" + new string('z', 200_000) + "\"}");
+        var e = Assert.Throws<OptionsException>(() => Options.Parse([]).ApplySettingsFile(file));
+        Assert.Contains(file, e.Message);
+    }
+
+    [Theory]
+    [InlineData("save/state.json")]
+    [InlineData("save/GameData.json")]
+    [InlineData("settings.json")]
+    [InlineData("desktop.json")]
+    [InlineData("log.txt")]
+    public void State_file_and_screenshot_never_write_over_the_players_files(string inData)
+    {
+        var data = Path.Combine(_folder, "data");
+        foreach (var option in new[] { "--state-file", "--screenshot" })
+        {
+            var o = Options.Parse([option, Path.Combine(data, inData)]);
+            Assert.Contains(option, Program.OutputRefusal(o, data));
+        }
+        Assert.Null(Program.OutputRefusal(Options.Parse(["--state-file", Path.Combine(_folder, "state.json"), "--screenshot", Path.Combine(data, "shot.png")]), data));
+    }
+
     [Fact]
     public void A_missing_settings_file_changes_nothing()
     {

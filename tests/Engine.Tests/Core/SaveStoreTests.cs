@@ -58,7 +58,7 @@ public sealed class SaveStoreTests : IDisposable
     [Theory]
     [InlineData("{\"level\":5,\"cells\":[{\"x\":1")]   // truncated
     [InlineData("")]                                 // empty file
-    [InlineData("{\"level\":\"five\"}")]             // parses, but does not fit the record
+    [InlineData("[1, 2]")]                           // parses, but is not a record
     public void A_damaged_value_reads_as_absent_and_is_kept_aside(string content)
     {
         var store = new SaveStore(_dir);

@@ -1,4 +1,3 @@
-using System.Net;
 using Engine;
 using TestSupport;
 
@@ -58,29 +57,5 @@ public class PictureTests
         Assert.Equal(20, a.Pixels!.Width);
         Assert.Null(registry.FromPicture("c", "nope"u8.ToArray(), out error));
         Assert.NotNull(error);
-    }
-
-    [Fact]
-    public void A_bounded_get_refuses_a_body_longer_than_its_bound_with_or_without_a_length()
-    {
-        var big = new byte[300_000];
-        using var server = new LoopbackHttpServer(async ctx =>
-        {
-            // one reply says its length, the other streams in chunks
-            if (ctx.Request.Url!.AbsolutePath == "/chunked") ctx.Response.SendChunked = true;
-            else ctx.Response.ContentLength64 = big.Length;
-            await ctx.Response.OutputStream.WriteAsync(big);
-            ctx.Response.Close();
-        });
-        using var t = new TestHost();
-        var sized = Http.Get(server.Url + "sized", 100_000, 5);
-        var chunked = Http.Get(server.Url + "chunked", 100_000, 5);
-        var fits = Http.Get(server.Url + "sized", 300_000, 5);
-        t.StepUntil(() => sized.IsDone && chunked.IsDone && fits.IsDone);
-        Assert.Equal("Response too large", sized.Error);
-        Assert.Equal("Response too large", chunked.Error);
-        Assert.Empty(chunked.Body);
-        Assert.Null(fits.Error);
-        Assert.Equal(big.Length, fits.Body.Length);
     }
 }

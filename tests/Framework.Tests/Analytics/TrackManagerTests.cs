@@ -49,6 +49,7 @@ public class TrackManagerTests
     public void In_the_windows_and_mac_editors_analytics_only_reach_the_debug_log(RuntimePlatform platform, bool reachesHelper)
     {
         using var host = new TestHost(app: new AppInfo { Platform = platform });
+        RecordingPlugin.AttachWithDebugLog();
         var helper = new RecordingTrackHelper();
         TrackManager.Instance.Init(helper);
         using var log = Log.Capture();

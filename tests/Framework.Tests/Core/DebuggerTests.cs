@@ -1,13 +1,18 @@
+using Framework.Tests.Platform;
+using TestSupport;
 using Engine;
 using VeskFramework;
 
 namespace Framework.Tests.Core;
 
+[Collection(HostCollection.Name)]
 public class DebuggerTests
 {
     [Fact]
     public void Debug_lines_reach_the_program_log_with_their_context()
     {
+        using var host = new TestHost();
+        RecordingPlugin.AttachWithDebugLog();
         using var log = Log.Capture();
         Debugger.Log("DATE is null");
         Debugger.Log(42, "TimeManager");

@@ -23,7 +23,10 @@ public class PlatformDataTests
         { """{"kIsRedVersion":null}""", () => PlatformDataHelper.IsRedVersion(), false },
         { """{"kIsRedVersion":"yes"}""", () => PlatformDataHelper.IsRedVersion(), true },
         { "{}", () => PlatformDataHelper.IsRedVersion(), true },
-        { "{}", () => PlatformDataHelper.IsDebug(), true },
+        { "{}", () => PlatformDataHelper.IsDebug(), false },
+        { """{"kIsDebug":"yes"}""", () => PlatformDataHelper.IsDebug(), false },
+        { """{"kIsDebug":1}""", () => PlatformDataHelper.IsDebug(), false },
+        { """{"kIsDebug":"TRUE"}""", () => PlatformDataHelper.IsDebug(), true },
         { "{}", () => PlatformDataHelper.IsPurchaseValid(), false },
         { "{}", () => PlatformDataHelper.GetOpenAdLevel(), 1 },
         { """{"kAdLevel":3}""", () => PlatformDataHelper.GetOpenAdLevel(), 3 },
@@ -127,7 +130,7 @@ public class PlatformDataTests
     }
 
     [Fact]
-    public void The_debug_log_follows_the_debug_flag()
+    public void The_debug_log_is_off_until_the_debug_flag_is_explicitly_true()
     {
         using var host = new TestHost();
         RecordingPlugin.Attach("""{"kIsDebug":false}""", """{"kIsDebug":true}""");
@@ -137,6 +140,6 @@ public class PlatformDataTests
         Debugger.Log("while off");
         PlatformManager.Instance.GetData(UDataKey.kIsDebug, reload: true);
         Debugger.Log("on again", "ctx");
-        Assert.Equal(["before the manager", "on again [ctx]"], log.Lines);
+        Assert.Equal(["on again [ctx]"], log.Lines);
     }
 }

@@ -37,6 +37,14 @@ sealed class RecordingPlugin : INativePlugin
 
     public void CallActivity(string method, object[] args) => calls.Add(("activity", method, args));
 
+    /// <summary>Attaches a recorder whose data switches the debug log on, and makes the platform manager read it.</summary>
+    public static RecordingPlugin AttachWithDebugLog()
+    {
+        var p = Attach("""{"kIsDebug":true}""");
+        PlatformManager.Instance.Init();
+        return p;
+    }
+
     /// <summary>Attaches a fresh recorder to the running host.</summary>
     public static RecordingPlugin Attach(params string?[] data)
     {

@@ -36,7 +36,6 @@ public class SettingsAssetTests
     [InlineData(null)]                       // no file
     [InlineData("{ \"columns\": 9, ")]       // cut off
     [InlineData("[1, 2]")]                   // not an object
-    [InlineData("{ \"columns\": \"many\" }")] // a field of the wrong kind
     public void A_missing_or_unreadable_settings_file_gives_an_empty_asset_and_one_line_naming_the_file(string? text)
     {
         using var h = text is null ? new ContentHost() : new ContentHost(("settings/BoardSettings.json", text));
@@ -48,6 +47,37 @@ public class SettingsAssetTests
         Assert.Null(ResManager.Load<BoardSettings>());
         Assert.Single(log.Lines);
         Assert.Contains("content/settings/BoardSettings.json", log.Lines[0]);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("huge")]
+    [InlineData("folder")]
+    public void A_garbage_huge_or_folder_settings_asset_gives_an_empty_asset_and_one_warning_naming_the_file(string kind)
+    {
+        using var h = kind switch
+        {
+            "garbage" => new ContentHost(("settings/BoardSettings.json", "\u0000\u00ff{{{")),
+            "huge" => new ContentHost(("settings/BoardSettings.json", "{\"title\":\"" + new string('x', 5 * 1024 * 1024) + "\"}")),
+            _ => new ContentHost(("settings/BoardSettings.json/inside.json", "{}")),
+        };
+        using var log = Log.Capture();
+        var s = BoardSettings.Instance;
+        Assert.Equal((7, ""), (s.columns, s.title));
+        Assert.Contains("settings/BoardSettings.json", Assert.Single(log.Lines));
+        Assert.Null(ResManager.Load<BoardSettings>());
+    }
+
+    [Fact]
+    public void A_field_of_the_wrong_kind_takes_its_default_and_the_rest_of_the_file_is_used_with_one_warning()
+    {
+        using var h = new ContentHost(("settings/BoardSettings.json", """{ "columns": "many", "title": "meadow", "tags": ["a"] }"""));
+        using var log = Log.Capture();
+        var s = BoardSettings.Instance;
+        Assert.Equal((7, "meadow"), (s.columns, s.title));
+        Assert.Equal(["a"], s.tags);
+        Assert.Contains("content/settings/BoardSettings.json", Assert.Single(log.Lines));
+        Assert.Contains("columns", log.Lines[0]);
     }
 
     [Fact]

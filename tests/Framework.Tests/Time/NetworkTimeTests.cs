@@ -1,3 +1,4 @@
+using Framework.Tests.Platform;
 using Engine;
 using TestSupport;
 using VeskFramework;
@@ -88,6 +89,7 @@ public class NetworkTimeTests
     {
         using var server = new RawHttpServer(() => "HTTP/1.1 200 OK");
         using var t = new TestHost();
+        RecordingPlugin.AttachWithDebugLog();
         using var log = Log.Capture();
         StartClockAt(server.Url);
         t.StepUntil(() => log.Lines.Contains("DATE is null"), dt: 0.25f);

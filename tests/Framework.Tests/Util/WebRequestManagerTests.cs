@@ -1,3 +1,4 @@
+using Framework.Tests.Platform;
 using Engine;
 using TestSupport;
 using VeskFramework;
@@ -51,6 +52,7 @@ public sealed class WebRequestManagerTests : IDisposable
     public void A_failed_download_is_only_logged(string path, string logged)
     {
         using var t = new TestHost();
+        RecordingPlugin.AttachWithDebugLog();
         using var log = Log.Capture();
         var called = false;
         WebRequestManager.Instance.LoadTexture(_url + path, _ => called = true);

@@ -26,7 +26,7 @@ public class GameConfigTests
     }
 
     [Fact]
-    public void A_config_holding_only_a_version_replaces_the_record_whole_with_construction_defaults()
+    public void A_config_holding_a_version_and_a_level_cap_replaces_the_record_whole_with_construction_defaults()
     {
         using var game = new GameHost();
         TrackManager.Instance.Init();
@@ -34,12 +34,12 @@ public class GameConfigTests
         DataBase.DataChangedEvent += changed.Add;
         Assert.True(game.Config.maxLevel > 0);
 
-        GameConfigManager.Instance.OnReceiveRemoteConfig(Obj("""{"version":"2.0.1"}"""));
+        GameConfigManager.Instance.OnReceiveRemoteConfig(Obj("""{"version":"2.0.1","maxLevel":60}"""));
 
         var config = game.Config;
         Assert.Equal("2.0.1", config.version);
         Assert.Equal(2, config.continueMax);
-        Assert.Equal(0, config.maxLevel);
+        Assert.Equal(60, config.maxLevel);
         Assert.False(config.openComment);
         Assert.Empty(config.sheepUnlockConfig.unlockConfigs);
         Assert.Empty(config.levelRewardConfig.redLevelConfigs);
@@ -70,7 +70,17 @@ public class GameConfigTests
     [InlineData("""{"version":"9","sheepUnlockConfig":{"unlockConfigs":{"level":3}}}""")]
     [InlineData("""{"version":9}""")]
     [InlineData("""{"version":"9","continueMax":1.5}""")]
-    public void A_config_that_does_not_decode_leaves_the_current_one_in_force(string json)
+    // decodes, but is partial or out of range
+    [InlineData("""{"version":"9"}""")]
+    [InlineData("""{"version":"9","maxLevel":-5}""")]
+    [InlineData("""{"version":"9","maxLevel":0}""")]
+    [InlineData("""{"version":"9","maxLevel":2147483647}""")]
+    [InlineData("""{"version":"9","maxLevel":30,"continueMax":-1}""")]
+    [InlineData("""{"version":"9","maxLevel":30,"propConfig":{"removeNum":-3}}""")]
+    [InlineData("""{"version":"9","maxLevel":30,"levelRewardConfig":{"redLevelConfigs":[{"level":5,"rewardAmount":-50}]}}""")]
+    [InlineData("""{"version":"9","maxLevel":30,"redConfig":{"randomRedAmountConfigs":[{"min":90,"max":10,"weight":1}]}}""")]
+    [InlineData("""{"version":"9","maxLevel":30,"colletRewardConfig":{"collectConfigs":[{"level":1,"collectCount":1,"rewardAmount":-1}]}}""")]
+    public void A_config_that_does_not_decode_or_breaks_a_bound_leaves_the_current_one_in_force(string json)
     {
         using var game = new GameHost();
         TrackManager.Instance.Init();
@@ -89,7 +99,7 @@ public class GameConfigTests
     {
         using var game = new GameHost();
         GameConfigManager.Instance.OnReceiveRemoteConfig(Obj("""
-            {"version":null,"levelRewardConfig":null,"propConfig":null,
+            {"version":null,"maxLevel":30,"levelRewardConfig":null,"propConfig":null,
              "sheepUnlockConfig":{"unlockConfigs":[null,{"sheepIndex":4,"level":3}]},
              "redConfig":{"randomRedAmountConfigs":null}}
             """));
@@ -157,5 +167,30 @@ public class GameConfigTests
         game.Host.StepUntil(() => server.Actions.Contains("getGameConfig"));
         game.Host.Steps(10);
         Assert.Same(before, game.Config);
+    }
+
+    [Fact]
+    public void An_empty_stand_in_for_broken_defaults_is_never_saved_so_mended_content_wins_on_the_next_start()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new GameHost(dataDirectory: dataDir))
+            {
+                // the authored defaults could not be read
+                ResManager.RegisterAsset(new GameConfigDefault { data = null });
+                Assert.Equal(0, game.Config.maxLevel);
+                GameConfigManager.Instance.RequestSave();
+                game.Host.Steps(30);
+                game.Host.Host.RequestQuit();
+            }
+            Assert.False(File.Exists(Path.Combine(dataDir, "save", "GameConfig.json")));
+            using (var again = new GameHost(dataDirectory: dataDir))
+                Assert.Equal(GameConfigDefault.Instance.data!.maxLevel, again.Config.maxLevel);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 }

@@ -128,4 +128,23 @@ public class AppInitTests
     }
 
     static List<string> AppEnds(GameHost game) => game.Plugin.Tracks.Where(t => t.Contains("app_end")).ToList();
+
+    [Fact]
+    public void Offline_asks_the_time_site_nothing_either()
+    {
+        var asked = 0;
+        using var site = new LoopbackHttpServer(async ctx =>
+        {
+            Interlocked.Increment(ref asked);
+            ctx.Response.StatusCode = 200;
+            ctx.Response.Close();
+            await Task.CompletedTask;
+        });
+        using var game = new GameHost();
+        ResManager.RegisterAsset(new TimeSetting { timeUrl = site.Url, timeoutSeconds = 1 });
+        game.Boot(new GameStartOptions { Offline = true });
+        game.Host.Steps(180);
+        Assert.Equal(0, Volatile.Read(ref asked));
+        Assert.Equal("", ResManager.Load<TimeSetting>()!.timeUrl);
+    }
 }

@@ -38,7 +38,7 @@ public class LoginSceneTests
         using var game = Booted();
         var screen = Screen();
         Assert.Equal("v1.0.3_1.0.0", screen.versionLabel!.Text);
-        GameConfigManager.Instance.OnReceiveRemoteConfig(new System.Text.Json.Nodes.JsonObject { ["version"] = "2.5" });
+        GameConfigManager.Instance.OnReceiveRemoteConfig(new System.Text.Json.Nodes.JsonObject { ["version"] = "2.5", ["maxLevel"] = 30 });
         game.Host.Steps(65);
         Assert.Equal("v1.0.3_2.5", screen.versionLabel.Text);
     }

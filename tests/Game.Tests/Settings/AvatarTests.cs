@@ -56,7 +56,7 @@ public sealed class AvatarTests : IDisposable
         { "not http", _ => "ftp://127.0.0.1/avatar.png" },
         { "a file path", _ => "/etc/passwd" },
         { "404", a => a.Url("/avatar/nobody.png") },
-        { "huge", a => a.Put("/huge.png", "image/png", new byte[WebRequestManager.kMaxPictureBytes + 1]) },
+        { "huge", a => a.Put("/huge.png", "image/png", new byte[Http.MaxReplyBytes + 1]) },
         { "not a picture", a => a.Put("/page.png", "text/html", "<html>gone</html>"u8.ToArray()) },
         { "a giant picture header", a => a.Put("/giant.png", "image/png", TestPictures.PngHeader(50_000, 50_000)) },
     };

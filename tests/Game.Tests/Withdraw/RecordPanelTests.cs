@@ -77,19 +77,19 @@ public sealed class RecordPanelTests
     }
 
     [Fact]
-    public void A_record_without_a_time_a_huge_amount_or_an_unknown_state_still_shows_a_usable_row()
+    public void A_record_without_a_time_the_largest_amount_or_an_unknown_state_still_shows_a_usable_row()
     {
         using var server = new LoopbackServer();
-        server.Answer("withdrawRecord", "{\"ec\":0,\"data\":[{\"orderid\":1,\"status\":99,\"cash\":2147483647},{\"status\":\"x\",\"cash\":-50,\"insertTime\":null},7]}");
+        server.Answer("withdrawRecord", "{\"ec\":0,\"data\":[{\"orderid\":1,\"status\":99,\"cash\":100000000},{\"status\":\"0\",\"cash\":0,\"insertTime\":null},{}]}");
         using var game = new RewardGame(serverUrl: server.Url);
         game.LoadGame(5);
         var panel = game.Show<UIRecordPanel>();
         game.Host.StepUntil(() => panel.Items.Count == 3);
 
-        Assert.Equal("21474836.47元", panel.Items[0].amountLabel.Text);
+        Assert.Equal("1000000元", panel.Items[0].amountLabel.Text);
         Assert.Equal("", panel.Items[0].timeLabel.Text);
         Assert.Equal("", panel.Items[0].statusLabel.Text);
-        Assert.Equal("-0.5元", panel.Items[1].amountLabel.Text);
+        Assert.Equal("0元", panel.Items[1].amountLabel.Text);
         Assert.Equal("审核中", panel.Items[1].statusLabel.Text);
         Assert.Equal("0元", panel.Items[2].amountLabel.Text);
         // The list scrolls over every row and the panel still closes.
@@ -97,6 +97,19 @@ public sealed class RecordPanelTests
         panel.ClickClose();
         game.Run(0.5f);
         Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_record_reply_with_a_negative_amount_a_state_of_text_or_a_row_that_is_no_record_is_refused_and_lists_nothing()
+    {
+        using var server = new LoopbackServer();
+        server.Answer("withdrawRecord", "{\"ec\":0,\"data\":[{\"orderid\":1,\"status\":99,\"cash\":2147483647},{\"status\":\"x\",\"cash\":-50,\"insertTime\":null},7]}");
+        using var game = new RewardGame(serverUrl: server.Url);
+        game.LoadGame(5);
+        var panel = game.Show<UIRecordPanel>();
+        game.Host.StepUntil(() => game.LogLines.Any(l => l.StartsWith("Server reply to \"withdrawRecord\" refused", StringComparison.Ordinal)));
+        game.Run(0.5f);
+        Assert.Empty(panel.Items);
     }
 
     [Fact]

@@ -32,7 +32,8 @@ public sealed class ClientHarness : IDisposable
         _level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
         ResManager.RegisterAsset(new KoServerSetting { servers = servers ?? [new KoServer { package = identifier, url = Server.Url }] });
-        Platform = new TestPlatform();
+        // the tests read what was sent from the debug log, which is off unless switched on
+        Platform = new TestPlatform { data = { [UDataKey.kIsDebug] = true } };
         PlatformManager.Instance.Init(Platform);
         KoServerManager.requestCallback += Hooked.Add;
     }

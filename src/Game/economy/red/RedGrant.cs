@@ -11,6 +11,7 @@ public static class RedGrant
     {
         var user = KoDataManager.Instance.data;
         user.totalCash += amount;
+        Milestone.Reached();
         if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(amount);
         KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, JsonValue.Create(user.totalCash), false);
     }

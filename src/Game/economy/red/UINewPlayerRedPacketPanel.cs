@@ -37,6 +37,7 @@ public sealed class UINewPlayerRedPacketPanel : PopupBase
         RedGrant.Pay(amount);
         var user = UserDataManager.Instance.data;
         user.isGetNewRedPacket = true;
+        Milestone.Reached();
         KoHttpRequest.RequestUploadData(KoPlayerInfo.kNewRedPacket, JsonValue.Create(true), false);
         Close();
     }

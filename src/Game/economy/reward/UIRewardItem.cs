@@ -75,6 +75,7 @@ public sealed class UIRewardItem : UpdatableBehaviour
         if (_config is null || LevelRewards.Has(targetLevel) || targetLevel >= CurLevel) return;
         LevelRewards.Add(targetLevel);
         KoDataManager.Instance.data.totalCash += _config.rewardAmount;
+        Milestone.Reached();
         if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(_config.rewardAmount);
         _owner?.ClickClose();
     }

@@ -9,6 +9,7 @@ public sealed class LoginResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_LOGIN, data)) return;
         if (!data.Has(KoParamKey.kPlayerId)) return;
         var playerId = data.ReadInt(KoParamKey.kPlayerId);
         KoDataManager.Instance.data.playerId = playerId;
@@ -33,6 +34,7 @@ public sealed class BindWechatResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_BIND_WX, data)) return;
         if (data.Has(KoParamKey.kOldPlayerId))
         {
             KoDataManager.Instance.data.playerId = data.ReadInt(KoParamKey.kOldPlayerId);
@@ -56,6 +58,7 @@ public sealed class GetCustomDataResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_GET_LATE, data)) return;
         KoHttpResponseEvent.GetCustomData(data);
     }
 }
@@ -66,6 +69,7 @@ public sealed class GetGameConfigResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_GET_GAME_CONFIG, data)) return;
         if (data.Has(KoParamKey.kGameConfig)) KoHttpResponseEvent.GetGameConfig(KoPayload.AsObject(data, KoParamKey.kGameConfig));
     }
 }

@@ -12,6 +12,7 @@ public sealed class GetPlayerDataResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_GET_PLAYER_DATA, data)) return;
         if (!data.Has(KoParamKey.kData)) return;
         var payload = KoPayload.AsObject(data, KoParamKey.kData);
         var user = KoDataManager.Instance.data;

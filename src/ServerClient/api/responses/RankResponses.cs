@@ -19,6 +19,7 @@ public sealed class RankDataResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_GET_RANK_DATA, data)) return;
         KoHttpResponseEvent.GetRankData(data, _rankName, _isOnlyMe);
     }
 }
@@ -29,6 +30,7 @@ public sealed class RankWithdrawConfigResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_RANK_WITHDRAW_CONFIG, data)) return;
         if (data.Has(KoParamKey.kWithdrawConfig)) KoHttpResponseEvent.RankWithdrawConfig(KoPayload.AsObject(data, KoParamKey.kWithdrawConfig));
     }
 }
@@ -39,6 +41,7 @@ public sealed class RankRewardDataResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_GET_RANK_REWARD, data)) return;
         if (data.Has(KoParamKey.kData)) KoHttpResponseEvent.GetRankRewardData(KoPayload.AsArray(data, KoParamKey.kData));
     }
 }
@@ -49,6 +52,7 @@ public sealed class RankWithdrawRecordResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_RANK_WITHDRAW_RECORD, data)) return;
         if (data.Has(KoParamKey.kData)) KoHttpResponseEvent.RankWithdrawRecord(KoPayload.AsArray(data, KoParamKey.kData));
     }
 }
@@ -59,6 +63,7 @@ public sealed class RankWithdrawResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_RANK_WITHDRAW, data)) return;
         if (data.Has(KoParamKey.kTotalPay)) KoDataManager.Instance.data.totalPay = data.ReadInt(KoParamKey.kTotalPay);
         KoHttpResponseEvent.RankWithdrawSuccess();
     }

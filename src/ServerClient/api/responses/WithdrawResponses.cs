@@ -15,6 +15,7 @@ public sealed class WithdrawResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_WITHDRAW, data)) return;
         GameTips.PopTips("提现成功!");
         var user = KoDataManager.Instance.data;
         user.totalCash = data.ReadInt(KoParamKey.kTotalCash);
@@ -46,6 +47,7 @@ public sealed class WithdrawConfigResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_GET_WITHDRAW_CONFIG, data)) return;
         if (data.Has(KoParamKey.kWithdrawConfig)) KoHttpResponseEvent.WithdrawConfig(KoPayload.AsObject(data, KoParamKey.kWithdrawConfig));
     }
 }
@@ -56,6 +58,7 @@ public sealed class WithdrawRecordResponse : KoHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (!KoReplyBounds.Accept(KoApiAction.ACTION_GET_WITHDRAW_RECORD, data)) return;
         if (data.Has(KoParamKey.kData)) KoHttpResponseEvent.WithdrawRecord(KoPayload.AsArray(data, KoParamKey.kData));
     }
 }

@@ -27,6 +27,8 @@ public sealed class GameHost : IDisposable
         Host.Host.Scenes.SetBuildList(GameBoot.Scenes);
         Plugin = new NativeRecorder();
         AndroidHelper.Attach(Plugin);
+        // reads the plug-in's data, whose debug switch lets the tests read the requests sent from the log
+        PlatformManager.Instance.Init();
     }
 
     public TestHost Host { get; }
