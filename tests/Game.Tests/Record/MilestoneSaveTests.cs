@@ -75,6 +75,8 @@ public class MilestoneSaveTests
             using (var s = new SceneHost(dataDirectory: dir))
             {
                 s.Start(4, d => d.ResetLevelData());
+                // a player who has reviewed already: no review prompt holds the next level back at the next start
+                UserDataManager.Instance.data.isComment = true;
                 s.Lay(1, 1, 1);
                 foreach (var c in s.Board.gameCards.ToList()) s.TapAndLand(c);
                 Assert.Equal(GameState.LevelSuccess, s.Game.gameState);
