@@ -14,11 +14,8 @@ public sealed class PointerDispatcher : IFrameSystem
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public const float DragThreshold = 10f;
 
-    static Vector2? _eventPosition;
-
-    static PointerDispatcher() => Host.RegisterReset(() => _eventPosition = null);
-
     readonly PointerEventData _data = new();
+    Vector2? _eventPosition;
     readonly List<PointerHit> _scratch = new();
     bool _down;
 
@@ -29,7 +26,7 @@ public sealed class PointerDispatcher : IFrameSystem
     public bool IsPressed => _down;
 
     /// <summary>Where the pointer is for queries made now: the event being delivered, else the frame's last position.</summary>
-    public static Vector2 PointerPosition => _eventPosition ?? Input.PointerPosition;
+    public static Vector2 PointerPosition => Host.Current.GetSystem<PointerDispatcher>()?._eventPosition ?? Input.PointerPosition;
 
     public void Tick(Host host)
     {

@@ -5,8 +5,10 @@ namespace Engine;
 /// <summary>Writes a file so that a reader sees either the old or the new content, never half of one.</summary>
 internal static class AtomicFile
 {
-    /// <summary>Test seam: runs after the temporary file is complete, before it replaces the target.</summary>
-    internal static Action<string>? BeforeRename;
+    static readonly AsyncLocal<Action<string>?> _beforeRename = new();
+
+    /// <summary>Test seam: runs after the temporary file is complete, before it replaces the target (in the flow that set it).</summary>
+    internal static Action<string>? BeforeRename { get => _beforeRename.Value; set => _beforeRename.Value = value; }
 
     public static void WriteAllText(string path, string text)
     {

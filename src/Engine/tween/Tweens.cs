@@ -5,12 +5,10 @@ namespace Engine;
 /// <summary>Making and stopping tweens; the default easing of new tweens.</summary>
 public static class Tweens
 {
-    static Ease _defaultEase = Ease.OutQuad;
-
-    static Tweens() => Host.RegisterReset(() => _defaultEase = Ease.OutQuad);
+    static readonly HostLocal<Ease> Default = new(static () => Ease.OutQuad);
 
     /// <summary>The easing new tweens get (out-quadratic unless changed).</summary>
-    public static Ease DefaultEase { get => _defaultEase; set => _defaultEase = value; }
+    public static Ease DefaultEase { get => Default.Value; set => Default.Value = value; }
 
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
         new(getter, setter, end, duration, Lerps.Float);

@@ -9,7 +9,9 @@ namespace Engine;
 /// </summary>
 public static class UiHitTest
 {
-    static readonly List<Canvas> Canvases = new();
+    // Scratch lists, one per thread: hosts on two threads draw and hit-test at once.
+    [ThreadStatic] static List<Canvas>? _canvases;
+    static List<Canvas> Canvases => _canvases ??= new();
 
     /// <summary>Every element under the point, top-most first.</summary>
     public static void RaycastAll(Vector2 screen, List<PointerHit> into)

@@ -8,7 +8,9 @@ namespace Engine;
 /// </summary>
 static class UiRenderer
 {
-    static readonly List<Component> Scratch = new();
+    // Scratch lists, one per thread: hosts on two threads draw and hit-test at once.
+    [ThreadStatic] static List<Component>? _scratch;
+    static List<Component> Scratch => _scratch ??= new();
 
     public static void Draw(Canvas canvas, DrawList list, ITextMeasurer measurer)
     {

@@ -17,12 +17,8 @@ public sealed class ResManager : SettingsAsset
     public const string kSettingsKey = nameof(SettingsAsset);
 
     static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    static ResManager? inst;
-
-    static ResManager()
-    {
-        Host.RegisterReset(static () => inst = null);
-    }
+    static readonly HostLocal<ResManager?> InstSlot = new(static () => null);
+    static ResManager? inst { get => InstSlot.Value; set => InstSlot.Value = value; }
 
     /// <summary>Asset folders of the authoring tools; not read at run time.</summary>
     public List<string> resFolders = new();

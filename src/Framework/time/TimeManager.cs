@@ -13,13 +13,9 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
     const string kGmtFormat = "ddd, dd MMM yyyy HH':'mm':'ss 'GMT'";
     const string kOffsetFormat = "ddd, dd MMM yyyy HH':'mm':'ss zzz";
 
-    static TimeManager()
-    {
-        Host.RegisterReset(static () => Now = default);
-    }
-
+    static readonly HostLocal<DateTime> NowSlot = new(static () => default);
     /// <summary>The current application time, local to the device's time zone; the zero date-time before start-up.</summary>
-    public static DateTime Now { get; private set; }
+    public static DateTime Now { get => NowSlot.Value; private set => NowSlot.Value = value; }
 
     /// <summary>Midnight of the day of <see cref="Now"/>.</summary>
     public static DateTime Today => Now.Date;

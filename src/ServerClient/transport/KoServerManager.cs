@@ -21,33 +21,28 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
     public const string kNoServerError = "No game server is configured";
     public const string kNullRequestError = "requestData is null!";
 
-    static readonly Action<string> NoOp = static _ => { };
     static readonly Dictionary<string, string> Headers = new() { ["Content-Type"] = kContentType };
 
+    static readonly HostLocal<KoServer?> ServerSlot = new(static () => null);
     /// <summary>The entry chosen by <see cref="Init"/>; none until the first request.</summary>
-    public static KoServer? server;
+    public static KoServer? server { get => ServerSlot.Value; set => ServerSlot.Value = value; }
+
+    static readonly HostEvent<Action<string>> _requestCallback = new();
 
     /// <summary>Receives the "请求成功" and "请求失败" lines of every request sent with a handler.</summary>
-    public static event Action<string> requestCallback = NoOp;
+    public static event Action<string> requestCallback { add => _requestCallback.Add(value); remove => _requestCallback.Remove(value); }
 
+    static readonly HostLocal<string?> OverrideUrlSlot = new(static () => null);
     /// <summary>An endpoint that replaces the server list (the program's --server option). Set before the first request.</summary>
-    public static string? OverrideUrl { get; set; }
+    public static string? OverrideUrl { get => OverrideUrlSlot.Value; set => OverrideUrlSlot.Value = value; }
 
+    static readonly HostLocal<bool> OfflineSlot = new(static () => default);
     /// <summary>When set (the program's --offline option) nothing is sent and every request fails with <see cref="kOfflineError"/>.</summary>
-    public static bool Offline { get; set; }
+    public static bool Offline { get => OfflineSlot.Value; set => OfflineSlot.Value = value; }
 
     // Lowered by tests that wait for a time-out.
-    internal static float timeoutSeconds = kRequestTimeout;
-
-    static KoServerManager()
-    {
-        Host.RegisterReset(static () =>
-        {
-            server = null;
-            requestCallback = NoOp;
-            timeoutSeconds = kRequestTimeout;
-        });
-    }
+    static readonly HostLocal<float> TimeoutSecondsSlot = new(static () => kRequestTimeout);
+    internal static float timeoutSeconds { get => TimeoutSecondsSlot.Value; set => TimeoutSecondsSlot.Value = value; }
 
     /// <summary>
     /// Chooses the server entry once: the address given in <see cref="OverrideUrl"/>, else the first entry whose package is
@@ -110,12 +105,12 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
         yield return Send(requestData, result);
         if (result.error is not null)
         {
-            requestCallback(string.Format("请求失败 action:{0} \n errorMsg:{1}", action, result.error));
+            _requestCallback.Handlers?.Invoke(string.Format("请求失败 action:{0} \n errorMsg:{1}", action, result.error));
             response?.OnFailed(result.error);
             yield break;
         }
         var reply = KoReply.Parse(result.text);
-        requestCallback(string.Format("请求成功 action:{0} \n {1}", action, Json.ToIndented(reply, 1)));
+        _requestCallback.Handlers?.Invoke(string.Format("请求成功 action:{0} \n {1}", action, Json.ToIndented(reply, 1)));
         if (response is not null) KoReply.Dispatch(reply as JsonObject, response);
     }
 

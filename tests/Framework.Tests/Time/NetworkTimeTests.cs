@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.TimeService;
 
-[Collection(HostCollection.Name)]
 public class NetworkTimeTests
 {
     // The test host's device clock: 2026-01-05 04:00 UTC at UTC+8.

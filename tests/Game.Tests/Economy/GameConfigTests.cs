@@ -7,7 +7,6 @@ using VeskFramework;
 
 namespace Game.Tests.Economy;
 
-[Collection(HostCollection.Name)]
 public class GameConfigTests
 {
     static JsonObject Obj(string json) => (JsonObject)JsonNode.Parse(json)!;

@@ -8,7 +8,6 @@ using TestSupport;
 namespace Game.Tests.Economy;
 
 /// <summary>What a player-data reply does to the user record: the local copy wins for its own player, the server's for any other.</summary>
-[Collection(HostCollection.Name)]
 public class ReconciliationTests
 {
     const int kPlayer = 1057;

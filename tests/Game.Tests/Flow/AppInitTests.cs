@@ -7,7 +7,6 @@ using VeskFramework;
 
 namespace Game.Tests.Flow;
 
-[Collection(HostCollection.Name)]
 public class AppInitTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using TestSupport;
 
 namespace Game.Tests.Red;
 
-[Collection(HostCollection.Name)]
 public sealed class LevelRedPacketTests
 {
     /// <summary>Opening time plus seven packets 0.07 s apart, when the game moves on.</summary>

@@ -20,10 +20,9 @@ public sealed class SceneHost : IDisposable
 
     public SceneHost(string? dataDirectory = null, IReadOnlyDictionary<int, string>? levelFiles = null, bool redVersion = true)
     {
-        KoServerManager.OverrideUrl = null;
-        KoServerManager.Offline = true;
         if (levelFiles is not null) _contentRoot = ContentWithLevels(levelFiles);
         Host = new TestHost(dataDirectory: dataDirectory, contentRoot: _contentRoot);
+        KoServerManager.Offline = true;
         _log = Log.Capture();
         ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
         Host.Host.Scenes.SetBuildList(GameBoot.Scenes);
@@ -126,7 +125,6 @@ public sealed class SceneHost : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        KoServerManager.Offline = false;
         Host.Dispose();
         if (_contentRoot is not null)
             try { Directory.Delete(_contentRoot, recursive: true); } catch (IOException) { }

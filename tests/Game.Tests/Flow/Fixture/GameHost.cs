@@ -19,9 +19,8 @@ public sealed class GameHost : IDisposable
     public GameHost(string version = "1.0.3", ManualClock? clock = null, string? dataDirectory = null)
     {
         Clock = clock ?? new ManualClock(new DateTime(2026, 1, 5, 4, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(8));
-        KoServerManager.OverrideUrl = null;
-        KoServerManager.Offline = true;
         Host = new TestHost(clock: Clock, app: new AppInfo { Version = version }, dataDirectory: dataDirectory);
+        KoServerManager.Offline = true;
         _log = Log.Capture();
         ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
         Host.Host.Scenes.SetBuildList(GameBoot.Scenes);
@@ -62,8 +61,6 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        KoServerManager.Offline = false;
-        KoServerManager.OverrideUrl = null;
         Host.Dispose();
     }
 }

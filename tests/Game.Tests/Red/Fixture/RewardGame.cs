@@ -21,9 +21,8 @@ public sealed class RewardGame : IDisposable
 
     public RewardGame(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? serverUrl = null, bool facebook = false, bool videoReady = false, bool redVersion = true)
     {
-        KoServerManager.OverrideUrl = null;
-        KoServerManager.Offline = serverUrl is null;
         Host = new TestHost(app: new AppInfo { Platform = platform, SystemLanguage = SystemLanguage.Chinese });
+        KoServerManager.Offline = serverUrl is null;
         _log = Log.Capture();
         ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
         // The game scene as its builder makes it, whichever definition the build list names.
@@ -128,8 +127,6 @@ public sealed class RewardGame : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        KoServerManager.Offline = false;
-        KoServerManager.OverrideUrl = null;
         Host.Dispose();
     }
 
