@@ -28,6 +28,7 @@ public sealed partial class Host : IDisposable
     readonly List<IFrameSystem>[] _systems;
     readonly CancellationTokenSource _stopping = new();
     bool _compact;
+    InputRecord? _releasedWhilePaused;
     internal bool systemsInstalled;
     // The frame systems components reach for often, found once.
     internal TweenSystem? tweens;

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum InputKind { PointerDown, PointerMove, PointerUp, KeyDown }
+/// <summary>What happened; PointerCancel is the host's own: a press let go while the game could not see it (paused).</summary>
+public enum InputKind { PointerDown, PointerMove, PointerUp, KeyDown, PointerCancel }
 
 /// <summary>Keys the program reacts to; Back is the phone's back key (Escape on a desktop).</summary>
 public enum Key { None, Back, Enter, Space, F1, F2, F3 }
@@ -41,7 +42,7 @@ public sealed class InputState
             {
                 case InputKind.PointerDown: PointerHeld = true; PointerPosition = r.Position; break;
                 case InputKind.PointerMove: PointerPosition = r.Position; break;
-                case InputKind.PointerUp: PointerHeld = false; PointerPosition = r.Position; break;
+                case InputKind.PointerUp or InputKind.PointerCancel: PointerHeld = false; PointerPosition = r.Position; break;
                 case InputKind.KeyDown: _keys.Add(r.Key); break;
             }
         }

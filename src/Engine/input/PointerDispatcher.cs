@@ -51,6 +51,12 @@ public sealed class PointerDispatcher : IFrameSystem
                         Move(r.Position);
                         Release(r.Position);
                         break;
+                    case InputKind.PointerCancel:
+                        // Let go while paused: the press ends (up handlers run) but is no click.
+                        if (!_down) break;
+                        _data.EligibleForClick = false;
+                        Release(r.Position);
+                        break;
                 }
             }
             finally { _eventPosition = null; }

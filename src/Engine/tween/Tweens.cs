@@ -34,6 +34,12 @@ public static class Tweens
     /// <summary>Kills every tween whose target is the object or one of its components.</summary>
     public static int KillAllOn(SceneObject o, bool complete = false) => KillWhere(null, o, complete);
 
+    /// <summary>
+    /// Kills every tween whose target is the object, one of its descendants or a component of them (an object going
+    /// back to its pool); returns how many.
+    /// </summary>
+    public static int KillAllBelow(SceneObject o, bool complete = false) => KillWhere(null, o, complete, below: true);
+
     public static int KillAll(bool complete = false) => KillWhere(null, null, complete, all: true);
 
     /// <summary>Whether a tween made for the target is still playing.</summary>
@@ -55,7 +61,7 @@ public static class Tweens
         }
     }
 
-    static int KillWhere(object? target, SceneObject? owner, bool complete, bool all = false)
+    static int KillWhere(object? target, SceneObject? owner, bool complete, bool all = false, bool below = false)
     {
         var list = TweenSystem.Current.Tweens;
         var killed = 0;
@@ -67,11 +73,24 @@ public static class Tweens
             if (t.killed || t.parent is not null) continue;
             var match = all
                 || target is not null && ReferenceEquals(t.Target, target)
-                || owner is not null && (ReferenceEquals(t.Target, owner) || t.Target is Component c && c.Exists() && c.SceneObject == owner);
+                || owner is not null && (below ? IsBelow(t.Target, owner) : ReferenceEquals(t.Target, owner) || t.Target is Component c && c.Exists() && c.SceneObject == owner);
             if (!match) continue;
             t.Kill(complete);
             killed++;
         }
         return killed;
+    }
+
+    static bool IsBelow(object? target, SceneObject root)
+    {
+        var o = target switch
+        {
+            SceneObject so => so,
+            Component c when c.Exists() => c.SceneObject,
+            _ => null,
+        };
+        for (; o is not null; o = o.Parent)
+            if (o == root) return true;
+        return false;
     }
 }

@@ -82,7 +82,7 @@ public static class UiHitTest
             var child = children[i];
             if (!child.SceneObject.ActiveSelf) continue;
             var childRect = child is RectTransform crt ? crt.ComputeRect(rect) : default;
-            if (Visit(child, pose.Child(child), childRect, screen, proj, camera, into, firstOnly, root: false)) return true;
+            if (Visit(child, child.WorldPose, childRect, screen, proj, camera, into, firstOnly, root: false)) return true;
         }
 
         for (var i = components.Count - 1; i >= 0; i--)

@@ -63,7 +63,7 @@ static class UiRenderer
             var child = children[i];
             if (!child.SceneObject.ActiveSelf) continue;
             var childRect = child is RectTransform crt ? crt.ComputeRect(rect) : default;
-            Visit(child, pose.Child(child), childRect, alpha, clip, list, proj, measurer, root: false);
+            Visit(child, child.WorldPose, childRect, alpha, clip, list, proj, measurer, root: false);
         }
         if (masked) list.PopClip();
     }

@@ -21,6 +21,7 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
     public static DateTime Today => Now.Date;
 
     DateTime? _exitTime;
+    int _pauses;
 
     /// <summary>The start-up step: makes the manager and sets <see cref="Now"/> from the device clock.</summary>
     public static void Initialize() => Instance.Init();
@@ -34,6 +35,7 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
     {
         if (paused)
         {
+            _pauses++;
             _exitTime = DeviceClock.Now;
             return;
         }
@@ -56,11 +58,13 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
             }
             else
             {
+                var pausesAtSend = _pauses;
                 var exchange = Http.Get(setting.timeUrl, timeoutSeconds: setting.timeoutSeconds);
                 exchange.LogFailure = !_networkFailing; // an offline machine logs the loss once, not every second
                 yield return exchange;
                 _networkFailing = !exchange.Succeeded;
-                Now = ReadNetworkTime(exchange);
+                // A reply to a request sent before a pause tells the time before the time away was added: it is stale.
+                if (pausesAtSend == _pauses) Now = ReadNetworkTime(exchange);
             }
             yield return Wait.ForSecondsRealtime(1f);
         }
