@@ -26,7 +26,7 @@ sealed class LogFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[Warning] log file in {dataDir} cannot be written: {e.Message}");
+            Terminal.Error($"[Warning] log file in {dataDir} cannot be written: {e.Message}");
         }
         var log = new LogFile(writer, clock);
         Log.SetSinks(log.Write, Log.WriteToStandardError);
