@@ -48,7 +48,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    IAudioOutput Device => Host.Current.Backend.Audio;
+    static IAudioOutput Device => Host.Current.Backend.Audio;
 
     /// <summary>Starts its clip on the stream from the beginning.</summary>
     public void Play()

@@ -45,7 +45,7 @@ public static class Application
     {
         if (string.IsNullOrEmpty(locale)) return SystemLanguage.English;
         var l = locale.ToLowerInvariant();
-        if (l.StartsWith("zh"))
+        if (l.StartsWith("zh", StringComparison.Ordinal))
             return l.Contains("tw") || l.Contains("hk") || l.Contains("hant") ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
         return l[..Math.Min(2, l.Length)] switch
         {

@@ -93,7 +93,7 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
             date = date.Replace("GMT", "");
             format = kOffsetFormat;
         }
-        if (date.ToUpperInvariant().Contains("GMT")) format = kGmtFormat;
+        if (date.Contains("GMT", StringComparison.OrdinalIgnoreCase)) format = kGmtFormat;
         if (format is null) return TryParseDeviceLocal(date);
         var styles = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal;
         if (!DateTime.TryParseExact(date.Trim(), format, CultureInfo.InvariantCulture, styles, out var utc)) return null;

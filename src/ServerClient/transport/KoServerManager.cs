@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Engine;
@@ -105,12 +106,12 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
         yield return Send(requestData, result);
         if (result.error is not null)
         {
-            _requestCallback.Handlers?.Invoke(string.Format("请求失败 action:{0} \n errorMsg:{1}", action, result.error));
+            _requestCallback.Handlers?.Invoke(string.Format(CultureInfo.InvariantCulture, "请求失败 action:{0} \n errorMsg:{1}", action, result.error));
             response?.OnFailed(result.error);
             yield break;
         }
         var reply = KoReply.Parse(result.text);
-        _requestCallback.Handlers?.Invoke(string.Format("请求成功 action:{0} \n {1}", action, Json.ToIndented(reply, 1)));
+        _requestCallback.Handlers?.Invoke(string.Format(CultureInfo.InvariantCulture, "请求成功 action:{0} \n {1}", action, Json.ToIndented(reply, 1)));
         if (response is not null) KoReply.Dispatch(reply as JsonObject, response);
     }
 
@@ -122,11 +123,11 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
         yield return Send(requestData, result);
         if (result.error is not null)
         {
-            Debugger.Log(string.Format("action:{0}, errorMsg:{1}", action, result.error));
+            Debugger.Log(string.Format(CultureInfo.InvariantCulture, "action:{0}, errorMsg:{1}", action, result.error));
             failCallback?.Invoke(result.error);
             yield break;
         }
-        Debugger.Log(string.Format("action:{0}, data:{1}", action, result.text));
+        Debugger.Log(string.Format(CultureInfo.InvariantCulture, "action:{0}, data:{1}", action, result.text));
         if (KoReply.Parse(result.text) is JsonObject reply) responseCallback?.Invoke(reply);
     }
 
