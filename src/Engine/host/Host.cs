@@ -15,7 +15,10 @@ public interface IMessageReceiver
 public sealed partial class Host : IDisposable
 {
     // Flow-local: a host belongs to the thread (and the async work) that started it, so two hosts never meet.
-    static readonly AsyncLocal<Host?> _current = new();
+    // Every change of the flow's value on a thread is mirrored into a thread-static field, which is what reads use:
+    // a behaviour reading Time.DeltaTime pays a field read, not an execution-context lookup.
+    static readonly AsyncLocal<Host?> _current = new(static change => _onThisThread = change.CurrentValue);
+    [ThreadStatic] static Host? _onThisThread;
 
     readonly List<Behaviour> _behaviours = new();
     readonly List<Behaviour> _frame = new();
@@ -60,7 +63,7 @@ public sealed partial class Host : IDisposable
     /// <summary>The running host of this flow of execution.</summary>
     public static Host Current => TryCurrent ?? throw new InvalidOperationException("No engine host is running");
     public static bool HasCurrent => TryCurrent is not null;
-    internal static Host? TryCurrent => _current.Value is { _disposed: false } host ? host : null;
+    internal static Host? TryCurrent => _onThisThread is { _disposed: false } host ? host : null;
 
     /// <summary>
     /// Starts a fresh host and makes it current for this flow of execution (the thread, and the work it starts from now on).
