@@ -31,6 +31,9 @@ public sealed class HttpExchange : IAsyncOperation
     /// <summary>Runs on the main thread once the exchange is done.</summary>
     public event Action<HttpExchange>? Completed;
 
+    /// <summary>The transfer on the thread pool (tests wait for it to end).</summary>
+    internal Task? transfer;
+
     public string? GetHeader(string name) => Headers.TryGetValue(name, out var v) ? v : null;
 
     internal void Complete(int status, byte[] body, Dictionary<string, string> headers, string? error)
@@ -80,13 +83,15 @@ public static class Http
                 request.Content.Headers.Remove(name);
                 request.Content.Headers.TryAddWithoutValidation(name, value);
             }
-        _ = RunAsync(host, exchange, request, timeoutSeconds);
+        exchange.transfer = RunAsync(host, exchange, request, timeoutSeconds);
         return exchange;
     }
 
     static async Task RunAsync(Host host, HttpExchange exchange, HttpRequestMessage request, float timeoutSeconds)
     {
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds));
+        // Ends at the time-out or when the host is disposed, whichever comes first.
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(host.Stopping);
+        cts.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds));
         int status = 0;
         byte[] bytes = Array.Empty<byte>();
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -105,6 +110,7 @@ public static class Http
         catch (HttpRequestException e) { error = e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message; }
         catch (Exception e) { error = e.Message; }
         finally { request.Dispose(); }
+        // A host that is gone has nobody to tell (Post drops it).
         host.Post(() => exchange.Complete(status, bytes, headers, error));
     }
 

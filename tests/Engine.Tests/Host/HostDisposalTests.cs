@@ -41,7 +41,8 @@ public sealed class HostDisposalTests
             await received.Task.WaitAsync(TimeSpan.FromSeconds(10));
 
             t.Dispose();
-            Assert.True(t.Host.Stopping.IsCancellationRequested);
+            // The request is cancelled with the host, not left to its 20 s time-out.
+            await exchange.transfer!.WaitAsync(TimeSpan.FromSeconds(5));
             release.SetResult();
             await answered.Task.WaitAsync(TimeSpan.FromSeconds(10));
             // Give the client's side of the exchange time to end, then let the finaliser report any task left faulted.
