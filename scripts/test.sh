@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
-# Runs every test of the solution. On a fresh machine it first installs what the window tests need.
+# Runs every test of the solution. On a fresh machine it first installs what the window and database tests need
+# (PostgreSQL only for its binaries: the tests start their own throw-away cluster).
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
-packages=(xvfb xdotool imagemagick python3-xlib x11-utils)
+packages=(xvfb xdotool imagemagick python3-xlib x11-utils postgresql)
 missing=()
 for p in "${packages[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
 if ((${#missing[@]})); then

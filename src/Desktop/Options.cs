@@ -39,8 +39,9 @@ sealed class Options
           --lang zh|en        display language (default: the system language)
           --variant cash|facebook
                               which edition of the game to run
-          --server URL        the game server's address
-          --offline           never contact a game server
+          --server URL        the game server's address (default: the game starts its own
+                              on 127.0.0.1:5180, or a free port, with its data in DIR/server)
+          --offline           never contact a game server (and start none)
           --seed N            seed of the game's random numbers
           --instant-ads       simulated ads finish at once
           --size WxH          window size in pixels (default 540x960)

@@ -48,6 +48,8 @@ public static class Program
             App = new AppInfo { SystemLanguage = Language(options) },
         });
         using var pacing = new TimerPacing();
+        // the game's own server, unless another one (or none) is asked for; it starts once the first frame is drawn
+        var server = options.Offline || options.Server is not null || !GameBoot.Scenes.Contains(start) ? null : new EmbeddedServer(dataDir, contentRoot);
         try
         {
             // the phone's native plug-in, stood in for on the desktop; the managers go through it from here on
@@ -59,7 +61,10 @@ public static class Program
             EngineSystems.Install(host);
             host.Scenes.SetBuildList(SceneList.All);
             if (GameBoot.Scenes.Contains(start))
-                GameBoot.Start(new GameStartOptions { Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant });
+                GameBoot.Start(new GameStartOptions
+                {
+                    Offline = options.Offline, ServerUrl = options.Server, StartingServer = server?.Url, Language = options.Lang, Variant = options.Variant,
+                });
             if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
             host.Scenes.LoadScene(start.Name);
             // Ctrl+C, a plain kill and a closed terminal or session quit like closing the window, so progress is saved
@@ -74,6 +79,7 @@ public static class Program
                 Stats = stats,
                 WarmupFrames = options.Bench ? Bench.WarmupFrames : 0,
                 Uncapped = options.Bench,
+                AfterFirstFrame = server is null ? null : server.Begin,
             };
             if (options.Screenshot is not null && window is null) Log.Warning("No window: --screenshot writes nothing");
             loop.Run();
@@ -83,6 +89,7 @@ public static class Program
         finally
         {
             host.Dispose();
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 

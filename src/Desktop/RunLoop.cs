@@ -27,6 +27,9 @@ sealed class RunLoop(Host host, IFramePacing pacing)
     /// <summary>Bench mode: no frame cap, whatever rate the game asks for.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Runs once, right after the first frame (work that must not delay the window's first picture).</summary>
+    public Action? AfterFirstFrame { get; init; }
+
     public int FramesRun { get; private set; }
 
     public void Run()
@@ -51,6 +54,7 @@ sealed class RunLoop(Host host, IFramePacing pacing)
             // the time of the frame that just ended moves the game on in this one
             host.Step(first ? 0 : (float)Math.Min(frameSeconds, MaxDelta));
             if (!first && FramesRun > WarmupFrames) Stats?.Add(frameSeconds);
+            if (first) AfterFirstFrame?.Invoke();
             first = false;
             FramesRun++;
 

@@ -209,20 +209,18 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void A_data_update_that_drops_the_nickname_stores_and_uploads_no_value()
+    public void A_data_update_without_a_nickname_keeps_the_one_there_is_and_uploads_nothing()
     {
+        // the push that follows the custom-data reply, before any sign-in: the guest name stays
         using var h = new ClientHarness();
         h.InstallHelper();
-        h.User.nickname = "小羊";
-        h.User.avatarUrl = "";
+        h.User.nickname = "游客42";
+        h.User.avatarUrl = "http://127.0.0.1/a.png";
         VeskFramework.PlatformManager.Instance.OnUpdateData("{}");
         h.Settle();
 
-        Assert.Null(h.User.nickname);
-        Assert.Equal("{\"nickname\":null}", Assert.Single(h.Sent)["info"]!.GetValue<string>());
-        VeskFramework.PlatformManager.Instance.OnUpdateData("{}");
-        h.Settle();
-        Assert.Single(h.Sent);
+        Assert.Equal(("游客42", "http://127.0.0.1/a.png"), (h.User.nickname, h.User.avatarUrl));
+        Assert.Empty(h.Sent);
     }
 
     static KoDataManager Tiers(ClientHarness h, params int[] videoLimits)

@@ -9,7 +9,7 @@ namespace ServerClient.Tests;
 /// <summary>What each request operation posts.</summary>
 public class RequestTests
 {
-    const string kBase = "\"playerid\":1057,\"packagename\":\"com.vesk.sheeptiles\",\"version\":103,\"channel\":\"default\"";
+    const string kBase = "\"playerid\":1057,\"packagename\":\"com.vesk.sheeptiles\",\"version\":103,\"channel\":\"default\",\"secret\":\"\"";
 
     [Fact]
     public void RequestWithdraw_posts_the_common_fields_then_its_own_in_order()
@@ -34,7 +34,7 @@ public class RequestTests
         h.Settle();
 
         var body = Assert.Single(h.Server.Received).Json;
-        Assert.Equal(["action", "playerid", "packagename", "version", "channel"], body.Select(p => p.Key));
+        Assert.Equal(["action", "playerid", "packagename", "version", "channel", "secret"], body.Select(p => p.Key));
         Assert.Equal(0, body["playerid"]!.GetValue<int>());
         Assert.Equal(2101, body["version"]!.GetValue<int>());
         Assert.Equal("default", body["channel"]!.GetValue<string>());

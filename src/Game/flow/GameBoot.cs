@@ -11,6 +11,8 @@ public sealed record GameStartOptions
     public bool Offline { get; init; }
     /// <summary>The game server's endpoint instead of the server list.</summary>
     public string? ServerUrl { get; init; }
+    /// <summary>The address of the program's own game server while it starts; requests wait for it.</summary>
+    public Task<string>? StartingServer { get; init; }
     /// <summary>"zh" or "en"; null keeps the language of <see cref="GameSettings"/>.</summary>
     public string? Language { get; init; }
     /// <summary>"cash" or "facebook"; null keeps the edition of <see cref="GameSettings"/>.</summary>
@@ -32,6 +34,7 @@ public static class GameBoot
         options ??= new GameStartOptions();
         KoServerManager.Offline = options.Offline;
         if (!string.IsNullOrEmpty(options.ServerUrl)) KoServerManager.OverrideUrl = options.ServerUrl;
+        KoServerManager.StartingServer = options.StartingServer;
         var settings = GameSettings.Instance;
         if (options.Language is "zh") settings.language = languageType.Chinese;
         else if (options.Language is "en") settings.language = languageType.English;

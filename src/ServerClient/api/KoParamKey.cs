@@ -9,6 +9,8 @@ public static class KoParamKey
     public const string kPackageName = "packagename";
     public const string kVersion = "version";
     public const string kChannel = "channel";
+    /// <summary>The per-player secret the server hands out at login; sent with every request after "channel".</summary>
+    public const string kSecret = "secret";
     public const string kNickname = "nickname";
     public const string kAvatarUrl = "avatarurl";
     public const string kOpenId = "openid";

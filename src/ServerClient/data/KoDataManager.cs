@@ -118,14 +118,15 @@ public sealed partial class KoDataManager : DataSingleton<KoDataManager, KoUserD
     // The plug-in pushed new data: a changed nickname or avatar is stored and uploaded.
     void OnSetCustomData()
     {
+        // A platform without a name yet (a data push before any sign-in) keeps the guest name, and never uploads an empty one.
         var nickname = PlatformDataHelper.GetNickname();
-        if (nickname != data.nickname)
+        if (nickname != data.nickname && !(string.IsNullOrEmpty(nickname) && !string.IsNullOrEmpty(data.nickname)))
         {
             data.nickname = nickname;
             KoHttpRequest.RequestUploadData(KoParamKey.kNickname, nickname, false);
         }
         var avatarUrl = PlatformDataHelper.GetAvatarUrl();
-        if (avatarUrl != data.avatarUrl)
+        if (avatarUrl != data.avatarUrl && !(string.IsNullOrEmpty(avatarUrl) && !string.IsNullOrEmpty(data.avatarUrl)))
         {
             data.avatarUrl = avatarUrl;
             KoHttpRequest.RequestUploadData(KoParamKey.kAvatarUrl, avatarUrl, false);

@@ -7,6 +7,8 @@ public sealed class KoUserData : DataBase
 {
     /// <summary>Assigned by the server; 0 until then. Sent as "playerid" in every request.</summary>
     public int playerId;
+    /// <summary>Proves to the server that requests for <see cref="playerId"/> come from this player; empty until a login reply gives one.</summary>
+    public string? secret = "";
     /// <summary>The bound WeChat open id; empty while none is bound.</summary>
     public string? openId = "";
     public string? nickname = "";

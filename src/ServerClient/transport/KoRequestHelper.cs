@@ -9,7 +9,7 @@ namespace Kotane;
 public class KoRequestHelper
 {
     /// <summary>
-    /// A new object with the common fields "action", "playerid", "packagename", "version", "channel", in that order.
+    /// A new object with the common fields "action", "playerid", "packagename", "version", "channel", "secret", in that order.
     /// Null when the application version is not made of digits and dots: such a request is not sent.
     /// </summary>
     public virtual JsonObject? MakeBasePostData(string action)
@@ -26,6 +26,7 @@ public class KoRequestHelper
             [KoParamKey.kPackageName] = Application.Identifier,
             [KoParamKey.kVersion] = version,
             [KoParamKey.kChannel] = PlatformDataHelper.GetChannel(),
+            [KoParamKey.kSecret] = KoDataManager.Instance.data.secret ?? "",
         };
     }
 

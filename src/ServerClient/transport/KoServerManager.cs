@@ -37,6 +37,13 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
     /// <summary>An endpoint that replaces the server list (the program's --server option). Set before the first request.</summary>
     public static string? OverrideUrl { get => OverrideUrlSlot.Value; set => OverrideUrlSlot.Value = value; }
 
+    static readonly HostLocal<Task<string>?> StartingServerSlot = new(static () => null);
+    /// <summary>
+    /// The address of a game server that is still starting (the program's own, in-process one). Requests wait for it,
+    /// then go there; when it fails to start they fail with <see cref="kNoServerError"/>. Set before the first request.
+    /// </summary>
+    public static Task<string>? StartingServer { get => StartingServerSlot.Value; set => StartingServerSlot.Value = value; }
+
     static readonly HostLocal<bool> OfflineSlot = new(static () => default);
     /// <summary>When set (the program's --offline option) nothing is sent and every request fails with <see cref="kOfflineError"/>.</summary>
     public static bool Offline { get => OfflineSlot.Value; set => OfflineSlot.Value = value; }
@@ -52,6 +59,11 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
     public static new void Init()
     {
         if (server is not null) return;
+        if (StartingServer is { IsCompleted: true } starting)
+        {
+            server = new KoServer { package = Application.Identifier, url = starting.IsCompletedSuccessfully ? starting.GetAwaiter().GetResult() : "" };
+            return;
+        }
         if (!string.IsNullOrEmpty(OverrideUrl))
         {
             server = new KoServer { package = Application.Identifier, url = OverrideUrl };
@@ -99,6 +111,7 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
 
     IEnumerator Exchange(JsonObject requestData, KoHttpResponse? response)
     {
+        while (server is null && !Offline && StartingServer is { IsCompleted: false }) yield return null;
         if (server is null) Init();
         var action = Json.ToCompact(requestData.Member(KoParamKey.kAction));
         Debugger.Log("网络请求:" + Json.ToCompact(requestData));
@@ -117,6 +130,7 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
 
     IEnumerator RawExchange(JsonObject requestData, Action<JsonObject>? responseCallback, Action<string>? failCallback)
     {
+        while (server is null && !Offline && StartingServer is { IsCompleted: false }) yield return null;
         if (server is null) Init();
         var action = Json.ToCompact(requestData.Member(KoParamKey.kAction));
         var result = new Transfer();

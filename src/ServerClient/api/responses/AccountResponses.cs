@@ -12,11 +12,18 @@ public sealed class LoginResponse : KoHttpResponse
         if (!data.Has(KoParamKey.kPlayerId)) return;
         var playerId = data.ReadInt(KoParamKey.kPlayerId);
         KoDataManager.Instance.data.playerId = playerId;
+        TakeSecret(data);
         KoHttpRequest.RequestPlayerData();
         KoHttpRequest.RequestWithdrawConfig();
         KoHttpRequest.RequestRankWithdrawConfig();
         KoHttpRequest.RequestMyRankReward();
         KoHttpResponseEvent.LoginSuccess(playerId);
+    }
+
+    /// <summary>A reply that names a player may carry the secret for acting as that player; a known player's login carries none.</summary>
+    internal static void TakeSecret(JsonObject data)
+    {
+        if (data.ReadString(KoParamKey.kSecret) is { Length: > 0 } secret) KoDataManager.Instance.data.secret = secret;
     }
 }
 
@@ -29,6 +36,7 @@ public sealed class BindWechatResponse : KoHttpResponse
         if (data.Has(KoParamKey.kOldPlayerId))
         {
             KoDataManager.Instance.data.playerId = data.ReadInt(KoParamKey.kOldPlayerId);
+            LoginResponse.TakeSecret(data);
             KoHttpRequest.RequestPlayerData();
             KoHttpRequest.RequestWithdrawConfig();
             KoHttpRequest.RequestRankWithdrawConfig();

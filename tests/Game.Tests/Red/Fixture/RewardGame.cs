@@ -17,13 +17,18 @@ namespace Game.Tests.Red.Fixture;
 public sealed class RewardGame : IDisposable
 {
     readonly GameHost _game;
+    readonly List<string> _answered = new();
 
-    public RewardGame(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? serverUrl = null, bool facebook = false, bool videoReady = false, bool redVersion = true)
+    public RewardGame(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? serverUrl = null, bool facebook = false, bool videoReady = false,
+        bool redVersion = true, string? dataDirectory = null)
     {
         // The game scene as its builder makes it, whichever definition the build list names.
-        _game = new GameHost(app: new AppInfo { Platform = platform, SystemLanguage = SystemLanguage.Chinese },
+        _game = new GameHost(app: new AppInfo { Platform = platform, SystemLanguage = SystemLanguage.Chinese }, dataDirectory: dataDirectory,
             scenes: [LoginSceneLayout.Definition, GameSceneBuilder.Definition], redVersion: redVersion,
             plugin: recorder => new ReadyPlugin(recorder, videoReady));
+        KoServerManager.requestCallback += _answered.Add;
+        // the client's debug lines show each request sent (see Sent)
+        Plugin.data["kIsDebug"] = true;
         _game.Start(new GameStartOptions { Offline = serverUrl is null, ServerUrl = serverUrl, Variant = facebook ? "facebook" : "cash", Language = "zh" });
     }
 
@@ -72,6 +77,31 @@ public sealed class RewardGame : IDisposable
         Host.Step();
         Host.Backend.Enqueue(InputRecord.Up(at.X, at.Y));
         Host.Step();
+    }
+
+    /// <summary>Presses and releases on a card through the pointer, as a click on it.</summary>
+    public void TapCard(CardItem card)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(card.Transform.Position);
+        Host.Backend.Enqueue(InputRecord.Down(s.X, s.Y));
+        Host.Step();
+        Host.Backend.Enqueue(InputRecord.Up(s.X, s.Y));
+        Host.Step();
+    }
+
+    /// <summary>The shown panel of that type, if one is.</summary>
+    public static T? Shown<T>() where T : PopupBase =>
+        PopupManager.Instance.dialogCanvas.Transform.Children.Select(c => c.SceneObject)
+            .Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).FirstOrDefault(p => p is not null);
+
+    /// <summary>Steps until every request sent so far has been answered (replies that send more are waited for too).</summary>
+    public void Settle(float seconds = 10)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Host.StepUntil(() => _answered.Count >= Sent.Count, seconds);
+            Host.Step();
+        }
     }
 
     public static SceneObject? Find(SceneObject root, string name)

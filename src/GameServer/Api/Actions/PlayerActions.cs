@@ -1,0 +1,82 @@
+using System.Text.Json.Nodes;
+using Dapper;
+using GameServer.Rules;
+using GameServer.Storage;
+using Microsoft.Extensions.Options;
+
+namespace GameServer.Api.Actions;
+
+/// <summary>"getPlayerData" and "updatePlayerData" (with "info", "rankInfo" and the "videonum" event).</summary>
+public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IOptions<GameServerOptions> options)
+{
+    public const string kVideoEvent = "videonum";
+
+    public async Task<JsonObject> Get(ApiRequest r)
+    {
+        var asked = r.Embedded("info") switch
+        {
+            null => PlayerData.Keys,
+            JsonArray keys => keys.Select(k => ApiRequest.ReadText(k, "info") ?? "").ToArray(),
+            _ => throw new BadField("info"),
+        };
+        var tiers = options.Value.WithdrawTiers.Count;
+        var player = await store.ReadPlayer(r.PlayerId).ConfigureAwait(false) ?? throw new Refusal("unknown player");
+        var flags = Enumerable.Range(0, tiers).Select(i => i < 63 && (player.WithdrawnTiers & (1L << i)) != 0 ? 1 : 0).ToArray();
+        return Reply.Ok("data", PlayerData.Build(player, asked, rules, flags));
+    }
+
+    public async Task<JsonObject> Update(ApiRequest r)
+    {
+        var changes = r.Embedded("info") switch
+        {
+            null => null,
+            JsonObject info => PlayerUpdate.Read(info, rules),
+            _ => throw new BadField("info"),
+        };
+        var rankValues = RankValues(r.Embedded("rankInfo"));
+        var evt = r.Text("event");
+        if (evt is not (null or kVideoEvent)) throw new BadField("event");
+        return await store.Write((c, tx) =>
+        {
+            var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
+            if (changes is not null) PlayerUpdate.Apply(p, changes, rules);
+            if (evt is kVideoEvent) CountVideo(p);
+            store.SavePlayer(c, tx, p);
+            foreach (var (name, value) in rankValues)
+                c.Execute("""
+                    INSERT INTO rank_values (rank_name, week, player_id, value, updated_time) VALUES (@name, @week, @id, @value, @stamp)
+                    ON CONFLICT (rank_name, week, player_id) DO UPDATE SET value = excluded.value, updated_time = excluded.updated_time
+                    WHERE excluded.value > rank_values.value
+                    """, new { name, week = day.ThisWeek, id = p.Id, value, stamp = day.Stamp }, tx);
+            return Reply.Ok();
+        }).ConfigureAwait(false);
+    }
+
+    void CountVideo(PlayerRow p)
+    {
+        if (p.VideoDay != day.Today)
+        {
+            p.VideoDay = day.Today;
+            p.VideosToday = 0;
+        }
+        // a client that reports videos faster than anyone watches them stops raising its ceiling
+        if (p.VideosToday >= options.Value.Limits.VideosPerDay) return;
+        p.VideosToday++;
+        p.VideoNum++;
+    }
+
+    List<(string, int)> RankValues(JsonNode? rankInfo)
+    {
+        if (rankInfo is null) return [];
+        if (rankInfo is not JsonObject values) throw new BadField("rankInfo");
+        var list = new List<(string, int)>();
+        foreach (var (name, node) in values)
+        {
+            if (!options.Value.Rankings.Any(k => k.Name == name)) throw new BadField("rankInfo");
+            var value = ApiRequest.ReadLong(node, "rankInfo");
+            if (value is not (>= 0 and <= PlayerUpdate.kMaxCash)) throw new BadField("rankInfo");
+            list.Add((name, (int)value.Value));
+        }
+        return list;
+    }
+}

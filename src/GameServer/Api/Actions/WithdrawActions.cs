@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Dapper;
+using GameServer.Payments;
+using GameServer.Rules;
+using GameServer.Storage;
+using Microsoft.Extensions.Options;
+
+namespace GameServer.Api.Actions;
+
+/// <summary>"getWithdrawConfig", "withdraw" and "withdrawRecord": the tiers, paying one, and the player's orders.</summary>
+public sealed class WithdrawActions(Store store, RuleRecord rules, GameDay day, PaymentFlow payments, IOptions<GameServerOptions> options)
+{
+    public const string kNotBound = "请先绑定微信!";
+    public const string kOpenIdMismatch = "微信openid与绑定的openid不符合";
+    const int kRecordRows = 100;
+
+    List<WithdrawTier> Tiers => options.Value.WithdrawTiers;
+
+    /// <summary>Tier ids are their positions, so the id and the index the client sends as "degree" agree.</summary>
+    public Task<JsonObject> Config(ApiRequest r)
+    {
+        var tiers = new JsonObject();
+        for (var i = 0; i < Tiers.Count; i++)
+            tiers[i.ToString(CultureInfo.InvariantCulture)] = new JsonObject
+            {
+                ["cash"] = Tiers[i].Cash,
+                ["logindaylimit"] = Tiers[i].LoginDayLimit,
+                ["videonumlimit"] = Tiers[i].VideoNumLimit,
+                ["levellimit"] = Tiers[i].LevelLimit,
+            };
+        return Task.FromResult(Reply.Ok("withdrawConfig", tiers));
+    }
+
+    /// <summary>
+    /// Pays tier "degree" once per player: "-1" tier already withdrawn, "-2" login days, "-3" videos, "-4" levels
+    /// passed, "-5" balance, "-6" the tier's total for all players. The order and the debit commit together.
+    /// </summary>
+    public async Task<JsonObject> Withdraw(ApiRequest r)
+    {
+        var openId = r.Text("openid");
+        var degree = r.Long("degree") ?? throw new BadField("degree");
+        if (degree < 0 || degree >= Math.Min(Tiers.Count, 63)) throw new BadField("degree");
+        if (r.Text("type") is not (null or "cash")) throw new BadField("type");
+        var tier = Tiers[(int)degree];
+        var d = (int)degree;
+        // a tier already paid is refused without waiting for the player's lock (many taps at once)
+        if (await store.ReadPlayer(r.PlayerId).ConfigureAwait(false) is { } known && (known.WithdrawnTiers & (1L << d)) != 0) return Reply.Failed("-1");
+        var (orderId, balance, paid) = await store.Write((c, tx) =>
+        {
+            var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
+            if (string.IsNullOrEmpty(p.OpenId)) throw new Refusal(kNotBound);
+            if (openId != p.OpenId) throw new Refusal(kOpenIdMismatch);
+            if (OrderSql.HasActiveTier(c, tx, p.Id, d)) throw new Refusal("-1");
+            if (p.LoginDay < tier.LoginDayLimit) throw new Refusal("-2");
+            if (p.VideoNum < tier.VideoNumLimit) throw new Refusal("-3");
+            if (p.MaxLevel - 1 < tier.LevelLimit) throw new Refusal("-4");
+            var before = Wallet.Balance(p, rules);
+            if (before < tier.Cash) throw new Refusal("-5");
+            if (tier.TotalLimit > 0)
+            {
+                c.Execute("INSERT INTO tier_totals (degree, paid) VALUES (@d, 0) ON CONFLICT (degree) DO NOTHING", new { d }, tx);
+                var room = c.Execute("UPDATE tier_totals SET paid = paid + @cash WHERE degree = @d AND paid + @cash <= @limit",
+                    new { d, cash = tier.Cash, limit = tier.TotalLimit }, tx);
+                if (room == 0) throw new Refusal("-6");
+            }
+            var id = OrderSql.InsertCash(c, tx, p.Id, d, tier.Cash, p.OpenId, day.Stamp) ?? throw new Refusal("-1");
+            // the row is locked until the write ends (SQLite has one writer), so no other withdrawal saw this balance
+            p.TotalPay += tier.Cash;
+            p.WithdrawnTiers |= 1L << d;
+            store.SavePlayer(c, tx, p);
+            return (id, before - tier.Cash, p.TotalPay + p.RankPay);
+        }).ConfigureAwait(false);
+        await payments.Submitted(orderId, tier.Cash).ConfigureAwait(false);
+        var reply = Reply.Ok("totalcash", balance);
+        reply["totalpay"] = (int)Math.Min(int.MaxValue, paid);
+        return reply;
+    }
+
+    public async Task<JsonObject> Record(ApiRequest r)
+    {
+        var orders = await store.Read(c => OrderSql.ForPlayer(c, r.PlayerId, OrderSql.kCash, kRecordRows).ToList()).ConfigureAwait(false);
+        var rows = new JsonArray();
+        foreach (var o in orders)
+            rows.Add(new JsonObject { ["orderid"] = o.Id, ["status"] = o.Status, ["cash"] = o.Cash, ["insertTime"] = o.InsertTime });
+        return Reply.Ok("data", rows);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Threading.RateLimiting;
+using GameServer.Api.Actions;
+using GameServer.Storage;
+using Microsoft.Extensions.Options;
+
+namespace GameServer.Api;
+
+/// <summary>
+/// POST /api: one JSON object in, one JSON object out. Checks the common fields, the player's secret (every action
+/// but "login") and the player's request rate, then hands the request to its action.
+/// </summary>
+public sealed class ApiEndpoint
+{
+    static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 16 };
+
+    /// <summary>
+    /// Actions that read nothing of a player: the game sends some of them at start, beside its first login, before it
+    /// has an id. "login" checks its secret itself.
+    /// </summary>
+    static readonly HashSet<string> Open = ["login", "getLate", "getAdId", "getGameConfig", "getWithdrawConfig", "getWeekRankWithdrawConfig"];
+
+    readonly Dictionary<string, Func<ApiRequest, Task<JsonObject>>> _actions;
+    readonly SecretBook _secrets;
+    readonly PartitionedRateLimiter<long>? _perPlayer;
+    readonly ILogger<ApiEndpoint> _log;
+
+    public ApiEndpoint(AccountActions account, PlayerActions player, WithdrawActions withdraw, RankActions rank, ConfigActions config,
+        SecretBook secrets, IOptions<GameServerOptions> options, ILogger<ApiEndpoint> log)
+    {
+        _secrets = secrets;
+        _log = log;
+        _actions = new()
+        {
+            ["login"] = account.Login,
+            ["bindWxOpenid"] = account.BindWx,
+            ["getPlayerData"] = player.Get,
+            ["updatePlayerData"] = player.Update,
+            ["getWithdrawConfig"] = withdraw.Config,
+            ["withdraw"] = withdraw.Withdraw,
+            ["withdrawRecord"] = withdraw.Record,
+            ["rankGet"] = rank.Get,
+            ["getWeekRankWithdrawConfig"] = rank.Config,
+            ["getWeekRankCanWithdrawData"] = rank.Rewards,
+            ["weekRankWithdrawRecord"] = rank.Record,
+            ["weekRankWithdraw"] = rank.Withdraw,
+            ["getLate"] = config.Late,
+            ["getAdId"] = config.AdId,
+            ["getGameConfig"] = config.GameConfig,
+        };
+        var limits = options.Value.Limits;
+        if (limits.PlayerRequestsPerSecond > 0)
+            _perPlayer = PartitionedRateLimiter.Create<long, long>(id => RateLimitPartition.GetTokenBucketLimiter(id, _ => new TokenBucketRateLimiterOptions
+            {
+                TokenLimit = Math.Max(1, limits.PlayerBurst),
+                TokensPerPeriod = limits.PlayerRequestsPerSecond,
+                ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                QueueLimit = 0,
+                AutoReplenishment = true,
+            }));
+    }
+
+    public IReadOnlyCollection<string> Actions => _actions.Keys;
+
+    public async Task Handle(HttpContext http)
+    {
+        var (status, reply) = await Answer(http).ConfigureAwait(false);
+        http.Response.StatusCode = status;
+        http.Response.ContentType = "application/json; charset=utf-8";
+        await http.Response.WriteAsync(reply.ToJsonString(), http.RequestAborted).ConfigureAwait(false);
+    }
+
+    async Task<(int, JsonObject)> Answer(HttpContext http)
+    {
+        JsonNode? body;
+        try { body = await JsonNode.ParseAsync(http.Request.Body, documentOptions: ParseOptions, cancellationToken: http.RequestAborted).ConfigureAwait(false); }
+        catch (JsonException) { return (400, Reply.Failed("invalid JSON")); }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return (413, Reply.Failed("request too large"));
+        }
+        if (body is not JsonObject request) return (400, Reply.Failed("not a JSON object"));
+
+        ApiRequest r;
+        Func<ApiRequest, Task<JsonObject>>? action;
+        try
+        {
+            var name = ApiRequest.ReadText(request["action"], "action");
+            if (name is null || !_actions.TryGetValue(name, out action)) return (400, Reply.Failed("unknown action"));
+            var playerId = ApiRequest.ReadLong(request["playerid"], "playerid") ?? 0;
+            if (playerId is < 0 or > int.MaxValue) throw new BadField("playerid");
+            r = new ApiRequest(name, playerId, ApiRequest.ReadText(request[AccountActions.kSecret], AccountActions.kSecret), request);
+        }
+        catch (BadField e) { return (400, Reply.Failed(e.Message)); }
+
+        if (_perPlayer is not null && r.PlayerId > 0)
+        {
+            using var lease = _perPlayer.AttemptAcquire(r.PlayerId);
+            if (!lease.IsAcquired) return (429, Reply.Failed("too many requests"));
+        }
+        if (!Open.Contains(r.Action) && !await _secrets.Check(r.PlayerId, r.Secret).ConfigureAwait(false))
+            return (401, Reply.Failed("unauthorized"));
+
+        try { return (200, await action(r).ConfigureAwait(false)); }
+        catch (BadField e) { return (400, Reply.Failed(e.Message)); }
+        catch (Refusal e) { return (200, Reply.Failed(e.Status)); }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            _log.LogError(e, "{Action} of player {PlayerId} failed", r.Action, r.PlayerId);
+            // the ranking withdrawal has a code of its own for a server fault
+            return r.Action == "weekRankWithdraw" ? (200, Reply.Failed("-4")) : (500, Reply.Failed("server error"));
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using GameServer.Rules;
+using GameServer.Storage;
+
+namespace GameServer.Api;
+
+/// <summary>
+/// The keys of an "updatePlayerData" "info" object: checked first (<see cref="Read"/>), so one key of the wrong kind
+/// or out of range refuses the whole upload, then applied to the player's row in the write. Keys the server owns (login days,
+/// videos, payouts, the open id, the withdrawal record) and unknown keys are ignored.
+/// </summary>
+public static class PlayerUpdate
+{
+    public const int kMaxSheep = 48;
+    public const int kMaxCash = 100_000_000;
+    public const int kMaxListLength = 500;
+    public const int kMaxName = 64;
+    public const int kMaxUrl = 1024;
+
+    /// <summary>Checks every key of an upload; throws <see cref="BadField"/> on the first bad one. Runs before the write, off the writer.</summary>
+    public static PlayerChanges Read(JsonObject info, RuleRecord rules)
+    {
+        var levelCap = rules.MaxLevel > 0 ? rules.MaxLevel : 100_000;
+        var nickname = Optional(info, "nickname", n => Name(n, "nickname", kMaxName));
+        var avatar = Optional(info, "avatarurl", n => Url(n));
+        return new PlayerChanges
+        {
+            HasNickname = nickname.present,
+            Nickname = nickname.value,
+            HasAvatar = avatar.present,
+            AvatarUrl = avatar.value,
+            MaxLevel = Optional(info, "maxlevel", n => (int?)Bounded(n, "maxlevel", levelCap)).value,
+            TotalCash = Optional(info, "totalcash", n => (int?)Bounded(n, "totalcash", kMaxCash)).value,
+            SheepIndex = Optional(info, "sheepIndex", n => (int?)Bounded(n, "sheepIndex", kMaxSheep)).value,
+            LevelReward = Optional(info, "levelReward", n => List(n, "levelReward")).value?.ToJsonString(),
+            CollectReward = Optional(info, "collectReward", n => List(n, "collectReward")).value?.ToJsonString(),
+            NewRedPacket = Optional(info, "newRedPacket", n => n is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False
+                ? (bool?)v.GetValue<bool>() : throw new BadField("newRedPacket")).value,
+        };
+    }
+
+    public static void Apply(PlayerRow p, PlayerChanges c, RuleRecord rules)
+    {
+        // an empty name never replaces a real one (a platform that has none yet)
+        if (c.HasNickname && (!string.IsNullOrEmpty(c.Nickname) || string.IsNullOrEmpty(p.Nickname))) p.Nickname = c.Nickname;
+        if (c.HasAvatar && (!string.IsNullOrEmpty(c.AvatarUrl) || string.IsNullOrEmpty(p.AvatarUrl))) p.AvatarUrl = c.AvatarUrl;
+        // levels and sheep only grow: a stale device cannot take back what was reached
+        if (c.MaxLevel is { } level) p.MaxLevel = Math.Max(p.MaxLevel, level);
+        if (c.SheepIndex is { } s) p.SheepIndex = Math.Max(p.SheepIndex, s);
+        if (c.NewRedPacket == true) p.NewRedPacket = 1;
+        if (c.LevelReward is not null) p.LevelReward = c.LevelReward;
+        if (c.CollectReward is not null) p.CollectReward = c.CollectReward;
+        if (c.TotalCash is { } reported) Wallet.Report(p, reported);
+        CreditClaims(p, rules);
+    }
+
+    /// <summary>Credits every claimed level or collection reward whose condition holds and that was not credited before.</summary>
+    public static void CreditClaims(PlayerRow p, RuleRecord rules)
+    {
+        p.CreditedLevels = Credit(p, p.LevelReward, p.CreditedLevels,
+            key => rules.LevelRewards.TryGetValue(key, out var amount) && p.MaxLevel > key ? amount : null);
+        p.CreditedCollects = Credit(p, p.CollectReward, p.CreditedCollects,
+            key => rules.CollectRewards.TryGetValue(key, out var step) && p.SheepIndex >= step.count ? step.amount : null);
+    }
+
+    static string Credit(PlayerRow p, string claimedText, string creditedText, Func<int, int?> amountOf)
+    {
+        if (claimedText == "[]") return creditedText;
+        var credited = Ints(creditedText).ToHashSet();
+        var before = credited.Count;
+        foreach (var key in Ints(claimedText))
+            if (!credited.Contains(key) && amountOf(key) is { } amount)
+            {
+                Wallet.Credit(p, amount);
+                credited.Add(key);
+            }
+        return credited.Count == before ? creditedText : JsonSerializer.Serialize(credited.Order().ToArray());
+    }
+
+    static IEnumerable<int> Ints(string text) => (JsonNode.Parse(text) as JsonArray ?? []).Select(n => n?.GetValue<int>() ?? 0);
+
+    static (bool present, T value) Optional<T>(JsonObject info, string key, Func<JsonNode?, T> read) =>
+        info.TryGetPropertyValue(key, out var node) ? (true, read(node)) : (false, default!);
+
+    static long Bounded(JsonNode? node, string key, long max) =>
+        ApiRequest.ReadLong(node, key) is { } n && n >= 0 && n <= max ? n : throw new BadField(key);
+
+    static string? Name(JsonNode? node, string key, int max) =>
+        ApiRequest.ReadText(node, key) is { } s && s.Length > max ? throw new BadField(key) : ApiRequest.ReadText(node, key);
+
+    static string? Url(JsonNode? node)
+    {
+        var text = Name(node, "avatarurl", kMaxUrl);
+        if (string.IsNullOrEmpty(text)) return text;
+        return Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? text : throw new BadField("avatarurl");
+    }
+
+    static JsonArray List(JsonNode? node, string key)
+    {
+        if (node is not JsonArray array || array.Count > kMaxListLength) throw new BadField(key);
+        var copy = new JsonArray();
+        foreach (var item in array) copy.Add((int)Bounded(item, key, 100_000));
+        return copy;
+    }
+}
+
+/// <summary>A checked upload: null (or not Has) for each key the upload did not name. JSON lists as compact text.</summary>
+public sealed class PlayerChanges
+{
+    public bool HasNickname { get; init; }
+    public string? Nickname { get; init; }
+    public bool HasAvatar { get; init; }
+    public string? AvatarUrl { get; init; }
+    public int? MaxLevel { get; init; }
+    public int? TotalCash { get; init; }
+    public int? SheepIndex { get; init; }
+    public string? LevelReward { get; init; }
+    public string? CollectReward { get; init; }
+    public bool? NewRedPacket { get; init; }
+}

@@ -1,0 +1,35 @@
+using GameServer.Storage;
+
+namespace GameServer.Rules;
+
+/// <summary>
+/// The balance the server stands behind. The client reports its balance after each red packet; the server counts
+/// what it reports only up to what the rule record could have granted for the events the server has seen: one
+/// new-player packet, one largest red packet per watched video, and the level and collection rewards it credited
+/// itself. Withdrawals lower it; it never goes below zero.
+/// </summary>
+public static class Wallet
+{
+    /// <summary>The most the player can have earned in all, in fen.</summary>
+    public static long Ceiling(PlayerRow p, RuleRecord rules) =>
+        (p.NewRedPacket != 0 ? RuleRecord.kNewPlayerPacket : 0) + (long)p.VideoNum * rules.MaxRedPacket + p.Credited;
+
+    /// <summary>What the player has earned as far as the server will pay it.</summary>
+    public static long Earned(PlayerRow p, RuleRecord rules) => Math.Min(Math.Max(p.ClaimedEarned, p.Credited), Ceiling(p, rules));
+
+    /// <summary>The balance, in fen.</summary>
+    public static int Balance(PlayerRow p, RuleRecord rules) => (int)Math.Clamp(Earned(p, rules) - p.TotalPay, 0, int.MaxValue);
+
+    /// <summary>
+    /// Takes a reported balance: it says the player has earned <paramref name="reported"/> plus what was paid out.
+    /// A report below an earlier one is a stale device and changes nothing.
+    /// </summary>
+    public static void Report(PlayerRow p, long reported) => p.ClaimedEarned = Math.Max(p.ClaimedEarned, reported + p.TotalPay);
+
+    /// <summary>A reward the server grants itself: the client adds it to its own balance too, without reporting it.</summary>
+    public static void Credit(PlayerRow p, int amount)
+    {
+        p.Credited += amount;
+        p.ClaimedEarned += amount;
+    }
+}

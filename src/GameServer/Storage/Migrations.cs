@@ -1,0 +1,124 @@
+using Dapper;
+
+namespace GameServer.Storage;
+
+/// <summary>
+/// The schema as numbered steps. At start every step above the stored version runs, in order, in one transaction;
+/// a step once shipped never changes, a change is a new step. Money is whole fen in integer columns.
+/// </summary>
+public static class Migrations
+{
+    internal static IReadOnlyList<string> Steps(SqlDialect d) =>
+    [
+        // 1: players, their secrets, withdrawal orders, rankings
+        $"""
+        CREATE TABLE players (
+            id {d.Identity},
+            open_id TEXT NULL,
+            nickname TEXT NULL,
+            avatar_url TEXT NULL,
+            login_day INTEGER NOT NULL DEFAULT 0,
+            continuous_login_day INTEGER NOT NULL DEFAULT 0,
+            last_login_day TEXT NULL,
+            video_num INTEGER NOT NULL DEFAULT 0,
+            video_day TEXT NULL,
+            videos_today INTEGER NOT NULL DEFAULT 0,
+            claimed_earned BIGINT NOT NULL DEFAULT 0,
+            credited BIGINT NOT NULL DEFAULT 0,
+            total_pay BIGINT NOT NULL DEFAULT 0,
+            rank_pay BIGINT NOT NULL DEFAULT 0,
+            max_level INTEGER NOT NULL DEFAULT 0,
+            sheep_index INTEGER NOT NULL DEFAULT 0,
+            level_reward TEXT NOT NULL DEFAULT '[]',
+            collect_reward TEXT NOT NULL DEFAULT '[]',
+            credited_levels TEXT NOT NULL DEFAULT '[]',
+            credited_collects TEXT NOT NULL DEFAULT '[]',
+            new_red_packet INTEGER NOT NULL DEFAULT 0,
+            created_at TEXT NOT NULL
+        );
+        CREATE UNIQUE INDEX players_open_id ON players (open_id) WHERE open_id IS NOT NULL;
+        CREATE TABLE player_secrets (
+            player_id BIGINT NOT NULL,
+            secret_hash TEXT NOT NULL,
+            created_at TEXT NOT NULL,
+            PRIMARY KEY (player_id, secret_hash)
+        );
+        CREATE TABLE orders (
+            id {d.Identity},
+            player_id BIGINT NOT NULL,
+            kind TEXT NOT NULL,
+            degree INTEGER NOT NULL DEFAULT -1,
+            rank_name TEXT NULL,
+            record_date TEXT NULL,
+            rank_index INTEGER NOT NULL DEFAULT 0,
+            cash INTEGER NOT NULL,
+            open_id TEXT NOT NULL,
+            status INTEGER NOT NULL,
+            insert_time TEXT NOT NULL,
+            updated_time TEXT NOT NULL
+        );
+        CREATE INDEX orders_player ON orders (player_id, kind);
+        CREATE INDEX orders_status ON orders (status);
+        CREATE UNIQUE INDEX orders_tier_once ON orders (player_id, degree) WHERE kind = 'cash' AND status NOT IN (2, 5);
+        CREATE TABLE tier_totals (
+            degree INTEGER PRIMARY KEY,
+            paid BIGINT NOT NULL DEFAULT 0
+        );
+        CREATE TABLE rank_values (
+            rank_name TEXT NOT NULL,
+            week TEXT NOT NULL,
+            player_id BIGINT NOT NULL,
+            value INTEGER NOT NULL,
+            updated_time TEXT NOT NULL,
+            PRIMARY KEY (rank_name, week, player_id)
+        );
+        CREATE INDEX rank_values_order ON rank_values (rank_name, week, value DESC, updated_time, player_id);
+        CREATE TABLE rank_settlements (
+            rank_name TEXT NOT NULL,
+            week TEXT NOT NULL,
+            settled_time TEXT NOT NULL,
+            PRIMARY KEY (rank_name, week)
+        );
+        CREATE TABLE rank_rewards (
+            rank_name TEXT NOT NULL,
+            week TEXT NOT NULL,
+            player_id BIGINT NOT NULL,
+            rank_index INTEGER NOT NULL,
+            rank_value INTEGER NOT NULL,
+            cash INTEGER NOT NULL,
+            valid_day TEXT NOT NULL,
+            order_id BIGINT NULL,
+            PRIMARY KEY (rank_name, week, player_id)
+        );
+        """,
+        // 2: the tiers a player holds an active order for, kept on the row so reading a player needs no order query
+        """
+        ALTER TABLE players ADD COLUMN withdrawn_tiers BIGINT NOT NULL DEFAULT 0;
+        UPDATE players SET withdrawn_tiers = (SELECT COALESCE(SUM(CAST(1 AS BIGINT) << o.degree), 0) FROM orders o
+            WHERE o.player_id = players.id AND o.kind = 'cash' AND o.status NOT IN (2, 5) AND o.degree BETWEEN 0 AND 62);
+        """,
+    ];
+
+    /// <summary>The schema version this build writes.</summary>
+    public static int Latest => Steps(SqlDialect.Sqlite).Count;
+
+    /// <summary>Brings the database up to <see cref="Latest"/>; refuses a database written by a newer server.</summary>
+    public static async Task<int> Apply(Store store)
+    {
+        var steps = Steps(store.Dialect);
+        return await store.Write((c, tx) =>
+        {
+            if (store.Dialect.MigrationLock.Length > 0) c.Execute(store.Dialect.MigrationLock, transaction: tx);
+            c.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", transaction: tx);
+            var version = c.ExecuteScalar<int?>("SELECT MAX(version) FROM schema_version", transaction: tx) ?? 0;
+            if (version > steps.Count)
+                throw new InvalidOperationException($"The database is at schema version {version}; this server knows only up to {steps.Count}");
+            for (var v = version; v < steps.Count; v++)
+            {
+                c.Execute(steps[v], transaction: tx);
+                c.Execute("INSERT INTO schema_version (version) VALUES (@v)", new { v = v + 1 }, tx);
+            }
+            return steps.Count - version;
+        }).ConfigureAwait(false);
+    }
+}

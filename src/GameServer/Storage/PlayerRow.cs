@@ -1,0 +1,40 @@
+namespace GameServer.Storage;
+
+/// <summary>One row of the players table. Cash columns are fen.</summary>
+public sealed class PlayerRow
+{
+    public long Id { get; set; }
+    public string? OpenId { get; set; }
+    public string? Nickname { get; set; }
+    public string? AvatarUrl { get; set; }
+    public int LoginDay { get; set; }
+    public int ContinuousLoginDay { get; set; }
+    /// <summary>"yyyy-MM-dd" of the last login, in the server's day.</summary>
+    public string? LastLoginDay { get; set; }
+    public int VideoNum { get; set; }
+    public string? VideoDay { get; set; }
+    public int VideosToday { get; set; }
+    /// <summary>What the client says the player has earned in all: its last balance upload plus what was paid out then, plus claims since.</summary>
+    public long ClaimedEarned { get; set; }
+    /// <summary>Level and collection rewards the server credited itself.</summary>
+    public long Credited { get; set; }
+    /// <summary>Paid out through withdrawal tiers (lowers the balance).</summary>
+    public long TotalPay { get; set; }
+    /// <summary>Paid out as ranking rewards (not from the balance).</summary>
+    public long RankPay { get; set; }
+    public int MaxLevel { get; set; }
+    public int SheepIndex { get; set; }
+    /// <summary>JSON array text, kept as the client sent it.</summary>
+    public string LevelReward { get; set; } = "[]";
+    public string CollectReward { get; set; } = "[]";
+    /// <summary>JSON array text of the reward keys already credited.</summary>
+    public string CreditedLevels { get; set; } = "[]";
+    public string CreditedCollects { get; set; } = "[]";
+    public int NewRedPacket { get; set; }
+    /// <summary>Bit i set: the player holds an order for tier i that was not rejected or failed (kept with the orders).</summary>
+    public long WithdrawnTiers { get; set; }
+    public string CreatedAt { get; set; } = "";
+
+    /// <summary>A copy to change; a row handed out as committed is never changed itself.</summary>
+    public PlayerRow Clone() => (PlayerRow)MemberwiseClone();
+}

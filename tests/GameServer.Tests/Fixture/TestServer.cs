@@ -1,0 +1,114 @@
+using System.Net;
+using System.Text;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace GameServer.Tests.Fixture;
+
+/// <summary>
+/// The real game server on 127.0.0.1:0 over a fresh SQLite file or PostgreSQL database, with a hand-moved clock,
+/// and a plain HTTP client that posts raw JSON to it.
+/// </summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    public static readonly DateTimeOffset Start = new(2026, 1, 5, 4, 0, 0, TimeSpan.Zero);
+
+    readonly WebApplication _app;
+    readonly string _folder;
+    static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+
+    TestServer(WebApplication app, string folder, string database)
+    {
+        _app = app;
+        _folder = folder;
+        Database = database;
+        Url = GameServerApp.ListeningUrl(app) + GameServerApp.kApiPath;
+        BaseUrl = GameServerApp.ListeningUrl(app);
+    }
+
+    public TestClock Clock { get; private set; } = new(Start);
+    public string Url { get; }
+    public string BaseUrl { get; }
+    /// <summary>The database setting, so a second server can share it.</summary>
+    public string Database { get; }
+    public IServiceProvider Services => _app.Services;
+
+    /// <param name="backend">"sqlite" or "postgres".</param>
+    /// <param name="settings">Extra settings as "Key=value" (for example "GameServer:Payments:AutoApproveMax=0").</param>
+    public static async Task<TestServer> StartAsync(string backend = "sqlite", string? database = null, params string[] settings)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "sheep-server-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        database ??= backend == "postgres" ? Postgres.NewDatabase() : Path.Combine(folder, "gameserver.db");
+        var clock = new TestClock(Start);
+        var args = new List<string> { "--urls", "http://127.0.0.1:0", "--db", database, "--GameServer:DataFolder=" + folder };
+        args.AddRange(settings.Select(s => "--" + s));
+        var app = GameServerApp.Build(args.ToArray(), b =>
+        {
+            b.Services.AddSingleton<TimeProvider>(clock);
+            b.Logging.ClearProviders();
+            if (Environment.GetEnvironmentVariable("SERVER_TEST_LOG") == "1") b.Logging.AddConsole();
+        });
+        await GameServerApp.PrepareAsync(app);
+        await app.StartAsync();
+        return new TestServer(app, folder, database) { Clock = clock };
+    }
+
+    /// <summary>Posts a body and returns the HTTP status and the reply object (null when the reply is not one).</summary>
+    public async Task<(HttpStatusCode status, JsonObject? reply)> Post(string body)
+    {
+        using var content = new StringContent(body, Encoding.UTF8, "application/json");
+        using var response = await Http.PostAsync(Url, content);
+        var text = await response.Content.ReadAsStringAsync();
+        JsonObject? reply = null;
+        try { reply = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }
+        return (response.StatusCode, reply);
+    }
+
+    public Task<(HttpStatusCode status, JsonObject? reply)> Post(JsonObject body) => Post(body.ToJsonString());
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>A player as raw requests see it: its id and secret, and a helper that adds both to a request.</summary>
+public sealed class RawPlayer(TestServer server, long id, string secret)
+{
+    public long Id { get; } = id;
+    public string Secret { get; } = secret;
+
+    public static async Task<RawPlayer> Login(TestServer server)
+    {
+        var (_, reply) = await server.Post(new JsonObject { ["action"] = "login", ["playerid"] = 0 });
+        return new RawPlayer(server, (long)reply!["playerid"]!, (string)reply["secret"]!);
+    }
+
+    public JsonObject Request(string action, JsonObject? fields = null)
+    {
+        var body = new JsonObject
+        {
+            ["action"] = action, ["playerid"] = Id, ["packagename"] = "com.vesk.sheeptiles", ["version"] = 100, ["channel"] = "default", ["secret"] = Secret,
+        };
+        foreach (var (k, v) in fields ?? []) body[k] = v?.DeepClone();
+        return body;
+    }
+
+    public async Task<JsonObject> Send(string action, JsonObject? fields = null)
+    {
+        var (status, reply) = await server.Post(Request(action, fields));
+        return reply ?? throw new InvalidOperationException($"{action}: HTTP {(int)status} without a JSON reply");
+    }
+
+    /// <summary>"updatePlayerData" with an "info" object.</summary>
+    public Task<JsonObject> Upload(JsonObject info) => Send("updatePlayerData", new JsonObject { ["info"] = info.ToJsonString() });
+
+    public Task<JsonObject> Video() => Send("updatePlayerData", new JsonObject { ["event"] = "videonum" });
+
+    public async Task<JsonObject> Data() => (JsonObject)(await Send("getPlayerData"))["data"]!;
+}
