@@ -61,7 +61,9 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
         if (server is not null) return;
         if (StartingServer is { IsCompleted: true } starting)
         {
+#pragma warning disable RS0030 // the task has completed: reading its value never blocks
             server = new KoServer { package = Application.Identifier, url = starting.IsCompletedSuccessfully ? starting.GetAwaiter().GetResult() : "" };
+#pragma warning restore RS0030
             return;
         }
         if (!string.IsNullOrEmpty(OverrideUrl))
