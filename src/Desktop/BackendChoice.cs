@@ -21,6 +21,8 @@ static class BackendChoice
                 Title = WindowTitle,
                 Width = options.Width,
                 Height = options.Height,
+                MinWidth = Options.MinWidth,
+                MinHeight = Options.MinHeight,
                 ContentRoot = contentRoot,
                 UseSoundDevice = !options.NoAudio,
                 TargetFrameRate = options.Bench ? 0 : 60,

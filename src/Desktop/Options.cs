@@ -7,7 +7,7 @@ namespace Desktop;
 sealed class Options
 {
     public string? DataDir { get; set; }
-    /// <summary>"zh" or "en"; null follows the system language.</summary>
+    /// <summary>"zh" or "en"; null keeps the language of the game's settings.</summary>
     public string? Lang { get; set; }
     /// <summary>"cash" or "facebook"; null keeps the content's setting.</summary>
     public string? Variant { get; set; }
@@ -31,12 +31,17 @@ sealed class Options
 
     public const string SettingsFileName = "desktop.json";
 
+    /// <summary>The smallest window the game is laid out for (a small phone); the window cannot be made smaller.</summary>
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
+
     public const string Usage = """
         Usage: SheepTiles [options]
 
           --data-dir DIR      where progress, settings and the log live
                               (default $XDG_DATA_HOME/sheeptiles or ~/.local/share/sheeptiles)
-          --lang zh|en        display language (default: the system language)
+          --lang zh|en        language of the game and of its simulated platform cards
+                              (default: the game's settings, content/settings/GameSettings.json)
           --variant cash|facebook
                               which edition of the game to run
           --server URL        the game server's address (default: the game starts its own
@@ -44,7 +49,7 @@ sealed class Options
           --offline           never contact a game server (and start none)
           --seed N            seed of the game's random numbers
           --instant-ads       simulated ads finish at once
-          --size WxH          window size in pixels (default 540x960)
+          --size WxH          window size in pixels (default 540x960, at least 360x640)
           --frames N          quit after N frames
           --screenshot FILE   save the last frame as a PNG
           --state-file FILE   write the program's state as JSON whenever it changes
@@ -163,7 +168,11 @@ sealed class Options
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 1 and <= 16384 && h is >= 1 and <= 16384)
+        {
+            if (w < MinWidth || h < MinHeight)
+                throw new OptionsException($"--size must be at least {MinWidth}x{MinHeight} (the smallest window the game is laid out for), not '{value}'");
             return (w, h);
+        }
         throw new OptionsException($"--size needs WIDTHxHEIGHT in pixels such as 540x960, not '{value}'");
     }
 }

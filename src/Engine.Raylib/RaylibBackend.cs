@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: raylib could not create it");
         _open = true;
+        if (options.MinWidth > 1 || options.MinHeight > 1) RL.SetWindowMinSize(Math.Max(1, options.MinWidth), Math.Max(1, options.MinHeight));
         // Escape is the game's back key, not a way out
         RL.SetExitKey(KeyboardKey.Null);
         TargetFrameRate = options.TargetFrameRate;

@@ -4,11 +4,12 @@ var app = GameServerApp.Build(args);
 try
 {
     await GameServerApp.PrepareAsync(app);
+    await app.RunAsync();
+    return 0;
 }
 catch (Exception e) when (e is InvalidOperationException or System.Data.Common.DbException or IOException)
 {
-    app.Logger.LogCritical("The game server cannot start: {Message}", e.Message);
+    // a bad database or rule record, or an address another program holds: one clear line, no stack
+    app.Logger.LogCritical("The game server cannot run: {Message}", e.Message);
     return 1;
 }
-await app.RunAsync();
-return 0;

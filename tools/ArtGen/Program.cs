@@ -9,7 +9,7 @@ using ArtGen.Ui;
 // Draws every picture of the game procedurally; fixed seeds make re-runs byte-identical.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: ArtGen <content/textures> [--sheets <dir>] [--only cards|board|guide|ui|red|sheep|login|fx] [--fonts <dir>]");
+    Console.Error.WriteLine("usage: ArtGen <content/textures> [--sheets <dir>] [--only cards|board|guide|ui|red|sheep|login|fx|fbig] [--fonts <dir>]");
     return 2;
 }
 string root = Path.GetFullPath(args[0]);
@@ -32,6 +32,7 @@ var groups = new (string Name, Action<Out> Run)[]
     ("sheep", SheepArt.Generate),
     ("login", ArtGen.Login.LoginArt.Generate),
     ("fx", ArtGen.Fx.FxArt.Generate),
+    ("fbig", ArtGen.Fbig.FbigArt.Generate),
 };
 foreach (var (name, run) in groups)
     if (only is null || only == name) run(o);
@@ -52,6 +53,8 @@ if (sheets is not null)
     if (only is null || only == "red" || only == "login")
         ContactSheet.Grid(root, new[] { "red/red_packet_closed.png", "red/red_packet_open.png", "red/red_packet_small.png", "red/gold_coin.png",
             "login/logo.png", "login/logo_sheep_body.png", "login/logo_sheep_head.png", "login/logo_tiles.png" }, Path.Combine(sheets, "red_login.png"), 300, 4, Col.Hex("#8fd3f4"));
+    if (only is null || only == "fbig")
+        ContactSheet.Grid(root, Directory.GetFiles(Path.Combine(root, "fbig")).Order().Select(f => "fbig/" + Path.GetFileName(f)), Path.Combine(sheets, "fbig.png"), 260, 3, Col.Hex("#8fd3f4"));
     if (only is null)
     {
         MockScreen.Game(root, Path.Combine(sheets, "mock_game.png"));

@@ -26,7 +26,7 @@ sealed class AdCard : PluginCard
         card._autoClose = autoClose;
         var panel = PluginUi.Box(card.Transform, "Panel", PluginUi.CardColor, PluginUi.Centre, Vector2.Zero, new Vector2(620, 760)).Transform;
         PluginUi.Text(panel, "Kind", Title(type), 38, PluginUi.Ink, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(560, 60));
-        PluginUi.Text(panel, "Situation", situation, 28, PluginUi.Muted, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(560, 40));
+        PluginUi.Text(panel, "Situation", SituationText.For(situation, video: false), 28, PluginUi.Muted, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(560, 40));
         card.AdButton = PluginUi.MakeButton(panel, "Ad", PluginUi.Pick("示例广告 · 点击了解", "Sample ad · tap to learn more"), PluginUi.AdBlue, Color.White,
             PluginUi.Centre, new Vector2(0, -10), new Vector2(540, 400), () => plugin.SendAd("OnAdClick", type));
         card.CloseButton = PluginUi.MakeButton(panel, "Close", type == AdType.Splash ? PluginUi.Pick("跳过", "Skip") : PluginUi.Pick("关闭", "Close"),

@@ -80,7 +80,7 @@ public sealed partial class DesktopPlugin
             case "showSplash":
             case "showHotSplash":
                 NoArguments(c, method, args);
-                AdCard.Open(this, AdType.Splash, method == "showSplash" ? PluginUi.Pick("冷启动", "Cold start") : PluginUi.Pick("热启动", "Hot start"), Options.SplashSeconds);
+                AdCard.Open(this, AdType.Splash, method == "showSplash" ? SituationText.kColdStart : SituationText.kHotStart, Options.SplashSeconds);
                 break;
             case "showBanner":
                 if (args is not [int]) throw Missing(c, method, args);

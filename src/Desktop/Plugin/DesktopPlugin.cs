@@ -6,7 +6,8 @@ namespace Desktop.Plugin;
 /// <summary>
 /// The desktop stand-in for the phone's native plug-in: it answers the same static calls and sends the same messages
 /// back, between frames, to "PlatformManager" and "AdManager". Logins, videos, ads, toasts and store pages appear
-/// as cards above every game canvas; analytics go to analytics.jsonl in the data folder.
+/// as cards above every game canvas; analytics go to analytics.jsonl in the data folder. It also stands in for the
+/// Instant Games host of the Facebook edition (<see cref="InstantHost"/>), which answers "FbIgManager".
 /// </summary>
 public sealed partial class DesktopPlugin : INativePlugin
 {
@@ -22,6 +23,7 @@ public sealed partial class DesktopPlugin : INativePlugin
         Screen = new PluginScreen();
         Screen.Toasts.Seconds = options.ToastSeconds;
         Banner = new BannerStrip(this);
+        Instant = new InstantHost(this, host);
         host.WhilePaused = records => _pausedBy?.OnPausedInput(records);
     }
 
@@ -38,6 +40,8 @@ public sealed partial class DesktopPlugin : INativePlugin
     internal AnalyticsSink Analytics { get; }
     internal PluginScreen Screen { get; }
     internal BannerStrip Banner { get; }
+    /// <summary>The stand-in for the Instant Games host.</summary>
+    internal InstantHost Instant { get; }
 
     /// <summary>The card on top, if any.</summary>
     internal PluginCard? TopCard => Screen.Cards.Count > 0 ? Screen.Cards[^1] : null;
@@ -49,6 +53,7 @@ public sealed partial class DesktopPlugin : INativePlugin
             case Constants.kPlatformClass: Platform(method, args); break;
             case Constants.kAdClass: Ads(method, args); break;
             case Constants.kTrackClass: Track(method, args); break;
+            case GameProject.FbIgManager.kHostClass: Instant.Call(method, args); break;
             default: throw Missing(className, method, args);
         }
     }
@@ -92,13 +97,13 @@ public sealed partial class DesktopPlugin : INativePlugin
         _host.Resume();
     }
 
-    static MissingMethodException Missing(string className, string method, object[] args) =>
+    internal static MissingMethodException Missing(string className, string method, object[] args) =>
         new($"{className}.{method}({string.Join(", ", args.Select(a => a?.GetType().Name ?? "null"))}) does not exist on the plug-in");
 
     static string Text(string className, string method, object[] args, int index = 0) =>
         args.Length > index && args[index] is string s ? s : throw Missing(className, method, args);
 
-    static void NoArguments(string className, string method, object[] args)
+    internal static void NoArguments(string className, string method, object[] args)
     {
         if (args.Length != 0) throw Missing(className, method, args);
     }

@@ -16,9 +16,11 @@ static class PluginUi
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>Chinese when the system speaks it, else English (the phone's own pages follow the system too).</summary>
-    public static string Pick(string zh, string en) =>
-        Application.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional ? zh : en;
+    /// <summary>
+    /// Chinese when the game is shown in Chinese, else English: the cards stand on the game's screen, so they speak
+    /// its language (before the game has chosen one, that is the system's).
+    /// </summary>
+    public static string Pick(string zh, string en) => Localization.CurrentLanguage == "Chinese" ? zh : en;
 
     /// <summary>An interface object filling its parent.</summary>
     public static SceneObject Layer(string name, Transform parent)

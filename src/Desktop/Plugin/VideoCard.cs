@@ -30,7 +30,7 @@ sealed class VideoCard : PluginCard
         card.GetComponent<Image>()!.Color = new Color(0.02f, 0.02f, 0.04f, 0.96f);
         var t = card.Transform;
         PluginUi.Text(t, "Badge", PluginUi.Pick("激励视频广告", "Rewarded video ad"), 30, PluginUi.Neutral, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(600, 50));
-        PluginUi.Text(t, "Situation", situation, 46, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(660, 70));
+        PluginUi.Text(t, "Situation", SituationText.For(situation, video: true), 46, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(660, 70));
         var screen = PluginUi.Box(t, "Player", new Color(0.16f, 0.2f, 0.32f), PluginUi.Centre, new Vector2(0, 40), new Vector2(640, 360)).Transform;
         PluginUi.Text(screen, "Playing", PluginUi.Pick("▶ 广告播放中", "▶ Playing"), 40, Color.White, PluginUi.Centre, Vector2.Zero, new Vector2(600, 80));
         card._countdown = PluginUi.Text(t, "Countdown", "", 40, Color.Hex("#ffd34d"), PluginUi.Centre, new Vector2(0, -220), new Vector2(660, 70));

@@ -43,6 +43,9 @@ sealed class WindowInput
         if (RL.IsMouseButtonPressed(MouseButton.Left)) input.Add(InputRecord.Down(p.X, p.Y));
         if (RL.IsMouseButtonReleased(MouseButton.Left)) input.Add(InputRecord.Up(p.X, p.Y));
 
+        var wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) input.Add(new InputRecord(InputKind.Scroll, p, Scroll: wheel));
+
         // the queue keeps presses shorter than a frame
         for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
             if (Map(key) is var k && k != Key.None) input.Add(InputRecord.Press(k));

@@ -3,18 +3,23 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>What happened; PointerCancel is the host's own: a press let go while the game could not see it (paused).</summary>
-public enum InputKind { PointerDown, PointerMove, PointerUp, KeyDown, PointerCancel }
+public enum InputKind { PointerDown, PointerMove, PointerUp, KeyDown, Scroll, PointerCancel }
 
 /// <summary>Keys the program reacts to; Back is the phone's back key (Escape on a desktop).</summary>
 public enum Key { None, Back, Enter, Space, F1, F2, F3 }
 
-/// <summary>One input happening in screen pixels (origin top-left, y down), as a backend reports it.</summary>
-public readonly record struct InputRecord(InputKind Kind, Vector2 Position = default, Key Key = Key.None)
+/// <summary>
+/// One input happening in screen pixels (origin top-left, y down), as a backend reports it. A scroll carries the
+/// wheel's turn in notches: positive y away from the user (towards the top of a list), positive x to the right.
+/// </summary>
+public readonly record struct InputRecord(InputKind Kind, Vector2 Position = default, Key Key = Key.None, Vector2 Scroll = default)
 {
     public static InputRecord Down(float x, float y) => new(InputKind.PointerDown, new Vector2(x, y));
     public static InputRecord Move(float x, float y) => new(InputKind.PointerMove, new Vector2(x, y));
     public static InputRecord Up(float x, float y) => new(InputKind.PointerUp, new Vector2(x, y));
     public static InputRecord Press(Key key) => new(InputKind.KeyDown, Key: key);
+    /// <summary>The wheel turned by <paramref name="notches"/> (positive: up) with the pointer at (x, y).</summary>
+    public static InputRecord Wheel(float x, float y, float notches) => new(InputKind.Scroll, new Vector2(x, y), Scroll: new Vector2(0, notches));
 }
 
 /// <summary>The input of the current frame, made from the records the backend delivered.</summary>
@@ -42,6 +47,7 @@ public sealed class InputState
             {
                 case InputKind.PointerDown: PointerHeld = true; PointerPosition = r.Position; break;
                 case InputKind.PointerMove: PointerPosition = r.Position; break;
+                case InputKind.Scroll: PointerPosition = r.Position; break;
                 case InputKind.PointerUp or InputKind.PointerCancel: PointerHeld = false; PointerPosition = r.Position; break;
                 case InputKind.KeyDown: _keys.Add(r.Key); break;
             }

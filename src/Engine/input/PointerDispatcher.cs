@@ -7,7 +7,8 @@ namespace Engine;
 /// interface elements before 2D colliders — and bubbles up to the nearest object with a press handler; the release
 /// goes to that same object wherever the pointer is by then, and a click follows when it is released over it. Moving
 /// a pressed pointer past the drag threshold begins a drag on the nearest drag handler; when that is another object
-/// (a scroll view around a button), the pressed object is released at once and gets no click.
+/// (a scroll view around a button), the pressed object is released at once and gets no click. The wheel goes to
+/// the nearest scroll handler under the pointer.
 /// </summary>
 public sealed class PointerDispatcher : IFrameSystem
 {
@@ -56,6 +57,9 @@ public sealed class PointerDispatcher : IFrameSystem
                         if (!_down) break;
                         _data.EligibleForClick = false;
                         Release(r.Position);
+                        break;
+                    case InputKind.Scroll:
+                        Scroll(r.Position, r.Scroll);
                         break;
                 }
             }
@@ -114,6 +118,16 @@ public sealed class PointerDispatcher : IFrameSystem
             }
         }
         if (_data.Dragging) Execute<IDragHandler>(drag, static (h, e) => h.OnDrag(e), bubble: false);
+    }
+
+    // The wheel goes to the nearest scroll handler under the pointer, whether or not a button is held.
+    void Scroll(Vector2 position, Vector2 notches)
+    {
+        if (notches == Vector2.Zero || Raycast(position).Object is not { } over) return;
+        _data.ScrollDelta = notches;
+        if (!_down) _data.Position = position;
+        Execute<IScrollHandler>(over, static (h, e) => h.OnScroll(e), bubble: true);
+        _data.ScrollDelta = Vector2.Zero;
     }
 
     void Release(Vector2 position)

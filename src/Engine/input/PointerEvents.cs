@@ -23,6 +23,8 @@ public sealed class PointerEventData
     public bool EligibleForClick { get; internal set; }
     /// <summary>Game time of the press.</summary>
     public float PressTime { get; internal set; }
+    /// <summary>The wheel's turn of the scroll being delivered, in notches (positive y: up).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
 
     /// <summary>The camera that saw the press (null for an overlay canvas).</summary>
     public Camera? PressEventCamera => PressHit.Camera;
@@ -52,3 +54,6 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+
+/// <summary>The wheel turned over this object (or a child without its own handler).</summary>
+public interface IScrollHandler { void OnScroll(PointerEventData e); }

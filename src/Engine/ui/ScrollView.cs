@@ -5,9 +5,10 @@ namespace Engine;
 /// <summary>
 /// A viewport showing part of a larger content rectangle (a direct child of the viewport), moved by dragging and
 /// gliding to rest afterwards, kept inside its bounds. The normalised position is 0..1 per axis: 0 is the left and
-/// the bottom, 1 the right and the top.
+/// the bottom, 1 the right and the top. The mouse wheel moves it too. A drag or a turn of the wheel reaches it only
+/// where something under the pointer takes touches: give the viewport a graphic (it may be invisible).
 /// </summary>
-public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ILayoutController
+public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILayoutController
 {
     Vector2 _pointerStart;
     Vector2 _contentStart;
@@ -23,6 +24,8 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>Share of the glide speed left after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
     public Vector2 Velocity { get; set; }
+    /// <summary>How far one notch of the wheel moves the content, in the viewport's units.</summary>
+    public float ScrollSensitivity { get; set; } = 90f;
     public bool IsDragging { get; private set; }
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 
@@ -81,6 +84,19 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData e) => IsDragging = false;
+
+    /// <summary>A notch up shows what lies above (the content moves down); a list that only scrolls sideways takes the vertical wheel.</summary>
+    public void OnScroll(PointerEventData e)
+    {
+        if (Content is null || IsDragging) return;
+        var notches = e.ScrollDelta;
+        if (!Vertical && Horizontal && notches.X == 0) notches = new Vector2(-notches.Y, 0);
+        var shift = new Vector2(Horizontal ? -notches.X : 0, Vertical ? -notches.Y : 0) * ScrollSensitivity;
+        if (shift == Vector2.Zero) return;
+        Velocity = Vector2.Zero;
+        Content.AnchoredPosition += shift;
+        Clamp();
+    }
 
     protected override void LateUpdate()
     {

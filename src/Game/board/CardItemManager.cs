@@ -70,9 +70,22 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         if (level.levelIndex == 1)
         {
             totalCardCount = 9;
-            GuideManager.Instance?.Init();
+            // A guided board saved part-way (the player quit during the guide or at the gift after it) comes back
+            // as it was, and the guide goes on from the step it had reached; anything else is a fresh guide.
+            if (GuideManager.ResumeStep(Data) is { } step)
+            {
+                loadSaveData();
+                Hud()?.CheckSlider();
+                GuideManager.Instance?.Resume(step);
+            }
+            else
+            {
+                // The record's lists go from absent to empty, so the guided board is saved as it is played.
+                Data.ResetLevelData();
+                GuideManager.Instance?.Init();
+            }
         }
-        else if (Data.gameCards is { Count: > 0 } || Data.removeCards is { Count: > 0 })
+        else if (Data.HasSavedBoard())
         {
             loadSaveData();
             Hud()?.CheckSlider();
@@ -147,6 +160,9 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         BoardDealer.LayOutLayer(board, size, count, layerIndex, GameRandom.Shared);
         MakeCards(board);
     }
+
+    /// <summary>The guided board's pictures, in the order the guide has them taken (the dealer's own list).</summary>
+    public static readonly int[] GuidePictures = BoardDealer.GuidePictures;
 
     /// <summary>A card from the pool at board scale, showing picture <paramref name="index"/>, touchable.</summary>
     public CardItem CreateCard(int index)

@@ -38,7 +38,8 @@ public sealed class AppInit : PersistentSingleton<AppInit>
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Back)) PlatformManager.Instance.OnBackPressed();
+        // As a phone's back key: the top game panel first, the platform (its own cards, then the quit question) after.
+        if (Input.GetKeyDown(Key.Back) && !PopupManager.Instance.HandleBack()) PlatformManager.Instance.OnBackPressed();
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -45,5 +45,6 @@ public static class GameBoot
         AppInit.InitApp();
         PlayPanels.Register();
         RewardPanels.Register();
+        FbIgPanels.Register();
     }
 }

@@ -59,16 +59,33 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public void GameStart()
     {
         isNextLevel = false;
+        ShowLevelUnderBanner();
         PopupManager.Instance.Show<UIGameStartAnimPanel>();
         gameState = GameState.StartAnim;
         Utils.DelayInvoke(this, kStartAnimSeconds, Init);
     }
 
-    /// <summary>Puts the level into play: revives refilled, HUD refreshed, the board built.</summary>
+    // The banner covers the first 1.6 s, but the HUD around it already speaks of the level it announces: its caption,
+    // the sheep counter and the progress of the board that will be built. A board of the level before (a restart
+    // after a failure, the next level) goes at once instead of waiting under the banner.
+    void ShowLevelUnderBanner()
+    {
+        var board = CardItemManager.Instance.Exists() ? CardItemManager.Instance : null;
+        if (board is not null && board.HasBoard) board.ClearBoard();
+        var hud = Hud();
+        if (hud is null) return;
+        hud.Init();
+        hud.ShowSavedProgress(Data);
+    }
+
+    /// <summary>
+    /// Puts the level into play: HUD refreshed, the board built. Revives are refilled only for a board dealt afresh;
+    /// a resumed board keeps the revives its attempt had left, so quitting at the fail panel gives none back.
+    /// </summary>
     public void Init()
     {
         gameState = GameState.Playing;
-        Data.reviveCurCount = GameConfigManager.Config.continueMax;
+        if (!Data.HasSavedBoard()) Data.reviveCurCount = GameConfigManager.Config.continueMax;
         Hud()?.Init();
         GameTrack.LevelStart();
         LevelManager.Instance?.LoadLevel(Data.curLevel);

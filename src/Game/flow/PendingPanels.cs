@@ -6,9 +6,6 @@ namespace GameProject;
 // partial so its future file adds the body beside this line (and then removes the line). PopupManager.Show of a
 // panel whose template is not registered opens nothing, so their buttons do nothing for now.
 
-/// <summary>A won level in the Facebook edition.</summary>
-public partial class UISuccessPanelFacebook : PopupBase { }
-
 /// <summary>The store-review prompt between levels.</summary>
 public partial class UICommentPanel : PopupBase { }
 
@@ -20,9 +17,6 @@ public partial class UIPicturePanel : PopupBase { }
 
 /// <summary>The settings.</summary>
 public partial class UISettingPanel : PopupBase { }
-
-/// <summary>The level rewards of the Facebook edition.</summary>
-public partial class UIRewardPanelFacebook : PopupBase { }
 
 /// <summary>The cash withdrawal.</summary>
 public partial class UIGetCashPanel : PopupBase { }

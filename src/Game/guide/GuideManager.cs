@@ -56,6 +56,41 @@ public sealed class GuideManager : MonoSimpleSingleton<GuideManager>
             foreach (var card in board.gameCards) card.SetCanTouchGuide(false);
     }
 
+    /// <summary>
+    /// The step a saved level-1 board resumes the guide at (7: the guided part is over), or null when the record holds
+    /// no guided board part-way through: the cards left must be those the guide had not yet taken, the tray the
+    /// cards of the unfinished triple, and the removed area empty.
+    /// </summary>
+    public static int? ResumeStep(GameData data)
+    {
+        var board = data.gameCards;
+        if (board is not { Count: > 0 } || data.removeCards?.Any(c => c is not null) == true) return null;
+        var all = CardItemManager.GuidePictures;
+        var taken = all.Length - board.Count;
+        if (taken <= 0) return null;
+        var left = board.Select(c => c?.index ?? -1).Order().ToList();
+        if (!left.SequenceEqual(all.Skip(taken))) return null;
+        var tray = (data.targetCards ?? new List<CardItemInfo>()).Select(c => c?.index ?? -1).ToList();
+        var open = taken % 3;
+        if (tray.Count != open || tray.Any(i => i != all[taken - 1])) return null;
+        return Math.Min(taken + 1, 7);
+    }
+
+    /// <summary>Goes on with the guide on a board rebuilt from the record, at <paramref name="step"/>.</summary>
+    public void Resume(int step)
+    {
+        StopAllRoutines();
+        _highlighted = null;
+        HideMask();
+        isFinishGuide = false;
+        guideStep = step;
+        // Before the routine: its first step may lift its card at once.
+        var board = CardItemManager.Instance;
+        if (board is not null && step < 7)
+            foreach (var card in board.gameCards) card.SetCanTouchGuide(false);
+        StartRoutine(DoGuide());
+    }
+
     public IEnumerator DoGuide()
     {
         _isGuiding = true;

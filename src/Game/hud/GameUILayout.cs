@@ -17,12 +17,15 @@ public static class GameUILayout
     public const float kBandY = -44f;
     /// <summary>Height kept free at the bottom of the screen for the banner advert.</summary>
     public const float kBannerBand = 110f;
-    /// <summary>Size of a prop button and the height of its centre above the bottom of the safe area: just above the banner, under the tray's wells.</summary>
-    public const float kPropSize = 100f;
-    public const float kPropY = kBannerBand + kPropSize / 2f;
+    /// <summary>
+    /// Size of a prop button and the height of its centre from the screen's centre: just under the tray (whose art
+    /// ends 443 units below the centre) and above the banner of the reference screen. Measured from the centre, as
+    /// the tray is, the buttons stay under the tray in every window shape.
+    /// </summary>
+    public const float kPropSize = 86f;
+    public const float kPropY = -444f - kPropSize / 2f;
     public static readonly float[] PropX = [-200f, 0f, 200f];
     static readonly Vector2 Top = new(0.5f, 1f);
-    static readonly Vector2 Bottom = new(0.5f, 0f);
     static readonly Color Ink = Color.Hex("#5a3414");
 
     /// <summary>Adds <see cref="GameUIManager"/> and <see cref="UIGetProp"/> to <paramref name="canvas"/> with their elements.</summary>
@@ -33,7 +36,7 @@ public static class GameUILayout
         safe.AddComponent<SafeArea>();
         var hud = canvas.SceneObject.AddComponent<GameUIManager>();
         BuildTop(safe.Transform, hud);
-        BuildProps(safe.Transform, hud);
+        BuildProps(canvas.Transform, hud);
         BuildGetProp(canvas, hud);
         return hud;
     }
@@ -53,38 +56,40 @@ public static class GameUILayout
         var bar = new SceneObject("Element1", b, ui: true);
         bar.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(-185, 0), UICashBarLayout.Size);
         hud.element1 = bar.RectTransform;
-        var tip = Pill(b, "TxtNode2", new Vector2(-185, -46), new Vector2(170, 30));
-        OneLine(RewardUi.AddTerm(tip.Transform, "Text", "hud/cashTip", new Vector2(0, 1), new Vector2(160, 28), 20, RewardUi.Gold).Target!);
+        var tip = Pill(b, "TxtNode2", new Vector2(-185, -45), new Vector2(174, 36));
+        OneLine(RewardUi.AddTerm(tip.Transform, "Text", "hud/cashTip", new Vector2(0, 1), new Vector2(164, 36), 24, RewardUi.Gold).Target!);
         hud.txtNode2 = tip.SceneObject;
 
         var cash = RoundButton(b, "Element2", "textures/ui/icon_cash", new Vector2(294, 0), () => hud.OnClickGetCash());
         hud.element2 = cash.SceneObject.RectTransform!;
         hud.txtNode1 = Caption(cash.Transform, "TxtNode1", "hud/getCash").SceneObject;
 
-        var setting = RoundButton(b, "Element3", "textures/ui/icon_settings", new Vector2(-294, -101), () => hud.OnClickSetting());
+        var setting = RoundButton(b, "Element3", "textures/ui/icon_settings", new Vector2(-298, -101), () => hud.OnClickSetting());
         hud.element3 = setting.SceneObject.RectTransform!;
         Caption(setting.Transform, "TxtSetting", "hud/setting");
-        var album = RoundButton(b, "Element4", "textures/ui/icon_album", new Vector2(-187, -101), () => hud.OnClickPicture());
+        var album = RoundButton(b, "Element4", "textures/ui/icon_album", new Vector2(-176, -101), () => hud.OnClickPicture());
         hud.element4 = album.SceneObject.RectTransform!;
         Caption(album.Transform, "TxtAlbum", "hud/album");
 
         BuildSlider(b, hud);
 
-        var reward = RoundButton(b, "BtnReward", "textures/ui/coin", new Vector2(187, -101), () => hud.OnClickReward());
+        // The Facebook edition's rewards are props, so its button shows a gift rather than a coin.
+        var rewardIcon = GameSettings.Instance.isFacebook ? "textures/fbig/gift_box" : "textures/ui/coin";
+        var reward = RoundButton(b, "BtnReward", rewardIcon, new Vector2(176, -101), () => hud.OnClickReward());
         Caption(reward.Transform, "TxtReward", "hud/reward");
         var hint = RewardUi.AddImage(reward.Transform, "RewardHint", kCountBadge, new Vector2(30, 30), new Vector2(32, 32));
         PanelBuilder.AddLabel(hint.Transform, "Mark", "!", new Vector2(0, 1), new Vector2(32, 32), 22, Color.White);
         hud.rewardHint = hint.SceneObject;
 
-        var collect = RoundButton(b, "BtnCollect", "textures/ui/icon_sheep", new Vector2(294, -101), () => hud.OnClickCollectReward());
-        var count = Pill(collect.Transform, "SheepPill", new Vector2(0, -34), new Vector2(84, 26));
-        hud.txtSheepIndex = OneLine(PanelBuilder.AddLabel(count.Transform, "TxtSheepIndex", "(0/48)", new Vector2(0, 1), new Vector2(84, 26), 19, Color.White));
+        var collect = RoundButton(b, "BtnCollect", "textures/ui/icon_sheep", new Vector2(298, -101), () => hud.OnClickCollectReward());
+        var count = Pill(collect.Transform, "SheepPill", new Vector2(0, -36), new Vector2(112, 34));
+        hud.txtSheepIndex = OneLine(PanelBuilder.AddLabel(count.Transform, "TxtSheepIndex", "(0/48)", new Vector2(0, 1), new Vector2(104, 34), 24, Color.White));
     }
 
     static void BuildSlider(Transform band, GameUIManager hud)
     {
         var o = new SceneObject("CollectSlider", band, ui: true);
-        o.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -101), new Vector2(240, 32));
+        o.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -101), new Vector2(220, 32));
         var track = o.AddComponent<Image>();
         track.Sprite = Sprite.Load("textures/ui/progress_bg").WithBorder(20, 0, 20, 0);
         track.Type = ImageType.Sliced;
@@ -110,7 +115,7 @@ public static class GameUILayout
         float[] at = [0.33f, 0.66f, 1f];
         for (var i = 0; i < 3; i++)
         {
-            var x = -120f + 240f * at[i];
+            var x = -110f + 220f * at[i];
             RewardUi.AddImage(o.Transform, "StarOff" + i, "textures/ui/star_off", new Vector2(x, 4), new Vector2(44, 44));
             hud.stars[i] = RewardUi.AddImage(o.Transform, "Star" + i, "textures/ui/star_on", new Vector2(x, 4), new Vector2(44, 44)).SceneObject;
             hud.stars[i].SetActive(false);
@@ -128,11 +133,11 @@ public static class GameUILayout
         {
             var index = i;
             var o = new SceneObject("BtnProp" + i, parent, ui: true);
-            o.RectTransform!.Place(Bottom, Bottom, new Vector2(PropX[i], kPropY), new Vector2(kPropSize, kPropSize));
+            o.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(PropX[i], kPropY), new Vector2(kPropSize, kPropSize));
             o.AddComponent<Image>().SpritePath = icons[i];
             o.AddComponent<Button>().OnClick.AddListener(() => hud.OnClickProp(index));
-            var badge = RewardUi.AddImage(o.Transform, "Badge", kCountBadge, new Vector2(36, 36), new Vector2(44, 44));
-            labels[i] = PanelBuilder.AddLabel(badge.Transform, "TxtNum", "0", new Vector2(0, 1), new Vector2(44, 44), 24, Color.White);
+            var badge = RewardUi.AddImage(o.Transform, "Badge", kCountBadge, new Vector2(31, 31), new Vector2(42, 42));
+            labels[i] = PanelBuilder.AddLabel(badge.Transform, "TxtNum", "0", new Vector2(0, 1), new Vector2(42, 42), 24, Color.White);
             hud.propBadges[i] = badge;
             hud.propButtons[i] = o.RectTransform;
             hud.propParticle[i] = PropBurst(i);
@@ -201,9 +206,10 @@ public static class GameUILayout
 
     static Label Caption(Transform parent, string name, string term)
     {
-        // As wide as the row's spacing allows (buttons 107 apart), and tall enough for the font's line height.
-        var pill = Pill(parent, name, new Vector2(0, -34), new Vector2(100, 28));
-        var t = RewardUi.AddTerm(pill.Transform, "Text", term, new Vector2(0, 1), new Vector2(94, 28), 19, Color.White);
+        // As wide as the row's spacing allows (buttons 122 apart), tall enough for the font's line height, and a
+        // font that still reads at half the reference scale (a 360 × 640 window).
+        var pill = Pill(parent, name, new Vector2(0, -36), new Vector2(122, 34));
+        var t = RewardUi.AddTerm(pill.Transform, "Text", term, new Vector2(0, 1), new Vector2(118, 34), 24, Color.White);
         return OneLine(t.Target!);
     }
 

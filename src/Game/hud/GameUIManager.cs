@@ -70,9 +70,12 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     public void Init()
     {
         levelParamsManager?.SetParameter("LEVEL", Data.curLevel.ToString(CultureInfo.InvariantCulture));
-        if (txtSheepIndex.Exists()) txtSheepIndex.Text = string.Format(CultureInfo.InvariantCulture, "({0}/{1})", UserDataManager.Instance.data.sheepIndex, kSheepCount);
+        if (txtSheepIndex.Exists()) txtSheepIndex.Text = string.Format(CultureInfo.InvariantCulture, "({0}/{1})", SheepCount(), kSheepCount);
         CheckRewardHint();
     }
+
+    // The edition's own record holds the count (the Facebook edition keeps it in the level record).
+    static int SheepCount() => GameManager.Instance.Exists() ? GameManager.Instance!.GetSheepIndex() : UserDataManager.Instance.data.sheepIndex;
 
     /// <summary>Where the variant-dependent elements stand, and which are shown.</summary>
     public void UpdateLayout()
@@ -83,8 +86,8 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
         foreach (var e in new[] { element1, element2 })
             if (e.Exists()) e.SceneObject.SetActive(!facebook);
         if (!facebook) HoldCashBar();
-        if (element3.Exists()) element3.AnchoredPosition = facebook ? new Vector2(170, 2) : new Vector2(-294, -101);
-        if (element4.Exists()) element4.AnchoredPosition = facebook ? new Vector2(293, 2) : new Vector2(-187, -101);
+        if (element3.Exists()) element3.AnchoredPosition = facebook ? new Vector2(170, 2) : new Vector2(-298, -101);
+        if (element4.Exists()) element4.AnchoredPosition = facebook ? new Vector2(293, 2) : new Vector2(-176, -101);
     }
 
     // The balance bar is built on the HUD's canvas by the cash features; it belongs in the first row's holder.
@@ -95,6 +98,9 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
         if (bar is null || bar.Parent == element1) return;
         bar.SetParent(element1, false);
         bar.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, bar.SizeDelta);
+        // The "+amount" floats down over the "Win cash" hint under the bar: the holder is drawn after the rest of
+        // the band, so the amount is read in full while it fades.
+        element1.SetAsLastSibling();
     }
 
     /// <summary>The hint badge: shown while some reward level below the current one has not been taken.</summary>
@@ -140,7 +146,25 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     {
         var board = CardItemManager.Instance;
         if (!board.Exists()) return;
-        var p = board!.totalCardCount == 0 ? 1f : 1f - (float)board.GetLeftCardsCount() / board.totalCardCount;
+        SetProgress(board!.totalCardCount == 0 ? 1f : 1f - (float)board.GetLeftCardsCount() / board.totalCardCount);
+    }
+
+    /// <summary>
+    /// The progress the board about to be built will show: that of the saved board when the level resumes, else empty.
+    /// </summary>
+    public void ShowSavedProgress(GameData data)
+    {
+        if (!data.HasSavedBoard())
+        {
+            ResetSlider();
+            return;
+        }
+        var total = data.curLevel == 1 ? 9 : LevelFile.Load(Resources.Shared, data.curLevel, out _)?.cardCount ?? 0;
+        SetProgress(total <= 0 ? 0f : Math.Clamp(1f - (float)data.SavedCardCount() / total, 0f, 1f));
+    }
+
+    void SetProgress(float p)
+    {
         sliderValue = p;
         if (collectSlider.Exists()) collectSlider.Value = p;
         ShowStars(StarCount(p));

@@ -34,6 +34,6 @@ public static class UIFailPanelLayout
         panel.rankParamsManager = RewardUi.AddTerm(rank.Transform, "TxtRank", "fail/rank", new Vector2(24, 0), new Vector2(460, 60), 30, RewardUi.Brown);
         panel.goRank = rank;
 
-        RewardUi.AddButton(frame, "BtnRestart", "fail/restart", new Vector2(0, -250), panel.OnClickRestart, "textures/ui/btn_green", new Vector2(300, 100), 40);
+        parts.panel.backButton = RewardUi.AddButton(frame, "BtnRestart", "fail/restart", new Vector2(0, -250), panel.OnClickRestart, "textures/ui/btn_green", new Vector2(300, 100), 40);
     }
 }

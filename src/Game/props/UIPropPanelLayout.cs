@@ -32,10 +32,10 @@ public static class UIPropPanelLayout
         panel.chanceParamsManager = RewardUi.AddTerm(frame, "TxtChance", "prop/chance", new Vector2(0, -90), new Vector2(480, 50), 28, RewardUi.CashRed);
         panel.gainParamsManager = RewardUi.AddTerm(frame, "TxtGain", "prop/gain", new Vector2(0, -135), new Vector2(480, 44), 26, RewardUi.Brown);
 
-        var get = RewardUi.AddButton(frame, "BtnGet", "prop/get", new Vector2(0, -235), panel.OnClickGet, "textures/ui/btn_green", new Vector2(320, 100), 38);
+        var get = RewardUi.AddButton(frame, "BtnGet", "prop/get", new Vector2(0, -222), panel.OnClickGet, "textures/ui/btn_green", new Vector2(320, 96), 38);
         RewardUi.AddVideoBadge(get);
         panel.btnGet = get.SceneObject;
-        var gray = RewardUi.AddButton(frame, "BtnGetGray", "prop/get", new Vector2(0, -235), panel.OnClickGet, "textures/ui/btn_grey", new Vector2(320, 100), 38);
+        var gray = RewardUi.AddButton(frame, "BtnGetGray", "prop/get", new Vector2(0, -222), panel.OnClickGet, "textures/ui/btn_grey", new Vector2(320, 96), 38);
         RewardUi.AddVideoBadge(gray);
         panel.btnGetGray = gray.SceneObject;
         PanelBuilder.AddCloseButton(parts);

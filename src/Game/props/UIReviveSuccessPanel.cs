@@ -27,10 +27,12 @@ public sealed class UIReviveSuccessPanel : PopupBase
         KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, JsonValue.Create(user.totalCash), false);
         txtAmount.Text = FormatAmount(Amount);
         nodeRedPacket.SetActive(!GameSettings.Instance.isFacebook);
+        // The amount stands outside the packet's node; the Facebook edition shows no money at all.
+        txtAmount.SceneObject.SetActive(!GameSettings.Instance.isFacebook);
     }
 
-    /// <summary>"￥{0:0.##}元" of <paramref name="fen"/> / 100: 35 → "￥0.35元", 50 → "￥0.5元", 100 → "￥1元".</summary>
-    public static string FormatAmount(int fen) => string.Format(CultureInfo.InvariantCulture, "￥{0:0.##}元", fen / 100m);
+    /// <summary>"￥{0:0.##}元" of <paramref name="fen"/> / 100 in Chinese: 35 → "￥0.35元", 50 → "￥0.5元", 100 → "￥1元"; "¥0.35" in English.</summary>
+    public static string FormatAmount(int fen) => CashFormat.WithSignAndUnit(fen);
 
     public void OnClickSure()
     {

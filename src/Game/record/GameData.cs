@@ -61,6 +61,12 @@ public sealed class GameData : DataBase
     /// <summary>Facebook variant: number of sheep collected.</summary>
     public int sheepIndex;
 
+    /// <summary>Whether a level resumes from the saved board rather than being dealt afresh.</summary>
+    public bool HasSavedBoard() => gameCards is { Count: > 0 } || removeCards is { Count: > 0 };
+
+    /// <summary>Cards the saved board still holds (board, removed area and tray).</summary>
+    public int SavedCardCount() => (gameCards?.Count ?? 0) + (removeCards?.Count(c => c is not null) ?? 0) + (targetCards?.Count ?? 0);
+
     /// <summary>Clears the counters of a level dealt afresh.</summary>
     public void NewGameStart()
     {

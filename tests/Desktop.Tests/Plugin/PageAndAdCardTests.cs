@@ -99,7 +99,9 @@ public class PageAndAdCardTests
         f.Step();
         Assert.False(AdManager.Instance.isHotSplashValid);
         var card = Assert.IsType<AdCard>(f.plugin.TopCard);
-        Assert.Contains("UI_Fail", f.Screen);
+        // what the player reads, never the game's own id for the situation
+        Assert.Contains("After a lost level", f.Screen);
+        Assert.DoesNotContain("UI_Fail", f.Screen);
         f.Tap(card.CloseButton);
         Assert.False(card.IsOpen);
     }

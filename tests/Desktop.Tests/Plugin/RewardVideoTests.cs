@@ -18,7 +18,7 @@ public class RewardVideoTests
         AdManager.Instance.ShowVideo("GetProp", () => rewards++);
         f.Step();
         var card = Assert.IsType<VideoCard>(f.plugin.TopCard);
-        Assert.Contains("GetProp", f.Screen);
+        Assert.Contains("Watch to get a free prop", f.Screen);
         Assert.Contains("Reward in 5 s", f.Screen);
 
         f.Run(2);
@@ -97,7 +97,7 @@ public class RewardVideoTests
     }
 
     [Fact]
-    public void The_video_speaks_the_system_language()
+    public void Before_the_game_chooses_a_language_the_video_speaks_the_systems()
     {
         using var f = new PluginFixture(language: SystemLanguage.ChineseSimplified);
         AdManager.Instance.ShowVideo("GetProp", null);

@@ -46,6 +46,8 @@ public sealed class OptionsTests : IDisposable
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "0x960")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "-5x960")]
+    [InlineData("--size must be at least 360x640", "--size", "320x640")]
+    [InlineData("--size must be at least 360x640", "--size", "1920x600")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("unexpected argument 'play'", "play")]
     [InlineData("--offline is a switch", "--offline=maybe")]

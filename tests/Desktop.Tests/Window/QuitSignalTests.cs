@@ -12,9 +12,10 @@ public sealed class QuitSignalTests
     public void A_quit_signal_saves_the_records_and_exits_zero(string signal)
     {
         using var p = ProgramProcess.Start(null, "--offline", "--no-audio", "--state-file", "state.json");
-        // Signalled once it has run for a second of its own time: a SIGINT in the very first frames of a start-up on a
-        // fully loaded machine has been seen to go unanswered, which is a question of its own, not this test's.
-        ProgramState.WaitFor(p, "state.json", s => s.Time >= 1, 60);
+        var state = p.PathIn("state.json");
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(state) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+        Assert.True(File.Exists(state), $"the program never ran a frame\n{p.Errors}");
 
         using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString()])) kill.WaitForExit();
         p.WaitForExit(30);

@@ -20,6 +20,35 @@ public sealed class Xdo(string display)
 
     public void Key(string window, string key) => Check(Run("xdotool", 10, "key", "--window", window, key));
 
+    /// <summary>A key raylib sees: the window focused with the pointer over it, the key held for a few frames.</summary>
+    public void PressKey(string window, string key)
+    {
+        Check(Run("xdotool", 10, "mousemove", "--window", window, "5", "5"));
+        Focus(window);
+        Check(Run("xdotool", 10, "keydown", key, "sleep", "0.08", "keyup", key));
+    }
+
+    /// <summary>A drag as a hand makes it: pressed, moved in steps a frame or more apart, released where it ends.</summary>
+    public void Drag(string window, double x0, double y0, double x1, double y1, int steps = 12)
+    {
+        var args = new List<string> { "mousemove", "--window", window, Px(x0), Px(y0), "mousedown", "1", "sleep", "0.05" };
+        for (var i = 1; i <= steps; i++)
+            args.AddRange(["mousemove", "--window", window, Px(x0 + (x1 - x0) * i / steps), Px(y0 + (y1 - y0) * i / steps), "sleep", "0.03"]);
+        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
+        Check(Run("xdotool", 20, [.. args]));
+    }
+
+    /// <summary>Turns the wheel over (x, y): positive notches away from the user (button 4), negative towards (button 5).</summary>
+    public void Wheel(string window, double x, double y, int notches)
+    {
+        var args = new List<string> { "mousemove", "--window", window, Px(x), Px(y) };
+        for (var i = 0; i < Math.Abs(notches); i++) args.AddRange(["click", notches > 0 ? "4" : "5", "sleep", "0.04"]);
+        Check(Run("xdotool", 20, [.. args]));
+    }
+
+    /// <summary>The window manager hints of the window, as xprop prints them.</summary>
+    public string SizeHints(string window) => Run("xprop", 10, "-id", window, "WM_NORMAL_HINTS").output;
+
     public void Resize(string window, int width, int height) =>
         Check(Run("xdotool", 10, "windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)));
 

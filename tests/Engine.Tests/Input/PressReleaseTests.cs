@@ -89,6 +89,38 @@ public sealed class PressReleaseTests : IDisposable
         Assert.Equal(new[] { "pad.down", "pad.begin", "pad.drag", "pad.drag", "pad.up", "pad.click", "pad.end" }, _log);
     }
 
+    [Theory]
+    [InlineData(-1f, 90f)]
+    [InlineData(-2.5f, 225f)]
+    [InlineData(-100f, 600f)]
+    [InlineData(1f, 0f)]
+    public void The_wheel_over_a_scroll_view_or_its_button_moves_the_content_by_notches_within_its_bounds(float notches, float expected)
+    {
+        var canvas = UiKit.Overlay();
+        var viewport = UiKit.Box(canvas.Transform, "viewport", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        viewport.AddComponent<RectMask>();
+        var scroll = viewport.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        var content = new SceneObject("content", viewport.Transform, ui: true).RectTransform!;
+        content.Place(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 1000), new Vector2(0.5f, 1));
+        scroll.Content = content;
+        var item = UiKit.Box(content, "item", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(300, 80));
+        var clicks = 0;
+        item.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        _t.Step();
+
+        // over the button: the wheel bubbles up to the scroll view and clicks nothing
+        _t.Backend.Enqueue(InputRecord.Wheel(360, 490, notches));
+        _t.Step();
+        Assert.Equal(expected, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0, clicks);
+
+        // away from the view nothing moves
+        _t.Backend.Enqueue(InputRecord.Wheel(20, 20, -1));
+        _t.Step();
+        Assert.Equal(expected, content.AnchoredPosition.Y, 2);
+    }
+
     [Fact]
     public void Dragging_a_scroll_view_by_its_button_scrolls_and_cancels_the_click()
     {

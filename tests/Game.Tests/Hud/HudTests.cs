@@ -114,7 +114,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, -294, -101, -187, -101)]
+    [InlineData(false, -298, -101, -176, -101)]
     [InlineData(true, 170, 2, 293, 2)]
     public void The_layout_follows_the_edition(bool facebook, float x3, float y3, float x4, float y4)
     {

@@ -14,21 +14,6 @@ public sealed class LayoutFitTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
-    /// <summary>
-    /// Metrics of the desktop font rather than the headless estimate: Latin a little wider, and a line 1.45 em tall,
-    /// so a caption that only just fits the estimate is caught here.
-    /// </summary>
-    sealed class FontLikeMeasurer : ITextMeasurer
-    {
-        public Vector2 Measure(string text, float fontSize)
-        {
-            float width = 0;
-            foreach (var ch in text)
-                width += (ch >= 0x2E80 ? 1f : ch == ' ' ? 0.26f : char.IsUpper(ch) ? 0.68f : char.IsLetterOrDigit(ch) ? 0.6f : 0.4f) * fontSize;
-            return new Vector2(width, fontSize * 1.45f);
-        }
-    }
-
     void Start(string language)
     {
         GameSettings.Instance.isFacebook = false;
@@ -37,15 +22,7 @@ public sealed class LayoutFitTests : IDisposable
         _s.Host.Steps(2);
     }
 
-    // Lays the label out as it is set up, with the font-like metrics, in its own box (interface units).
-    static TextLayout LayOut(Label label)
-    {
-        var box = new Vector2(label.RectTransform.Rect.Width, label.RectTransform.Rect.Height);
-        var layout = new TextLayout();
-        layout.Update(new TextSettings(label.Text, label.Color, label.FontSize, box, label.Alignment, label.HorizontalOverflow,
-            label.VerticalOverflow, label.RichText, label.LineSpacing, label.BestFit, label.MinFontSize), new FontLikeMeasurer());
-        return layout;
-    }
+    static TextLayout LayOut(Label label) => FontLikeMeasurer.LayOut(label);
 
     static void AssertFitsOnOneLine(Label label, string what)
     {

@@ -23,6 +23,23 @@ public sealed class CashBarTests
     }
 
     [Fact]
+    public void The_plus_amount_is_drawn_over_the_win_cash_hint_it_floats_onto()
+    {
+        using var game = new RewardGame();
+        game.LoadGame(3);
+        UICashBar.Instance!.AddCash(35);
+        game.Host.Step();
+        var texts = game.Host.Host.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
+        var amount = texts.IndexOf("+0.35");
+        var hint = texts.IndexOf("通关领红包");
+        Assert.True(amount >= 0 && hint >= 0, string.Join("|", texts));
+        var add = UICashBar.Instance.txtAddCash.RectTransform.ScreenRect;
+        var pill = GameUIManager.Instance!.txtNode2.RectTransform!.ScreenRect;
+        Assert.True(add.Y < pill.Y + pill.Height && pill.Y < add.Y + add.Height, "the amount no longer reaches the hint: this test has lost its point");
+        Assert.True(amount > hint, "the hint is drawn over the amount");
+    }
+
+    [Fact]
     public void The_Facebook_edition_hides_the_bar()
     {
         using var game = new RewardGame(facebook: true);

@@ -158,6 +158,7 @@ public sealed class ReviveTests : IDisposable
         _s.Wait(0.5f);
         var success = PlayTools.Shown<UIReviveSuccessPanel>()!;
         Assert.False(success.nodeRedPacket.ActiveSelf);
+        Assert.False(success.txtAmount.SceneObject.ActiveSelf);
         Assert.Equal(cash + 35, KoDataManager.Instance.data.totalCash);
     }
 }

@@ -57,7 +57,7 @@ public sealed class SuccessPanelTests
         using var game = Start(9);
         Localization.CurrentLanguage = "English";
         var panel = game.Show<UISuccessPanel>();
-        Assert.Equal("Clear <color=#ff4425>1 more</color> to withdraw <color=#ff4425>￥0.3</color>", panel.txtGetCashTip.Text);
+        Assert.Equal("Clear <color=#ff4425>1 more</color> to withdraw <color=#ff4425>¥0.3</color>", panel.txtGetCashTip.Text);
         Assert.Equal("Sheep No. 7 joined your album", panel.sheepParamsManager.Translation);
     }
 

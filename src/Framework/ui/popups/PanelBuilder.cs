@@ -116,15 +116,16 @@ public static class PanelBuilder
         return button;
     }
 
-    /// <summary>The round close button at the frame's top-right corner, bound to <see cref="PopupBase.ClickClose"/>.</summary>
+    /// <summary>The round close button in the frame's top-right corner (inside it), bound to <see cref="PopupBase.ClickClose"/>; the back key presses it.</summary>
     public static Button AddCloseButton<T>(PanelParts<T> parts) where T : PopupBase
     {
         var o = new SceneObject("CloseButton", parts.Frame, ui: true);
-        o.RectTransform!.PlaceAt(Vector2.One, new Vector2(-34, -34), new Vector2(72, 72));
+        o.RectTransform!.PlaceAt(Vector2.One, new Vector2(-36, -36), new Vector2(72, 72));
         o.AddComponent<Image>().SpritePath = "textures/ui/btn_close";
         var button = o.AddComponent<Button>();
         var panel = parts.panel;
         button.OnClick.AddListener(panel.ClickClose);
+        panel.backButton ??= button;
         return button;
     }
 }

@@ -63,6 +63,26 @@ public abstract class PopupBase : Behaviour
 
     protected sealed override void OnDisable() => OnDisableProc();
 
+    /// <summary>
+    /// The button the back key presses while this panel is on top: its close button, or the way out a panel without
+    /// one offers ("No, thanks", give up). A panel without one (a banner that closes by itself) lets the key pass.
+    /// </summary>
+    public Button? backButton;
+
+    /// <summary>Shown and not closing.</summary>
+    public bool IsOpen => SceneObject.ActiveInHierarchy && (!animator.Exists() || animator!.GetBool(kIsOpen));
+
+    /// <summary>
+    /// The back key while this panel is the top one: presses <see cref="backButton"/> when it is shown and takes
+    /// presses (a way out not shown yet only swallows the key). False when the panel has no way out to offer.
+    /// </summary>
+    public virtual bool OnBack()
+    {
+        if (!backButton.Exists()) return false;
+        if (backButton!.SceneObject.ActiveInHierarchy && backButton.IsInteractable()) backButton.OnClick.Invoke();
+        return true;
+    }
+
     /// <summary>Closes the panel; panels bind their close buttons to it.</summary>
     public void ClickClose() => Close();
 

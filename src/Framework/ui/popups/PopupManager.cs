@@ -17,6 +17,7 @@ public sealed class PopupManager : PersistentSingleton<PopupManager>
     /// <summary>The popup canvas; panels are made under it.</summary>
     public Canvas dialogCanvas = null!;
     readonly Dictionary<string, PopupBase> _dialogPool = new();
+    readonly List<PointerHit> _scratch = new();
     /// <summary>Layer mask of the popup camera.</summary>
     public int cullingLayer = 1 << kPopupLayer;
 
@@ -73,6 +74,39 @@ public sealed class PopupManager : PersistentSingleton<PopupManager>
                 if (panel.Exists() && panel.SceneObject.ActiveInHierarchy) return true;
             return false;
         }
+    }
+
+    /// <summary>The front-most panel that is shown and not closing, or null.</summary>
+    public PopupBase? TopDialog
+    {
+        get
+        {
+            if (!dialogCanvas.Exists()) return null;
+            var canvas = dialogCanvas.Transform;
+            for (var i = canvas.ChildCount - 1; i >= 0; i--)
+                if (canvas.GetChild(i).SceneObject.GetComponent<PopupBase>() is { } panel && panel.Exists() && panel.IsOpen) return panel;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The back key: the top panel takes it (and closes through its back button) unless something drawn above the
+    /// panels covers them, such as a card of the platform, whose own back handling then comes first. False when no
+    /// panel took it.
+    /// </summary>
+    public bool HandleBack()
+    {
+        var top = TopDialog;
+        return top is not null && !CoveredFromAbove() && top.OnBack();
+    }
+
+    // What takes a touch at the middle of the screen: a panel's own backdrop when the panels are on top.
+    bool CoveredFromAbove()
+    {
+        var hit = UiHitTest.RaycastFirst(Screen.LayoutSize / 2, _scratch);
+        for (var t = hit.Object?.Transform; t is not null; t = t.Parent)
+            if (t == dialogCanvas.Transform) return false;
+        return hit.Object is not null;
     }
 
     /// <summary>Asks every shown panel whose object is named <paramref name="dialogName"/> to close, with its animation.</summary>

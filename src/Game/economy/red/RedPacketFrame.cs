@@ -50,16 +50,22 @@ public static class RedPacketFrame
         return AnimatorController.OpenClose(openClip, closeClip, PopupBase.kIsOpen);
     }
 
-    /// <summary>A light text button under the envelope for declining.</summary>
-    public static Button AddDecline(Transform root, string term, Action onClick, Vector2 position)
+    /// <summary>
+    /// Where the decline sits: inside the envelope's lower band, under the claim button. Outside it, it lay over the
+    /// tray and the prop buttons, which the panel's dim only shades.
+    /// </summary>
+    public static readonly Vector2 DeclineAt = new(0, -255);
+
+    /// <summary>A light text button on the envelope (or a frame) for declining.</summary>
+    public static Button AddDecline(Transform parent, string term, Action onClick, Vector2 position)
     {
-        var o = new SceneObject("BtnCancel", root, ui: true);
-        o.RectTransform!.PlaceAt(RewardUi.Centre, position, new Vector2(320, 64));
+        var o = new SceneObject("BtnCancel", parent, ui: true);
+        o.RectTransform!.PlaceAt(RewardUi.Centre, position, new Vector2(300, 56));
         var back = o.AddComponent<Image>();
         back.Color = new Color(0, 0, 0, 0.25f);
         var button = o.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
-        var text = RewardUi.AddTerm(o.Transform, "Text", term, Vector2.Zero, new Vector2(320, 64), 30, Color.White.WithAlpha(0.9f));
+        var text = RewardUi.AddTerm(o.Transform, "Text", term, Vector2.Zero, new Vector2(290, 56), 28, Color.White.WithAlpha(0.9f));
         text.GetComponent<Label>()!.RaycastTarget = false;
         return button;
     }

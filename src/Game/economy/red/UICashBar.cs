@@ -9,7 +9,7 @@ public sealed class UICashBar : MonoSimpleSingleton<UICashBar>
 {
     public const float kAddFadeSeconds = 2f;
 
-    /// <summary>The balance, "￥0.##".</summary>
+    /// <summary>The balance, "￥0.##" ("¥0.##" in English).</summary>
     public Label txtCash = null!;
     /// <summary>The amount just added, "+0.##", fading out.</summary>
     public Label txtAddCash = null!;

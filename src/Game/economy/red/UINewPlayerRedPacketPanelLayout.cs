@@ -11,12 +11,13 @@ public static class UINewPlayerRedPacketPanelLayout
     {
         var frame = RedPacketFrame.Dress(parts, "red/newTitle", "red/newDesc");
         var panel = parts.panel;
-        var get = RewardUi.AddButton(frame, "BtnGet", "red/newGet", new Vector2(0, -170), panel.OnClickGetBtn,
+        var get = RewardUi.AddButton(frame, "BtnGet", "red/newGet", new Vector2(0, -150), panel.OnClickGetBtn,
             "textures/ui/btn_yellow", new Vector2(400, 110), 32);
         get.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Yuan(UINewPlayerRedPacketPanel.kVideoAmount));
         RewardUi.AddVideoBadge(get);
         RewardUi.AddHalo(get);
-        var cancel = RedPacketFrame.AddDecline(parts.root.Transform, "red/newCancel", panel.OnClickCancel, new Vector2(0, -400));
+        var cancel = RedPacketFrame.AddDecline(frame, "red/newCancel", panel.OnClickCancel, RedPacketFrame.DeclineAt);
+        panel.backButton = cancel;
         cancel.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Yuan(UINewPlayerRedPacketPanel.kDeclineAmount));
     }, RedPacketFrame.Style);
 }

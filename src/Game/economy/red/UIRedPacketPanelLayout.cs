@@ -11,10 +11,10 @@ public static class UIRedPacketPanelLayout
     {
         var frame = RedPacketFrame.Dress(parts, "red/levelTitle", "red/levelDesc");
         var panel = parts.panel;
-        var get = RewardUi.AddButton(frame, "BtnGet", "red/get", new Vector2(0, -170), panel.OnClickGetBtn,
+        var get = RewardUi.AddButton(frame, "BtnGet", "red/get", new Vector2(0, -150), panel.OnClickGetBtn,
             "textures/ui/btn_yellow", new Vector2(320, 110), 38);
         RewardUi.AddVideoBadge(get);
         RewardUi.AddHalo(get);
-        RedPacketFrame.AddDecline(parts.root.Transform, "red/giveUp", panel.OnClickCancel, new Vector2(0, -400));
+        panel.backButton = RedPacketFrame.AddDecline(frame, "red/giveUp", panel.OnClickCancel, RedPacketFrame.DeclineAt);
     }, RedPacketFrame.Style);
 }

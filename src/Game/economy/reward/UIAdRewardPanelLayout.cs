@@ -20,14 +20,14 @@ public static class UIAdRewardPanelLayout
         panel.props = new SceneObject[PropPictures.Length];
         for (var k = 0; k < PropPictures.Length; k++)
             panel.props[k] = RewardUi.AddImage(frame, "Prop" + k, PropPictures[k], new Vector2(0, 30), new Vector2(130, 130)).SceneObject;
-        RewardUi.AddTerm(frame, "TxtDes", "adReward/desc", new Vector2(0, -60), new Vector2(420, 40), 26, RewardUi.Brown);
+        RewardUi.AddTerm(frame, "TxtDes", "adReward/desc", new Vector2(0, -44), new Vector2(420, 40), 26, RewardUi.Brown);
 
-        var get = RewardUi.AddButton(frame, "BtnGet", "adReward/get", new Vector2(0, -130), panel.OnClickGet,
-            "textures/ui/btn_green", new Vector2(300, 100), 34);
+        var get = RewardUi.AddButton(frame, "BtnGet", "adReward/get", new Vector2(0, -110), panel.OnClickGet,
+            "textures/ui/btn_green", new Vector2(300, 92), 34);
         RewardUi.AddVideoBadge(get);
         panel.btnGet = get.SceneObject;
-        var gray = RewardUi.AddButton(frame, "BtnGetGray", "adReward/get", new Vector2(0, -130), panel.OnClickGet,
-            "textures/ui/btn_grey", new Vector2(300, 100), 34);
+        var gray = RewardUi.AddButton(frame, "BtnGetGray", "adReward/get", new Vector2(0, -110), panel.OnClickGet,
+            "textures/ui/btn_grey", new Vector2(300, 92), 34);
         panel.btnGetGray = gray.SceneObject;
     }, PanelStyle.Small);
 }

@@ -25,12 +25,20 @@ public static class UIRewardItemLayout
         var item = root.AddComponent<UIRewardItem>();
         item.imgHead = RewardUi.AddImage(root.Transform, "ImgHead", "textures/sheep/sheep_locked", new Vector2(-196, 0), new Vector2(96, 96));
 
-        item.levelParamsManager = RewardUi.AddTerm(root.Transform, "TxtLevel", "reward/level", new Vector2(-44, 26), new Vector2(200, 40), 28, RewardUi.Brown);
+        // Head | level and amount over the progress bar | claim: the three columns never overlap.
+        item.levelParamsManager = RewardUi.AddTerm(root.Transform, "TxtLevel", "reward/level", new Vector2(-52, 24), new Vector2(176, 40), 28, RewardUi.Brown);
         item.levelLabel = item.levelParamsManager.GetComponent<Label>()!;
         item.levelLabel.Alignment = TextAnchor.MiddleLeft;
-        item.amountLabel = PanelBuilder.AddLabel(root.Transform, "TxtAmount", "0元", new Vector2(92, 26), new Vector2(110, 40), 30, RewardUi.CashRed);
+        item.levelLabel.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        item.levelLabel.BestFit = true;
+        item.levelLabel.MinFontSize = 18;
+        item.amountLabel = PanelBuilder.AddLabel(root.Transform, "TxtAmount", "", new Vector2(74, 24), new Vector2(80, 40), 28, RewardUi.CashRed);
+        item.amountLabel.Alignment = TextAnchor.MiddleRight;
+        item.amountLabel.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        item.amountLabel.BestFit = true;
+        item.amountLabel.MinFontSize = 18;
 
-        var track = RewardUi.AddImage(root.Transform, "AdSlider", null, new Vector2(0, -22), new Vector2(290, 30));
+        var track = RewardUi.AddImage(root.Transform, "AdSlider", null, new Vector2(-13, -22), new Vector2(254, 30));
         track.Sprite = Sprite.Load("textures/ui/progress_bg").WithBorder(20, 0, 20, 0);
         track.Type = ImageType.Sliced;
         var fill = RewardUi.AddImage(track.Transform, "Fill", null, Vector2.Zero, Vector2.Zero);
@@ -41,7 +49,8 @@ public static class UIRewardItemLayout
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;
         item.adSlider = slider;
-        item.progressLabel = PanelBuilder.AddLabel(track.Transform, "TxtProgress", "0/0", new Vector2(0, 1), new Vector2(290, 30), 22, Color.White);
+        // Dark on the pale track and on the green fill alike.
+        item.progressLabel = PanelBuilder.AddLabel(track.Transform, "TxtProgress", "0/0", new Vector2(0, 1), new Vector2(254, 30), 22, Color.Hex("#4a2a0e"));
 
         item.withdrawBtn = RewardUi.AddButton(root.Transform, "BtnGet", "reward/get", new Vector2(188, 0), item.OnClickGet,
             "textures/ui/btn_green", new Vector2(130, 72), 28).SceneObject;

@@ -18,8 +18,10 @@ public static class UIRewardPanelLayout
         PanelBuilder.AddCloseButton(parts);
 
         var view = new SceneObject("ScrollView", frame, ui: true);
-        view.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, 34), new Vector2(540, 500));
+        view.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, 50), new Vector2(540, 460));
         view.AddComponent<RectMask>();
+        // An invisible backdrop takes the drags and the wheel that land between and on the items' pictures.
+        view.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
         var scroll = view.AddComponent<ScrollView>();
         scroll.Horizontal = false;
         var content = new SceneObject("Content", view.Transform, ui: true);
@@ -29,8 +31,8 @@ public static class UIRewardPanelLayout
         panel.itemTemplate = UIRewardItemLayout.Template();
 
         panel.emptyTip = RewardUi.AddTerm(frame, "TxtEmpty", "reward/empty", new Vector2(0, 40), new Vector2(480, 60), 32, RewardUi.Brown).SceneObject;
-        var login = RewardUi.AddButton(frame, "BtnLogin", "login/wechat", new Vector2(0, -282), panel.OnClickLogin,
-            "textures/ui/btn_blue", new Vector2(300, 90), 32);
+        var login = RewardUi.AddButton(frame, "BtnLogin", "login/wechat", new Vector2(0, -252), panel.OnClickLogin,
+            "textures/ui/btn_blue", new Vector2(300, 80), 32);
         panel.loginBtn = login.SceneObject;
     });
 }

@@ -21,29 +21,31 @@ public static class UISuccessPanelLayout
         ribbon.Type = ImageType.Sliced;
         RewardUi.AddTerm(ribbon.Transform, "Title", "success/title", new Vector2(0, 8), new Vector2(400, 70), 44, Color.White);
 
-        var rays = RewardUi.AddImage(frame, "Rays", "textures/ui/light_rays", new Vector2(0, 160), new Vector2(440, 440));
+        var rays = RewardUi.AddImage(frame, "Rays", "textures/ui/light_rays", new Vector2(0, 170), new Vector2(380, 380));
         rays.SceneObject.AddComponent<SpinForever>().speed = 30f;
-        panel.imgSheep = RewardUi.AddImage(frame, "ImgSheep", "textures/sheep/sheep_00", new Vector2(0, 160), new Vector2(220, 220));
+        panel.imgSheep = RewardUi.AddImage(frame, "ImgSheep", "textures/sheep/sheep_00", new Vector2(0, 170), new Vector2(190, 190));
         panel.imgSheep.SceneObject.AddComponent<Pulse>().amount = 0.04f;
-        panel.imgSheepNormal = RewardUi.AddImage(frame, "ImgSheepNormal", "textures/ui/icon_sheep", new Vector2(0, 160), new Vector2(190, 190)).SceneObject;
+        panel.imgSheepNormal = RewardUi.AddImage(frame, "ImgSheepNormal", "textures/ui/icon_sheep", new Vector2(0, 170), new Vector2(170, 170)).SceneObject;
 
-        panel.goCollect = RewardUi.AddTerm(frame, "GoCollect", "success/collect", new Vector2(0, 22), new Vector2(540, 56), 38, Color.Hex("#e2541c")).SceneObject;
-        panel.goPass = RewardUi.AddTerm(frame, "GoPass", "success/pass", new Vector2(0, 22), new Vector2(540, 56), 38, Color.Hex("#3f9a35")).SceneObject;
-        panel.sheepParamsManager = RewardUi.AddTerm(frame, "TxtSheepIndex", "success/sheep", new Vector2(0, -30), new Vector2(540, 40), 26, brown);
+        panel.goCollect = RewardUi.AddTerm(frame, "GoCollect", "success/collect", new Vector2(0, 36), new Vector2(540, 50), 38, Color.Hex("#e2541c")).SceneObject;
+        panel.goPass = RewardUi.AddTerm(frame, "GoPass", "success/pass", new Vector2(0, 36), new Vector2(540, 50), 38, Color.Hex("#3f9a35")).SceneObject;
+        panel.sheepParamsManager = RewardUi.AddTerm(frame, "TxtSheepIndex", "success/sheep", new Vector2(0, -8), new Vector2(540, 36), 26, brown);
         panel.txtSheepIndex = panel.sheepParamsManager.SceneObject;
-        panel.rankParamsManager = RewardUi.AddTerm(frame, "TxtRank", "success/rank", new Vector2(0, -76), new Vector2(540, 40), 26, brown);
+        panel.rankParamsManager = RewardUi.AddTerm(frame, "TxtRank", "success/rank", new Vector2(0, -46), new Vector2(540, 36), 26, brown);
         panel.txtRank = panel.rankParamsManager.SceneObject;
-        panel.txtGetCashTip = PanelBuilder.AddLabel(frame, "TxtGetCashTip", "", new Vector2(0, -122), new Vector2(540, 40), 26, brown);
+        panel.txtGetCashTip = PanelBuilder.AddLabel(frame, "TxtGetCashTip", "", new Vector2(0, -84), new Vector2(540, 36), 26, brown);
 
-        var video = RewardUi.AddButton(frame, "BtnPass", "success/video", new Vector2(0, -206), panel.OnClickVideo,
-            "textures/ui/btn_yellow", new Vector2(330, 104), 36);
+        var video = RewardUi.AddButton(frame, "BtnPass", "success/video", new Vector2(0, -150), panel.OnClickVideo,
+            "textures/ui/btn_yellow", new Vector2(330, 96), 36);
         RewardUi.AddVideoBadge(video);
         RewardUi.AddHalo(video);
         panel.btnPass = video.SceneObject;
-        panel.txtDes = RewardUi.AddTerm(frame, "TxtDes", "success/des", new Vector2(0, -276), new Vector2(540, 36), 22, Color.Hex("#a0724a")).SceneObject;
+        panel.txtDes = RewardUi.AddTerm(frame, "TxtDes", "success/des", new Vector2(0, -215), new Vector2(540, 30), 22, Color.Hex("#a0724a")).SceneObject;
 
-        var next = RedPacketFrame.AddDecline(parts.root.Transform, "success/next", panel.OnClickContinue, new Vector2(0, -440));
-        next.SceneObject.Name = "TxtNext";
+        // Inside the frame and above the tray: under the frame it lay over the Undo button.
+        var next = RewardUi.AddButton(frame, "TxtNext", "success/next", new Vector2(0, -264), panel.OnClickContinue,
+            "textures/ui/btn_blue", new Vector2(240, 60), 30);
+        panel.backButton = next;
         panel.txtNext = next.SceneObject;
 
         ConfettiBurst.Build(parts.root.Transform, new Vector2(0, 220));

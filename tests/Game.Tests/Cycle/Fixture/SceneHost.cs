@@ -17,10 +17,10 @@ public sealed class SceneHost : IDisposable
     readonly GameHost _game;
     readonly string? _contentRoot;
 
-    public SceneHost(string? dataDirectory = null, IReadOnlyDictionary<int, string>? levelFiles = null, bool redVersion = true)
+    public SceneHost(string? dataDirectory = null, IReadOnlyDictionary<int, string>? levelFiles = null, bool redVersion = true, float width = 720, float height = 1280)
     {
         if (levelFiles is not null) _contentRoot = ContentWithLevels(levelFiles);
-        _game = new GameHost(dataDirectory: dataDirectory, contentRoot: _contentRoot, app: new AppInfo(), redVersion: redVersion);
+        _game = new GameHost(dataDirectory: dataDirectory, contentRoot: _contentRoot, app: new AppInfo(), redVersion: redVersion, width: width, height: height);
         _game.Boot();
     }
 

@@ -20,10 +20,11 @@ public sealed class GameHost : IDisposable
     /// <param name="app">The application facts; without them, the defaults at <paramref name="version"/>.</param>
     /// <param name="plugin">What the game talks to instead of the recorder itself (a wrapper around <see cref="Plugin"/>).</param>
     public GameHost(string version = "1.0.3", ManualClock? clock = null, string? dataDirectory = null, string? contentRoot = null,
-        AppInfo? app = null, IReadOnlyList<SceneDefinition>? scenes = null, bool? redVersion = null, Func<NativeRecorder, INativePlugin>? plugin = null)
+        AppInfo? app = null, IReadOnlyList<SceneDefinition>? scenes = null, bool? redVersion = null, Func<NativeRecorder, INativePlugin>? plugin = null,
+        float width = 720, float height = 1280)
     {
         Clock = clock ?? new ManualClock(new DateTime(2026, 1, 5, 4, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(8));
-        Host = new TestHost(clock: Clock, app: app ?? new AppInfo { Version = version }, dataDirectory: dataDirectory, contentRoot: contentRoot);
+        Host = new TestHost(width, height, clock: Clock, app: app ?? new AppInfo { Version = version }, dataDirectory: dataDirectory, contentRoot: contentRoot);
         KoServerManager.Offline = true;
         _log = Log.Capture();
         ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });

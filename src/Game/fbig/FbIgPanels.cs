@@ -1,0 +1,13 @@
+namespace GameProject;
+
+/// <summary>The Instant Games edition's panels and its bridge, brought up at start-up.</summary>
+public static class FbIgPanels
+{
+    /// <summary>Registers the edition's panel templates; in the edition, also makes its bridge so the host can answer it.</summary>
+    public static void Register()
+    {
+        UISuccessPanelFacebookLayout.Register();
+        UIRewardPanelFacebookLayout.Register();
+        if (GameSettings.Instance.isFacebook) _ = FbIgManager.Instance;
+    }
+}

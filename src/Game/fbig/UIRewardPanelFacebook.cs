@@ -1,0 +1,84 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>
+/// The Instant Games edition's level rewards: props for passing given levels, claimed ones included (marked), the list
+/// scrolled to the first reward waiting to be claimed. Every opening shows an interstitial.
+/// </summary>
+public sealed class UIRewardPanelFacebook : PopupBase
+{
+    public const string kInterSituation = "UI_Reward";
+    public const float kScrollDelay = 0.2f;
+    public const float kItemHeight = 128f;
+    public const float kItemGap = 12f;
+
+    public RectTransform content = null!;
+    /// <summary>The template of one <see cref="UIRewardItemFacebook"/>.</summary>
+    public ObjectTemplate itemTemplate = null!;
+    /// <summary>The list's scroll view.</summary>
+    public ScrollView rect = null!;
+    readonly List<UIRewardItemFacebook> _items = new();
+    readonly Action<JsonObject> _onGetPlayerData;
+
+    public UIRewardPanelFacebook() => _onGetPlayerData = OnGetPlayerData;
+
+    public IReadOnlyList<UIRewardItemFacebook> Items => _items;
+
+    protected override void OnEnableProc()
+    {
+        KoHttpResponseEvent.onGetPlayerData += _onGetPlayerData;
+        UpdateItems();
+    }
+
+    protected override void OnDisableProc() => KoHttpResponseEvent.onGetPlayerData -= _onGetPlayerData;
+
+    public void OnGetPlayerData(JsonObject obj) => UpdateItems();
+
+    public void UpdateItems()
+    {
+        foreach (var item in _items)
+            if (item.Exists()) SceneObject.Destroy(item.SceneObject);
+        _items.Clear();
+        var configs = GameConfigManager.Instance.data.levelRewardConfig.propLevelConfigs;
+        var level = GameDataManager.Instance.data.curLevel;
+        var first = -1;
+        for (var i = 0; i < configs.Count; i++)
+        {
+            if (first == -1 && !LevelRewards.Has(configs[i].level) && configs[i].level < level) first = i;
+            var made = itemTemplate.Instantiate(content);
+            made.Transform.LocalPosition = Vector3.Zero;
+            made.Transform.LocalScale = Vector3.One;
+            var item = made.GetComponent<UIRewardItemFacebook>()!;
+            item.Init(i, this);
+            Stack(made, i);
+            _items.Add(item);
+        }
+        content.SizeDelta = new Vector2(content.SizeDelta.X, _items.Count * (kItemHeight + kItemGap) + kItemGap);
+        if (first >= 0) Utils.DelayInvoke(this, kScrollDelay, () => ScollToIndex(first));
+    }
+
+    /// <summary>Scrolls so that entry <paramref name="index"/> of n comes into view: vertical position (n − index) / n.</summary>
+    public void ScollToIndex(int index)
+    {
+        var n = _items.Count;
+        if (n == 0 || !rect.Exists()) return;
+        rect.StopMovement();
+        rect.NormalizedPosition = new Vector2(0, (float)(n - index) / n);
+    }
+
+    // Items hang from the top of the list, one under the other.
+    static void Stack(SceneObject item, int row)
+    {
+        var rt = item.RectTransform!;
+        rt.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -kItemGap - kItemHeight / 2 - row * (kItemHeight + kItemGap)), rt.SizeDelta);
+    }
+
+    protected override void OnPopAnimEnd() => AdManager.Instance.ShowOptimizedInter(kInterSituation);
+
+    public void OnClickLogin() => PlatformManager.Instance.Login(LoginType.WECHAT);
+}
