@@ -2,7 +2,10 @@
 # Window frame time: the program in bench mode (showcase scene + 300 sprites, no frame cap) against a bare raylib
 # loop drawing the very same frame (bench/RaylibBaseline replays the draw list the program recorded), both on one
 # private Xvfb display in this run. Prints both figures and their ratio (budget: 1.3 or less).
-# Usage: [ROUNDS=3] bash bench/window-bench.sh [FRAMES]      Needs: xvfb (apt-get install xvfb)
+# Usage: [ROUNDS=3] [SCENE=showcase|game] bash bench/window-bench.sh [FRAMES]      Needs: xvfb (apt-get install xvfb)
+# SCENE=game measures the game scene in play on level 79 (153 cards, the HUD) instead of the showcase.
+# MEMORY=SECONDS instead runs each program for the frames of that many seconds at 60 a second (uncapped, so sooner)
+# and prints both peak resident sizes.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=${1:-600}
@@ -33,11 +36,34 @@ unset WAYLAND_DISPLAY
 # That alone swung the bare loop between 6 and 17 ms here, so both programs run with the same fixed thresholds.
 export GLIBC_TUNABLES=glibc.malloc.mmap_threshold=33554432:glibc.malloc.trim_threshold=268435456
 
+scene=${SCENE:-showcase}
+scene_args=()
+if [ "$scene" = game ]; then
+  # a player in play on level 79: past the first game and the guide, the board dealt on entry
+  mkdir -p "$work/data/save"
+  printf '{"curLevel":79,"isFirstGame":false,"removeNum":2,"reverseNum":3,"refreshNum":2,"reviveCurCount":2}' >"$work/data/save/GameData.json"
+  scene_args=(--scene GameScene --offline --lang en)
+fi
+
 cd "$work"
+if [ -n "${MEMORY:-}" ]; then
+  frames=$((MEMORY * 60))
+  # the program's frames of a session that long; then the bare loop drawing its last frame as many times
+  /usr/bin/time -f '%M' -o "$work/program.rss" dotnet desktop/SheepTiles.dll --bench --frames "$frames" --no-audio --data-dir "$work/data" \
+    "${scene_args[@]}" >"$work/program.out" 2>"$work/program.err" || { cat "$work/program.err"; exit 1; }
+  /usr/bin/time -f '%M' -o "$work/baseline.rss" dotnet baseline/RaylibBaseline.dll "$work/data/bench-frame.json" --frames "$frames" \
+    >"$work/baseline.out" 2>"$work/baseline.err" || { cat "$work/baseline.err"; exit 1; }
+  p=$(tail -1 "$work/program.rss"); b=$(tail -1 "$work/baseline.rss")
+  echo "program : $(grep MEMORY "$work/program.out")"
+  echo "baseline: $(grep MEMORY "$work/baseline.out")"
+  echo "peak RSS over ${MEMORY} s ($frames frames, $scene): program $((p / 1024)) MB, bare raylib loop $((b / 1024)) MB"
+  awk -v a="$p" -v b="$b" 'BEGIN { printf "ratio   : %.3f (budget 1.05)\n", a / b }'
+  exit 0
+fi
 # rounds alternate the two programs, so load from other work on the machine falls on both alike
 rounds=${ROUNDS:-3}
 for r in $(seq "$rounds"); do
-  dotnet desktop/SheepTiles.dll --bench --frames "$frames" --no-audio --data-dir "$work/data" 2>"$work/program.err" >"$work/program.$r"
+  dotnet desktop/SheepTiles.dll --bench --frames "$frames" --no-audio --data-dir "$work/data" "${scene_args[@]}" 2>"$work/program.err" >"$work/program.$r"
   dotnet baseline/RaylibBaseline.dll "$work/data/bench-frame.json" --frames "$frames" 2>"$work/baseline.err" >"$work/baseline.$r"
   echo "round $r: engine $(grep -oP 'BENCH \K.*' "$work/program.$r")   baseline $(grep -oP 'BASELINE \K.*' "$work/baseline.$r")"
 done

@@ -12,9 +12,9 @@ sealed class GameBench : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "sheep-bench", Guid.NewGuid().ToString("N"));
 
-    public GameBench(int level)
+    public GameBench(int level, string? contentRoot = null)
     {
-        Host = Host.Start(new HostOptions { DataDirectory = _dir, Seed = 1 });
+        Host = Host.Start(new HostOptions { DataDirectory = _dir, Seed = 1, ContentRoot = contentRoot });
         EngineSystems.Install(Host);
         ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
         Host.Scenes.SetBuildList(GameBoot.Scenes);

@@ -24,6 +24,14 @@ sealed class Options
     public bool Bench { get; set; }
     public string? Scene { get; set; }
     public bool NoAudio { get; set; }
+    /// <summary>Write this session's replay here (default: last-session.replay in the data folder).</summary>
+    public string? Record { get; set; }
+    /// <summary>Play this replay back instead of reading the player's input.</summary>
+    public string? Replay { get; set; }
+    /// <summary>Play the replay in a window; without it a replay runs headless and as fast as it can.</summary>
+    public bool ReplayWindow { get; set; }
+    /// <summary>F1 in play shows the solver's next move; off by default, and no part of the game's rules.</summary>
+    public bool Hint { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Option names given on the command line; the settings file does not override them.</summary>
@@ -56,6 +64,12 @@ sealed class Options
           --bench             print frame-time figures (showcase scene, 300 extra sprites, no frame cap)
           --scene NAME        start this scene (e.g. showcase)
           --no-audio          leave the sound card closed
+          --record FILE       write this session's replay to FILE (every session also writes
+                              DIR/last-session.replay beside its log)
+          --replay FILE       play a replay back frame for frame (headless, in a fresh data folder
+                              unless --data-dir is given) and print the hash of the saved records
+          --replay-window     play the replay in a window instead
+          --hint              F1 during play shows the next move of a solution (off by default)
           --help              show this text
 
         Each option except --data-dir may also be set in DIR/desktop.json, e.g. {"lang": "en", "size": "720x1280"};
@@ -101,7 +115,7 @@ sealed class Options
         if (json is null) throw new OptionsException($"{path}: not a JSON object");
         foreach (var (key, node) in json)
         {
-            if (key is "data-dir" or "help") continue;
+            if (key is "data-dir" or "help" or "record" or "replay" or "replay-window") continue;
             if (_given.Contains(key) || node is null) continue;
             var text = node is JsonValue v && v.TryGetValue<string>(out var s) ? s : node.ToJsonString();
             try { Set(key, text, fromFile: true); }
@@ -109,8 +123,23 @@ sealed class Options
         }
     }
 
+    /// <summary>The options a replay must repeat, as arguments: what the game sees, not where files go.</summary>
+    public List<string> ReplayArgs(string resolvedLang, int seed)
+    {
+        var a = new List<string> { "--lang", Lang ?? resolvedLang, "--seed", seed.ToString(CultureInfo.InvariantCulture) };
+        a.AddRange(["--size", $"{Width.ToString(CultureInfo.InvariantCulture)}x{Height.ToString(CultureInfo.InvariantCulture)}"]);
+        if (Variant is not null) a.AddRange(["--variant", Variant]);
+        if (Server is not null) a.AddRange(["--server", Server]);
+        if (Offline) a.Add("--offline");
+        if (InstantAds) a.Add("--instant-ads");
+        if (Scene is not null) a.AddRange(["--scene", Scene]);
+        if (NoAudio) a.Add("--no-audio");
+        if (Hint) a.Add("--hint");
+        return a;
+    }
+
     static bool TakesValue(string name) => name is "data-dir" or "lang" or "variant" or "server" or "seed" or "size"
-        or "frames" or "screenshot" or "state-file" or "scene";
+        or "frames" or "screenshot" or "state-file" or "scene" or "record" or "replay";
 
     void Set(string name, string value, bool fromFile)
     {
@@ -135,6 +164,10 @@ sealed class Options
             case "bench": Bench = Flag(name, value); break;
             case "scene": Scene = NonEmpty(name, value); break;
             case "no-audio": NoAudio = Flag(name, value); break;
+            case "record": Record = NonEmpty(name, value); break;
+            case "replay": Replay = NonEmpty(name, value); break;
+            case "replay-window": ReplayWindow = Flag(name, value); break;
+            case "hint": Hint = Flag(name, value); break;
             case "help" or "h": Help = true; break;
             default: throw new OptionsException($"unknown option --{name}");
         }

@@ -1,4 +1,5 @@
 using Desktop.Plugin;
+using Desktop.Replay;
 using Engine;
 using Engine.RaylibBackend;
 using GameProject;
@@ -9,6 +10,9 @@ namespace Desktop;
 /// <summary>The desktop program: reads its options, opens the window (or runs headless), starts the host and runs frames.</summary>
 public static class Program
 {
+    /// <summary>The replay every session leaves beside its log.</summary>
+    public const string LastSessionFile = "last-session.replay";
+
     public static int Main(string[] args)
     {
         Options options;
@@ -19,56 +23,65 @@ public static class Program
             Terminal.Print(Options.Usage);
             return 0;
         }
+        ReplayHeader? replayHeader = null;
+        List<ReplayFrame>? replayFrames = null;
+        string? scratchDir = null;
+        if (options.Replay is { } replayPath)
+        {
+            try { (replayHeader, replayFrames) = ReplayFile.Read(replayPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Terminal.Error($"SheepTiles: {e.Message}");
+                return 1;
+            }
+            // the recorded options first; what this command line gives (a data folder, a screenshot) on top
+            try { options = Options.Parse([.. replayHeader.args, .. args]); }
+            catch (OptionsException e) { return UsageError($"the replay's options: {e.Message}"); }
+            if (options.DataDir is null) options.DataDir = scratchDir = Path.Combine(Path.GetTempPath(), "sheeptiles-replay", Guid.NewGuid().ToString("N"));
+        }
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         try
         {
             Directory.CreateDirectory(dataDir);
-            options.ApplySettingsFile(Path.Combine(dataDir, Options.SettingsFileName));
+            if (replayHeader is null) options.ApplySettingsFile(Path.Combine(dataDir, Options.SettingsFileName));
+            else ReplaySession.SeedDataFolder(dataDir, replayHeader);
         }
         catch (OptionsException e) { return UsageError(e.Message); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Terminal.Error($"SheepTiles: the data folder {dataDir} cannot be used: {e.Message}");
             return 1;
         }
+        try { return Run(options, dataDir, replayHeader, replayFrames); }
+        finally
+        {
+            if (scratchDir is not null)
+                try { Directory.Delete(scratchDir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static int Run(Options options, string dataDir, ReplayHeader? replayHeader, List<ReplayFrame>? replayFrames)
+    {
         var start = SceneList.Start(options.Bench ? options.Scene ?? "showcase" : options.Scene);
         if (start is null) return UsageError($"unknown scene '{options.Scene}' (known: {SceneList.Names})");
 
-        var clock = new SystemClock();
-        using var log = LogFile.Open(dataDir, clock);
+        var system = new SystemClock();
+        using var log = LogFile.Open(dataDir, system);
         var contentRoot = Resources.FindContentRoot();
-        var backend = BackendChoice.Open(options, contentRoot, out var window);
-        var host = Host.Start(new HostOptions
-        {
-            DataDirectory = dataDir,
-            ContentRoot = contentRoot,
-            Backend = backend,
-            Clock = clock,
-            Seed = options.Seed,
-            App = new AppInfo { SystemLanguage = Language(options) },
-        });
-        using var pacing = new TimerPacing();
-        // the game's own server, unless another one (or none) is asked for; it starts once the first frame is drawn
-        var server = options.Offline || options.Server is not null || !GameBoot.Scenes.Contains(start) ? null : new EmbeddedServer(dataDir, contentRoot);
+        var replaying = replayHeader is not null;
+        IBackend backend;
+        RaylibBackend? window = null;
+        if (replaying && !options.ReplayWindow) backend = new HeadlessBackend(options.Width, options.Height);
+        else backend = BackendChoice.Open(options, contentRoot, out window);
+
+        // the game's own server, unless another one (or none) is asked for; it starts once the first frame is drawn.
+        // A replay starts none: the recorded answers stand in for it.
+        var server = replaying || options.Offline || options.Server is not null || !GameBoot.Scenes.Contains(start) ? null : new EmbeddedServer(dataDir, contentRoot);
         try
         {
-            // the phone's native plug-in, stood in for on the desktop; the managers go through it from here on
-            DesktopPlugin.Attach(host, new DesktopPluginOptions { InstantAds = options.InstantAds });
-            PlatformManager.Instance.Init();
-            AdManager.Instance.Init();
-            TrackManager.Instance.Init();
-            Application.TargetFrameRate = options.Bench ? -1 : 60;
-            EngineSystems.Install(host);
-            host.Scenes.SetBuildList(SceneList.All);
-            if (GameBoot.Scenes.Contains(start))
-                GameBoot.Start(new GameStartOptions
-                {
-                    Offline = options.Offline, ServerUrl = options.Server, StartingServer = server?.Url, Language = options.Lang, Variant = options.Variant,
-                });
-            if (options.Bench) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
-            host.Scenes.LoadScene(start.Name);
-            // Ctrl+C, a plain kill and a closed terminal or session quit like closing the window, so progress is saved
-            using var quitSignals = QuitSignals.Register(host);
+            using var session = Session.Open(options, dataDir, start, backend, system, replayHeader, replayFrames, server?.Url);
+            var host = session.Host;
+            using var pacing = new TimerPacing();
             var stats = options.Bench ? new FrameStats() : null;
             var loop = new RunLoop(host, window is null ? pacing : new WindowPacing(window))
             {
@@ -78,24 +91,28 @@ public static class Program
                 State = options.StateFile is null ? null : new StateFile(options.StateFile),
                 Stats = stats,
                 WarmupFrames = options.Bench ? Bench.WarmupFrames : 0,
-                Uncapped = options.Bench,
+                Uncapped = options.Bench || (replaying && window is null),
+                Replay = session.Replay,
                 AfterFirstFrame = server is null ? null : server.Begin,
             };
+            // Ctrl+C, a plain kill and a closed terminal or session quit like closing the window, so progress is saved
+            using var quitSignals = QuitSignals.Register(loop.RequestQuitBetweenFrames);
             if (options.Screenshot is not null && window is null) Log.Warning("No window: --screenshot writes nothing");
             loop.Run();
             if (stats is not null) Bench.Finish(stats, host, window);
+            var hash = session.Finish(loop.FramesRun);
+            if (replaying) Terminal.Print($"replay hash {hash}");
             return 0;
         }
         finally
         {
-            host.Dispose();
 #pragma warning disable RS0030 // the program's last step, after its last frame: there is no frame left to hold up
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 #pragma warning restore RS0030
         }
     }
 
-    static SystemLanguage Language(Options options) => options.Lang switch
+    internal static SystemLanguage Language(Options options) => options.Lang switch
     {
         "zh" => SystemLanguage.ChineseSimplified,
         "en" => SystemLanguage.English,

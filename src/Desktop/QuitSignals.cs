@@ -13,14 +13,17 @@ sealed class QuitSignals : IDisposable
 
     QuitSignals() { }
 
-    public static QuitSignals Register(Host host)
+    public static QuitSignals Register(Host host) => Register(() => host.Post(host.RequestQuit));
+
+    /// <summary>Calls <paramref name="requestQuit"/> (from the signal's thread) for each signal instead of ending the process.</summary>
+    public static QuitSignals Register(Action requestQuit)
     {
         var signals = new QuitSignals();
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
             signals._registrations.Add(PosixSignalRegistration.Create(signal, context =>
             {
                 context.Cancel = true;
-                host.Post(host.RequestQuit);
+                requestQuit();
             }));
         return signals;
     }

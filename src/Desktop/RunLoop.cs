@@ -27,10 +27,17 @@ sealed class RunLoop(Host host, IFramePacing pacing)
     /// <summary>Bench mode: no frame cap, whatever rate the game asks for.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Records the session, or plays a replay back (null: neither).</summary>
+    public Replay.ReplaySession? Replay { get; init; }
     /// <summary>Runs once, right after the first frame (work that must not delay the window's first picture).</summary>
     public Action? AfterFirstFrame { get; init; }
 
     public int FramesRun { get; private set; }
+
+    volatile bool _quitSignalled;
+
+    /// <summary>Asks for a quit before the next frame (safe from any thread): a replay then ends where the session did.</summary>
+    public void RequestQuitBetweenFrames() => _quitSignalled = true;
 
     public void Run()
     {
@@ -40,6 +47,11 @@ sealed class RunLoop(Host host, IFramePacing pacing)
         var first = true;
         while (!host.QuitRequested)
         {
+            if (_quitSignalled)
+            {
+                host.RequestQuit();
+                break;
+            }
             var target = Uncapped ? 0 : host.IsPaused ? BackgroundFrameRate : host.TargetFrameRate;
             if (target != applied)
             {
@@ -52,7 +64,14 @@ sealed class RunLoop(Host host, IFramePacing pacing)
             var frameSeconds = now - last;
             last = now;
             // the time of the frame that just ended moves the game on in this one
-            host.Step(first ? 0 : (float)Math.Min(frameSeconds, MaxDelta));
+            var delta = first ? 0 : (float)Math.Min(frameSeconds, MaxDelta);
+            if (Replay is not null && !Replay.BeginFrame(ref delta))
+            {
+                host.RequestQuit();
+                break;
+            }
+            host.Step(delta);
+            Replay?.EndFrame();
             if (!first && FramesRun > WarmupFrames) Stats?.Add(frameSeconds);
             if (first) AfterFirstFrame?.Invoke();
             first = false;

@@ -44,6 +44,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public string? FontFilePath { get; }
     public RaylibAudio Sound => _audio;
 
+    /// <summary>Textures uploaded so far and the bytes of their pixels (for the bench's memory figures).</summary>
+    public (int count, long bytes) UploadedTextures => (_renderer.UploadedTextures, _renderer.UploadedTextureBytes);
+
     /// <summary>Where texture handles are looked up; the running host's registry when not set.</summary>
     public TextureRegistry? Textures { get; set; }
 

@@ -9,7 +9,7 @@ using ArtGen.Ui;
 // Draws every picture of the game procedurally; fixed seeds make re-runs byte-identical.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: ArtGen <content/textures> [--sheets <dir>] [--only cards|board|guide|ui|red|sheep|login|fx|fbig] [--fonts <dir>]");
+    Console.Error.WriteLine("usage: ArtGen <content/textures> [--sheets <dir>] [--only cards|board|guide|ui|red|sheep|login|fx|cash|fbig] [--fonts <dir>]");
     return 2;
 }
 string root = Path.GetFullPath(args[0]);
@@ -32,6 +32,7 @@ var groups = new (string Name, Action<Out> Run)[]
     ("sheep", SheepArt.Generate),
     ("login", ArtGen.Login.LoginArt.Generate),
     ("fx", ArtGen.Fx.FxArt.Generate),
+    ("cash", ArtGen.Cash.CashArt.Generate),
     ("fbig", ArtGen.Fbig.FbigArt.Generate),
 };
 foreach (var (name, run) in groups)

@@ -1,4 +1,5 @@
 using Engine;
+using Solving;
 using GameProject;
 
 namespace LevelGen;

@@ -9,6 +9,9 @@ public sealed class Options
     public int plays = 500;
     public int seed = 20260105;
     public bool check;
+    public bool solve;
+    public int deals = 300;
+    public bool solverBench;
     public int explain;
     public string? root;
 
@@ -19,6 +22,10 @@ public sealed class Options
         "  --seed S     seed of the whole run; one seed always gives the same files (default 20260105)\n" +
         "  --check      write nothing: check and play the shipped files, fail on a broken or never-won level\n" +
         "  --explain N  write nothing: show every layout tried for level N and how the bot fared\n" +
+        "  --solve      solve deals of the shipped files exactly; rewrite the solver part of docs/levels.md and its plot;\n" +
+        "               fail on a level won without props in too few deals\n" +
+        "  --deals D    deals the solver plays per level (default 300)\n" +
+        "  --solver-bench  write nothing: nodes and time of the solver per deal at 30, 90 and 180 cards\n" +
         "  --root DIR   repository folder (default: found above the working folder)\n";
 
     /// <summary>The options, or null with a message when the command line is wrong.</summary>
@@ -37,11 +44,14 @@ public sealed class Options
                 case "--plays" when Int(out var p) && p >= 100: o.plays = p; break;
                 case "--seed" when Int(out var s): o.seed = s; break;
                 case "--check": o.check = true; break;
+                case "--solve": o.solve = true; break;
+                case "--deals" when Int(out var d) && d >= 10: o.deals = d; break;
+                case "--solver-bench": o.solverBench = true; break;
                 case "--explain" when Int(out var e) && e >= 1: o.explain = e; break;
                 case "--root" when Next() is { } r: o.root = r; break;
                 case "--help" or "-h": error = ""; return null;
                 default:
-                    error = $"cannot use {arg} here (--levels needs at least 100, --plays at least 100)";
+                    error = $"cannot use {arg} here (--levels needs at least 100, --plays at least 100, --deals at least 10)";
                     return null;
             }
         }

@@ -17,6 +17,8 @@ public static class Program
         }
         var root = options.FindRoot();
         if (options.explain > 0) return Explain(options);
+        if (options.solverBench) return SolverBench.Run(root);
+        if (options.solve) return SolveRun.Run(root, options);
         return options.check ? Check(root, options) : Generate(root, options);
     }
 
@@ -36,7 +38,9 @@ public static class Program
             Console.WriteLine(Line(d));
         }
         LevelWriter.WriteAll(Path.Combine(root, "content", "Levels"), designed.Select(d => d.level).ToList());
-        File.WriteAllText(Path.Combine(root, "docs", "levels.md"), DocWriter.Format(designed, options));
+        var page = Path.Combine(root, "docs", "levels.md");
+        var kept = File.Exists(page) ? SolvedDoc.Kept(File.ReadAllText(page)) : "";
+        File.WriteAllText(page, DocWriter.Format(designed, options) + (kept.Length > 0 ? "\n" + kept : ""));
         Console.WriteLine($"wrote {designed.Length} levels to content/Levels and docs/levels.md");
         return 0;
     }

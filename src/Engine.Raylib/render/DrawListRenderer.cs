@@ -15,6 +15,7 @@ sealed class DrawListRenderer : IDisposable
     public DrawListRenderer(RaylibFont font) => _font = font;
 
     public int UploadedTextures => _textures.Count;
+    public long UploadedTextureBytes => _textures.PixelBytes;
 
     /// <summary>Issues the draw calls between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList frame, TextureRegistry? registry)

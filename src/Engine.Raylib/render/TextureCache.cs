@@ -11,6 +11,9 @@ sealed class TextureCache : IDisposable
 
     public int Count => _loaded.Count;
 
+    /// <summary>Bytes of the uploaded textures' pixels, four a pixel (for the bench's memory figures).</summary>
+    public long PixelBytes { get; private set; }
+
     /// <summary>The texture behind a handle; false (once logged) when the handle is unknown or its picture cannot be read.</summary>
     public bool TryGet(int id, TextureRegistry? registry, out Texture2D texture)
     {
@@ -27,6 +30,7 @@ sealed class TextureCache : IDisposable
         // Pictures are never tiled; repeating would blend each border with the opposite edge when drawn scaled.
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         _loaded[id] = texture;
+        PixelBytes += 4L * texture.Width * texture.Height;
         return true;
     }
 
@@ -49,5 +53,6 @@ sealed class TextureCache : IDisposable
         foreach (var t in _loaded.Values) RL.UnloadTexture(t);
         _loaded.Clear();
         _failed.Clear();
+        PixelBytes = 0;
     }
 }

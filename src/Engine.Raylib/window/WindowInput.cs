@@ -49,6 +49,11 @@ sealed class WindowInput
         // the queue keeps presses shorter than a frame
         for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
             if (Map(key) is var k && k != Key.None) input.Add(InputRecord.Press(k));
+        // held erasing repeats at the keyboard's rate
+        if (RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Add(InputRecord.Press(Key.Backspace));
+        // characters after the keyboard layout, one code point at a time
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c >= 0x20 && c != 0x7f && c <= 0x10FFFF && !(c is >= 0xD800 and <= 0xDFFF)) input.Add(InputRecord.Type(char.ConvertFromUtf32(c)));
     }
 
     static Key Map(KeyboardKey key) => key switch
@@ -59,6 +64,8 @@ sealed class WindowInput
         KeyboardKey.F1 => Key.F1,
         KeyboardKey.F2 => Key.F2,
         KeyboardKey.F3 => Key.F3,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Tab => Key.Tab,
         _ => Key.None,
     };
 }

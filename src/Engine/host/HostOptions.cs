@@ -11,4 +11,6 @@ public sealed class HostOptions
     public IClock Clock { get; init; } = new SystemClock();
     public int? Seed { get; init; }
     public IBackend? Backend { get; init; }
+    /// <summary>Sees every HTTP exchange (the desktop's replays record and answer them); null: none.</summary>
+    public IHttpTap? HttpTap { get; init; }
 }

@@ -49,6 +49,22 @@ public sealed class HttpExchange : IAsyncOperation
 }
 
 /// <summary>The HTTP client: GET and POST with headers and a per-request time-out; results come back on the main thread.</summary>
+/// <summary>What a finished exchange received: status, body, headers, and the error when it failed.</summary>
+public readonly record struct HttpAnswer(int Status, byte[] Body, Dictionary<string, string> Headers, string? Error);
+
+/// <summary>
+/// Sees each exchange as it starts and as its answer arrives, so a session's answers can be recorded and played back
+/// in the frames they arrived in.
+/// </summary>
+public interface IHttpTap
+{
+    /// <summary>On the main thread as the exchange starts; true when the tap answers it itself through <paramref name="complete"/>.</summary>
+    bool Intercept(HttpExchange exchange, Action<HttpAnswer> complete);
+
+    /// <summary>On a pool thread when a real answer arrived; the tap must get <paramref name="deliver"/> run on the main thread.</summary>
+    void Arrived(HttpExchange exchange, HttpAnswer answer, Action deliver);
+}
+
 public static class Http
 {
     public const float DefaultTimeoutSeconds = 30f;
@@ -73,6 +89,8 @@ public static class Http
             host.Post(() => exchange.Complete(0, Array.Empty<byte>(), new(), $"Invalid URL: {url}"));
             return exchange;
         }
+        var tap = host.Options.HttpTap;
+        if (tap is not null && tap.Intercept(exchange, a => exchange.Complete(a.Status, a.Body, a.Headers, a.Error))) return exchange;
         var request = new HttpRequestMessage(method, uri);
         if (body is not null) request.Content = new ByteArrayContent(body);
         if (headers is not null)
@@ -110,8 +128,11 @@ public static class Http
         catch (HttpRequestException e) { error = e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message; }
         catch (Exception e) { error = e.Message; }
         finally { request.Dispose(); }
-        // A host that is gone has nobody to tell (Post drops it).
-        host.Post(() => exchange.Complete(status, bytes, headers, error));
+        // A host that is gone has nobody to tell.
+        if (host.IsDisposed) return;
+        void Deliver() => exchange.Complete(status, bytes, headers, error);
+        if (host.Options.HttpTap is { } tap) tap.Arrived(exchange, new HttpAnswer(status, bytes, headers, error), Deliver);
+        else host.Post(Deliver);
     }
 
     static void Collect(HttpHeaders from, Dictionary<string, string> into)

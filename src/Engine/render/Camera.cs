@@ -50,7 +50,8 @@ public sealed class Camera : Behaviour
     {
         into.Clear();
         into.AddRange(Active);
-        into.Sort(DrawOrder.Instance);
+        // a cached delegate: sorting by the interface makes a new one every call
+        into.Sort(DrawOrder.Comparison);
     }
 
     public bool Draws(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
@@ -115,6 +116,7 @@ public sealed class Camera : Behaviour
     sealed class DrawOrder : IComparer<Camera>
     {
         public static readonly DrawOrder Instance = new();
+        public static readonly Comparison<Camera> Comparison = Instance.Compare;
         public int Compare(Camera? a, Camera? b)
         {
             var c = a!.Depth.CompareTo(b!.Depth);

@@ -51,7 +51,8 @@ public sealed class RenderSystem : IFrameSystem
                 var seq = ++_sequence;
                 _items.Add(new Item(null, canvas, default, 0, canvas.SortingLayer, canvas.SortingOrder, z, seq, canvas.SortingLayer, canvas.SortingOrder, z, seq));
             }
-            _items.Sort(BackToFront.Instance);
+            // through a cached delegate: sorting by the interface makes a new delegate every call
+            _items.Sort(BackToFront.Comparison);
             var proj = cam.Projection;
             foreach (var item in _items)
             {
@@ -125,6 +126,7 @@ public sealed class RenderSystem : IFrameSystem
     sealed class BackToFront : IComparer<Item>
     {
         public static readonly BackToFront Instance = new();
+        public static readonly Comparison<Item> Comparison = Instance.Compare;
 
         public int Compare(Item a, Item b)
         {

@@ -140,7 +140,8 @@ public sealed class Canvas : Behaviour
         into.Clear();
         foreach (var c in Active)
             if (c.IsActiveAndEnabled && c.IsDrawRoot) into.Add(c);
-        into.Sort(BackToFront.Instance);
+        // a cached delegate: sorting by the interface makes a new one every call
+        into.Sort(BackToFront.Comparison);
     }
 
     /// <summary>Enabled root canvases (for layout).</summary>
@@ -157,6 +158,7 @@ public sealed class Canvas : Behaviour
     sealed class BackToFront : IComparer<Canvas>
     {
         public static readonly BackToFront Instance = new();
+        public static readonly Comparison<Canvas> Comparison = Instance.Compare;
 
         public int Compare(Canvas? a, Canvas? b)
         {

@@ -50,6 +50,9 @@ public sealed class BoardModel
     CoverEntry[] _cover = Array.Empty<CoverEntry>();
     bool[] _covered = Array.Empty<bool>();
 
+    /// <summary>The cover grid of the last <see cref="RecomputeCover"/>, entry i being card i of <see cref="gameCards"/>.</summary>
+    public CoverGrid Grid { get; } = new();
+
     /// <summary>Recomputes <see cref="DealtCard.covered"/> for every card of <see cref="gameCards"/>.</summary>
     public void RecomputeCover()
     {
@@ -60,7 +63,8 @@ public sealed class BoardModel
             _covered = new bool[n];
         }
         for (var i = 0; i < n; i++) _cover[i] = gameCards[i].CoverEntry;
-        CoverRule.Recompute(_cover.AsSpan(0, n), _covered);
+        Grid.Build(_cover.AsSpan(0, n));
+        Grid.Recompute(_covered);
         for (var i = 0; i < n; i++) gameCards[i].covered = _covered[i];
     }
 

@@ -28,7 +28,7 @@ public sealed partial class CardItemManager
             }
         }
         if (fromRemoved) CheckCardsOverlapRemoveCards();
-        else CheckCardsOverlap();
+        else CheckCardsOverlapAfterTake(card);
 
         card.DoNormalScale();
         // Unconditionally: during the guide the plain setter does nothing, and a tray card must never take a press.

@@ -46,6 +46,12 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
     // False after a refused level file: there is no board of the current level, so nothing may overwrite the saved one.
     bool _hasBoard;
     CoverEntry[] _cover = Array.Empty<CoverEntry>();
+    // the cover grid of the last full recompute: entry i is _gridCards[i]
+    readonly CoverGrid _grid = new();
+    CardItem[] _gridCards = Array.Empty<CardItem>();
+    readonly Dictionary<CardItem, int> _gridIndex = new();
+    int _gridLive;
+    int[] _below = Array.Empty<int>();
 
     public List<CardItem> GameCards => gameCards;
 
@@ -144,6 +150,8 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         cardsIndex.Clear();
         allCanPlaceInfos.Clear();
         bottomCards.Clear();
+        _gridIndex.Clear();
+        _gridLive = 0;
         nowIndex = 0;
         // A flight stopped here never lands; left set, it would block every later press.
         isMoving = false;
@@ -199,9 +207,35 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         if (GuideManager.Guiding) return;
         var n = gameCards.Count;
         EnsureCoverBuffers(n);
-        for (var i = 0; i < n; i++) _cover[i] = new CoverEntry(gameCards[i].Footprint, gameCards[i].placeInfo.layerIndex);
-        var area = new ReadOnlySpan<CoverEntry>(_cover, 0, n);
-        for (var i = 0; i < n; i++) gameCards[i].ApplyCover(CoverRule.IsCovered(_cover[i], area));
+        _gridIndex.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            _cover[i] = new CoverEntry(gameCards[i].Footprint, gameCards[i].placeInfo.layerIndex);
+            _gridCards[i] = gameCards[i];
+            _gridIndex[gameCards[i]] = i;
+        }
+        _grid.Build(new ReadOnlySpan<CoverEntry>(_cover, 0, n));
+        _gridLive = n;
+        for (var i = 0; i < n; i++) gameCards[i].ApplyCover(_grid.IsCovered(i));
+    }
+
+    /// <summary>
+    /// After <paramref name="card"/> has left the board: only the cards under it can have changed, so only they are
+    /// checked again. A board changed since the last full recompute gets a full one.
+    /// </summary>
+    public void CheckCardsOverlapAfterTake(CardItem card)
+    {
+        if (GuideManager.Guiding) return;
+        if (!_gridIndex.Remove(card, out var i) || gameCards.Count != _gridLive - 1)
+        {
+            CheckCardsOverlap();
+            return;
+        }
+        _grid.Remove(i);
+        _gridLive--;
+        if (_below.Length < _grid.Count) _below = new int[_grid.Count];
+        var k = _grid.Below(i, _below);
+        for (var j = 0; j < k; j++) _gridCards[_below[j]].ApplyCover(_grid.IsCovered(_below[j]));
     }
 
     /// <summary>Recomputes the cover of every card in the removed area (also during the guide).</summary>
@@ -214,6 +248,7 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
     {
         if (_cover.Length >= n) return;
         _cover = new CoverEntry[Math.Max(n, _cover.Length * 2)];
+        _gridCards = new CardItem[_cover.Length];
     }
 
     /// <summary>Back to the pool, its tweens stopped so a later copy never moves by an old tween.</summary>

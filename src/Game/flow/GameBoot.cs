@@ -45,6 +45,8 @@ public static class GameBoot
         AppInit.InitApp();
         PlayPanels.Register();
         RewardPanels.Register();
+        WithdrawPanels.Register();
+        CollectPanels.Register();
         FbIgPanels.Register();
     }
 }

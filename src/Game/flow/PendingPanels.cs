@@ -9,14 +9,5 @@ namespace GameProject;
 /// <summary>The store-review prompt between levels.</summary>
 public partial class UICommentPanel : PopupBase { }
 
-/// <summary>The sheep collection's rewards.</summary>
-public partial class UICollectRewardPanel : PopupBase { }
-
-/// <summary>The sheep album.</summary>
-public partial class UIPicturePanel : PopupBase { }
-
 /// <summary>The settings.</summary>
 public partial class UISettingPanel : PopupBase { }
-
-/// <summary>The cash withdrawal.</summary>
-public partial class UIGetCashPanel : PopupBase { }

@@ -40,6 +40,7 @@ public sealed class LoginScene : Behaviour
     {
         loginBtn?.SetActive(!IsFacebook && PlatformDataHelper.IsRedVersion() && !UserDataManager.isLoginWx);
         RefreshVersion();
+        IdentityGate.AskIfNeeded();
     }
 
     protected override void OnEnable()
@@ -73,8 +74,12 @@ public sealed class LoginScene : Behaviour
         if (versionLabel is not null) versionLabel.Text = VersionText;
     }
 
-    /// <summary>Start button: the game scene.</summary>
-    public void OnStartGameClick() => Host.Current.Scenes.LoadScene(UserDataManager.kGameSceneIndex);
+    /// <summary>Start button: the game scene, once a build that needs real-name verification has it.</summary>
+    public void OnStartGameClick()
+    {
+        if (!IdentityGate.AllowStart()) return;
+        Host.Current.Scenes.LoadScene(UserDataManager.kGameSceneIndex);
+    }
 
     /// <summary>WeChat button: asks the platform for a WeChat login.</summary>
     public void OnLoginClick() => PlatformManager.Instance.Login(LoginType.WECHAT);

@@ -100,19 +100,7 @@ public sealed partial class CardItemManager
     /// <paramref name="count"/> free places drawn at random (the places themselves, in drawing order), or null when
     /// fewer are free.
     /// </summary>
-    public List<PlaceInfo>? GetNewPlaceInfo(int count)
-    {
-        if (count < 0 || allCanPlaceInfos.Count < count) return null;
-        var copy = new List<PlaceInfo>(allCanPlaceInfos);
-        var result = new List<PlaceInfo>(count);
-        for (var i = 0; i < count; i++)
-        {
-            var j = GameRandom.Shared.Range(0, copy.Count);
-            result.Add(copy[j]);
-            copy.RemoveAt(j);
-        }
-        return result;
-    }
+    public List<PlaceInfo>? GetNewPlaceInfo(int count) => ShuffleRule.DrawPlaces(allCanPlaceInfos, count, GameRandom.Shared);
 
     /// <summary>
     /// Deals the board cards onto new places: a free cell for each table card, the side-stack places mixed in at
@@ -120,16 +108,14 @@ public sealed partial class CardItemManager
     /// </summary>
     public void RefreshCard()
     {
-        var list = GetNewPlaceInfo(gameCards.Count - bottomCards.Count);
+        var list = ShuffleRule.NewPlaces(allCanPlaceInfos, gameCards.Count, bottomCards.ConvertAll(static c => c.placeInfo), GameRandom.Shared);
         if (list is null) return;
-        foreach (var card in bottomCards)
-            list.Insert(GameRandom.Shared.Range(0, list.Count), Clone(card.placeInfo));
         for (var i = 0; i < gameCards.Count && i < list.Count; i++)
         {
             var card = gameCards[i];
             card.SetCanTouch(false);
             card.SetGray(false);
-            card.placeInfo = Clone(list[i]);
+            card.placeInfo = list[i];
             card.MoveTo(OutwardPoint(card.Transform.Position), kPropMoveSeconds);
         }
         if (rotateCor is not null) StopRoutine(rotateCor);

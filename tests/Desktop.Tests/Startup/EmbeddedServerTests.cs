@@ -31,7 +31,9 @@ public sealed class EmbeddedServerTests
             Assert.True(id > 0, File.ReadAllText(Path.Combine(first.DataDir, "log.txt")));
             Assert.False(string.IsNullOrEmpty((string?)user["secret"]));
             Assert.True(File.Exists(Path.Combine(first.DataDir, "server", "gameserver.db")));
-            Assert.Contains("Port 5180 is taken; the game server listens on http://127.0.0.1:", File.ReadAllText(Path.Combine(first.DataDir, "log.txt")));
+            // another test's program may have held the port a moment and let it go; with this listener it stays held
+            if (holder is not null)
+                Assert.Contains("Port 5180 is taken; the game server listens on http://127.0.0.1:", File.ReadAllText(Path.Combine(first.DataDir, "log.txt")));
 
             using var again = ProgramProcess.Start(null, "--frames", "240", "--no-audio", "--data-dir", first.DataDir);
             again.WaitForExit(60);

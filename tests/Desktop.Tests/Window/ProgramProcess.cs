@@ -28,10 +28,18 @@ public sealed class ProgramProcess : IDisposable
     public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "SheepTiles.dll");
 
     /// <summary>Starts the program; <paramref name="display"/> null removes DISPLAY and WAYLAND_DISPLAY.</summary>
-    public static ProgramProcess Start(string? display, params string[] args)
+    public static ProgramProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>The same, after <paramref name="prepareData"/> has written files into the fresh data folder.</summary>
+    public static ProgramProcess Start(string? display, Action<string>? prepareData, params string[] args)
     {
         var folder = Path.Combine(Path.GetTempPath(), "sheep-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        if (prepareData is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            prepareData(Path.Combine(folder, "data"));
+        }
         var info = new ProcessStartInfo("dotnet")
         {
             WorkingDirectory = folder,

@@ -15,8 +15,28 @@ public sealed class Xdo(string display)
     }
 
     /// <summary>A click raylib can see: it samples buttons once a frame, so the button is held for a few frames.</summary>
-    public void Click(string window, double x, double y) =>
-        Check(Run("xdotool", 10, "mousemove", "--window", window, Px(x), Px(y), "mousedown", "1", "sleep", "0.08", "mouseup", "1"));
+    public void Click(string window, double x, double y) => Click(window, x, y, 0.08);
+
+    /// <summary>The same with the button held for <paramref name="holdSeconds"/>, for a program whose frames may be slow.</summary>
+    public void Click(string window, double x, double y, double holdSeconds) =>
+        Check(Run("xdotool", 10, "mousemove", "--window", window, Px(x), Px(y), "mousedown", "1", "sleep",
+            holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1"));
+
+    /// <summary>Types text into the focused window as keyboard input (any Unicode character; xdotool maps a spare key to it).</summary>
+    public void Type(string window, string text)
+    {
+        Focus(window);
+        Check(Run("xdotool", 30, "type", "--delay", "80", text));
+    }
+
+    /// <summary>Presses one key <paramref name="times"/> times in the focused window, each held long enough for a frame to see it.</summary>
+    public void Press(string window, string key, int times = 1)
+    {
+        Focus(window);
+        var args = new List<string>();
+        for (var i = 0; i < times; i++) args.AddRange(["keydown", key, "sleep", "0.04", "keyup", key, "sleep", "0.04"]);
+        Check(Run("xdotool", 30, [.. args]));
+    }
 
     public void Key(string window, string key) => Check(Run("xdotool", 10, "key", "--window", window, key));
 

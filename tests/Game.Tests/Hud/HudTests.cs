@@ -179,19 +179,23 @@ public sealed class HudTests : IDisposable
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
-    public void Buttons_of_panels_not_built_yet_do_nothing_and_the_reward_button_opens_the_reward_panel()
+    public void Buttons_of_panels_not_built_yet_do_nothing_and_the_others_open_their_panels()
     {
         Start();
         var hud = _s.Hud;
         hud.OnClickSetting();
-        hud.OnClickPicture();
-        hud.OnClickCollectReward();
-        hud.OnClickGetCash();
         _s.Wait(0.5f);
         Assert.False(PopupManager.Instance.IsShowing);
         hud.OnClickReward();
         _s.Wait(0.5f);
         Assert.NotNull(PlayTools.Shown<UIRewardPanel>());
+        hud.OnClickGetCash();
+        hud.OnClickCollectReward();
+        hud.OnClickPicture();
+        _s.Wait(0.5f);
+        Assert.NotNull(PlayTools.Shown<UIGetCashPanel>());
+        Assert.NotNull(PlayTools.Shown<UICollectRewardPanel>());
+        Assert.NotNull(PlayTools.Shown<UIPicturePanel>());
     }
 
     [Fact]

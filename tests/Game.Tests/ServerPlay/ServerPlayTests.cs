@@ -1,8 +1,6 @@
 using GameProject;
-using GameServer;
 using Game.Tests.Red.Fixture;
 using Kotane;
-using Microsoft.AspNetCore.Builder;
 using TestSupport;
 using VeskFramework;
 
@@ -16,25 +14,18 @@ namespace Game.Tests.ServerPlay;
 public sealed class ServerPlayTests : IAsyncLifetime
 {
     readonly string _root = Path.Combine(Path.GetTempPath(), "sheep-serverplay", Guid.NewGuid().ToString("N"));
-    WebApplication? _server;
+    InProcessGameServer? _server;
     string _url = "";
 
     public async Task InitializeAsync()
     {
-        _server = GameServerApp.BuildEmbedded("http://127.0.0.1:0", new Dictionary<string, string?>
-        {
-            ["GameServer:DataFolder"] = Path.Combine(_root, "server"),
-            ["GameServer:RuleRecordFile"] = Path.Combine(Engine.Resources.FindContentRoot(), "settings", "GameConfigDefault.json"),
-        }, null);
-        await GameServerApp.PrepareAsync(_server);
-        await _server.StartAsync();
-        _url = GameServerApp.ListeningUrl(_server) + GameServerApp.kApiPath;
+        _server = await InProcessGameServer.StartAsync();
+        _url = _server.Url;
     }
 
     public async Task DisposeAsync()
     {
-        await _server!.StopAsync();
-        await _server.DisposeAsync();
+        await _server!.DisposeAsync();
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 

@@ -1,7 +1,7 @@
 using Engine;
 using GameProject;
 
-namespace LevelGen;
+namespace Solving;
 
 /// <summary>
 /// A simple player without props. Among the uncovered cards it takes, in order of preference: one that completes
@@ -107,13 +107,21 @@ public sealed class Bot
     int Score(int card)
     {
         var picture = _picture[card];
-        var inTray = _trayCount[picture];
-        if (inTray == 2) return 1_000_000;
-        var uncovered = _uncovered[picture];
-        var completes = inTray + uncovered >= 3;
         var frees = 0;
         foreach (var below in _covers[card])
             if (_coverCount[below] == 1) frees++;
+        return Score(_trayCount[picture], _uncovered[picture], frees);
+    }
+
+    /// <summary>
+    /// The bot's preference for an uncovered card: <paramref name="inTray"/> of its picture in the tray,
+    /// <paramref name="uncovered"/> uncovered cards of its picture (itself included), <paramref name="frees"/> cards
+    /// it alone covers. Higher is better; the solver orders its moves by it too.
+    /// </summary>
+    public static int Score(int inTray, int uncovered, int frees)
+    {
+        if (inTray == 2) return 1_000_000;
+        var completes = inTray + uncovered >= 3;
         return (completes ? 100_000 : 0) + inTray * 10_000 + Math.Min(uncovered, 9) * 100 + Math.Min(frees, 99);
     }
 }

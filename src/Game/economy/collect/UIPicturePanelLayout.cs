@@ -1,0 +1,23 @@
+using System.Numerics;
+using Engine;
+using VeskFramework;
+
+namespace GameProject;
+
+/// <summary>The album: ribbon title with the count, and a scrolling grid of the 48 sheep cards.</summary>
+public static class UIPicturePanelLayout
+{
+    public static readonly PanelStyle Style = PanelStyle.Large with { FrameSize = new Vector2(640, 1040) };
+
+    public static void Register() => PanelBuilder.Register<UIPicturePanel>(parts =>
+    {
+        var frame = parts.Frame;
+        var panel = parts.panel;
+        panel.sheepParamsManager = CashUi.AddRibbon(frame, "album/title", 510);
+        panel.txtTitle = CashUi.OneLine(panel.sheepParamsManager.Target!);
+        PanelBuilder.AddCloseButton(parts);
+        panel.content = CashUi.AddScrollList(frame, new Vector2(0, -14), new Vector2(584, 900), out var scroll);
+        panel.scroll = scroll;
+        panel.itemTemplate = UIPictureItemLayout.Template();
+    }, Style);
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Engine;
+
+namespace GameProject;
+
+/// <summary>Rows hung one under the other from the top of a scrolling list's content.</summary>
+public static class ListRows
+{
+    public static void Stack(SceneObject row, int index, float height, float gap)
+    {
+        var rt = row.RectTransform!;
+        rt.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -gap - height / 2 - index * (height + gap)), rt.SizeDelta);
+    }
+
+    /// <summary>The content as tall as its rows, so the list scrolls over all of them.</summary>
+    public static void FitContent(RectTransform content, int rows, float height, float gap) =>
+        content.SizeDelta = new Vector2(content.SizeDelta.X, rows * (height + gap) + gap);
+}
