@@ -6,8 +6,9 @@ namespace Desktop;
 /// <summary>
 /// The program's state as JSON for tests and tools that watch the window from outside: the scene, the frame, the screen,
 /// the screen rectangle of every active named interface element (first of a name wins), and in the game's scenes the
-/// game's own report (<see cref="GameProject.GameStateReport"/>). Written at the end of every frame in which any of it
-/// changed (the frame counter and the clock aside) and at least once a second, so a watcher can wait for a change.
+/// game's own report (<see cref="GameProject.GameStateReport"/>). Written at the end of a frame in which any of it changed
+/// (the frame counter and the clock aside; at most ten times a second) and at least once a second, so a watcher can wait
+/// for a change.
 /// </summary>
 sealed class StateFile(string path)
 {
@@ -16,9 +17,13 @@ sealed class StateFile(string path)
 
     public string Path { get; } = System.IO.Path.GetFullPath(path);
 
-    /// <summary>Writes after the first frame, then whenever the state changed, and once a second of real time regardless.</summary>
+    /// <summary>Real seconds between two writes at least (a panel opening changes the state every frame).</summary>
+    const double MinInterval = 0.1;
+
+    /// <summary>Writes after the first frame, then whenever the state changed (at most ten times a second), and once a second regardless.</summary>
     public void Tick(Host host, double realSeconds)
     {
+        if (realSeconds - _lastWrite < MinInterval) return;
         var state = Snapshot(host);
         var content = Content(state);
         if (content == _lastContent && realSeconds - _lastWrite < 1) return;
