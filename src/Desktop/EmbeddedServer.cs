@@ -16,7 +16,7 @@ namespace Desktop;
 sealed class EmbeddedServer : IAsyncDisposable
 {
     public const int kPort = 5180;
-    static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
+    static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(2);
 
     readonly Dictionary<string, string?> _settings;
     readonly TaskCompletionSource<string> _url = new(TaskCreationOptions.RunContinuationsAsynchronously);
