@@ -88,7 +88,7 @@ public sealed class SqliteStore : Store
     public override Task<T> Write<T>(Func<DbConnection, DbTransaction, T> work)
     {
         var pending = new PendingWrite<T>(work);
-        if (!_queue.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SqliteStore));
+        ObjectDisposedException.ThrowIf(!_queue.Writer.TryWrite(pending), this);
         return pending.Task;
     }
 

@@ -9,7 +9,6 @@ using VeskFramework;
 namespace Game.Tests.Login;
 
 /// <summary>The login screen of a build that needs real-name verification, against the development service on loopback.</summary>
-[Collection(HostCollection.Name)]
 public class IdentityPanelTests
 {
     sealed class HostTime(IClock clock) : TimeProvider
