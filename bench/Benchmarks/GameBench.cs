@@ -1,6 +1,5 @@
 using Engine;
 using GameProject;
-using Kotane;
 using VeskFramework;
 
 namespace Benchmarks;
@@ -15,7 +14,6 @@ sealed class GameBench : IDisposable
 
     public GameBench(int level, string? contentRoot = null)
     {
-        KoServerManager.Offline = true;
         Host = Host.Start(new HostOptions { DataDirectory = _dir, Seed = 1, ContentRoot = contentRoot });
         EngineSystems.Install(Host);
         ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
@@ -35,7 +33,6 @@ sealed class GameBench : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        KoServerManager.Offline = false;
         Directory.Delete(_dir, recursive: true);
     }
 }

@@ -7,6 +7,7 @@ using GameServer;
 
 // Load on the game server against a bare Kestrel endpoint answering the same JSON, side by side in one run and with
 // one load generator (wrk): throughput and p50/p99 latency of "updatePlayerData" and "getPlayerData".
+// Each upload reports a higher balance than the one before it, so every write changes the row.
 // Usage: ServerBench [--pg "Host=..."] [--seconds 10] [--connections 64] [--threads 4] [--players 1000]
 
 var pg = Arg("--pg");
@@ -121,7 +122,7 @@ static string Script(string work, string action, List<(long id, string secret)> 
           local p = players[math.random(#players)]
           local body
           if "{{action}}" == "updatePlayerData" then
-            body = string.format('{"action":"updatePlayerData","playerid":%d,"packagename":"com.vesk.sheeptiles","version":100,"channel":"default","secret":"%s","info":"{\\"maxlevel\\":%d}"}', p[1], p[2], 1 + n % 100)
+            body = string.format('{"action":"updatePlayerData","playerid":%d,"packagename":"com.vesk.sheeptiles","version":100,"channel":"default","secret":"%s","info":"{\\"totalcash\\":%d}"}', p[1], p[2], n)
           else
             body = string.format('{"action":"getPlayerData","playerid":%d,"packagename":"com.vesk.sheeptiles","version":100,"channel":"default","secret":"%s"}', p[1], p[2])
           end

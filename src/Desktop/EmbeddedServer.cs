@@ -17,6 +17,8 @@ sealed class EmbeddedServer : IAsyncDisposable
 {
     public const int kPort = 5180;
     static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(2);
+    /// <summary>The most a quit waits for the server; past it the process ends anyway (every answered write is committed).</summary>
+    static readonly TimeSpan QuitBudget = TimeSpan.FromSeconds(4);
 
     readonly Dictionary<string, string?> _settings;
     readonly TaskCompletionSource<string> _url = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -84,6 +86,13 @@ sealed class EmbeddedServer : IAsyncDisposable
 
     /// <summary>Stops the server after the game has saved and quit; requests still in flight get a few seconds.</summary>
     public async ValueTask DisposeAsync()
+    {
+        var stop = Stop();
+        if (await Task.WhenAny(stop, Task.Delay(QuitBudget)).ConfigureAwait(false) != stop)
+            Log.Warning($"The game server did not stop within {QuitBudget.TotalSeconds:0} s; the game quits without waiting for it");
+    }
+
+    async Task Stop()
     {
         if (_app is null) return;
         WebApplication app;

@@ -41,7 +41,7 @@ sealed class LogFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[Warning] log file in {dataDir} cannot be written: {e.Message}");
+            Terminal.Error($"[Warning] log file in {dataDir} cannot be written: {e.Message}");
         }
         Log.SetSinks(log.Write, Log.WriteToStandardError);
         return log;

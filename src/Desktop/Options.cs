@@ -62,7 +62,7 @@ sealed class Options
           --size WxH          window size in pixels (default 540x960, at least 360x640)
           --frames N          quit after N frames
           --screenshot FILE   save the last frame as a PNG
-          --state-file FILE   write the program's state as JSON once a second
+          --state-file FILE   write the program's state as JSON whenever it changes
           --bench             print frame-time figures (showcase scene, 300 extra sprites, no frame cap)
           --scene NAME        start this scene (e.g. showcase)
           --no-audio          leave the sound card closed

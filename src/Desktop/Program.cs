@@ -107,7 +107,9 @@ public static class Program
         }
         finally
         {
+#pragma warning disable RS0030 // the program's last step, after its last frame: there is no frame left to hold up
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+#pragma warning restore RS0030
         }
     }
 

@@ -62,7 +62,8 @@ sealed class Session : IDisposable
         }
 
         // the phone's native plug-in, stood in for on the desktop; the managers go through it from here on
-        DesktopPlugin.Attach(host, new DesktopPluginOptions { InstantAds = options.InstantAds, AvatarUrl = id => AvatarUrl(options, startingServer, id) });
+        var serverUrl = new ServerAddress(startingServer);
+        DesktopPlugin.Attach(host, new DesktopPluginOptions { InstantAds = options.InstantAds, AvatarUrl = id => AvatarUrl(options, serverUrl.Value, id) });
         PlatformManager.Instance.Init();
         AdManager.Instance.Init();
         TrackManager.Instance.Init();
@@ -119,10 +120,29 @@ sealed class Session : IDisposable
     }
 
     // The sign-in's avatar comes from the game server in use: the one named, else the one inside the program once it listens.
-    static string? AvatarUrl(Options options, Task<string>? startingServer, string accountId)
+    static string? AvatarUrl(Options options, string? startedServer, string accountId)
     {
         if (options.Offline) return null;
-        var api = options.Server ?? (startingServer is { IsCompletedSuccessfully: true } url ? url.GetAwaiter().GetResult() : null);
-        return GameServer.Avatars.AvatarEndpoints.UrlFor(api, accountId);
+        return GameServer.Avatars.AvatarEndpoints.UrlFor(options.Server ?? startedServer, accountId);
+    }
+
+    /// <summary>The in-process server's address once it listens; null before then or when it did not start.</summary>
+    sealed class ServerAddress
+    {
+        string? _value;
+
+        public ServerAddress(Task<string>? starting)
+        {
+            if (starting is not null) _ = Keep(starting);
+        }
+
+        async Task Keep(Task<string> starting)
+        {
+            // a server that could not start has said so in the log already; the sign-in then brings no avatar
+            try { Volatile.Write(ref _value, await starting.ConfigureAwait(false)); }
+            catch (Exception) { }
+        }
+
+        public string? Value => Volatile.Read(ref _value);
     }
 }

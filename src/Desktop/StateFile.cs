@@ -6,30 +6,51 @@ namespace Desktop;
 /// <summary>
 /// The program's state as JSON for tests and tools that watch the window from outside: the scene, the frame, the screen,
 /// the screen rectangle of every active named interface element (first of a name wins), and in the game's scenes the
-/// game's own report (<see cref="GameProject.GameStateReport"/>). Written once a second.
+/// game's own report (<see cref="GameProject.GameStateReport"/>). Written at the end of a frame in which any of it changed
+/// (the frame counter and the clock aside; at most ten times a second) and at least once a second, so a watcher can wait
+/// for a change.
 /// </summary>
 sealed class StateFile(string path)
 {
     double _lastWrite = double.NegativeInfinity;
+    string? _lastContent;
 
     public string Path { get; } = System.IO.Path.GetFullPath(path);
 
-    /// <summary>Writes after the first frame, then once a second of real time.</summary>
+    /// <summary>Real seconds between two writes at least (a panel opening changes the state every frame).</summary>
+    const double MinInterval = 0.1;
+
+    /// <summary>Writes after the first frame, then whenever the state changed (at most ten times a second), and once a second regardless.</summary>
     public void Tick(Host host, double realSeconds)
     {
-        if (realSeconds - _lastWrite < 1) return;
+        if (realSeconds - _lastWrite < MinInterval) return;
+        var state = Snapshot(host);
+        var content = Content(state);
+        if (content == _lastContent && realSeconds - _lastWrite < 1) return;
         _lastWrite = realSeconds;
-        Write(host);
+        _lastContent = content;
+        Save(state);
     }
 
-    public void Write(Host host)
+    public void Write(Host host) => Save(Snapshot(host));
+
+    /// <summary>The state without the frame counter and the clock, which change every frame.</summary>
+    static string Content(JsonObject state)
+    {
+        var copy = (JsonObject)state.DeepClone();
+        copy.Remove("frame");
+        copy.Remove("time");
+        return Json.ToCompact(copy);
+    }
+
+    void Save(JsonObject state)
     {
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             // a reader sees the old file or the new one, never half of one
             var temp = Path + ".tmp";
-            File.WriteAllText(temp, Json.ToIndented(Snapshot(host)));
+            File.WriteAllText(temp, Json.ToIndented(state));
             File.Move(temp, Path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,3 +1,5 @@
+#pragma warning disable RS0030 // the program's terminal output lives here and nowhere else
+
 namespace Desktop;
 
 /// <summary>Output meant for the person at the terminal (help, bench figures), not log lines.</summary>

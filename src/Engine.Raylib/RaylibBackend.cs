@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.RaylibBackend;
 
 /// <summary>The window backend: a raylib window that reports its events and input, draws draw lists, measures and draws text, and plays sound.</summary>
-public sealed class RaylibBackend : IBackend, IAssetWarmer
+public sealed class RaylibBackend : IBackend, IAssetWarmer, IDisposable
 {
     readonly WindowInput _input = new();
     readonly RaylibFont _font;
@@ -127,4 +127,7 @@ public sealed class RaylibBackend : IBackend, IAssetWarmer
         _audio.Dispose();
         RL.CloseWindow();
     }
+
+    /// <summary>The same as <see cref="Shutdown"/>: the window, font, sound device and drawing buffers go.</summary>
+    public void Dispose() => Shutdown();
 }

@@ -53,9 +53,11 @@ public sealed class IdentityServiceHost : IAsyncDisposable, IDisposable
         return new IdentityServiceHost(app, options, records, address.TrimEnd('/'));
     }
 
+#pragma warning disable RS0030 // a service outside any frame loop: these are for callers without one (tests, a development run)
     public static IdentityServiceHost Start(IdentityServiceOptions? options = null) => StartAsync(options).GetAwaiter().GetResult();
 
     public async ValueTask DisposeAsync() => await _app.DisposeAsync();
 
     public void Dispose() => _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+#pragma warning restore RS0030
 }

@@ -5,7 +5,6 @@ using TestSupport;
 namespace GameServer.Tests;
 
 /// <summary>The game's own server client against the real server, action by action.</summary>
-[Collection(HostCollection.Name)]
 public sealed class ClientTests
 {
     public static IEnumerable<object[]> Backends() => Postgres.Backends();

@@ -6,7 +6,6 @@ using VeskFramework;
 namespace IdentityService.Tests;
 
 /// <summary>Replies no honest service sends, from a plain loopback server: each ends in a clear tip or a log line, never an exception.</summary>
-[Collection(HostCollection.Name)]
 public class BadReplyTests
 {
     static LoopbackHttpServer Answering(string reply, int status = 200) => new(async ctx =>

@@ -7,7 +7,6 @@ using VeskFramework;
 namespace IdentityService.Tests;
 
 /// <summary>The client's identity check against the development service over real HTTP on loopback.</summary>
-[Collection(HostCollection.Name)]
 public class CheckAgainstServiceTests
 {
     [Theory]

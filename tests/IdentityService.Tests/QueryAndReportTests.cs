@@ -5,7 +5,6 @@ using VeskFramework;
 namespace IdentityService.Tests;
 
 /// <summary>The account query and the login/logout report against the development service.</summary>
-[Collection(HostCollection.Name)]
 public class QueryAndReportTests
 {
     [Theory]

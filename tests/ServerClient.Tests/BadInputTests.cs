@@ -20,7 +20,6 @@ public sealed class SharedServer : IDisposable
 /// straight into every handler and every parser. Nothing may escape, and the player record may change only as
 /// the reply rules allow.
 /// </summary>
-[Collection(HostCollection.Name)]
 public class BadInputTests : IClassFixture<SharedServer>
 {
     const string kPlatformAvatar = "http://p/ava.png";

@@ -5,7 +5,6 @@ using TestSupport;
 namespace ServerClient.Tests;
 
 /// <summary>The data manager over real replies: start-up, list refreshes, custom data, nickname and avatar sync, withdrawal questions.</summary>
-[Collection(HostCollection.Name)]
 public class DataManagerTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using TestSupport;
 namespace ServerClient.Tests;
 
 /// <summary>What the reply handlers change, send and raise.</summary>
-[Collection(HostCollection.Name)]
 public class HandlerTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using TestSupport;
 namespace ServerClient.Tests;
 
 /// <summary>What each request operation posts.</summary>
-[Collection(HostCollection.Name)]
 public class RequestTests
 {
     const string kBase = "\"playerid\":1057,\"packagename\":\"com.vesk.sheeptiles\",\"version\":103,\"channel\":\"default\",\"secret\":\"\"";

@@ -26,7 +26,6 @@ sealed class RecordingResponse : KoHttpResponse
     }
 }
 
-[Collection(HostCollection.Name)]
 public class TransportTests
 {
     static JsonObject Request(string action) => new() { ["action"] = action };

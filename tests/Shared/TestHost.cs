@@ -2,7 +2,10 @@ using Engine;
 
 namespace TestSupport;
 
-/// <summary>Tests that drive an engine host share one static slot, so they run one at a time.</summary>
+/// <summary>
+/// Tests that change what is shared by the whole process (the log's level, the terminal) run one at a time here.
+/// A host keeps its own state, so tests that only drive hosts need no collection and run side by side.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class HostCollection
 {

@@ -86,7 +86,9 @@ sealed class ReplaySession : IDisposable
             if (real.IsCompletedSuccessfully)
             {
                 // completed: GetResult does not wait
+#pragma warning disable RS0030
                 var url = real.GetAwaiter().GetResult();
+#pragma warning restore RS0030
                 gate.SetResult(url);
                 _recorder.Current.server = url;
             }

@@ -3,11 +3,6 @@ namespace Engine;
 /// <summary>Advances animators, skeleton players and particle effects once per frame (the Animation phase).</summary>
 public sealed class AnimationSystem : IFrameSystem
 {
-    static Host? _host;
-    static AnimationSystem? _system;
-
-    static AnimationSystem() => Host.RegisterReset(() => { _host = null; _system = null; });
-
     readonly List<Behaviour> _members = new();
     readonly List<Behaviour> _snapshot = new();
 
@@ -18,11 +13,9 @@ public sealed class AnimationSystem : IFrameSystem
         get
         {
             var host = Host.Current;
-            if (_host == host && _system is not null) return _system;
+            if (host.animation is { } known) return known;
             EngineSystems.Install(host);
-            _system = host.GetSystem<AnimationSystem>()!;
-            _host = host;
-            return _system;
+            return host.animation = host.GetSystem<AnimationSystem>()!;
         }
     }
 

@@ -3,10 +3,7 @@ namespace Engine;
 /// <summary>A sound loaded by content path ("sounds/kButton"); loaded once per host and shared.</summary>
 public sealed class AudioClip
 {
-    static readonly Dictionary<string, AudioClip?> Loaded = new();
-    static Host? _host;
-
-    static AudioClip() => Host.RegisterReset(() => { Loaded.Clear(); _host = null; });
+    static readonly HostLocal<Dictionary<string, AudioClip?>> Clips = new(static () => new());
 
     AudioClip(string path, int handle, float length)
     {
@@ -25,14 +22,14 @@ public sealed class AudioClip
     public static AudioClip? Load(string path)
     {
         var host = Host.Current;
-        if (_host != host) { Loaded.Clear(); _host = host; }
-        if (Loaded.TryGetValue(path, out var known)) return known;
+        var loaded = Clips.Of(host);
+        if (loaded.TryGetValue(path, out var known)) return known;
         var audio = host.Backend.Audio;
         var handle = audio.LoadClip(path);
         AudioClip? clip = null;
         if (handle < 0) Log.Debug($"Sound {path} not found");
         else clip = new AudioClip(path, handle, audio.ClipLength(handle));
-        Loaded[path] = clip;
+        loaded[path] = clip;
         return clip;
     }
 

@@ -7,9 +7,7 @@ namespace Engine;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    static AudioSource? _streamOwner;
-
-    static AudioSource() => Host.RegisterReset(() => _streamOwner = null);
+    static readonly HostLocal<AudioSource?> StreamOwner = new(static () => null);
 
     float _volume = 1f;
     bool _mute;
@@ -47,27 +45,27 @@ public sealed class AudioSource : Behaviour
     {
         get
         {
-            if (_streamOwner != this || Clip is null) return false;
+            if (StreamOwner.Value != this || Clip is null) return false;
             if (Loop || Clip.Length <= 0) return true;
             return Time.UnscaledTime - _startedAt < Clip.Length;
         }
     }
 
-    IAudioOutput Device => Host.Current.Backend.Audio;
+    static IAudioOutput Device => Host.Current.Backend.Audio;
 
     /// <summary>Starts its clip on the stream from the beginning.</summary>
     public void Play()
     {
         if (Clip is null) return;
-        _streamOwner = this;
+        StreamOwner.Value = this;
         _startedAt = Time.UnscaledTime;
         Device.PlayMusic(Clip.Handle, EffectiveVolume, Loop);
     }
 
     public void Stop()
     {
-        if (_streamOwner != this) return;
-        _streamOwner = null;
+        if (StreamOwner.Value != this) return;
+        StreamOwner.Value = null;
         Device.StopMusic();
     }
 
@@ -87,7 +85,7 @@ public sealed class AudioSource : Behaviour
     void ApplyVolume()
     {
         if (!Host.HasCurrent) return;
-        if (_streamOwner == this) Device.SetMusicVolume(EffectiveVolume);
+        if (StreamOwner.Value == this) Device.SetMusicVolume(EffectiveVolume);
         if (_oneShots.Count == 0) return;
         var device = Device;
         _oneShots.RemoveAll(s => !device.IsVoicePlaying(s.voice));

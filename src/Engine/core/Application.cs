@@ -19,6 +19,7 @@ public sealed class AppInfo
 public static class Application
 {
     static Host H => Host.Current;
+    static readonly HostLocal<bool> KeepAwake = new(static () => false);
 
     public static string Identifier => H.App.Identifier;
     public static string Version => H.App.Version;
@@ -32,7 +33,7 @@ public static class Application
     public static int TargetFrameRate { get => H.TargetFrameRate; set => H.TargetFrameRate = value; }
 
     /// <summary>Whether the screen may dim while the program runs (a desktop window keeps it as a hint only).</summary>
-    public static bool NeverSleep { get; set; }
+    public static bool NeverSleep { get => KeepAwake.Value; set => KeepAwake.Value = value; }
 
     public static bool IsPaused => H.IsPaused;
 
@@ -44,7 +45,7 @@ public static class Application
     {
         if (string.IsNullOrEmpty(locale)) return SystemLanguage.English;
         var l = locale.ToLowerInvariant();
-        if (l.StartsWith("zh"))
+        if (l.StartsWith("zh", StringComparison.Ordinal))
             return l.Contains("tw") || l.Contains("hk") || l.Contains("hant") ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
         return l[..Math.Min(2, l.Length)] switch
         {

@@ -38,8 +38,10 @@ public static class Log
     /// <summary>Silences this flow of execution until disposed, for inner steps whose failure the caller reports in its own words.</summary>
     public static QuietScope Quiet() => new();
 
+#pragma warning disable RS0030 // the log's terminal sink: the one place the engine writes to the console
     public static void WriteToStandardError(LogLevel level, string message) =>
         Console.Error.WriteLine(level == LogLevel.Debug ? message : $"[{level}] {message}");
+#pragma warning restore RS0030
 
     public sealed class LogCapture : IDisposable
     {

@@ -14,8 +14,11 @@ public interface IMessageReceiver
 /// </summary>
 public sealed partial class Host : IDisposable
 {
-    static Host? _current;
-    static readonly List<Action> Resets = new();
+    // Flow-local: a host belongs to the thread (and the async work) that started it, so two hosts never meet.
+    // Every change of the flow's value on a thread is mirrored into a thread-static field, which is what reads use:
+    // a behaviour reading Time.DeltaTime pays a field read, not an execution-context lookup.
+    static readonly AsyncLocal<Host?> _current = new(static change => _onThisThread = change.CurrentValue);
+    [ThreadStatic] static Host? _onThisThread;
 
     readonly List<Behaviour> _behaviours = new();
     readonly List<Behaviour> _frame = new();
@@ -26,8 +29,16 @@ public sealed partial class Host : IDisposable
     readonly ConcurrentQueue<(string target, string method, string argument)> _messages = new();
     readonly SemaphoreSlim _mainThreadSignal = new(0);
     readonly List<IFrameSystem>[] _systems;
+    readonly CancellationTokenSource _stopping = new();
     bool _compact;
+    InputRecord? _releasedWhilePaused;
+    internal bool systemsInstalled;
+    // The frame systems components reach for often, found once.
+    internal TweenSystem? tweens;
+    internal AnimationSystem? animation;
+    bool _disposed;
     string? _deviceId;
+    internal object?[] locals = [];
 
     Host(HostOptions options)
     {
@@ -49,27 +60,22 @@ public sealed partial class Host : IDisposable
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
     }
 
-    /// <summary>The running host.</summary>
-    public static Host Current => _current ?? throw new InvalidOperationException("No engine host is running");
-    public static bool HasCurrent => _current is not null;
+    /// <summary>The running host of this flow of execution.</summary>
+    public static Host Current => TryCurrent ?? throw new InvalidOperationException("No engine host is running");
+    public static bool HasCurrent => TryCurrent is not null;
+    internal static Host? TryCurrent => _onThisThread is { _disposed: false } host ? host : null;
 
-    /// <summary>Starts a fresh host and makes it current; every registered static slot is reset first.</summary>
+    /// <summary>
+    /// Starts a fresh host and makes it current for this flow of execution (the thread, and the work it starts from now on).
+    /// The host this flow ran before is disposed; a new host starts with none of its state.
+    /// </summary>
     public static Host Start(HostOptions options)
     {
-        _current?.Dispose();
-        Action[] resets;
-        lock (Resets) resets = Resets.ToArray();
-        foreach (var reset in resets) reset();
+        _current.Value?.Dispose();
         var host = new Host(options);
-        _current = host;
+        _current.Value = host;
         host.Scenes = new SceneManager();
         return host;
-    }
-
-    /// <summary>Registers a reset of static state (a singleton slot, a static event) run whenever a new host starts.</summary>
-    public static void RegisterReset(Action reset)
-    {
-        lock (Resets) Resets.Add(reset);
     }
 
     public HostOptions Options { get; }
@@ -97,20 +103,32 @@ public sealed partial class Host : IDisposable
     /// </summary>
     public Action<IReadOnlyList<InputRecord>>? WhilePaused { get; set; }
     public int BehaviourCount => _behaviours.Count;
+    public bool IsDisposed => _disposed;
+    /// <summary>Cancelled when the host is disposed: work in flight for this host (HTTP requests) stops with it.</summary>
+    public CancellationToken Stopping => _stopping.Token;
     public string DeviceId => _deviceId ??= App.DeviceId ?? DeviceIdentity.Derive(App.Identifier, Settings);
 
     /// <summary>Runs <paramref name="action"/> on the main thread before the next frame's behaviours (safe from any thread).</summary>
     public void Post(Action action)
     {
+        // A reply that arrives after the host is gone has nobody to go to.
+        if (_disposed) return;
         _mainThread.Enqueue(action);
-        _mainThreadSignal.Release();
+        Signal();
     }
 
     /// <summary>Sends a message to the active scene object named <paramref name="target"/>, delivered between frames (safe from any thread).</summary>
     public void SendMessage(string target, string method, string argument)
     {
+        if (_disposed) return;
         _messages.Enqueue((target, method, argument));
-        _mainThreadSignal.Release();
+        Signal();
+    }
+
+    void Signal()
+    {
+        try { _mainThreadSignal.Release(); }
+        catch (ObjectDisposedException) { } // disposed between the check and the release: dropped like any late work
     }
 
     public void AddSystem(IFrameSystem system) => _systems[(int)system.Phase].Add(system);
@@ -128,14 +146,14 @@ public sealed partial class Host : IDisposable
     {
         if (IsPaused) return;
         IsPaused = true;
-        foreach (var b in Snapshot()) if (b.IsActiveAndEnabled) b.CallPause(true);
+        foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.CallPause(true);
     }
 
     public void Resume()
     {
         if (!IsPaused) return;
         IsPaused = false;
-        foreach (var b in Snapshot()) if (b.IsActiveAndEnabled) b.CallPause(false);
+        foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.CallPause(false);
     }
 
     /// <summary>The application quits: every active behaviour hears OnApplicationQuit, and the run loop ends.</summary>
@@ -143,16 +161,29 @@ public sealed partial class Host : IDisposable
     {
         if (QuitRequested) return;
         QuitRequested = true;
-        foreach (var b in Snapshot()) if (b.IsActiveAndEnabled) b.CallQuit();
+        foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.CallQuit();
     }
 
+    /// <summary>Ends the host: its HTTP requests are cancelled, its routines and delayed calls stopped, late replies dropped.</summary>
     public void Dispose()
     {
-        if (_current == this) _current = null;
+        if (_disposed) return;
+        _disposed = true;
         // records queued for the background writer are written before the program goes
         Saves.Flush();
+        if (_current.Value == this) _current.Value = null;
+        _stopping.Cancel();
+        Routines.StopAll();
+        while (_mainThread.TryDequeue(out _)) { }
+        while (_messages.TryDequeue(out _)) { }
         Backend.Shutdown();
         _mainThreadSignal.Dispose();
+    }
+
+    internal void SetLocal(int slot, object cell)
+    {
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2 + 16));
+        locals[slot] = cell;
     }
 
     internal static void Report(Behaviour b, Exception e) =>

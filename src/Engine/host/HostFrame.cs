@@ -30,12 +30,20 @@ public sealed partial class Host
                 try { overlay(_inputRecords); }
                 catch (Exception e) { Log.Error($"Paused-frame input failed: {e}"); }
             }
+            // The game never sees this input, but a press it saw must not stay held: the release reaches it on resume.
+            foreach (var r in _inputRecords)
+                if (r.Kind == InputKind.PointerUp) _releasedWhilePaused ??= new InputRecord(InputKind.PointerCancel, r.Position);
             _inputRecords.Clear();
             Input.BeginFrame(_inputRecords);
             Backend.Present(DrawList);
             return;
         }
         FrameClock.Advance(Math.Max(0, deltaSeconds));
+        if (_releasedWhilePaused is { } release)
+        {
+            _inputRecords.Insert(0, release);
+            _releasedWhilePaused = null;
+        }
         Input.BeginFrame(_inputRecords);
 
         // 2. messages and main-thread continuations

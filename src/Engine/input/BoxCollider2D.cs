@@ -8,10 +8,8 @@ namespace Engine;
 /// </summary>
 public sealed class BoxCollider2D : Behaviour
 {
-    static readonly List<BoxCollider2D> Active = new();
-    static int _sequence;
-
-    static BoxCollider2D() => Host.RegisterReset(() => { Active.Clear(); _sequence = 0; });
+    static readonly HostLocal<EnabledRegistry<BoxCollider2D>> Registry = new(static () => new());
+    static EnabledRegistry<BoxCollider2D> Active => Registry.Value;
 
     internal int sequence;
 
@@ -59,7 +57,7 @@ public sealed class BoxCollider2D : Behaviour
 
     protected override void OnEnable()
     {
-        sequence = ++_sequence;
+        sequence = Active.NextSequence();
         Active.Add(this);
         EngineSystems.Ensure();
     }
@@ -73,8 +71,11 @@ public sealed class BoxCollider2D : Behaviour
 /// </summary>
 public static class ColliderHitTest
 {
-    static readonly List<Camera> Cameras = new();
-    static readonly List<(PointerHit hit, int layer, int order, float z, int seq)> Found = new();
+    // Scratch lists, one per thread: hosts on two threads draw and hit-test at once.
+    [ThreadStatic] static List<Camera>? _cameras;
+    static List<Camera> Cameras => _cameras ??= new();
+    [ThreadStatic] static List<(PointerHit hit, int layer, int order, float z, int seq)>? _found;
+    static List<(PointerHit hit, int layer, int order, float z, int seq)> Found => _found ??= new();
 
     public static void RaycastAll(Vector2 screen, List<PointerHit> into)
     {

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum InputKind { PointerDown, PointerMove, PointerUp, KeyDown, Scroll, Text }
+/// <summary>What happened; PointerCancel is the host's own: a press let go while the game could not see it (paused).</summary>
+public enum InputKind { PointerDown, PointerMove, PointerUp, KeyDown, Scroll, Text, PointerCancel }
 
 /// <summary>Keys the program reacts to; Back is the phone's back key (Escape on a desktop).</summary>
 public enum Key { None, Back, Enter, Space, F1, F2, F3, Backspace, Tab }
@@ -55,7 +56,7 @@ public sealed class InputState
                 case InputKind.PointerDown: PointerHeld = true; PointerPosition = r.Position; break;
                 case InputKind.PointerMove: PointerPosition = r.Position; break;
                 case InputKind.Scroll: PointerPosition = r.Position; break;
-                case InputKind.PointerUp: PointerHeld = false; PointerPosition = r.Position; break;
+                case InputKind.PointerUp or InputKind.PointerCancel: PointerHeld = false; PointerPosition = r.Position; break;
                 case InputKind.KeyDown: _keys.Add(r.Key); break;
                 case InputKind.Text: _typed.Append(r.Text); break;
             }

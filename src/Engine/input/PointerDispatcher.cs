@@ -15,11 +15,8 @@ public sealed class PointerDispatcher : IFrameSystem
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public const float DragThreshold = 10f;
 
-    static Vector2? _eventPosition;
-
-    static PointerDispatcher() => Host.RegisterReset(() => _eventPosition = null);
-
     readonly PointerEventData _data = new();
+    Vector2? _eventPosition;
     readonly List<PointerHit> _scratch = new();
     bool _down;
 
@@ -30,7 +27,7 @@ public sealed class PointerDispatcher : IFrameSystem
     public bool IsPressed => _down;
 
     /// <summary>Where the pointer is for queries made now: the event being delivered, else the frame's last position.</summary>
-    public static Vector2 PointerPosition => _eventPosition ?? Input.PointerPosition;
+    public static Vector2 PointerPosition => Host.Current.GetSystem<PointerDispatcher>()?._eventPosition ?? Input.PointerPosition;
 
     public void Tick(Host host)
     {
@@ -53,6 +50,12 @@ public sealed class PointerDispatcher : IFrameSystem
                     case InputKind.PointerUp:
                         if (!_down) break;
                         Move(r.Position);
+                        Release(r.Position);
+                        break;
+                    case InputKind.PointerCancel:
+                        // Let go while paused: the press ends (up handlers run) but is no click.
+                        if (!_down) break;
+                        _data.EligibleForClick = false;
                         Release(r.Position);
                         break;
                     case InputKind.Scroll:

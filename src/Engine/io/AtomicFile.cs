@@ -9,8 +9,10 @@ internal static class AtomicFile
     /// <summary>Ending of the temporary file a write goes through; one left behind by a killed write is stale.</summary>
     public const string kTempSuffix = ".tmp";
 
-    /// <summary>Test seam: runs after the temporary file is complete, before it replaces the target.</summary>
-    internal static Action<string>? BeforeRename;
+    static readonly AsyncLocal<Action<string>?> _beforeRename = new();
+
+    /// <summary>Test seam: runs after the temporary file is complete, before it replaces the target (in the flow that set it).</summary>
+    internal static Action<string>? BeforeRename { get => _beforeRename.Value; set => _beforeRename.Value = value; }
 
     public static void WriteAllText(string path, string text)
     {
@@ -80,6 +82,7 @@ internal static class AtomicFile
 
     // plain imports: no unsafe code needed for a path and two integers
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "the path is marshalled as UTF-8, which is what libc takes")]
     static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]

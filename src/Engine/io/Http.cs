@@ -31,6 +31,9 @@ public sealed class HttpExchange : IAsyncOperation
     /// <summary>Runs on the main thread once the exchange is done.</summary>
     public event Action<HttpExchange>? Completed;
 
+    /// <summary>The transfer on the thread pool (tests wait for it to end).</summary>
+    internal Task? transfer;
+
     public string? GetHeader(string name) => Headers.TryGetValue(name, out var v) ? v : null;
 
     internal void Complete(int status, byte[] body, Dictionary<string, string> headers, string? error)
@@ -104,7 +107,7 @@ public static class Http
         }
         var tap = host.Options.HttpTap;
         if (tap is not null && tap.Intercept(exchange, a => exchange.Complete(a.Status, a.Body, a.Headers, a.Error))) return exchange;
-        _ = RunAsync(host, exchange, new Outgoing(method, uri, body, headers), timeoutSeconds);
+        exchange.transfer = RunAsync(host, exchange, new Outgoing(method, uri, body, headers), timeoutSeconds);
         return exchange;
     }
 
@@ -131,7 +134,9 @@ public static class Http
 
     static async Task RunAsync(Host host, HttpExchange exchange, Outgoing outgoing, float timeoutSeconds)
     {
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds));
+        // Ends at the time-out or when the host is disposed, whichever comes first.
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(host.Stopping);
+        cts.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds));
         int status = 0;
         byte[] bytes = Array.Empty<byte>();
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -173,6 +178,8 @@ public static class Http
         catch (OperationCanceledException) { error = "Request timeout"; }
         catch (HttpRequestException e) { error = e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message; }
         catch (Exception e) { error = e.Message; }
+        // A host that is gone has nobody to tell.
+        if (host.IsDisposed) return;
         void Deliver() => exchange.Complete(status, bytes, headers, error);
         if (host.Options.HttpTap is { } tap) tap.Arrived(exchange, new HttpAnswer(status, bytes, headers, error), Deliver);
         else host.Post(Deliver);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 
@@ -187,7 +188,7 @@ public sealed class SaveStore
         foreach (var ch in key)
         {
             if (char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-') name.Append(ch);
-            else name.Append('%').Append(((int)ch).ToString("X4"));
+            else name.Append('%').Append(((int)ch).ToString("X4", CultureInfo.InvariantCulture));
         }
         return Path.Combine(_directory, name + ".json");
     }

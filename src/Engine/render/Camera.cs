@@ -16,10 +16,8 @@ public enum CameraClearFlags
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    static readonly List<Camera> Active = new();
-    static int _sequence;
-
-    static Camera() => Host.RegisterReset(() => { Active.Clear(); _sequence = 0; });
+    static readonly HostLocal<EnabledRegistry<Camera>> Registry = new(static () => new());
+    static EnabledRegistry<Camera> Active => Registry.Value;
 
     internal int sequence;
 
@@ -108,7 +106,7 @@ public sealed class Camera : Behaviour
 
     protected override void OnEnable()
     {
-        sequence = ++_sequence;
+        sequence = Active.NextSequence();
         Active.Add(this);
         EngineSystems.Ensure();
     }

@@ -7,25 +7,21 @@ namespace Engine;
 /// </summary>
 public static class EngineSystems
 {
-    static Host? _installedOn;
-
-    static EngineSystems() => Host.RegisterReset(() => _installedOn = null);
-
     public static void Install(Host host)
     {
-        if (_installedOn == host) return;
+        if (host.systemsInstalled) return;
         Add<PointerDispatcher>(host, static () => new PointerDispatcher());
         Add<TweenSystem>(host, static () => new TweenSystem());
         Add<UiLayoutSystem>(host, static () => new UiLayoutSystem());
         Add<AnimationSystem>(host, static () => new AnimationSystem());
         Add<RenderSystem>(host, static () => new RenderSystem());
-        _installedOn = host;
+        host.systemsInstalled = true;
     }
 
     /// <summary>Installs on the current host unless already done.</summary>
     public static void Ensure()
     {
-        if (Host.HasCurrent && _installedOn != Host.Current) Install(Host.Current);
+        if (Host.TryCurrent is { systemsInstalled: false } host) Install(host);
     }
 
     static void Add<T>(Host host, Func<T> make) where T : class, IFrameSystem

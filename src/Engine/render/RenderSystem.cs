@@ -112,7 +112,7 @@ public sealed class RenderSystem : IFrameSystem
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.SceneObject.ActiveSelf) Visit(child, pose.Child(child), group);
+            if (child.SceneObject.ActiveSelf) Visit(child, child.WorldPose, group);
         }
     }
 

@@ -9,14 +9,9 @@ public static class SortingLayers
     public const string Default = "Default";
     public const string Ui = "UI";
 
-    static readonly List<string> Names = new() { Default, Ui };
+    static readonly HostLocal<List<string>> Layers = new(static () => new() { Default, Ui });
 
-    static SortingLayers() => Host.RegisterReset(() =>
-    {
-        Names.Clear();
-        Names.Add(Default);
-        Names.Add(Ui);
-    });
+    static List<string> Names => Layers.Value;
 
     public static IReadOnlyList<string> All => Names;
 

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A transform's placement in world space, composed top-down during a walk of the scene so each node costs O(1)
-/// (the same arithmetic as <see cref="Transform.TransformPoint"/>).
+/// A transform's placement in world space: its parent's pose composed with its local position, rotation and scale.
+/// Each transform keeps its own (<see cref="Transform.WorldPose"/>) until it or an ancestor changes.
 /// </summary>
 public readonly struct WorldPose
 {
@@ -22,7 +22,7 @@ public readonly struct WorldPose
     public float Rotation { get; }
     public Vector3 Scale { get; }
 
-    public static WorldPose Of(Transform t) => new(t.Position, t.Rotation, t.LossyScale);
+    public static WorldPose Of(Transform t) => t.WorldPose;
 
     /// <summary>The pose of a child with the given local transform.</summary>
     public WorldPose Child(Transform local) =>

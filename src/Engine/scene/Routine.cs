@@ -133,6 +133,17 @@ public sealed class RoutineScheduler
         else _running.Add(routine);
     }
 
+    /// <summary>Stops every routine (the host is ending).</summary>
+    internal void StopAll()
+    {
+        foreach (var r in _running)
+        {
+            r.Owner.routines.Remove(r);
+            r.Finish();
+        }
+        _running.Clear();
+    }
+
     internal void Tick()
     {
         _snapshot.Clear();

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Engine;
 
 /// <summary>The loaded scenes, the build list, and loading by index or name at the end of the frame.</summary>
@@ -43,7 +45,7 @@ public sealed class SceneManager
     {
         if (index < 0 || index >= _build.Count)
         {
-            Log.Debug($"Scene {(name ?? index.ToString())} is not in the build list");
+            Log.Debug($"Scene {(name ?? index.ToString(CultureInfo.InvariantCulture))} is not in the build list");
             return null;
         }
         var op = new SceneLoadOperation(index);

@@ -12,6 +12,8 @@ public class Transform : Component
     Vector3 _localPosition;
     float _localRotation;
     Vector3 _localScale = Vector3.One;
+    WorldPose _world;
+    bool _worldStale = true;
 
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
@@ -25,36 +27,42 @@ public class Transform : Component
     public float LocalRotation { get => _localRotation; set { _localRotation = value; Touch(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
 
+    /// <summary>
+    /// The placement in world space, kept until this transform or an ancestor changes: moving, drawing and hit-testing
+    /// all read this one pose.
+    /// </summary>
+    public WorldPose WorldPose
+    {
+        get
+        {
+            if (_worldStale)
+            {
+                var local = new WorldPose(_localPosition, _localRotation, _localScale);
+                _world = Parent is null ? local : Parent.WorldPose.Child(this);
+                _worldStale = false;
+            }
+            return _world;
+        }
+    }
+
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get => WorldPose.Position;
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
+        get => WorldPose.Rotation;
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
     /// <summary>The product of the scales up the hierarchy.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale => WorldPose.Scale;
 
-    public Vector3 TransformPoint(Vector3 local)
-    {
-        var scale = LossyScale;
-        var xy = Rotate(new Vector2(local.X * scale.X, local.Y * scale.Y), Rotation);
-        var origin = Position;
-        return new Vector3(origin.X + xy.X, origin.Y + xy.Y, origin.Z + local.Z * scale.Z);
-    }
+    public Vector3 TransformPoint(Vector3 local) => WorldPose.TransformPoint(local);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        var scale = LossyScale;
-        var origin = Position;
-        var xy = Rotate(new Vector2(world.X - origin.X, world.Y - origin.Y), -Rotation);
-        return new Vector3(Divide(xy.X, scale.X), Divide(xy.Y, scale.Y), Divide(world.Z - origin.Z, scale.Z));
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => WorldPose.InverseTransformPoint(world);
 
     /// <summary>Moves this transform under <paramref name="parent"/> (null: to the scene root), keeping its world placement when asked.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
@@ -119,6 +127,7 @@ public class Transform : Component
     protected void Touch()
     {
         Version++;
+        _worldStale = true;
         foreach (var c in _children) c.Touch();
     }
 
@@ -126,14 +135,7 @@ public class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
-    }
-
-    static Vector2 Rotate(Vector2 v, float degrees)
-    {
-        if (degrees == 0) return v;
-        var r = degrees * (MathF.PI / 180f);
-        var (s, c) = MathF.SinCos(r);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+        _worldStale = true;
     }
 
     static float Divide(float a, float b) => b == 0 ? 0 : a / b;

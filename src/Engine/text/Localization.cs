@@ -9,29 +9,25 @@ namespace Engine;
 /// </summary>
 public static class Localization
 {
-    static readonly List<(string code, string name)> Known = new();
-    static readonly Dictionary<string, Dictionary<string, string>?> Tables = new();
-    static string? _current;
-    static Host? _host;
-
-    static Localization()
+    /// <summary>One host's languages, loaded terms, choice and listeners.</summary>
+    sealed class State
     {
-        Host.RegisterReset(Reset);
-        Reset();
+        public readonly List<(string code, string name)> known = [("zh", "Chinese"), ("en", "English")];
+        public readonly Dictionary<string, Dictionary<string, string>?> tables = new();
+        public string? current;
+        public Action? languageChanged;
     }
 
-    /// <summary>Raised after the current language changes; localised labels translate again.</summary>
-    public static event Action? LanguageChanged;
+    static readonly HostLocal<State> Local = new(static () => new());
 
-    static void Reset()
+    static List<(string code, string name)> Known => Local.Value.known;
+    static Dictionary<string, Dictionary<string, string>?> Tables => Local.Value.tables;
+
+    /// <summary>Raised after the current language changes; localised labels translate again.</summary>
+    public static event Action? LanguageChanged
     {
-        Known.Clear();
-        Known.Add(("zh", "Chinese"));
-        Known.Add(("en", "English"));
-        Tables.Clear();
-        _current = null;
-        _host = null;
-        LanguageChanged = null;
+        add => Local.Value.languageChanged += value;
+        remove => Local.Value.languageChanged -= value;
     }
 
     /// <summary>Languages by name, in the order they were declared.</summary>
@@ -58,25 +54,25 @@ public static class Localization
     {
         get
         {
-            Touch();
-            if (_current is null)
+            var state = Local.Value;
+            if (state.current is null)
             {
                 var system = SystemLanguageName;
-                _current = Known.Exists(k => k.name == system) ? system : "English";
+                state.current = state.known.Exists(k => k.name == system) ? system : "English";
             }
-            return _current;
+            return state.current;
         }
         set
         {
-            Touch();
-            if (!Known.Exists(k => k.name == value))
+            var state = Local.Value;
+            if (!state.known.Exists(k => k.name == value))
             {
                 Log.Debug($"Language {value} is not known");
                 return;
             }
-            if (_current == value) return;
-            _current = value;
-            try { LanguageChanged?.Invoke(); }
+            if (state.current == value) return;
+            state.current = value;
+            try { state.languageChanged?.Invoke(); }
             catch (Exception e) { Log.Error($"Language change handler failed: {e}"); }
         }
     }
@@ -141,18 +137,8 @@ public static class Localization
         return sb.ToString();
     }
 
-    static void Touch()
-    {
-        if (Host.HasCurrent && _host != Host.Current)
-        {
-            Tables.Clear();
-            _host = Host.Current;
-        }
-    }
-
     static Dictionary<string, string>? Table(string language)
     {
-        Touch();
         if (Tables.TryGetValue(language, out var known)) return known;
         var code = Known.Find(k => k.name == language).code;
         Dictionary<string, string>? table = null;

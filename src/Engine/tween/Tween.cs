@@ -113,6 +113,7 @@ public abstract class Tween
     public void Complete()
     {
         if (killed || IsComplete) return;
+        if (TargetGone) { Kill(); return; }
         var end = double.IsInfinity(TotalDuration) ? Delay + Duration : TotalDuration;
         Render(end);
         Finish();
@@ -129,6 +130,14 @@ public abstract class Tween
     }
 
     internal double Now() => TweenSystem.Now(_realTime);
+
+    /// <summary>Its target is a destroyed object or component.</summary>
+    internal bool TargetGone => Target switch
+    {
+        Component c => c.IsDestroyed,
+        SceneObject o => o.IsDestroyed,
+        _ => false,
+    };
 
     /// <summary>The clock says the tween has run to its end.</summary>
     internal void Finish()
@@ -151,6 +160,12 @@ public abstract class Tween
     internal bool Tick()
     {
         if (killed || _paused || IsComplete || parent is not null) return !killed;
+        if (TargetGone)
+        {
+            // The object it changes is destroyed: it dies too, without one more value or its completion.
+            Kill();
+            return false;
+        }
         var p = Now() - anchor;
         Render(p);
         if (p >= TotalDuration) Finish();
@@ -160,6 +175,7 @@ public abstract class Tween
     /// <summary>A sequence moves its child to a position; the child completes (once) when it reaches its end.</summary>
     internal void RenderChild(double p)
     {
+        if (TargetGone) return;
         var total = double.IsInfinity(TotalDuration) ? Delay + Duration : TotalDuration;
         // Timeline places are sums of float durations: a child within a rounding error of its end has ended.
         if (p >= total - 1e-5)

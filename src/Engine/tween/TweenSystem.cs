@@ -3,11 +3,6 @@ namespace Engine;
 /// <summary>Updates every running tween once per frame, after routines (the AfterRoutines phase), in the order they were made.</summary>
 public sealed class TweenSystem : IFrameSystem
 {
-    static Host? _host;
-    static TweenSystem? _system;
-
-    static TweenSystem() => Host.RegisterReset(() => { _host = null; _system = null; });
-
     readonly List<Tween> _tweens = new();
     FrameClock? _clock;
 
@@ -31,12 +26,12 @@ public sealed class TweenSystem : IFrameSystem
         get
         {
             var host = Host.Current;
-            if (_host == host && _system is not null) return _system;
+            if (host.tweens is { } known) return known;
             EngineSystems.Install(host);
-            _system = host.GetSystem<TweenSystem>()!;
-            _system._clock = host.FrameClock;
-            _host = host;
-            return _system;
+            var system = host.GetSystem<TweenSystem>()!;
+            system._clock = host.FrameClock;
+            host.tweens = system;
+            return system;
         }
     }
 

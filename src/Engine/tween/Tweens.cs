@@ -5,12 +5,10 @@ namespace Engine;
 /// <summary>Making and stopping tweens; the default easing of new tweens.</summary>
 public static class Tweens
 {
-    static Ease _defaultEase = Ease.OutQuad;
-
-    static Tweens() => Host.RegisterReset(() => _defaultEase = Ease.OutQuad);
+    static readonly HostLocal<Ease> Default = new(static () => Ease.OutQuad);
 
     /// <summary>The easing new tweens get (out-quadratic unless changed).</summary>
-    public static Ease DefaultEase { get => _defaultEase; set => _defaultEase = value; }
+    public static Ease DefaultEase { get => Default.Value; set => Default.Value = value; }
 
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
         new(getter, setter, end, duration, Lerps.Float);
@@ -36,6 +34,12 @@ public static class Tweens
     /// <summary>Kills every tween whose target is the object or one of its components.</summary>
     public static int KillAllOn(SceneObject o, bool complete = false) => KillWhere(null, o, complete);
 
+    /// <summary>
+    /// Kills every tween whose target is the object, one of its descendants or a component of them (an object going
+    /// back to its pool); returns how many.
+    /// </summary>
+    public static int KillAllBelow(SceneObject o, bool complete = false) => KillWhere(null, o, complete, below: true);
+
     public static int KillAll(bool complete = false) => KillWhere(null, null, complete, all: true);
 
     /// <summary>Whether a tween made for the target is still playing.</summary>
@@ -57,7 +61,7 @@ public static class Tweens
         }
     }
 
-    static int KillWhere(object? target, SceneObject? owner, bool complete, bool all = false)
+    static int KillWhere(object? target, SceneObject? owner, bool complete, bool all = false, bool below = false)
     {
         var list = TweenSystem.Current.Tweens;
         var killed = 0;
@@ -69,11 +73,24 @@ public static class Tweens
             if (t.killed || t.parent is not null) continue;
             var match = all
                 || target is not null && ReferenceEquals(t.Target, target)
-                || owner is not null && (ReferenceEquals(t.Target, owner) || t.Target is Component c && c.Exists() && c.SceneObject == owner);
+                || owner is not null && (below ? IsBelow(t.Target, owner) : ReferenceEquals(t.Target, owner) || t.Target is Component c && c.Exists() && c.SceneObject == owner);
             if (!match) continue;
             t.Kill(complete);
             killed++;
         }
         return killed;
+    }
+
+    static bool IsBelow(object? target, SceneObject root)
+    {
+        var o = target switch
+        {
+            SceneObject so => so,
+            Component c when c.Exists() => c.SceneObject,
+            _ => null,
+        };
+        for (; o is not null; o = o.Parent)
+            if (o == root) return true;
+        return false;
     }
 }

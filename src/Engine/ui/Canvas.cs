@@ -17,10 +17,8 @@ public enum RenderMode
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    static readonly List<Canvas> Active = new();
-    static int _sequence;
-
-    static Canvas() => Host.RegisterReset(() => { Active.Clear(); _sequence = 0; });
+    static readonly HostLocal<EnabledRegistry<Canvas>> Registry = new(static () => new());
+    static EnabledRegistry<Canvas> Active => Registry.Value;
 
     internal int sequence;
     string _sortingLayerName = SortingLayers.Default;
@@ -99,7 +97,7 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable()
     {
-        sequence = ++_sequence;
+        sequence = Active.NextSequence();
         Active.Add(this);
         EngineSystems.Ensure();
     }

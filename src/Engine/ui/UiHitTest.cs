@@ -9,7 +9,9 @@ namespace Engine;
 /// </summary>
 public static class UiHitTest
 {
-    static readonly List<Canvas> Canvases = new();
+    // Scratch lists, one per thread: hosts on two threads draw and hit-test at once.
+    [ThreadStatic] static List<Canvas>? _canvases;
+    static List<Canvas> Canvases => _canvases ??= new();
 
     /// <summary>Every element under the point, top-most first.</summary>
     public static void RaycastAll(Vector2 screen, List<PointerHit> into)
@@ -80,7 +82,7 @@ public static class UiHitTest
             var child = children[i];
             if (!child.SceneObject.ActiveSelf) continue;
             var childRect = child is RectTransform crt ? crt.ComputeRect(rect) : default;
-            if (Visit(child, pose.Child(child), childRect, screen, proj, camera, into, firstOnly, root: false)) return true;
+            if (Visit(child, child.WorldPose, childRect, screen, proj, camera, into, firstOnly, root: false)) return true;
         }
 
         for (var i = components.Count - 1; i >= 0; i--)

@@ -6,8 +6,11 @@ namespace Engine;
 /// </summary>
 public static class UiLayout
 {
-    static readonly List<Canvas> Roots = new();
-    static readonly List<ILayoutController> Controllers = new();
+    // Scratch lists, one per thread: hosts on two threads draw and hit-test at once.
+    [ThreadStatic] static List<Canvas>? _roots;
+    static List<Canvas> Roots => _roots ??= new();
+    [ThreadStatic] static List<ILayoutController>? _controllers;
+    static List<ILayoutController> Controllers => _controllers ??= new();
 
     /// <summary>Brings every canvas up to date with the screen (run each frame, and before hit tests).</summary>
     public static void Run()

@@ -8,7 +8,9 @@ namespace Engine;
 /// </summary>
 static class UiRenderer
 {
-    static readonly List<Component> Scratch = new();
+    // Scratch lists, one per thread: hosts on two threads draw and hit-test at once.
+    [ThreadStatic] static List<Component>? _scratch;
+    static List<Component> Scratch => _scratch ??= new();
 
     public static void Draw(Canvas canvas, DrawList list, ITextMeasurer measurer)
     {
@@ -61,7 +63,7 @@ static class UiRenderer
             var child = children[i];
             if (!child.SceneObject.ActiveSelf) continue;
             var childRect = child is RectTransform crt ? crt.ComputeRect(rect) : default;
-            Visit(child, pose.Child(child), childRect, alpha, clip, list, proj, measurer, root: false);
+            Visit(child, child.WorldPose, childRect, alpha, clip, list, proj, measurer, root: false);
         }
         if (masked) list.PopClip();
     }

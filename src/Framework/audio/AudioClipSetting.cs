@@ -5,12 +5,8 @@ namespace VeskFramework;
 /// <summary>The authored clip table (content/settings/AudioClipSetting.json).</summary>
 public sealed class AudioClipSetting : SettingsAsset
 {
-    static AudioClipSetting? inst;
-
-    static AudioClipSetting()
-    {
-        Host.RegisterReset(static () => inst = null);
-    }
+    static readonly HostLocal<AudioClipSetting?> InstSlot = new(static () => null);
+    static AudioClipSetting? inst { get => InstSlot.Value; set => InstSlot.Value = value; }
 
     public AudioDictionary audioClips = new();
 

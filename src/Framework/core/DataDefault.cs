@@ -10,12 +10,8 @@ public abstract class DataDefault<T, D> : SettingsAsset
     where T : DataDefault<T, D>, new()
     where D : DataBase
 {
-    protected static T? inst;
-
-    static DataDefault()
-    {
-        Host.RegisterReset(static () => inst = null);
-    }
+    static readonly HostLocal<T?> InstSlot = new(static () => null);
+    protected static T? inst { get => InstSlot.Value; set => InstSlot.Value = value; }
 
     /// <summary>Where the values were authored; not read at run time.</summary>
     public string filePath = "";

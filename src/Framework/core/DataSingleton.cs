@@ -13,18 +13,11 @@ public abstract class DataSingleton<T, D> : Behaviour
     where T : DataSingleton<T, D>, new()
     where D : DataBase
 {
-    protected static T? inst;
+    static readonly HostLocal<T?> InstSlot = new(static () => null);
+    protected static T? inst { get => InstSlot.Value; set => InstSlot.Value = value; }
+    static readonly HostLocal<bool> IsClearAllSlot = new(static () => default);
     /// <summary>Once set, every automatic save of this manager deletes its key instead of writing.</summary>
-    protected static bool isClearAll;
-
-    static DataSingleton()
-    {
-        Host.RegisterReset(static () =>
-        {
-            inst = null;
-            isClearAll = false;
-        });
-    }
+    protected static bool isClearAll { get => IsClearAllSlot.Value; set => IsClearAllSlot.Value = value; }
 
     /// <summary>Seconds between two milestone writes of one record.</summary>
     public const float kMinSaveInterval = 0.25f;

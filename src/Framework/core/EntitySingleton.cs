@@ -8,18 +8,11 @@ namespace VeskFramework;
 /// </summary>
 public abstract class EntitySingleton<T> : Behaviour where T : EntitySingleton<T>, new()
 {
-    protected static T? inst;
+    static readonly HostLocal<T?> InstSlot = new(static () => null);
+    protected static T? inst { get => InstSlot.Value; set => InstSlot.Value = value; }
+    static readonly HostLocal<bool> IsInitSlot = new(static () => default);
     /// <summary>Set on the first access; later accesses never make another.</summary>
-    protected static bool isInit;
-
-    static EntitySingleton()
-    {
-        Host.RegisterReset(static () =>
-        {
-            inst = null;
-            isInit = false;
-        });
-    }
+    protected static bool isInit { get => IsInitSlot.Value; set => IsInitSlot.Value = value; }
 
     public static T Instance
     {

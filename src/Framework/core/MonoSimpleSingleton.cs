@@ -5,13 +5,9 @@ namespace VeskFramework;
 /// <summary>The behaviour of type <typeparamref name="T"/> in the current scene; it lives and dies with its scene.</summary>
 public abstract class MonoSimpleSingleton<T> : Behaviour where T : MonoSimpleSingleton<T>
 {
-    static MonoSimpleSingleton()
-    {
-        Host.RegisterReset(static () => Instance = null);
-    }
-
+    static readonly HostLocal<T?> InstanceSlot = new(static () => null);
     /// <summary>Whichever <typeparamref name="T"/> woke last; never made on demand. After its scene is gone it is absent (test with Exists).</summary>
-    public static T? Instance { get; set; }
+    public static T? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected sealed override void Awake()
     {

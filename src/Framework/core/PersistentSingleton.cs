@@ -8,18 +8,11 @@ namespace VeskFramework;
 /// </summary>
 public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSingleton<T>, new()
 {
-    protected static T? inst;
+    static readonly HostLocal<T?> InstSlot = new(static () => null);
+    protected static T? inst { get => InstSlot.Value; set => InstSlot.Value = value; }
+    static readonly HostLocal<bool> IsCreatedSlot = new(static () => default);
     /// <summary>Set once any instance has woken; a destroyed instance is then never made again.</summary>
-    protected static bool isCreated;
-
-    static PersistentSingleton()
-    {
-        Host.RegisterReset(static () =>
-        {
-            inst = null;
-            isCreated = false;
-        });
-    }
+    protected static bool isCreated { get => IsCreatedSlot.Value; set => IsCreatedSlot.Value = value; }
 
     /// <summary>The instance; made on demand when none has ever woken. After its destruction it stays absent (test with Exists).</summary>
     public static T Instance

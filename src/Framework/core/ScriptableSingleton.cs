@@ -5,12 +5,8 @@ namespace VeskFramework;
 /// <summary>A settings asset loaded by its type name (content/settings/&lt;TypeName&gt;.json); an empty one when there is none.</summary>
 public abstract class ScriptableSingleton<T> : SettingsAsset where T : ScriptableSingleton<T>, new()
 {
-    protected static T? inst;
-
-    static ScriptableSingleton()
-    {
-        Host.RegisterReset(static () => inst = null);
-    }
+    static readonly HostLocal<T?> InstSlot = new(static () => null);
+    protected static T? inst { get => InstSlot.Value; set => InstSlot.Value = value; }
 
     public static T Instance => inst ??= ResManager.Load<T>() ?? new T();
 }

@@ -5,12 +5,8 @@ namespace VeskFramework;
 /// <summary>A plain object made with its parameterless constructor on first use.</summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    protected static T? inst;
-
-    static Singleton()
-    {
-        Host.RegisterReset(static () => inst = null);
-    }
+    static readonly HostLocal<T?> InstSlot = new(static () => null);
+    protected static T? inst { get => InstSlot.Value; set => InstSlot.Value = value; }
 
     public static T Instance => inst ??= new T();
 }

@@ -21,19 +21,13 @@ public sealed class AdManager : PersistentSingleton<AdManager>, IAdListener, IMe
     /// <summary>Whether the next resume may show a hot-start splash; cleared by every ad that takes the player away.</summary>
     public bool isHotSplashValid;
 
-    static AdManager()
-    {
-        Host.RegisterReset(static () =>
-        {
-            videoStartEvent = delegate { };
-            videoCloseEvent = delegate { };
-        });
-    }
+    static readonly HostEvent<Action> _videoStartEvent = new();
+    static readonly HostEvent<Action> _videoCloseEvent = new();
 
     /// <summary>A reward video started showing.</summary>
-    public static event Action videoStartEvent = delegate { };
+    public static event Action videoStartEvent { add => _videoStartEvent.Add(value); remove => _videoStartEvent.Remove(value); }
     /// <summary>Raised twice per reward video: at its show end and at its close.</summary>
-    public static event Action videoCloseEvent = delegate { };
+    public static event Action videoCloseEvent { add => _videoCloseEvent.Add(value); remove => _videoCloseEvent.Remove(value); }
 
     /// <summary>True when there is no call surface.</summary>
     public bool IsVideoReady => _adHelper?.IsVideoReady() ?? true;
@@ -95,7 +89,7 @@ public sealed class AdManager : PersistentSingleton<AdManager>, IAdListener, IMe
     public void OnAdShow(string type)
     {
         if (type is AdType.Video or AdType.Interstitial or AdType.VideoInterstitial) isHotSplashValid = false;
-        if (type == AdType.Video) videoStartEvent();
+        if (type == AdType.Video) _videoStartEvent.Handlers?.Invoke();
         if (type == AdType.Native) AdMask.Instance.ShowEmpty();
         _adHelper?.OnAdShow(type);
     }
@@ -107,14 +101,14 @@ public sealed class AdManager : PersistentSingleton<AdManager>, IAdListener, IMe
         {
             isHotSplashValid = false;
             _videoCallback?.Invoke();
-            videoCloseEvent();
+            _videoCloseEvent.Handlers?.Invoke();
         }
         _adHelper?.OnAdShowEnd(type);
     }
 
     public void OnAdClose(string type)
     {
-        if (type == AdType.Video) videoCloseEvent();
+        if (type == AdType.Video) _videoCloseEvent.Handlers?.Invoke();
         if (type == AdType.Native) AdMask.Instance.Hide();
         _adHelper?.OnAdClose(type);
     }

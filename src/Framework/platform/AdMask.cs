@@ -12,16 +12,13 @@ public sealed class AdMask : PersistentSingleton<AdMask>
     /// <summary>Above every game canvas.</summary>
     public const int kSortingOrder = 32765;
 
-    public static bool isMasking;
+    static readonly HostLocal<bool> IsMaskingSlot = new(static () => default);
+
+    public static bool isMasking { get => IsMaskingSlot.Value; set => IsMaskingSlot.Value = value; }
 
     Canvas? _maskCanvas;
     CanvasGroup? _canvasGroup;
     float _timeScale = 1f;
-
-    static AdMask()
-    {
-        Host.RegisterReset(static () => isMasking = false);
-    }
 
     /// <summary>Shows the dark overlay with its tip and stops game time until <see cref="Hide"/>.</summary>
     public void Show()

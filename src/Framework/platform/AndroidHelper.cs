@@ -8,12 +8,8 @@ namespace VeskFramework;
 /// </summary>
 public static class AndroidHelper
 {
-    static INativePlugin? _plugin;
-
-    static AndroidHelper()
-    {
-        Host.RegisterReset(static () => _plugin = null);
-    }
+    static readonly HostLocal<INativePlugin?> PluginSlot = new(static () => null);
+    static INativePlugin? _plugin { get => PluginSlot.Value; set => PluginSlot.Value = value; }
 
     /// <summary>Whether a native plug-in is attached (a phone, or the desktop stand-in).</summary>
     public static bool HasPlugin => _plugin is not null;

@@ -5,12 +5,8 @@ namespace VeskFramework;
 /// <summary>A named table of text constants (content/settings/ConstantSetting.json, under "constants").</summary>
 public sealed class ConstantSetting : SettingsAsset
 {
-    static ConstantSetting? inst;
-
-    static ConstantSetting()
-    {
-        Host.RegisterReset(static () => inst = null);
-    }
+    static readonly HostLocal<ConstantSetting?> InstSlot = new(static () => null);
+    static ConstantSetting? inst { get => InstSlot.Value; set => InstSlot.Value = value; }
 
     public Dictionary<string, string> constants = new();
 

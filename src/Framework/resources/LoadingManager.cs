@@ -9,24 +9,15 @@ namespace VeskFramework;
 /// </summary>
 public sealed class LoadingManager : PersistentSingleton<LoadingManager>
 {
-    static readonly Action NoOp = static () => { };
-    static readonly Action<float> NoOpProgress = static _ => { };
+    static readonly HostEvent<Action> _LoadStartEvent = new();
+    static readonly HostEvent<Action> _LoadEndEvent = new();
+    static readonly HostEvent<Action<float>> _LoadProcessEvent = new();
 
-    static LoadingManager()
-    {
-        Host.RegisterReset(static () =>
-        {
-            LoadStartEvent = NoOp;
-            LoadEndEvent = NoOp;
-            LoadProcessEvent = NoOpProgress;
-        });
-    }
-
-    public static event Action LoadStartEvent = NoOp;
+    public static event Action LoadStartEvent { add => _LoadStartEvent.Add(value); remove => _LoadStartEvent.Remove(value); }
     /// <summary>Raised when the scene asked for last has been loaded.</summary>
-    public static event Action LoadEndEvent = NoOp;
+    public static event Action LoadEndEvent { add => _LoadEndEvent.Add(value); remove => _LoadEndEvent.Remove(value); }
     /// <summary>The shown progress, 0 to 1.</summary>
-    public static event Action<float> LoadProcessEvent = NoOpProgress;
+    public static event Action<float> LoadProcessEvent { add => _LoadProcessEvent.Add(value); remove => _LoadProcessEvent.Remove(value); }
 
     bool _byName;
     string _sceneName = "";
@@ -74,12 +65,12 @@ public sealed class LoadingManager : PersistentSingleton<LoadingManager>
     void OnSceneLoaded(Scene scene)
     {
         var matches = _byName ? scene.Name == _sceneName : scene.BuildIndex == _index;
-        if (matches) LoadEndEvent();
+        if (matches) _LoadEndEvent.Handlers?.Invoke();
     }
 
     IEnumerator Load()
     {
-        LoadStartEvent();
+        _LoadStartEvent.Handlers?.Invoke();
         var op = _byName ? Scenes.LoadSceneAsync(_sceneName) : Scenes.LoadSceneAsync(_index);
         if (op is null) yield break;
         op.AllowSceneActivation = false;
@@ -89,7 +80,7 @@ public sealed class LoadingManager : PersistentSingleton<LoadingManager>
             // A held-back load stops at 0.9: that is the point where it is ready.
             var target = op.Progress >= 0.9f ? 100 : (int)(op.Progress * 100);
             if (shown < target) shown++;
-            LoadProcessEvent(shown / 100f);
+            _LoadProcessEvent.Handlers?.Invoke(shown / 100f);
             if (shown == 100)
             {
                 op.AllowSceneActivation = true;

@@ -74,6 +74,8 @@ public sealed class PoolManager : PersistentSingleton<PoolManager>
     {
         if (!obj.Exists()) return;
         obj!.destroyStartTime = Time.GameTime;
+        // A copy in the pool is dead to its users: nothing they started on it may move it any more.
+        Tweens.KillAllBelow(obj.SceneObject);
         obj.Transform.SetParent(SubNode(SceneObject, obj.poolName).Transform, worldPositionStays: true);
         obj.SceneObject.SetActive(false);
         // An object the pool never handed out has no list: it stays hidden here, never reused nor trimmed.

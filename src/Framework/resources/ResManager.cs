@@ -18,12 +18,8 @@ public sealed class ResManager : SettingsAsset
 
     static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     const long kMaxSettingsBytes = 4 * 1024 * 1024;
-    static ResManager? inst;
-
-    static ResManager()
-    {
-        Host.RegisterReset(static () => inst = null);
-    }
+    static readonly HostLocal<ResManager?> InstSlot = new(static () => null);
+    static ResManager? inst { get => InstSlot.Value; set => InstSlot.Value = value; }
 
     /// <summary>Asset folders of the authoring tools; not read at run time.</summary>
     public List<string> resFolders = new();

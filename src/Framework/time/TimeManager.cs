@@ -13,18 +13,15 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
     const string kGmtFormat = "ddd, dd MMM yyyy HH':'mm':'ss 'GMT'";
     const string kOffsetFormat = "ddd, dd MMM yyyy HH':'mm':'ss zzz";
 
-    static TimeManager()
-    {
-        Host.RegisterReset(static () => Now = default);
-    }
-
+    static readonly HostLocal<DateTime> NowSlot = new(static () => default);
     /// <summary>The current application time, local to the device's time zone; the zero date-time before start-up.</summary>
-    public static DateTime Now { get; private set; }
+    public static DateTime Now { get => NowSlot.Value; private set => NowSlot.Value = value; }
 
     /// <summary>Midnight of the day of <see cref="Now"/>.</summary>
     public static DateTime Today => Now.Date;
 
     DateTime? _exitTime;
+    int _pauses;
 
     /// <summary>The start-up step: makes the manager and sets <see cref="Now"/> from the device clock.</summary>
     public static void Initialize() => Instance.Init();
@@ -38,6 +35,7 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
     {
         if (paused)
         {
+            _pauses++;
             _exitTime = DeviceClock.Now;
             return;
         }
@@ -60,11 +58,13 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
             }
             else
             {
+                var pausesAtSend = _pauses;
                 var exchange = Http.Get(setting.timeUrl, timeoutSeconds: setting.timeoutSeconds);
                 exchange.LogFailure = !_networkFailing; // an offline machine logs the loss once, not every second
                 yield return exchange;
                 _networkFailing = !exchange.Succeeded;
-                Now = ReadNetworkTime(exchange);
+                // A reply to a request sent before a pause tells the time before the time away was added: it is stale.
+                if (pausesAtSend == _pauses) Now = ReadNetworkTime(exchange);
             }
             yield return Wait.ForSecondsRealtime(1f);
         }
@@ -93,7 +93,7 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
             date = date.Replace("GMT", "");
             format = kOffsetFormat;
         }
-        if (date.ToUpperInvariant().Contains("GMT")) format = kGmtFormat;
+        if (date.Contains("GMT", StringComparison.OrdinalIgnoreCase)) format = kGmtFormat;
         if (format is null) return TryParseDeviceLocal(date);
         var styles = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal;
         if (!DateTime.TryParseExact(date.Trim(), format, CultureInfo.InvariantCulture, styles, out var utc)) return null;

@@ -24,11 +24,13 @@ public sealed class WebRequestManager : PersistentSingleton<WebRequestManager>
             Debugger.Log(error);
             yield break;
         }
-        // Decoding a large picture takes a while; it runs off the frame loop (and has finished when it is read).
+        // Decoding a large picture takes a while; it runs off the frame loop, and its results are read once it has finished.
         var body = exchange.Body;
-        var decoding = Task.Run(() => (picture: PictureDecoder.Decode(body, out var why), why));
+        DecodedPicture? picture = null;
+        string? reason = null;
+        var decoding = Task.Run(() => picture = PictureDecoder.Decode(body, out reason));
         yield return Wait.Until(() => decoding.IsCompleted);
-        var (picture, reason) = decoding.IsCompletedSuccessfully ? decoding.GetAwaiter().GetResult() : (null, "decoder failed");
+        if (!decoding.IsCompletedSuccessfully) reason = "decoder failed";
         if (picture is null)
         {
             Debugger.Log($"{url}: {reason}");

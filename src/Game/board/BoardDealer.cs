@@ -99,11 +99,14 @@ public static class BoardDealer
         DealPictures(board.cardsIndex, level.cardCount, random);
         var layers = level.itemLayerList ?? new List<ItemLayer>();
         for (var i = 0; i < layers.Count; i++)
-            LayOutLayer(board, layers[i].size, layers[i].count, i, random);
+            if (layers[i] is { } layer) LayOutLayer(board, layer.size, layer.count, i, random);
         LayOutStacks(board, level.leftCount, level.rightCount);
         board.RecomputeCover();
         return board;
     }
+
+    /// <summary>The pictures of the guided first board, in making order.</summary>
+    public static readonly int[] GuidePictures = { 0, 0, 0, 1, 1, 1, 2, 2, 2 };
 
     /// <summary>The guided first board: one 4 × 4 layer of nine cards, pictures 0, 0, 0, 1, 1, 1, 2, 2, 2 in making order.</summary>
     public static BoardModel DealGuide(GameRandom random) => DealGuide(random, BoardConstants.smallScale);
@@ -111,7 +114,7 @@ public static class BoardDealer
     public static BoardModel DealGuide(GameRandom random, Vector3 cardScale)
     {
         var board = new BoardModel { cardScale = cardScale };
-        board.cardsIndex.AddRange(new[] { 0, 0, 0, 1, 1, 1, 2, 2, 2 });
+        board.cardsIndex.AddRange(GuidePictures);
         LayOutLayer(board, new GridSize(4, 4), 9, 0, random);
         return board;
     }

@@ -118,25 +118,23 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         Hud()?.ResetSlider();
     }
 
-    void Deal(Level level)
-    {
-        BoardDealer.DealPictures(cardsIndex, totalCardCount, GameRandom.Shared);
-        var layers = level.itemLayerList ?? new List<ItemLayer>();
-        for (var i = 0; i < layers.Count; i++)
-            if (layers[i] is { } layer) CreateCardsLayer(layer.size, layer.count, i);
-        for (var i = 0; i < level.leftCount && nowIndex < cardsIndex.Count; i++) AddStackCard(true, i);
-        for (var i = 0; i < level.rightCount && nowIndex < cardsIndex.Count; i++) AddStackCard(false, i);
-    }
+    /// <summary>Deals the level on a plain board (the same dealing the level tool and the tests use), then makes its cards.</summary>
+    void Deal(Level level) => MakeCards(BoardDealer.Deal(level, GameRandom.Shared, smallScale));
 
-    void AddStackCard(bool left, int i)
+    /// <summary>Turns a dealt board into pooled cards at its places, taking over its deal list and free places.</summary>
+    void MakeCards(BoardModel board)
     {
-        var card = CreateCard(cardsIndex[nowIndex]);
-        nowIndex++;
-        var p = BoardDealer.StackPosition(left, i);
-        card.Transform.Position = p;
-        card.placeInfo = CreatePlaceInfo(i, CardState.bottom, p);
-        gameCards.Add(card);
-        bottomCards.Add(card);
+        cardsIndex.AddRange(board.cardsIndex);
+        nowIndex = board.nowIndex;
+        allCanPlaceInfos.AddRange(board.allCanPlaceInfos);
+        foreach (var dealt in board.gameCards)
+        {
+            var card = CreateCard(dealt.picture);
+            card.Transform.Position = dealt.Position;
+            card.placeInfo = dealt.placeInfo;
+            gameCards.Add(card);
+            if (dealt.placeInfo.cardState == CardState.bottom) bottomCards.Add(card);
+        }
     }
 
     /// <summary>Returns every card of the board, the tray and the removed area to the pool and empties all lists.</summary>
@@ -159,46 +157,20 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         isMoving = false;
     }
 
-    /// <summary>Lays out one layer: every cell becomes a free place; min(count, cells) random cells are filled in reading order.</summary>
-    public void CreateCardsLayer(GridSize size, int count, int layerIndex)
-    {
-        var layer = new CardItemLayer();
-        layer.LoadLayer(size, count, smallScale.X);
-        var depth = BoardConstants.LayerDepth(layerIndex);
-        var cells = new List<int>(layer.cardsPos.Length);
-        for (var i = 0; i < layer.cardsPos.Length; i++)
-        {
-            cells.Add(i);
-            var cell = layer.cardsPos[i];
-            allCanPlaceInfos.Add(CreatePlaceInfo(layerIndex, CardState.table, cell.X, cell.Y, cell.Z + depth));
-        }
-        var n = Math.Max(0, Math.Min(count, layer.cardsPos.Length));
-        while (cells.Count > n) cells.RemoveAt(GameRandom.Shared.Range(0, cells.Count));
-        // A deal list shorter than the layers stops the layout instead of reading past its end.
-        for (var i = 0; i < n && nowIndex < cardsIndex.Count; i++)
-        {
-            var card = CreateCard(cardsIndex[nowIndex]);
-            gameCards.Add(card);
-            nowIndex++;
-            var cell = layer.cardsPos[cells[i]];
-            var p = new Vector3(cell.X, cell.Y, cell.Z + depth);
-            card.Transform.Position = p;
-            card.placeInfo = CreatePlaceInfo(layerIndex, CardState.table, p);
-        }
-    }
-
     /// <summary>The guided first board: pictures 0, 0, 0, 1, 1, 1, 2, 2, 2 in this order, laid out as one layer.</summary>
     public void CreateGuideLayer(GridSize size, int count, int layerIndex)
     {
         cardsIndex.Clear();
-        cardsIndex.AddRange(GuidePictures);
         allCanPlaceInfos.Clear();
         nowIndex = 0;
-        CreateCardsLayer(size, count, layerIndex);
+        var board = new BoardModel { cardScale = smallScale };
+        board.cardsIndex.AddRange(BoardDealer.GuidePictures);
+        BoardDealer.LayOutLayer(board, size, count, layerIndex, GameRandom.Shared);
+        MakeCards(board);
     }
 
-    /// <summary>The guided board's pictures, in the order the guide has them taken.</summary>
-    public static readonly int[] GuidePictures = { 0, 0, 0, 1, 1, 1, 2, 2, 2 };
+    /// <summary>The guided board's pictures, in the order the guide has them taken (the dealer's own list).</summary>
+    public static readonly int[] GuidePictures = BoardDealer.GuidePictures;
 
     /// <summary>A card from the pool at board scale, showing picture <paramref name="index"/>, touchable.</summary>
     public CardItem CreateCard(int index)

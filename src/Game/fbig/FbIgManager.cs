@@ -17,26 +17,16 @@ public sealed class FbIgManager : PersistentSingleton<FbIgManager>, IMessageRece
     public const string kHostClass = "com.vesk.plugin.fbig.InstantHost";
     public const string kPurchaseCatalog = "kPurchaseCatalog";
 
-    static readonly Action<string> NoLeaderboard = static _ => { };
-    static readonly Action<string, string> NoPlayerData = static (_, _) => { };
-    static readonly Action NoPause = static () => { };
+    static readonly HostEvent<Action<string>> _onGetLeaderboard = new();
+    static readonly HostEvent<Action<string, string>> _onGetPlayerData = new();
+    static readonly HostEvent<Action> _onPause = new();
 
     /// <summary>A leaderboard the host fetched, as the host's JSON text.</summary>
-    public static event Action<string> onGetLeaderboard = NoLeaderboard;
+    public static event Action<string> onGetLeaderboard { add => _onGetLeaderboard.Add(value); remove => _onGetLeaderboard.Remove(value); }
     /// <summary>One stored player-data entry: its key and its value (an object's JSON text, or the value as text).</summary>
-    public static event Action<string, string> onGetPlayerData = NoPlayerData;
+    public static event Action<string, string> onGetPlayerData { add => _onGetPlayerData.Add(value); remove => _onGetPlayerData.Remove(value); }
     /// <summary>The host put the game in the background.</summary>
-    public static event Action onPause = NoPause;
-
-    static FbIgManager()
-    {
-        Host.RegisterReset(static () =>
-        {
-            onGetLeaderboard = NoLeaderboard;
-            onGetPlayerData = NoPlayerData;
-            onPause = NoPause;
-        });
-    }
+    public static event Action onPause { add => _onPause.Add(value); remove => _onPause.Remove(value); }
 
     /// <summary>Tells the host the game is up, so it starts reporting to this object.</summary>
     protected override void OnAwake() => Call("initialize");
@@ -107,7 +97,7 @@ public sealed class FbIgManager : PersistentSingleton<FbIgManager>, IMessageRece
         }
     }
 
-    public void OnGetLeaderboard(string data) => onGetLeaderboard(data);
+    public void OnGetLeaderboard(string data) => _onGetLeaderboard.Handlers?.Invoke(data);
 
     /// <summary>Raises one event per member that is not null, in order; text that is not JSON is ignored.</summary>
     public void OnGetPlayerData(string jsonStr)
@@ -123,11 +113,11 @@ public sealed class FbIgManager : PersistentSingleton<FbIgManager>, IMessageRece
         foreach (var (key, value) in o)
         {
             if (value is null || value.GetValueKind() == JsonValueKind.Null) continue;
-            onGetPlayerData(key, value is JsonObject ? Json.ToCompact(value) : value.ReadString() ?? Json.ToCompact(value));
+            _onGetPlayerData.Handlers?.Invoke(key, value is JsonObject ? Json.ToCompact(value) : value.ReadString() ?? Json.ToCompact(value));
         }
     }
 
-    public void OnPause() => onPause();
+    public void OnPause() => _onPause.Handlers?.Invoke();
 
     static string LeaderboardName(int idx)
     {

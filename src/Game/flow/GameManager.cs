@@ -14,8 +14,6 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     /// <summary>Seconds from the start of the start animation to play.</summary>
     public const float kStartAnimSeconds = 1.6f;
 
-    static GameManager() => Host.RegisterReset(static () => isPopComment = false);
-
     /// <summary>The 48 sheep of the collection, in sheep order.</summary>
     public Sprite[] sheepSprites = Array.Empty<Sprite>();
     /// <summary>Prop icons by prop id.</summary>
@@ -23,8 +21,9 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     /// <summary>The level was won and the red-packet flow that follows starts the next level when it ends.</summary>
     public bool isNextLevel;
     public GameState gameState = GameState.None;
+    static readonly HostLocal<bool> IsPopCommentSlot = new(static () => default);
     /// <summary>True while the review prompt shown between levels is open; the review panels clear it.</summary>
-    public static bool isPopComment;
+    public static bool isPopComment { get => IsPopCommentSlot.Value; set => IsPopCommentSlot.Value = value; }
     /// <summary>The level-reward panel's interstitial is still allowed in this game-scene load.</summary>
     public bool bShowAd = true;
 

@@ -11,12 +11,9 @@ namespace GameProject;
 /// </summary>
 public static class RecordDamageNotice
 {
-    static int _told;
-
-    static RecordDamageNotice()
-    {
-        Host.RegisterReset(static () => _told = 0);
-    }
+    // how many damaged records this run has told the player about
+    static readonly HostLocal<int> Told = new(static () => 0);
+    static int _told { get => Told.Value; set => Told.Value = value; }
 
     public const string kKept = "record/damagedKept";
     public const string kKeptLevel = "record/damagedKeptLevel";

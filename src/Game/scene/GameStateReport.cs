@@ -23,6 +23,7 @@ public static class GameStateReport
         if (!board.Exists()) return report;
         var camera = Camera.Main;
         report["isMoving"] = board!.isMoving;
+        report["shuffling"] = board.rotateCor is { IsDone: false };
         report["board"] = Cards(board.gameCards, camera);
         report["tray"] = Cards(board.targetCards, camera);
         report["removed"] = Cards(board.removeCards, camera);

@@ -28,7 +28,7 @@ public sealed class SqliteStore : Store
     // the writer's own: rows saved in the batch being committed, and what the current write replaced there
     readonly Dictionary<long, PlayerRow> _pending = new();
     readonly List<(long id, PlayerRow? before)> _saves = new();
-    readonly SqliteCommand _update;
+    readonly PlayerColumns _columns;
     readonly SqliteCommand _savepoint, _release, _rollback;
 
     public SqliteStore(string connection) : base(SqlDialect.Sqlite)
@@ -42,7 +42,7 @@ public sealed class SqliteStore : Store
         _writer.Open();
         // FULL: a commit is on the disk before its writes are answered
         Pragma(_writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;");
-        _update = PreparedUpdate(_writer);
+        _columns = new PlayerColumns(_writer);
         (_savepoint, _release, _rollback) = (Prepared("SAVEPOINT w"), Prepared("RELEASE w"), Prepared("ROLLBACK TO w"));
         _loop = Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
@@ -60,15 +60,19 @@ public sealed class SqliteStore : Store
     {
         if (_pending.TryGetValue(id, out var saved)) return saved.Clone();
         if (_players.TryGetValue(id, out var committed)) return committed.Clone();
-        return PlayerSql.Get(c, id, tx);
+        var row = PlayerSql.Get(c, id, tx);
+        // read by the only writer with nothing of this batch on it: the committed row, kept to compare saves with
+        if (row is not null) _players[id] = row.Clone();
+        return row;
     }
 
     public override void SavePlayer(DbConnection c, DbTransaction tx, PlayerRow p)
     {
-        _update.Transaction = (SqliteTransaction)tx;
-        foreach (SqliteParameter parameter in _update.Parameters) parameter.Value = Column(p, parameter.ParameterName) ?? DBNull.Value;
-        _update.ExecuteNonQuery();
-        _saves.Add((p.Id, _pending.GetValueOrDefault(p.Id)));
+        var before = _pending.GetValueOrDefault(p.Id);
+        var changed = PlayerColumns.Changed(before ?? _players.GetValueOrDefault(p.Id), p);
+        if (changed == 0) return;
+        _columns.Update((SqliteTransaction)tx, p, changed);
+        _saves.Add((p.Id, before));
         _pending[p.Id] = p.Clone();
     }
 
@@ -84,7 +88,7 @@ public sealed class SqliteStore : Store
     public override Task<T> Write<T>(Func<DbConnection, DbTransaction, T> work)
     {
         var pending = new PendingWrite<T>(work);
-        if (!_queue.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SqliteStore));
+        ObjectDisposedException.ThrowIf(!_queue.Writer.TryWrite(pending), this);
         return pending.Task;
     }
 
@@ -153,33 +157,6 @@ public sealed class SqliteStore : Store
         return true;
     }
 
-    static readonly string[] Columns =
-    [
-        "OpenId", "Nickname", "AvatarUrl", "LoginDay", "ContinuousLoginDay", "LastLoginDay", "VideoNum", "VideoDay", "VideosToday",
-        "ClaimedEarned", "Credited", "MaxLevel", "SheepIndex", "LevelReward", "CollectReward", "CreditedLevels", "CreditedCollects",
-        "NewRedPacket", "TotalPay", "RankPay", "WithdrawnTiers", "Id",
-    ];
-
-    // the players UPDATE prepared once on the writer connection: the statement most writes run
-    static SqliteCommand PreparedUpdate(SqliteConnection writer)
-    {
-        var command = writer.CreateCommand();
-        command.CommandText = PlayerSql.kSave;
-        foreach (var column in Columns) command.Parameters.Add(new SqliteParameter("@" + column, null));
-        return command;
-    }
-
-    static object? Column(PlayerRow p, string parameter) => parameter switch
-    {
-        "@OpenId" => p.OpenId, "@Nickname" => p.Nickname, "@AvatarUrl" => p.AvatarUrl, "@LoginDay" => p.LoginDay,
-        "@ContinuousLoginDay" => p.ContinuousLoginDay, "@LastLoginDay" => p.LastLoginDay, "@VideoNum" => p.VideoNum,
-        "@VideoDay" => p.VideoDay, "@VideosToday" => p.VideosToday, "@ClaimedEarned" => p.ClaimedEarned, "@Credited" => p.Credited,
-        "@MaxLevel" => p.MaxLevel, "@SheepIndex" => p.SheepIndex, "@LevelReward" => p.LevelReward, "@CollectReward" => p.CollectReward,
-        "@CreditedLevels" => p.CreditedLevels, "@CreditedCollects" => p.CreditedCollects, "@NewRedPacket" => p.NewRedPacket,
-        "@TotalPay" => p.TotalPay, "@RankPay" => p.RankPay, "@WithdrawnTiers" => p.WithdrawnTiers, "@Id" => p.Id,
-        _ => throw new ArgumentOutOfRangeException(nameof(parameter)),
-    };
-
     SqliteCommand Prepared(string sql)
     {
         var command = _writer.CreateCommand();
@@ -204,7 +181,8 @@ public sealed class SqliteStore : Store
     {
         _queue.Writer.TryComplete();
         await _loop.ConfigureAwait(false);
-        foreach (var command in new[] { _update, _savepoint, _release, _rollback }) await command.DisposeAsync().ConfigureAwait(false);
+        foreach (var command in new[] { _savepoint, _release, _rollback }) await command.DisposeAsync().ConfigureAwait(false);
+        _columns.Dispose();
         await _writer.DisposeAsync().ConfigureAwait(false);
         SqliteConnection.ClearPool(new SqliteConnection(_connection));
     }

@@ -10,12 +10,8 @@ namespace Kotane;
 /// </summary>
 public static class KoHttpRequest
 {
-    public static KoRequestHelper? helper;
-
-    static KoHttpRequest()
-    {
-        Host.RegisterReset(static () => helper = null);
-    }
+    static readonly HostLocal<KoRequestHelper?> HelperSlot = new(static () => null);
+    public static KoRequestHelper? helper { get => HelperSlot.Value; set => HelperSlot.Value = value; }
 
     /// <summary>Installs a plain <see cref="KoRequestHelper"/> and sends the start-up requests.</summary>
     public static void Init() => Init(new KoRequestHelper());

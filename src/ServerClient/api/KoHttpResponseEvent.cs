@@ -4,61 +4,55 @@ using Engine;
 namespace Kotane;
 
 /// <summary>
-/// What the reply handlers tell the rest of the game. Every event starts with a do-nothing handler; subscribers
+/// What the reply handlers tell the rest of the game. Every event belongs to the current host; subscribers
 /// add and remove themselves. A payload that stands in the reply with the wrong JSON kind arrives as an empty
 /// object or array.
 /// </summary>
 public static class KoHttpResponseEvent
 {
-    public static event Action<int> onLoginSuccess = static _ => { };
-    public static event Action onBindWechatSuccess = static () => { };
+    static readonly HostEvent<Action<int>> _onLoginSuccess = new();
+    static readonly HostEvent<Action> _onBindWechatSuccess = new();
+    static readonly HostEvent<Action<JsonObject>> _onGetPlayerData = new();
+    static readonly HostEvent<Action<int>> _onWithdrawSuccess = new();
+    static readonly HostEvent<Action<JsonObject>> _onWithdrawConfig = new();
+    static readonly HostEvent<Action<JsonArray>> _onWithdrawRecord = new();
+    static readonly HostEvent<Action<JsonObject, string, bool>> _onGetRankData = new();
+    static readonly HostEvent<Action<JsonObject>> _onRankWithdrawConfig = new();
+    static readonly HostEvent<Action<JsonArray>> _onRankWithdrawRecord = new();
+    static readonly HostEvent<Action<JsonArray>> _onGetRankRewardData = new();
+    static readonly HostEvent<Action> _onRankWithdrawSuccess = new();
+    static readonly HostEvent<Action<JsonObject>> _onGetCustomData = new();
+    static readonly HostEvent<Action<JsonObject>> _onGetGameConfig = new();
+
+    public static event Action<int> onLoginSuccess { add => _onLoginSuccess.Add(value); remove => _onLoginSuccess.Remove(value); }
+    public static event Action onBindWechatSuccess { add => _onBindWechatSuccess.Add(value); remove => _onBindWechatSuccess.Remove(value); }
     /// <summary>The "data" object of a player-data reply, after its known keys were applied to the record.</summary>
-    public static event Action<JsonObject> onGetPlayerData = static _ => { };
+    public static event Action<JsonObject> onGetPlayerData { add => _onGetPlayerData.Add(value); remove => _onGetPlayerData.Remove(value); }
     /// <summary>The tier index that was withdrawn.</summary>
-    public static event Action<int> onWithdrawSuccess = static _ => { };
-    public static event Action<JsonObject> onWithdrawConfig = static _ => { };
-    public static event Action<JsonArray> onWithdrawRecord = static _ => { };
+    public static event Action<int> onWithdrawSuccess { add => _onWithdrawSuccess.Add(value); remove => _onWithdrawSuccess.Remove(value); }
+    public static event Action<JsonObject> onWithdrawConfig { add => _onWithdrawConfig.Add(value); remove => _onWithdrawConfig.Remove(value); }
+    public static event Action<JsonArray> onWithdrawRecord { add => _onWithdrawRecord.Add(value); remove => _onWithdrawRecord.Remove(value); }
     /// <summary>The whole reply, the ranking name and whether only the player's own row was asked for.</summary>
-    public static event Action<JsonObject, string, bool> onGetRankData = static (_, _, _) => { };
-    public static event Action<JsonObject> onRankWithdrawConfig = static _ => { };
-    public static event Action<JsonArray> onRankWithdrawRecord = static _ => { };
-    public static event Action<JsonArray> onGetRankRewardData = static _ => { };
-    public static event Action onRankWithdrawSuccess = static () => { };
+    public static event Action<JsonObject, string, bool> onGetRankData { add => _onGetRankData.Add(value); remove => _onGetRankData.Remove(value); }
+    public static event Action<JsonObject> onRankWithdrawConfig { add => _onRankWithdrawConfig.Add(value); remove => _onRankWithdrawConfig.Remove(value); }
+    public static event Action<JsonArray> onRankWithdrawRecord { add => _onRankWithdrawRecord.Add(value); remove => _onRankWithdrawRecord.Remove(value); }
+    public static event Action<JsonArray> onGetRankRewardData { add => _onGetRankRewardData.Add(value); remove => _onGetRankRewardData.Remove(value); }
+    public static event Action onRankWithdrawSuccess { add => _onRankWithdrawSuccess.Add(value); remove => _onRankWithdrawSuccess.Remove(value); }
     /// <summary>The whole reply of a custom-data request.</summary>
-    public static event Action<JsonObject> onGetCustomData = static _ => { };
-    public static event Action<JsonObject> onGetGameConfig = static _ => { };
+    public static event Action<JsonObject> onGetCustomData { add => _onGetCustomData.Add(value); remove => _onGetCustomData.Remove(value); }
+    public static event Action<JsonObject> onGetGameConfig { add => _onGetGameConfig.Add(value); remove => _onGetGameConfig.Remove(value); }
 
-    static KoHttpResponseEvent()
-    {
-        Host.RegisterReset(static () =>
-        {
-            onLoginSuccess = static _ => { };
-            onBindWechatSuccess = static () => { };
-            onGetPlayerData = static _ => { };
-            onWithdrawSuccess = static _ => { };
-            onWithdrawConfig = static _ => { };
-            onWithdrawRecord = static _ => { };
-            onGetRankData = static (_, _, _) => { };
-            onRankWithdrawConfig = static _ => { };
-            onRankWithdrawRecord = static _ => { };
-            onGetRankRewardData = static _ => { };
-            onRankWithdrawSuccess = static () => { };
-            onGetCustomData = static _ => { };
-            onGetGameConfig = static _ => { };
-        });
-    }
-
-    internal static void LoginSuccess(int playerId) => onLoginSuccess(playerId);
-    internal static void BindWechatSuccess() => onBindWechatSuccess();
-    internal static void GetPlayerData(JsonObject data) => onGetPlayerData(data);
-    internal static void WithdrawSuccess(int id) => onWithdrawSuccess(id);
-    internal static void WithdrawConfig(JsonObject config) => onWithdrawConfig(config);
-    internal static void WithdrawRecord(JsonArray records) => onWithdrawRecord(records);
-    internal static void GetRankData(JsonObject reply, string rankName, bool onlyMe) => onGetRankData(reply, rankName, onlyMe);
-    internal static void RankWithdrawConfig(JsonObject config) => onRankWithdrawConfig(config);
-    internal static void RankWithdrawRecord(JsonArray records) => onRankWithdrawRecord(records);
-    internal static void GetRankRewardData(JsonArray rewards) => onGetRankRewardData(rewards);
-    internal static void RankWithdrawSuccess() => onRankWithdrawSuccess();
-    internal static void GetCustomData(JsonObject reply) => onGetCustomData(reply);
-    internal static void GetGameConfig(JsonObject config) => onGetGameConfig(config);
+    internal static void LoginSuccess(int playerId) => _onLoginSuccess.Handlers?.Invoke(playerId);
+    internal static void BindWechatSuccess() => _onBindWechatSuccess.Handlers?.Invoke();
+    internal static void GetPlayerData(JsonObject data) => _onGetPlayerData.Handlers?.Invoke(data);
+    internal static void WithdrawSuccess(int id) => _onWithdrawSuccess.Handlers?.Invoke(id);
+    internal static void WithdrawConfig(JsonObject config) => _onWithdrawConfig.Handlers?.Invoke(config);
+    internal static void WithdrawRecord(JsonArray records) => _onWithdrawRecord.Handlers?.Invoke(records);
+    internal static void GetRankData(JsonObject reply, string rankName, bool onlyMe) => _onGetRankData.Handlers?.Invoke(reply, rankName, onlyMe);
+    internal static void RankWithdrawConfig(JsonObject config) => _onRankWithdrawConfig.Handlers?.Invoke(config);
+    internal static void RankWithdrawRecord(JsonArray records) => _onRankWithdrawRecord.Handlers?.Invoke(records);
+    internal static void GetRankRewardData(JsonArray rewards) => _onGetRankRewardData.Handlers?.Invoke(rewards);
+    internal static void RankWithdrawSuccess() => _onRankWithdrawSuccess.Handlers?.Invoke();
+    internal static void GetCustomData(JsonObject reply) => _onGetCustomData.Handlers?.Invoke(reply);
+    internal static void GetGameConfig(JsonObject config) => _onGetGameConfig.Handlers?.Invoke(config);
 }

@@ -22,17 +22,10 @@ public static class KoReplyBounds
     /// <summary>Level cap until the game tells the shipped count.</summary>
     public const int kDefaultLevelCount = 10_000;
 
-    static int _levelCount = kDefaultLevelCount;
-    static readonly Dictionary<string, KoBound> Extra = new();
-
-    static KoReplyBounds()
-    {
-        Host.RegisterReset(static () =>
-        {
-            _levelCount = kDefaultLevelCount;
-            lock (Extra) Extra.Clear();
-        });
-    }
+    static readonly HostLocal<int> LevelCountSlot = new(static () => kDefaultLevelCount);
+    static readonly HostLocal<Dictionary<string, KoBound>> ExtraSlot = new(static () => new());
+    static int _levelCount { get => LevelCountSlot.Value; set => LevelCountSlot.Value = value; }
+    static Dictionary<string, KoBound> Extra => ExtraSlot.Value;
 
     /// <summary>The highest level a reply may name: the number of shipped levels.</summary>
     public static int LevelCount

@@ -20,26 +20,20 @@ public sealed partial class KoDataManager : DataSingleton<KoDataManager, KoUserD
     public List<KoRankWithdrawRecord> rankWithdrawRecords = new();
     public List<KoRankRewardData> myRewards = new();
 
-    public static event Action onWithdrawConfigs = static () => { };
-    public static event Action onWithdrawRecords = static () => { };
-    public static event Action onRankWithdrawConfigs = static () => { };
-    public static event Action onRankWithdrawRecords = static () => { };
-    public static event Action onGetMyRankReward = static () => { };
-    /// <summary>True when only the player's own row was refreshed, false when the full list was too.</summary>
-    public static event Action<bool> onGetRankData = static _ => { };
+    static readonly HostEvent<Action> _onWithdrawConfigs = new();
+    static readonly HostEvent<Action> _onWithdrawRecords = new();
+    static readonly HostEvent<Action> _onRankWithdrawConfigs = new();
+    static readonly HostEvent<Action> _onRankWithdrawRecords = new();
+    static readonly HostEvent<Action> _onGetMyRankReward = new();
+    static readonly HostEvent<Action<bool>> _onGetRankData = new();
 
-    static KoDataManager()
-    {
-        Host.RegisterReset(static () =>
-        {
-            onWithdrawConfigs = static () => { };
-            onWithdrawRecords = static () => { };
-            onRankWithdrawConfigs = static () => { };
-            onRankWithdrawRecords = static () => { };
-            onGetMyRankReward = static () => { };
-            onGetRankData = static _ => { };
-        });
-    }
+    public static event Action onWithdrawConfigs { add => _onWithdrawConfigs.Add(value); remove => _onWithdrawConfigs.Remove(value); }
+    public static event Action onWithdrawRecords { add => _onWithdrawRecords.Add(value); remove => _onWithdrawRecords.Remove(value); }
+    public static event Action onRankWithdrawConfigs { add => _onRankWithdrawConfigs.Add(value); remove => _onRankWithdrawConfigs.Remove(value); }
+    public static event Action onRankWithdrawRecords { add => _onRankWithdrawRecords.Add(value); remove => _onRankWithdrawRecords.Remove(value); }
+    public static event Action onGetMyRankReward { add => _onGetMyRankReward.Add(value); remove => _onGetMyRankReward.Remove(value); }
+    /// <summary>True when only the player's own row was refreshed, false when the full list was too.</summary>
+    public static event Action<bool> onGetRankData { add => _onGetRankData.Add(value); remove => _onGetRankData.Remove(value); }
 
     public override KoUserData Default() => new();
 
@@ -85,38 +79,38 @@ public sealed partial class KoDataManager : DataSingleton<KoDataManager, KoUserD
     void OnWithdrawConfig(JsonObject obj)
     {
         withdrawConfigs = KoDataHelper.MakeWithdrawConfigs(obj);
-        onWithdrawConfigs();
+        _onWithdrawConfigs.Handlers?.Invoke();
     }
 
     void OnWithdrawRecord(JsonArray arr)
     {
         withdrawRecords = KoDataHelper.MakeWithdrawRecords(arr);
-        onWithdrawRecords();
+        _onWithdrawRecords.Handlers?.Invoke();
     }
 
     void OnGetRankData(JsonObject obj, string rankName, bool onlyMe)
     {
         myRankDatas[rankName] = KoDataHelper.MakeMyRankData(obj);
         if (!onlyMe) rankDatas[rankName] = KoDataHelper.MakeRankDatas(obj);
-        onGetRankData(onlyMe);
+        _onGetRankData.Handlers?.Invoke(onlyMe);
     }
 
     void OnRankWithdrawConfig(JsonObject obj)
     {
         rankWithdrawConfigs = KoDataHelper.MakeRankWithdrawConfigs(obj);
-        onRankWithdrawConfigs();
+        _onRankWithdrawConfigs.Handlers?.Invoke();
     }
 
     void OnRankWithdrawRecord(JsonArray arr)
     {
         rankWithdrawRecords = KoDataHelper.MakeRankWithdrawRecords(arr);
-        onRankWithdrawRecords();
+        _onRankWithdrawRecords.Handlers?.Invoke();
     }
 
     void OnGetRankRewardData(JsonArray arr)
     {
         myRewards = KoDataHelper.MakeRankRewardDatas(arr);
-        onGetMyRankReward();
+        _onGetMyRankReward.Handlers?.Invoke();
     }
 
     void OnGetCustomData(JsonObject obj) => KoDataHelper.HandleCustomData(obj);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Engine;
@@ -21,40 +22,35 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
     public const string kNoServerError = "No game server is configured";
     public const string kNullRequestError = "requestData is null!";
 
-    static readonly Action<string> NoOp = static _ => { };
     static readonly Dictionary<string, string> Headers = new() { ["Content-Type"] = kContentType };
 
+    static readonly HostLocal<KoServer?> ServerSlot = new(static () => null);
     /// <summary>The entry chosen by <see cref="Init"/>; none until the first request.</summary>
-    public static KoServer? server;
+    public static KoServer? server { get => ServerSlot.Value; set => ServerSlot.Value = value; }
+
+    static readonly HostEvent<Action<string>> _requestCallback = new();
 
     /// <summary>Receives the "请求成功" and "请求失败" lines of every request sent with a handler.</summary>
-    public static event Action<string> requestCallback = NoOp;
+    public static event Action<string> requestCallback { add => _requestCallback.Add(value); remove => _requestCallback.Remove(value); }
 
+    static readonly HostLocal<string?> OverrideUrlSlot = new(static () => null);
     /// <summary>An endpoint that replaces the server list (the program's --server option). Set before the first request.</summary>
-    public static string? OverrideUrl { get; set; }
+    public static string? OverrideUrl { get => OverrideUrlSlot.Value; set => OverrideUrlSlot.Value = value; }
 
+    static readonly HostLocal<Task<string>?> StartingServerSlot = new(static () => null);
     /// <summary>
     /// The address of a game server that is still starting (the program's own, in-process one). Requests wait for it,
     /// then go there; when it fails to start they fail with <see cref="kNoServerError"/>. Set before the first request.
     /// </summary>
-    public static Task<string>? StartingServer { get; set; }
+    public static Task<string>? StartingServer { get => StartingServerSlot.Value; set => StartingServerSlot.Value = value; }
 
+    static readonly HostLocal<bool> OfflineSlot = new(static () => default);
     /// <summary>When set (the program's --offline option) nothing is sent and every request fails with <see cref="kOfflineError"/>.</summary>
-    public static bool Offline { get; set; }
+    public static bool Offline { get => OfflineSlot.Value; set => OfflineSlot.Value = value; }
 
     // Lowered by tests that wait for a time-out.
-    internal static float timeoutSeconds = kRequestTimeout;
-
-    static KoServerManager()
-    {
-        Host.RegisterReset(static () =>
-        {
-            server = null;
-            StartingServer = null;
-            requestCallback = NoOp;
-            timeoutSeconds = kRequestTimeout;
-        });
-    }
+    static readonly HostLocal<float> TimeoutSecondsSlot = new(static () => kRequestTimeout);
+    internal static float timeoutSeconds { get => TimeoutSecondsSlot.Value; set => TimeoutSecondsSlot.Value = value; }
 
     /// <summary>
     /// Chooses the server entry once: the address given in <see cref="OverrideUrl"/>, else the first entry whose package is
@@ -65,7 +61,9 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
         if (server is not null) return;
         if (StartingServer is { IsCompleted: true } starting)
         {
+#pragma warning disable RS0030 // the task has completed: reading its value never blocks
             server = new KoServer { package = Application.Identifier, url = starting.IsCompletedSuccessfully ? starting.GetAwaiter().GetResult() : "" };
+#pragma warning restore RS0030
             return;
         }
         if (!string.IsNullOrEmpty(OverrideUrl))
@@ -123,13 +121,13 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
         yield return Send(requestData, result);
         if (result.error is not null)
         {
-            requestCallback(string.Format("请求失败 action:{0} \n errorMsg:{1}", action, result.error));
+            _requestCallback.Handlers?.Invoke(string.Format(CultureInfo.InvariantCulture, "请求失败 action:{0} \n errorMsg:{1}", action, result.error));
             response?.OnFailed(result.error);
             yield break;
         }
         var reply = KoReply.Parse(result.text);
         // the indented copy of a reply is made only for someone who listens
-        if (requestCallback != NoOp) requestCallback(string.Format("请求成功 action:{0} \n {1}", action, Json.ToIndented(reply, 1)));
+        if (_requestCallback.Handlers is { } listeners) listeners(string.Format(CultureInfo.InvariantCulture, "请求成功 action:{0} \n {1}", action, Json.ToIndented(reply, 1)));
         if (response is not null) KoReply.Dispatch(reply as JsonObject, response);
     }
 
@@ -142,11 +140,11 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
         yield return Send(requestData, result);
         if (result.error is not null)
         {
-            Debugger.Log(string.Format("action:{0}, errorMsg:{1}", action, result.error));
+            Debugger.Log(string.Format(CultureInfo.InvariantCulture, "action:{0}, errorMsg:{1}", action, result.error));
             failCallback?.Invoke(result.error);
             yield break;
         }
-        if (Debugger.IsOn) Debugger.Log(string.Format("action:{0}, data:{1}", action, result.text));
+        if (Debugger.IsOn) Debugger.Log(string.Format(CultureInfo.InvariantCulture, "action:{0}, data:{1}", action, result.text));
         if (KoReply.Parse(result.text) is JsonObject reply) responseCallback?.Invoke(reply);
     }
 

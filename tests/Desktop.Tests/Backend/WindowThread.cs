@@ -12,6 +12,8 @@ static class WindowThread
 {
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
+    const int JoinSeconds = 120;
+
     public static void Run(XServer x, Action<RaylibBackend> body, int width = 540, int height = 960, string? contentRoot = null)
     {
         x.UseInThisProcess();
@@ -35,8 +37,11 @@ static class WindowThread
             catch (Exception e) { error = e; }
             finally { backend?.Shutdown(); }
         });
+        // A hung window (a driver that never returns) fails the test instead of holding the test process forever.
+        thread.IsBackground = true;
         thread.Start();
-        thread.Join();
+        if (!thread.Join(TimeSpan.FromSeconds(JoinSeconds)))
+            throw new TimeoutException($"the window thread did not end within {JoinSeconds} s");
         if (error is not null) ExceptionDispatchInfo.Throw(error);
     }
 }

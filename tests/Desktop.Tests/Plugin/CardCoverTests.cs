@@ -7,7 +7,6 @@ using VeskFramework;
 namespace Desktop.Tests.Plugin;
 
 /// <summary>Every card of the desktop plug-in covers the game: drawn above its top canvas and taking its touches.</summary>
-[Collection(HostCollection.Name)]
 public class CardCoverTests
 {
     /// <summary>Hears what the plug-in tells the ad manager.</summary>

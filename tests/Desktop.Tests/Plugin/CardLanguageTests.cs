@@ -8,7 +8,6 @@ namespace Desktop.Tests.Plugin;
 /// Faults found by playing the built game: the plug-in's cards spoke the system's language while the game spoke its
 /// own, and named their situation by the game's internal id. One language everywhere, and words a player reads.
 /// </summary>
-[Collection(TestSupport.HostCollection.Name)]
 public sealed class CardLanguageTests
 {
     public static TheoryData<SystemLanguage, string, string, string, string> Languages() => new()

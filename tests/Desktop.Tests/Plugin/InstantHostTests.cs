@@ -11,7 +11,6 @@ namespace Desktop.Tests.Plugin;
 /// The desktop stand-in for the Instant Games host, reached as the game reaches it: through <see cref="FbIgManager"/>
 /// and the real desktop plug-in, with its files in the data folder and its answers as messages.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class InstantHostTests
 {
     static readonly string Png = Convert.ToBase64String([0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13]);

@@ -5,7 +5,6 @@ using VeskFramework;
 
 namespace Desktop.Tests.Plugin;
 
-[Collection(HostCollection.Name)]
 public class PageAndAdCardTests
 {
     /// <summary>Hears the application leaving and coming back, as the review prompt does.</summary>

@@ -6,7 +6,6 @@ using VeskFramework;
 
 namespace Desktop.Tests.Plugin;
 
-[Collection(HostCollection.Name)]
 public class PlatformCallsTests
 {
     [Fact]

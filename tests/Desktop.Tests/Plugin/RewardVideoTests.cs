@@ -5,7 +5,6 @@ using VeskFramework;
 
 namespace Desktop.Tests.Plugin;
 
-[Collection(HostCollection.Name)]
 public class RewardVideoTests
 {
     [Fact]

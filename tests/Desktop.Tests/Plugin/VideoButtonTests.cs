@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Desktop.Tests.Plugin;
 
-[Collection(HostCollection.Name)]
 public class VideoButtonTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using TestSupport;
 namespace Desktop.Tests.Replay;
 
 /// <summary>The hint is the program's setting, off by default: on, F1 in play answers with the solver's next move.</summary>
-[Collection(HostCollection.Name)]
 public sealed class HintSettingTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "sheep-hint-tests", Guid.NewGuid().ToString("N"));

@@ -10,7 +10,6 @@ namespace Desktop.Tests.Replay;
 /// A session of the real program composition recorded while levels 1 to 3 are played with props and a revive, and
 /// its replay played back by the real program headless: the saved records hash the same.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class SessionReplayTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "sheep-replay-tests", Guid.NewGuid().ToString("N"));

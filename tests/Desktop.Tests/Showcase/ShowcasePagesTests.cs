@@ -7,7 +7,6 @@ using VeskFramework;
 namespace Desktop.Tests.Showcase;
 
 /// <summary>The showcase's dialog: opened through the popup manager, five pages that snap, a sound each time it shows.</summary>
-[Collection(HostCollection.Name)]
 public sealed class ShowcasePagesTests : IDisposable
 {
     readonly TestHost _t = new(540, 960);

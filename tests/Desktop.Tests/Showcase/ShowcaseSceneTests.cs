@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Desktop.Tests.Showcase;
 
-[Collection(HostCollection.Name)]
 public sealed class ShowcaseSceneTests : IDisposable
 {
     readonly TestHost _t = new(540, 960);

@@ -68,7 +68,8 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             Assert.True(cash.DistinctColours() > 200, "the cash-out screen is not drawn");
             // The rules, from the rule record, in their scrolling view; closed by the corner button above the text.
             play.Click("BtnRule");
-            var rules = play.Wait(s => Panel(s, "UIRulePanel") && s.Element("TxtContent") is not null, "the rules");
+            play.Wait(s => Panel(s, "UIRulePanel") && s.Element("TxtContent") is not null, "the rules");
+            var rules = play.Still("TxtContent");
             var shot = play.Keep("rules.png");
             var (tx, ty, tw, th) = rules.Element("TxtContent")!.Value;
             Assert.True(th > 100 && shot.DistinctColours((int)tx, (int)ty, (int)(tx + tw), (int)(ty + 100)) > 12, "the rule text is not drawn");
@@ -92,7 +93,8 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
 
             // The record list shows the order.
             play.Click("BtnRecord");
-            var record = play.Wait(s => Panel(s, "UIRecordPanel") && s.Element("TxtStatus") is not null, "the record list with its order");
+            play.Wait(s => Panel(s, "UIRecordPanel") && s.Element("TxtStatus") is not null, "the record list with its order");
+            var record = play.Still("HeadStatus");
             play.Keep("record.png");
             // The record panel's close button sits at its frame's corner, right of and above its status column head.
             var (hx, hy, hw, hh) = record.Element("HeadStatus")!.Value;
@@ -113,7 +115,8 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
 
             // The album, scrolled by a drag.
             play.Click("Element4");
-            var album = play.Wait(s => Panel(s, "UIPicturePanel") && s.Element("ScrollView") is not null, "the album");
+            play.Wait(s => Panel(s, "UIPicturePanel") && s.Element("ScrollView") is not null, "the album");
+            var album = play.Still("ScrollView");
             var top = play.Keep("album.png");
             var (vx, vy, vw, vh) = album.Element("ScrollView")!.Value;
             xdo.Drag(window, vx + vw / 2, vy + vh * 0.85, vx + vw / 2, vy + vh * 0.15);
@@ -194,16 +197,23 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
 
         public void ClickAt(double cx, double cy) => xdo.Click(window, cx, cy);
 
-        /// <summary>Waits for the named element to be on screen and to stand still (a panel may still pop open), then clicks its centre.</summary>
-        public ProgramState Click(string element, double seconds = 20)
+        /// <summary>Waits for the named element to be on screen and to stand still for half a second (a panel may still pop open).</summary>
+        public ProgramState Still(string element, double seconds = 20)
         {
             var s = Wait(st => st.Element(element) is not null, "element " + element, seconds);
             for (var i = 0; i < 5; i++)
             {
                 var previous = s;
-                s = Wait(st => st.Frame > previous.Frame && st.Element(element) is not null, "element " + element, seconds);
+                s = Wait(st => st.Time >= previous.Time + 0.5 && st.Element(element) is not null, "element " + element, seconds);
                 if (s.Element(element) == previous.Element(element)) break;
             }
+            return s;
+        }
+
+        /// <summary>Waits for the named element to stand still on screen, then clicks its centre.</summary>
+        public ProgramState Click(string element, double seconds = 20)
+        {
+            var s = Still(element, seconds);
             var (ex, ey, w, h) = s.Element(element)!.Value;
             ClickAt(ex + w / 2, ey + h / 2);
             return s;

@@ -62,7 +62,7 @@ public sealed class FacebookWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             for (var i = 0; i < 5; i++)
             {
                 var previous = s;
-                s = Wait(st => st.Frame > previous.Frame && st.Element(element) is not null, "element " + element, seconds);
+                s = Wait(st => st.Time >= previous.Time + 0.5 && st.Element(element) is not null, "element " + element, seconds);
                 if (s.Element(element) == previous.Element(element)) break;
             }
             var (ex, ey, w, h) = s.Element(element)!.Value;

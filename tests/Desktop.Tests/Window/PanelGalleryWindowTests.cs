@@ -2,7 +2,6 @@ using Desktop.Tests.Backend;
 using Engine;
 using Engine.RaylibBackend;
 using GameProject;
-using Kotane;
 using VeskFramework;
 
 namespace Desktop.Tests.Window;
@@ -43,7 +42,6 @@ public sealed class PanelGalleryWindowTests(XServer x, Xunit.Abstractions.ITestO
     static void Gallery(RaylibBackend backend, string lang, int width, int height, List<string> kept)
     {
         var data = Path.Combine(Path.GetTempPath(), "sheep-gallery", Guid.NewGuid().ToString("N"));
-        KoServerManager.Offline = true;
         var host = Host.Start(new HostOptions
         {
             DataDirectory = data,
@@ -84,7 +82,6 @@ public sealed class PanelGalleryWindowTests(XServer x, Xunit.Abstractions.ITestO
         finally
         {
             host.Dispose();
-            KoServerManager.Offline = false;
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }

@@ -38,8 +38,8 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
 
         /// <summary>Waits for the named element to be on screen, then clicks its centre.</summary>
         /// <summary>
-        /// Waits for the named element to be on screen and to stand still over two state writes (a panel may still
-        /// be popping open), then clicks its centre.
+        /// Waits for the named element to be on screen and to stand still for half a second of the program's time (a
+        /// panel may still be popping open), then clicks its centre.
         /// </summary>
         public ProgramState Click(string element, double seconds = 20)
         {
@@ -47,7 +47,7 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             for (var i = 0; i < 5; i++)
             {
                 var previous = s;
-                s = Wait(st => st.Frame > previous.Frame && st.Element(element) is not null, "element " + element, seconds);
+                s = Wait(st => st.Time >= previous.Time + 0.5 && st.Element(element) is not null, "element " + element, seconds);
                 if (s.Element(element) == previous.Element(element)) break;
             }
             var (ex, ey, w, h) = s.Element(element)!.Value;
@@ -74,6 +74,7 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
     static bool Panel(ProgramState s, string name) => (Game(s)["panels"] as JsonArray ?? new JsonArray()).Any(n => (string?)n == name);
     static bool NoPanel(ProgramState s) => (Game(s)["panels"] as JsonArray ?? new JsonArray()).Count == 0;
     static bool Settled(ProgramState s) => (bool?)Game(s)["isMoving"] == false;
+    static bool Shuffling(ProgramState s) => (bool?)Game(s)["shuffling"] == true;
     static string State(ProgramState s) => (string?)Game(s)["gameState"] ?? "";
 
     [WindowFact]
@@ -112,15 +113,15 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         // Refresh: the same cards dealt onto new places after the spin.
         var before = Cards(reversed, "board").Select(c => ((double)c!["x"]!, (double)c["y"]!)).ToHashSet();
         play.Click("BtnProp2");
-        Thread.Sleep(2500);
-        var shuffled = play.Wait(s => Count(s, "board") == before.Count && Settled(s), "the Refresh prop");
+        play.Wait(Shuffling, "the Refresh prop starting");
+        var shuffled = play.Wait(s => Count(s, "board") == before.Count && Settled(s) && !Shuffling(s), "the Refresh prop");
         Assert.NotEqual(before, Cards(shuffled, "board").Select(c => ((double)c!["x"]!, (double)c["y"]!)).ToHashSet());
         play.Keep("props-used.png");
 
         // The second shuffle empties its stock; the next press offers one more for a video, which flies into the button.
         play.Click("BtnProp2");
-        Thread.Sleep(2500);
-        play.Wait(s => Settled(s) && NoPanel(s), "the second shuffle");
+        play.Wait(Shuffling, "the second shuffle starting");
+        play.Wait(s => Settled(s) && NoPanel(s) && !Shuffling(s), "the second shuffle");
         play.Click("BtnProp2");
         play.Wait(s => Panel(s, "UIPropPanel"), "the prop panel");
         play.Keep("prop-panel.png");

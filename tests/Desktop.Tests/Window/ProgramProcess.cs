@@ -75,8 +75,12 @@ public sealed class ProgramProcess : IDisposable
     {
         if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
         {
+            // how it stood: its run state and which signals it blocks, ignores or has pending
+            var status = File.Exists($"/proc/{Id}/status")
+                ? string.Join(", ", File.ReadAllLines($"/proc/{Id}/status").Where(l => l.StartsWith("State", StringComparison.Ordinal) || l.StartsWith("Sig", StringComparison.Ordinal) || l.StartsWith("ShdPnd", StringComparison.Ordinal)))
+                : "";
             _process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"SheepTiles did not end within {seconds} s.\nstderr:\n{Errors}");
+            throw new TimeoutException($"SheepTiles did not end within {seconds} s ({status}).\nstderr:\n{Errors}");
         }
         _process.WaitForExit(); // drains the output readers
     }

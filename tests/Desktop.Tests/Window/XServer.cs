@@ -81,12 +81,26 @@ public static class Tools
 {
     public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
+    static readonly Lazy<bool> HasPythonXlib = new(() =>
+    {
+        // the window tests' focus and close requests are python3-xlib scripts (see Xdo)
+        var python = File.Exists("/usr/bin/python3") ? "/usr/bin/python3" : Find("python3");
+        if (python is null) return false;
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(python, "-c \"import Xlib\"") { RedirectStandardError = true, UseShellExecute = false })!;
+            p.StandardError.ReadToEnd();
+            return p.WaitForExit(10_000) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    });
+
     /// <summary>The first missing tool, or null when all are there.</summary>
     public static string? Missing()
     {
         foreach (var tool in new[] { "Xvfb", "xdotool", "import" })
             if (Find(tool) is null) return tool;
-        return null;
+        return HasPythonXlib.Value ? null : "python3-xlib";
     }
 
     public static string? Find(string name)

@@ -4,7 +4,6 @@ using TestSupport;
 
 namespace Engine.Tests.Animation;
 
-[Collection(HostCollection.Name)]
 public sealed class SkeletonTests : IDisposable
 {
     readonly TestHost _t = new();

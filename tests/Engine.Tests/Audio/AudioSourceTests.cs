@@ -3,7 +3,6 @@ using TestSupport;
 
 namespace Engine.Tests.Audio;
 
-[Collection(HostCollection.Name)]
 public sealed class AudioSourceTests : IDisposable
 {
     readonly TestHost _t = new();

@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Engine.Tests.Core;
 
-[Collection(HostCollection.Name)]
 public class HttpTests
 {
     [Fact]

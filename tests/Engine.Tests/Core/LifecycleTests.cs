@@ -3,7 +3,6 @@ using TestSupport;
 
 namespace Engine.Tests.Core;
 
-[Collection(HostCollection.Name)]
 public class LifecycleTests
 {
     [Fact]

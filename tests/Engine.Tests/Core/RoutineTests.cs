@@ -4,7 +4,6 @@ using TestSupport;
 
 namespace Engine.Tests.Core;
 
-[Collection(HostCollection.Name)]
 public class RoutineTests
 {
     sealed class Host_ : Behaviour { }

@@ -4,7 +4,6 @@ using TestSupport;
 
 namespace Engine.Tests.Core;
 
-[Collection(HostCollection.Name)]
 public class SceneTests
 {
     static TestHost WithScenes(List<string> built)

@@ -5,7 +5,6 @@ using TestSupport;
 namespace Engine.Tests.Core;
 
 /// <summary>Frame time, the seedable random, the application facts and the back key as a behaviour sees them.</summary>
-[Collection(HostCollection.Name)]
 public class TimeRandomAndAppTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using TestSupport;
 namespace Engine.Tests.Core;
 
 /// <summary>Minimising pauses like losing the focus; overlapping reasons pause and resume once each.</summary>
-[Collection(HostCollection.Name)]
 public class WindowEventTests
 {
     public static TheoryData<WindowEvent[], WindowEvent[], string[]> Sequences => new()

@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Engine.Tests.Input;
 
-[Collection(HostCollection.Name)]
 public sealed class HitTestOrderTests : IDisposable
 {
     readonly TestHost _t = new(); // 720 × 1280; a camera of size 6.4 shows 100 pixels per unit

@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Engine.Tests.Input;
 
-[Collection(HostCollection.Name)]
 public sealed class PressReleaseTests : IDisposable
 {
     readonly TestHost _t = new();

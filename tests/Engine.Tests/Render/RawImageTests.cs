@@ -7,7 +7,6 @@ using TestSupport;
 namespace Engine.Tests.Render;
 
 /// <summary>A raw image shows a picture that arrived as bytes (a downloaded avatar).</summary>
-[Collection(HostCollection.Name)]
 public sealed class RawImageTests
 {
     static byte[] PngHeader(int width, int height)

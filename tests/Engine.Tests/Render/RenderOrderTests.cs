@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Engine.Tests.Render;
 
-[Collection(HostCollection.Name)]
 public sealed class RenderOrderTests : IDisposable
 {
     readonly TestHost _t = new();

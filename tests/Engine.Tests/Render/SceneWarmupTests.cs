@@ -72,7 +72,7 @@ public sealed class SceneWarmupTests : IDisposable
     [Fact]
     public void A_background_load_of_a_scene_with_assets_is_ready_only_after_its_warmup()
     {
-        var scenes = Host.Current.Scenes;
+        var scenes = _t.Host.Scenes;
         var m = new AssetManifest();
         for (var i = 0; i < 40; i++) m.Sounds.Add("sounds/kClickCard");
         scenes.SetBuildList([new SceneDefinition("A", _ => { }), new SceneDefinition("B", _ => { }) { Assets = () => m }]);

@@ -3,7 +3,6 @@ using TestSupport;
 
 namespace Engine.Tests.Text;
 
-[Collection(HostCollection.Name)]
 public sealed class LocalizationTests
 {
     [Fact]

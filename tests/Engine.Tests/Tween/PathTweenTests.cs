@@ -4,7 +4,6 @@ using TestSupport;
 
 namespace Engine.Tests.Tween;
 
-[Collection(HostCollection.Name)]
 public sealed class PathTweenTests : IDisposable
 {
     readonly TestHost _t = new();

@@ -4,7 +4,6 @@ using TestSupport;
 
 namespace Engine.Tests.Tween;
 
-[Collection(HostCollection.Name)]
 public sealed class TweenTests : IDisposable
 {
     readonly TestHost _t = new();

@@ -32,7 +32,6 @@ public sealed class CanvasScalerMathTests
     }
 }
 
-[Collection(HostCollection.Name)]
 public sealed class CanvasLayoutTests
 {
     public static TheoryData<float, float> Screens => new() { { 720, 1280 }, { 1080, 2400 }, { 1536, 2048 } };

@@ -4,7 +4,6 @@ using TestSupport;
 
 namespace Engine.Tests.Ui;
 
-[Collection(HostCollection.Name)]
 public sealed class InputFieldTests
 {
     sealed class Form

@@ -4,7 +4,6 @@ using TestSupport;
 
 namespace Engine.Tests.Ui;
 
-[Collection(HostCollection.Name)]
 public sealed class ResizeTests
 {
     public static TheoryData<float, float> Sizes => new()

@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Adaptation;
 
-[Collection(HostCollection.Name)]
 public sealed class AdaptationTests
 {
     static Camera AdaptedCamera()

@@ -5,7 +5,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Adaptation;
 
-[Collection(HostCollection.Name)]
 public sealed class SafeAreaTests
 {
     static RectTransform SafeRect()

@@ -6,7 +6,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Analytics;
 
-[Collection(HostCollection.Name)]
 public class TrackManagerTests
 {
     sealed class RecordingTrackHelper : TrackHelperBase

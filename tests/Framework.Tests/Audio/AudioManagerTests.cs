@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Audio;
 
-[Collection(HostCollection.Name)]
 public class AudioManagerTests
 {
     [Fact]

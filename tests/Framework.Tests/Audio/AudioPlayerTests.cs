@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Audio;
 
-[Collection(HostCollection.Name)]
 public class AudioPlayerTests
 {
     static AudioPlayer Player(AudioType type, string key, bool delay = false, float delayTime = 0, bool playOnAwake = true)

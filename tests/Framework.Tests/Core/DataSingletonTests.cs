@@ -19,7 +19,8 @@ public class SwitchRecord : DataBase
 
 sealed class LevelRecordManager : DataSingleton<LevelRecordManager, LevelRecord>
 {
-    public static bool sawInstanceInAwake;
+    static readonly HostLocal<bool> SawInstance = new(static () => false);
+    public static bool sawInstanceInAwake { get => SawInstance.Value; set => SawInstance.Value = value; }
     public int preSaves;
 
     public override LevelRecord Default() => new() { curLevel = 1 };
@@ -45,11 +46,8 @@ sealed class ManualRecordManager : DataSingleton<ManualRecordManager, SwitchReco
     protected override bool IsAutoSave() => false;
 }
 
-[Collection(HostCollection.Name)]
 public class DataSingletonTests
 {
-    public DataSingletonTests() => Journal.Lines = new();
-
     static SaveStore Store => SaveStore.Shared;
 
     static JsonObject Stored(string key) => Assert.IsType<JsonObject>(Store.LoadNode(key));

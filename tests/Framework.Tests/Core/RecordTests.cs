@@ -19,7 +19,6 @@ sealed class LevelLabel : DataBaseGUIReceiver<LevelRecord>
     protected override void OnValueChanged() => shown.Add(GetValue());
 }
 
-[Collection(HostCollection.Name)]
 public class RecordTests
 {
     static LevelLabel MakeLabel(LevelRecord watched, string field)

@@ -4,10 +4,12 @@ using VeskFramework;
 
 namespace Framework.Tests.Core;
 
-/// <summary>Managers that write their hooks into one journal.</summary>
+/// <summary>Managers that write their hooks into one journal per host.</summary>
 static class Journal
 {
-    public static List<string> Lines { get; set; } = new();
+    static readonly HostLocal<List<string>> Journals = new(static () => new());
+
+    public static List<string> Lines => Journals.Value;
 }
 
 sealed class ProbeManager : PersistentSingleton<ProbeManager>
@@ -31,11 +33,8 @@ sealed class EntityProbe : EntitySingleton<EntityProbe>
 
 sealed class PlainService : Singleton<PlainService> { }
 
-[Collection(HostCollection.Name)]
 public class SingletonTests
 {
-    public SingletonTests() => Journal.Lines = new();
-
     static int CountNamed(string name)
     {
         var n = 0;

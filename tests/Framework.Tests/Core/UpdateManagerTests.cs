@@ -10,7 +10,6 @@ sealed class Countdown : UpdatableBehaviour
     protected override void OnUpdate() => updates++;
 }
 
-[Collection(HostCollection.Name)]
 public class UpdateManagerTests
 {
     [Fact]

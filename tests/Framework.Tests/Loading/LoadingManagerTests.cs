@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Loading;
 
-[Collection(HostCollection.Name)]
 public class LoadingManagerTests
 {
     /// <summary>What the manager's events and the scene builders reported, with the frame of each.</summary>

@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Platform;
 
-[Collection(HostCollection.Name)]
 public class AdManagerTests
 {
     /// <summary>The phone's ad helper that also notes every event forwarded to it.</summary>

@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Platform;
 
-[Collection(HostCollection.Name)]
 public class AdMaskTests
 {
     [Fact]
@@ -43,7 +42,6 @@ public class AdMaskTests
     }
 }
 
-[Collection(HostCollection.Name)]
 public class AdMaskOverlayTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Platform;
 
-[Collection(HostCollection.Name)]
 public class AndroidHelperTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Platform;
 
-[Collection(HostCollection.Name)]
 public class IdentitySettingTests
 {
     static readonly IdentitySetting Authored = new() { checkUrl = "http://127.0.0.1:5190/idcard/authentication/check", queryUrl = "q", behaviourUrl = "b" };

@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Platform;
 
-[Collection(HostCollection.Name)]
 public class PlatformDataTests
 {
     public static TheoryData<string, Func<object?>, object?> Readings => new()

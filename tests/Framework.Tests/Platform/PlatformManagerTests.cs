@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Platform;
 
-[Collection(HostCollection.Name)]
 public class PlatformManagerTests
 {
     static TestHost EditorHost() => new(app: new AppInfo { Platform = RuntimePlatform.LinuxEditor });

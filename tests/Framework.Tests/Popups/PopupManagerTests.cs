@@ -5,7 +5,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Popups;
 
-[Collection(HostCollection.Name)]
 public sealed class PopupManagerTests
 {
     static (TestHost host, PopupManager manager) Start(float w = 720, float h = 1280)

@@ -6,7 +6,6 @@ namespace Framework.Tests.Resources;
 
 sealed class CardProbe : Behaviour { }
 
-[Collection(HostCollection.Name)]
 public class PoolTests
 {
     static PoolManager Pool => PoolManager.Instance;

@@ -17,7 +17,6 @@ sealed class FileDefaultedManager : DataSingleton<FileDefaultedManager, LevelRec
     public override LevelRecord Default() => LevelRecordDefault.Instance.data!.Clone<LevelRecord>();
 }
 
-[Collection(HostCollection.Name)]
 public class SettingsAssetTests
 {
     [Fact]

@@ -16,7 +16,6 @@ sealed class PanelProbe : Behaviour
     }
 }
 
-[Collection(HostCollection.Name)]
 public class TemplateTests
 {
     static void RegisterPanel(string name = "SettingPanel") =>

@@ -49,7 +49,6 @@ public class DateFunctionTests
         Assert.Equal(text, TimeManager.ConvertSecondsToDHM(seconds, param));
 }
 
-[Collection(HostCollection.Name)]
 public class DeviceDateTests
 {
     [Theory]

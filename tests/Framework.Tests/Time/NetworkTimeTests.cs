@@ -5,7 +5,6 @@ using VeskFramework;
 
 namespace Framework.Tests.TimeService;
 
-[Collection(HostCollection.Name)]
 public class NetworkTimeTests
 {
     // The test host's device clock: 2026-01-05 04:00 UTC at UTC+8.
@@ -43,7 +42,8 @@ public class NetworkTimeTests
         t.StepUntil(() => server.Requests == 1, dt: 0.25f);
         Time.TimeScale = 0; // real time, not game time
         var before = Time.UnscaledTime;
-        t.StepUntil(() => server.Requests == 3, dt: 0.25f);
+        // Short frames: a reply's own real time (longer on a loaded machine) moves the clock on by few of them.
+        t.StepUntil(() => server.Requests == 3, dt: 0.05f);
         // Two waits of a second each (the first may have begun a frame before it was seen);
         // how long the replies take in real time only adds to that.
         Assert.InRange(Time.UnscaledTime - before, 1.75f, 10f);

@@ -12,6 +12,7 @@ sealed class RawHttpServer : IDisposable
 {
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     int _requests;
+    int _answered;
 
     /// <param name="reply">The status line and headers of each reply, without the blank line that ends them.</param>
     public RawHttpServer(Func<string> reply)
@@ -31,6 +32,8 @@ sealed class RawHttpServer : IDisposable
 
     public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
     public int Requests => Volatile.Read(ref _requests);
+    /// <summary>Replies written in full.</summary>
+    public int Answered => Volatile.Read(ref _answered);
 
     async Task Answer(TcpClient client, Func<string> reply)
     {
@@ -48,6 +51,7 @@ sealed class RawHttpServer : IDisposable
             Interlocked.Increment(ref _requests);
             var text = reply() + "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(text));
+            Interlocked.Increment(ref _answered);
         }
     }
 

@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Ui;
 
-[Collection(HostCollection.Name)]
 public class GameTipsTests
 {
     [Fact]

@@ -28,7 +28,6 @@ public class BezierPointTests
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
 
-[Collection(HostCollection.Name)]
 public class BezierMoveTests
 {
     [Fact]

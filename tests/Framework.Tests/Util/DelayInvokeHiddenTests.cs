@@ -5,7 +5,6 @@ using VeskFramework;
 namespace Framework.Tests.Util;
 
 /// <summary>A delayed call bound to a behaviour that is already hidden or disabled when the call is made.</summary>
-[Collection(HostCollection.Name)]
 public class DelayInvokeHiddenTests
 {
     sealed class Panel : Behaviour { }

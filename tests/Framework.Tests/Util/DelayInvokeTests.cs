@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Util;
 
-[Collection(HostCollection.Name)]
 public class DelayInvokeTests
 {
     sealed class Panel : Behaviour { }

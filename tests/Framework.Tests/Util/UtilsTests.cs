@@ -88,7 +88,6 @@ public class UtilsTests
         Assert.Equal(symbol, CurrencyHelper.GetCurrencySymbol(code));
 }
 
-[Collection(HostCollection.Name)]
 public class RandomAndSceneUtilsTests
 {
     [Fact]

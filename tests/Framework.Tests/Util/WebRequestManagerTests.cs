@@ -5,7 +5,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Util;
 
-[Collection(HostCollection.Name)]
 public sealed class WebRequestManagerTests : IDisposable
 {
     // A 1 × 1 PNG.

@@ -5,7 +5,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Widgets;
 
-[Collection(HostCollection.Name)]
 public sealed class PageViewTests
 {
     // Five 600-wide pages 80 apart in a 600-wide viewport at the centre of a 720 × 1280 screen (one unit a pixel):

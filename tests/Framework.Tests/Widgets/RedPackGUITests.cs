@@ -5,7 +5,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Widgets;
 
-[Collection(HostCollection.Name)]
 public sealed class RedPackGUITests
 {
     [Theory]

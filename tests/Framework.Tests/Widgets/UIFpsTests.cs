@@ -4,7 +4,6 @@ using VeskFramework;
 
 namespace Framework.Tests.Widgets;
 
-[Collection(HostCollection.Name)]
 public sealed class UIFpsTests
 {
     static UIFps Made()

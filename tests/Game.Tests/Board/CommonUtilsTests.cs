@@ -57,7 +57,6 @@ public class CommonUtilsTests
     }
 }
 
-[Collection(HostCollection.Name)]
 public class FindChildRecursivelyTests
 {
     [Fact]

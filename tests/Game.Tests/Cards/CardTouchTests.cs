@@ -7,7 +7,6 @@ using VeskFramework;
 
 namespace Game.Tests.Cards;
 
-[Collection(HostCollection.Name)]
 public class CardTouchTests
 {
     [Fact]

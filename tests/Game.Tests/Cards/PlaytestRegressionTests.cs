@@ -7,7 +7,6 @@ using TestSupport;
 namespace Game.Tests.Cards;
 
 /// <summary>Faults found by playing the built game: a card pressed and let go where it may not be taken.</summary>
-[Collection(HostCollection.Name)]
 public class PlaytestRegressionTests
 {
     /// <summary>The centre of an interface element of the HUD that takes touches and lies over no card.</summary>

@@ -5,7 +5,6 @@ using VeskFramework;
 
 namespace Game.Tests.Collect;
 
-[Collection(HostCollection.Name)]
 public sealed class CollectRewardPanelTests
 {
     static RewardGame Start(int sheep, params (int level, int count, int amount)[] steps)

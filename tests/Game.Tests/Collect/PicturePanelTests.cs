@@ -6,7 +6,6 @@ using VeskFramework;
 
 namespace Game.Tests.Collect;
 
-[Collection(HostCollection.Name)]
 public sealed class PicturePanelTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using VeskFramework;
 
 namespace Game.Tests.Cycle;
 
-[Collection(HostCollection.Name)]
 public class LevelCycleTests
 {
     [Fact]

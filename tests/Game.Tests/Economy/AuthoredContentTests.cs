@@ -7,7 +7,6 @@ using TestSupport;
 namespace Game.Tests.Economy;
 
 /// <summary>The authored rule and user records, checked as the game loads them.</summary>
-[Collection(HostCollection.Name)]
 public class AuthoredContentTests
 {
     static readonly string ContentRoot = Resources.FindContentRoot();

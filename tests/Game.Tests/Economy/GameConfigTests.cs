@@ -7,7 +7,6 @@ using VeskFramework;
 
 namespace Game.Tests.Economy;
 
-[Collection(HostCollection.Name)]
 public class GameConfigTests
 {
     static JsonObject Obj(string json) => (JsonObject)JsonNode.Parse(json)!;
@@ -131,7 +130,7 @@ public class GameConfigTests
     [Fact]
     public void The_server_reply_is_adopted_through_the_client_and_later_launches_load_it()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("getGameConfig", """{"ec":0,"gameConfig":{"version":"7.7","maxLevel":77,"continueMax":1}}""");
         var dataDir = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));
         try
@@ -159,12 +158,12 @@ public class GameConfigTests
     [Fact]
     public void A_reply_without_a_game_config_changes_nothing()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("getGameConfig", """{"ec":0}""");
         using var game = new GameHost();
         var before = game.Config;
         game.Boot(new GameStartOptions { ServerUrl = server.Url });
-        game.Host.StepUntil(() => server.Actions.Contains("getGameConfig"));
+        game.Host.StepUntil(() => server.ReceivedActions.Contains("getGameConfig"));
         game.Host.Steps(10);
         Assert.Same(before, game.Config);
     }

@@ -7,7 +7,6 @@ using VeskFramework;
 namespace Game.Tests.Economy;
 
 /// <summary>Each catalogue operation reaches the plug-in's tracking class once, with the exact name and properties.</summary>
-[Collection(HostCollection.Name)]
 public class GameTrackTests
 {
     public static TheoryData<string, Action, string> Catalogue => new()

@@ -8,7 +8,6 @@ using TestSupport;
 namespace Game.Tests.Economy;
 
 /// <summary>What a player-data reply does to the user record: the local copy wins for its own player, the server's for any other.</summary>
-[Collection(HostCollection.Name)]
 public class ReconciliationTests
 {
     const int kPlayer = 1057;
@@ -205,7 +204,7 @@ public class ReconciliationTests
     [Fact]
     public void A_player_data_reply_from_the_server_runs_the_reconciliation()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("login", """{"ec":0,"playerid":1057}""");
         server.Answer("getPlayerData", """{"ec":0,"data":{"maxlevel":9,"sheepIndex":3,"levelReward":[5],"newRedPacket":true}}""");
         using var game = new GameHost();
@@ -215,7 +214,7 @@ public class ReconciliationTests
         Assert.Equal(9, game.Level.curLevel);
         Assert.Equal(3, game.User.sheepIndex);
         Assert.Equal([5], game.User.levelRewardList);
-        var info = server.Received.First(r => r["action"]!.GetValue<string>() == "getPlayerData")["info"]!.GetValue<string>();
+        var info = server.ReceivedObjects.First(r => r["action"]!.GetValue<string>() == "getPlayerData")["info"]!.GetValue<string>();
         Assert.EndsWith("\"sheepIndex\",\"levelReward\",\"collectReward\",\"newRedPacket\"]", info);
     }
 

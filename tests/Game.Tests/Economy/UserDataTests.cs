@@ -7,7 +7,6 @@ using VeskFramework;
 
 namespace Game.Tests.Economy;
 
-[Collection(HostCollection.Name)]
 public class UserDataTests
 {
     static GameHost Started()

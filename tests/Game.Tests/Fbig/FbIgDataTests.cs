@@ -4,7 +4,6 @@ using TestSupport;
 
 namespace Game.Tests.Fbig;
 
-[Collection(HostCollection.Name)]
 public class FbIgDataTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using VeskFramework;
 namespace Game.Tests.Fbig;
 
 /// <summary>The bridge to the Instant Games host over a recording plug-in: argument checks, look-ups and the host's messages.</summary>
-[Collection(HostCollection.Name)]
 public sealed class FbIgManagerTests : IDisposable
 {
     readonly TestHost _t = new();

@@ -7,7 +7,6 @@ using VeskFramework;
 namespace Game.Tests.Fbig;
 
 /// <summary>The Facebook edition's success panel and prop reward list in the real game scene.</summary>
-[Collection(HostCollection.Name)]
 public sealed class FbIgPanelTests
 {
     static RewardGame Start(int level, params (int level, int propId, int count)[] rewards)
@@ -212,7 +211,7 @@ public sealed class FbIgPanelTests
     [Fact]
     public void A_player_data_reply_while_the_list_is_open_rebuilds_it_and_a_closed_list_ignores_it()
     {
-        using var server = new Fixture.LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("getPlayerData", """{"ec":0,"data":{"maxlevel":7}}""");
         using var game = new RewardGame(serverUrl: server.Url, facebook: true);
         game.LoadGame(7);
@@ -227,9 +226,9 @@ public sealed class FbIgPanelTests
         panel.ClickClose();
         game.Run(0.5f);
         var shown = panel.Items.Single();
-        var replies = server.Actions.Count(a => a == "getPlayerData");
+        var replies = server.ReceivedActions.Count(a => a == "getPlayerData");
         Kotane.KoHttpRequest.RequestPlayerData();
-        game.Host.StepUntil(() => server.Actions.Count(a => a == "getPlayerData") > replies, 5);
+        game.Host.StepUntil(() => server.ReceivedActions.Count(a => a == "getPlayerData") > replies, 5);
         game.Run(0.3f);
         Assert.Same(shown, panel.Items.Single());
     }

@@ -9,7 +9,6 @@ using VeskFramework;
 namespace Game.Tests.Fbig;
 
 /// <summary>The Facebook edition played as a player plays it: the shipped levels 1 to 4, tapped card by card, against a game server on loopback.</summary>
-[Collection(HostCollection.Name)]
 public sealed class FbIgPlaythroughTests
 {
     // The requests and uploads that move or show money; none may leave the Facebook edition.
@@ -19,7 +18,7 @@ public sealed class FbIgPlaythroughTests
     [Fact]
     public void Levels_one_to_four_each_end_in_the_editions_success_panel_grant_props_and_show_no_cash()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("login", """{"ec":0,"playerid":4242}""");
         using var game = new RewardGame(serverUrl: server.Url, facebook: true);
         // The review prompt is due from level 3 on in the cash edition; an empty template makes it visible if it opened.
@@ -63,9 +62,9 @@ public sealed class FbIgPlaythroughTests
 
         // no new-player packet, no review prompt, and nothing about money went to the server
         Assert.DoesNotContain(game.Plugin.calls, c => c.method == "goComment");
-        game.Host.StepUntil(() => server.Actions.Contains("getPlayerData"), 5);
-        Assert.DoesNotContain(server.Actions, a => CashActions.Contains(a));
-        var uploads = server.Received.Where(r => r["action"]?.GetValue<string>() == "updatePlayerData").Select(r => r["info"]?.GetValue<string>() ?? "").ToList();
+        game.Host.StepUntil(() => server.ReceivedActions.Contains("getPlayerData"), 5);
+        Assert.DoesNotContain(server.ReceivedActions, a => CashActions.Contains(a));
+        var uploads = server.ReceivedObjects.Where(r => r["action"]?.GetValue<string>() == "updatePlayerData").Select(r => r["info"]?.GetValue<string>() ?? "").ToList();
         Assert.Contains(uploads, u => u.Contains("maxlevel", StringComparison.Ordinal));
         Assert.DoesNotContain(uploads, u => CashFields.Any(f => u.Contains(f, StringComparison.Ordinal)));
         Assert.DoesNotContain(game.Events, e => e.name.StartsWith("rp_", StringComparison.Ordinal));

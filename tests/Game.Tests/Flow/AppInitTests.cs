@@ -7,7 +7,6 @@ using VeskFramework;
 
 namespace Game.Tests.Flow;
 
-[Collection(HostCollection.Name)]
 public class AppInitTests
 {
     [Fact]
@@ -26,11 +25,11 @@ public class AppInitTests
     [Fact]
     public void The_same_requests_reach_a_real_server()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         using var game = new GameHost();
         game.Boot(new GameStartOptions { ServerUrl = server.Url });
-        game.Host.StepUntil(() => server.Actions.Count >= 4);
-        Assert.Equal(["getAdId", "getGameConfig", "getLate", "login"], server.Actions.Take(4).Order());
+        game.Host.StepUntil(() => server.ReceivedActions.Count >= 4);
+        Assert.Equal(["getAdId", "getGameConfig", "getLate", "login"], server.ReceivedActions.Take(4).Order());
     }
 
     [Fact]

@@ -7,7 +7,6 @@ using VeskFramework;
 
 namespace Game.Tests.Guide;
 
-[Collection(HostCollection.Name)]
 public class GuideTests
 {
     static bool MaskShown(SceneHost s) => s.Guide.mask.SceneObject.ActiveInHierarchy;

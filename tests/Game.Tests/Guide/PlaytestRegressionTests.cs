@@ -7,7 +7,6 @@ using TestSupport;
 namespace Game.Tests.Guide;
 
 /// <summary>Faults found by playing the built game: the guide's mask as the player sees it.</summary>
-[Collection(HostCollection.Name)]
 public class PlaytestRegressionTests
 {
     /// <summary>Interface pictures of the mask that are drawn (shown and not see-through) over a screen point.</summary>

@@ -7,7 +7,6 @@ using VeskFramework;
 namespace Game.Tests.Hud;
 
 /// <summary>The back key (Escape) closes the top game panel as a phone's back key closes a dialog; only with none open does it ask to quit.</summary>
-[Collection(HostCollection.Name)]
 public sealed class BackKeyTests
 {
     static void PressBack(RewardGame game)

@@ -10,7 +10,6 @@ namespace Game.Tests.Hud;
 /// counter, the previous level's caption and stars, and the failed board. Every label reads its real value from the
 /// first frame the game scene draws.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class FirstFrameTests : IDisposable
 {
     readonly SceneHost _s = new();

@@ -8,7 +8,6 @@ using VeskFramework;
 
 namespace Game.Tests.Hud;
 
-[Collection(HostCollection.Name)]
 public sealed class HudTests : IDisposable
 {
     readonly SceneHost _s = new();

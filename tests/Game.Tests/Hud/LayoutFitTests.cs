@@ -8,7 +8,6 @@ using VeskFramework;
 namespace Game.Tests.Hud;
 
 /// <summary>Faults found by playing the built game: HUD captions spilling out of their pills, and panel parts overlapping.</summary>
-[Collection(HostCollection.Name)]
 public sealed class LayoutFitTests : IDisposable
 {
     readonly SceneHost _s = new();

@@ -7,7 +7,6 @@ using VeskFramework;
 
 namespace Game.Tests.Hud;
 
-[Collection(HostCollection.Name)]
 public sealed class LevelPanelTests : IDisposable
 {
     readonly SceneHost _s = new();

@@ -14,7 +14,6 @@ namespace Game.Tests.Hud;
 /// the reference and a landscape window, and each shown button is held inside its frame, clear of other buttons, the
 /// progress bars, the tray and the prop buttons, with its caption on one line.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class PanelLayoutTests
 {
     /// <summary>A shown button keeps this share of its frame picture's border clear, and never less than kMinMargin units.</summary>

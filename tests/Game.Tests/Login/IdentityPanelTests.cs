@@ -9,7 +9,7 @@ using VeskFramework;
 namespace Game.Tests.Login;
 
 /// <summary>The login screen of a build that needs real-name verification, against the development service on loopback.</summary>
-[Collection(HostCollection.Name)]
+[Collection(IdentityServiceTiming.Name)]
 public class IdentityPanelTests
 {
     sealed class HostTime(IClock clock) : TimeProvider
@@ -217,4 +217,14 @@ public class IdentityPanelTests
         Assert.Equal("无法连接实名认证服务，请稍后再试", l.Panel!.tipLabel.Text);
         Assert.True(l.Panel.confirmBtn.Interactable);
     }
+}
+
+/// <summary>
+/// The client gives the real-name service five seconds; beside hundreds of parallel host tests a loopback reply can
+/// take longer, so these tests run on their own after the parallel ones.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class IdentityServiceTiming
+{
+    public const string Name = "Identity service timing";
 }

@@ -8,7 +8,6 @@ using VeskFramework;
 
 namespace Game.Tests.Login;
 
-[Collection(HostCollection.Name)]
 public class LoginSceneTests
 {
     static GameHost Booted(Action<GameHost>? before = null, string? variant = null)

@@ -6,7 +6,6 @@ using TestSupport;
 namespace Game.Tests.Login;
 
 /// <summary>Faults found by playing the built game on the login screen.</summary>
-[Collection(HostCollection.Name)]
 public class PlaytestRegressionTests
 {
     [Theory]

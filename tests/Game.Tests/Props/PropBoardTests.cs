@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Game.Tests.Props;
 
-[Collection(HostCollection.Name)]
 public sealed class PropBoardTests : IDisposable
 {
     const int A = 0, B = 1, C = 2, X = 9;

@@ -7,7 +7,6 @@ using VeskFramework;
 
 namespace Game.Tests.Props;
 
-[Collection(HostCollection.Name)]
 public sealed class PropPanelTests : IDisposable
 {
     readonly SceneHost _s = new();

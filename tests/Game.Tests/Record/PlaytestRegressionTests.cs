@@ -6,7 +6,6 @@ using TestSupport;
 namespace Game.Tests.Record;
 
 /// <summary>Faults found by playing the built game: the saved board across a restart of the program.</summary>
-[Collection(HostCollection.Name)]
 public class PlaytestRegressionTests : IDisposable
 {
     readonly string _data = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));

@@ -6,7 +6,6 @@ using TestSupport;
 
 namespace Game.Tests.Record;
 
-[Collection(HostCollection.Name)]
 public class SavedBoardTests : IDisposable
 {
     readonly string _data = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));

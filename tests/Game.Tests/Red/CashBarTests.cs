@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Game.Tests.Red;
 
-[Collection(HostCollection.Name)]
 public sealed class CashBarTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using TestSupport;
 namespace Game.Tests.Red;
 
 /// <summary>Money in English reads "¥0.77", never "¥0.77元"; Chinese keeps its sign and its unit.</summary>
-[Collection(HostCollection.Name)]
 public sealed class CashFormatTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using VeskFramework;
 
 namespace Game.Tests.Red;
 
-[Collection(HostCollection.Name)]
 public sealed class GetRedAnimTests : IDisposable
 {
     readonly RewardGame _game = new(RuntimePlatform.LinuxEditor);

@@ -6,7 +6,6 @@ using TestSupport;
 
 namespace Game.Tests.Red;
 
-[Collection(HostCollection.Name)]
 public sealed class LevelRedPacketTests
 {
     /// <summary>Opening time plus seven packets 0.07 s apart, when the game moves on.</summary>
@@ -116,12 +115,12 @@ public sealed class LevelRedPacketTests
     [Fact]
     public void The_new_balance_reaches_a_real_server()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         using var game = Start(RuntimePlatform.LinuxEditor, amount: 66, serverUrl: server.Url);
         game.Tap(Open(game), "BtnGet");
 
-        game.Host.StepUntil(() => server.Received.Any(r => r["info"]?.GetValue<string>() == "{\"totalcash\":166}"));
-        var upload = server.Received.Single(r => r["info"]?.GetValue<string>() == "{\"totalcash\":166}");
+        game.Host.StepUntil(() => server.ReceivedObjects.Any(r => r["info"]?.GetValue<string>() == "{\"totalcash\":166}"));
+        var upload = server.ReceivedObjects.Single(r => r["info"]?.GetValue<string>() == "{\"totalcash\":166}");
         Assert.Equal("updatePlayerData", upload["action"]!.GetValue<string>());
     }
 }

@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Game.Tests.Red;
 
-[Collection(HostCollection.Name)]
 public sealed class NewPlayerRedPacketTests
 {
     static (RewardGame game, UINewPlayerRedPacketPanel panel) Open(RuntimePlatform platform = RuntimePlatform.LinuxEditor)

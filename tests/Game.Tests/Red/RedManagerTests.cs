@@ -3,7 +3,6 @@ using TestSupport;
 
 namespace Game.Tests.Red;
 
-[Collection(HostCollection.Name)]
 public sealed class RedManagerTests : IDisposable
 {
     readonly TestHost _t = new(seed: 20260105);

@@ -9,7 +9,6 @@ namespace Game.Tests.Relaunch;
 /// Faults found by playing the built game: quitting during the guided first level, or at the new player's gift after
 /// it, replayed the whole guide on a new layout. The guide keeps its board and its progress across a relaunch.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class GuideRelaunchTests : IDisposable
 {
     readonly string _data = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));

@@ -7,7 +7,6 @@ using VeskFramework;
 namespace Game.Tests.Relaunch;
 
 /// <summary>Faults found by playing the built game: what a quit and a relaunch must give back, no more and no less.</summary>
-[Collection(HostCollection.Name)]
 public sealed class RelaunchTests : IDisposable
 {
     readonly string _data = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));

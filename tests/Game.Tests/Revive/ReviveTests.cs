@@ -7,7 +7,6 @@ using VeskFramework;
 
 namespace Game.Tests.Revive;
 
-[Collection(HostCollection.Name)]
 public sealed class ReviveTests : IDisposable
 {
     readonly SceneHost _s = new();

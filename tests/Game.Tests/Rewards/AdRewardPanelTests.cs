@@ -5,7 +5,6 @@ using VeskFramework;
 
 namespace Game.Tests.Rewards;
 
-[Collection(HostCollection.Name)]
 public sealed class AdRewardPanelTests
 {
     [Theory]

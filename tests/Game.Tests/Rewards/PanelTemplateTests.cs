@@ -8,7 +8,6 @@ using VeskFramework;
 namespace Game.Tests.Rewards;
 
 /// <summary>What every reward panel template must give: an animated opening and closing, and texts in both languages.</summary>
-[Collection(HostCollection.Name)]
 public sealed class PanelTemplateTests
 {
     static readonly Func<PopupBase?>[] Shows =

@@ -8,7 +8,6 @@ using VeskFramework;
 namespace Game.Tests.Rewards;
 
 /// <summary>Faults found by playing the built game: the level rewards list (eleven rewards, three and a half shown) did not scroll.</summary>
-[Collection(HostCollection.Name)]
 public sealed class RewardListScrollTests
 {
     static (RewardGame game, UIRewardPanel panel, ScrollView scroll) Open()

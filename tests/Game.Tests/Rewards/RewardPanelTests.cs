@@ -6,7 +6,6 @@ using VeskFramework;
 
 namespace Game.Tests.Rewards;
 
-[Collection(HostCollection.Name)]
 public sealed class RewardPanelTests
 {
     static RewardGame Start(int level, params (int level, int amount)[] rewards)

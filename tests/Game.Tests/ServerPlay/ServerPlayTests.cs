@@ -11,7 +11,6 @@ namespace Game.Tests.ServerPlay;
 /// and comes back, and the server's copy of the player matches the device's; a second install bound to the same
 /// open id gets that progress back.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class ServerPlayTests : IAsyncLifetime
 {
     readonly string _root = Path.Combine(Path.GetTempPath(), "sheep-serverplay", Guid.NewGuid().ToString("N"));

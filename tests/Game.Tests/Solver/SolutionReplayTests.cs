@@ -8,7 +8,6 @@ using TestSupport;
 namespace Game.Tests.Solver;
 
 /// <summary>The solver's move lists played on the real game scene, headless, by taps and prop buttons: they clear the board.</summary>
-[Collection(HostCollection.Name)]
 public sealed class SolutionReplayTests : IDisposable
 {
     readonly SceneHost _s = new();

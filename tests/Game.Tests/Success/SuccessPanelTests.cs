@@ -6,7 +6,6 @@ using VeskFramework;
 
 namespace Game.Tests.Success;
 
-[Collection(HostCollection.Name)]
 public sealed class SuccessPanelTests
 {
     static RewardGame Start(int level, bool facebook = false, Action<GameConfig>? config = null)

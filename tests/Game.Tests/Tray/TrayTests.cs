@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Game.Tests.Tray;
 
-[Collection(HostCollection.Name)]
 public class TrayTests
 {
     const int A = 3, B = 5, C = 8, D = 11;

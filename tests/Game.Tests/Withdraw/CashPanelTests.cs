@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Game.Tests.Withdraw;
 
-[Collection(HostCollection.Name)]
 public sealed class CashPanelTests
 {
     static RewardGame Start(int level = 5, params int[] videoLimits)

@@ -9,7 +9,6 @@ using VeskFramework;
 namespace Game.Tests.Withdraw;
 
 /// <summary>The withdrawal road against the real game server in-process: earn, bind, withdraw, review, and no second payment.</summary>
-[Collection(HostCollection.Name)]
 public sealed class EndToEndTests
 {
     const int kMaxRounds = 12;
@@ -47,7 +46,8 @@ public sealed class EndToEndTests
         // Play until the first tier's conditions hold on the server too: levels passed, videos, the balance.
         for (var round = 0; round < kMaxRounds && (game.Level.curLevel - 1 < tier.levelLimit || game.Server.totalCash < tier.cash); round++)
             WinLevelAndTakeThePacket(game);
-        // The server's own word on the balance.
+        // The server's own word on the balance, once every upload so far has its answer.
+        game.Settle();
         var replies = 0;
         KoHttpResponseEvent.onGetPlayerData += _ => replies++;
         KoHttpRequest.RequestPlayerData();

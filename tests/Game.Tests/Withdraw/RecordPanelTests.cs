@@ -6,7 +6,6 @@ using TestSupport;
 
 namespace Game.Tests.Withdraw;
 
-[Collection(HostCollection.Name)]
 public sealed class RecordPanelTests
 {
     [Theory]
@@ -33,7 +32,7 @@ public sealed class RecordPanelTests
     [Fact]
     public void Opening_asks_for_the_records_and_shows_them_as_they_arrive_with_a_note_while_empty()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("withdrawRecord", Records((7, 0, 30, "2026-01-05 12:00:00"), (8, 4, 120, "2026-01-06 09:30:00")));
         using var game = new RewardGame(serverUrl: server.Url);
         game.LoadGame(5);
@@ -41,7 +40,7 @@ public sealed class RecordPanelTests
         Assert.True(panel.emptyTip.ActiveSelf);
         game.Host.StepUntil(() => panel.Items.Count == 2);
 
-        Assert.Contains("withdrawRecord", server.Actions);
+        Assert.Contains("withdrawRecord", server.ReceivedActions);
         Assert.False(panel.emptyTip.ActiveSelf);
         Assert.Equal("0.3元", panel.Items[0].amountLabel.Text);
         Assert.Equal("2026-01-05 12:00:00", panel.Items[0].timeLabel.Text);
@@ -53,7 +52,7 @@ public sealed class RecordPanelTests
     [Fact]
     public void Mended_a_review_state_that_moved_on_shows_its_new_text_while_the_list_keeps_its_length()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("withdrawRecord", Records((7, 0, 30, "t1")));
         using var game = new RewardGame(serverUrl: server.Url);
         game.LoadGame(5);
@@ -79,7 +78,7 @@ public sealed class RecordPanelTests
     [Fact]
     public void A_record_without_a_time_the_largest_amount_or_an_unknown_state_still_shows_a_usable_row()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("withdrawRecord", "{\"ec\":0,\"data\":[{\"orderid\":1,\"status\":99,\"cash\":100000000},{\"status\":\"0\",\"cash\":0,\"insertTime\":null},{}]}");
         using var game = new RewardGame(serverUrl: server.Url);
         game.LoadGame(5);
@@ -102,7 +101,7 @@ public sealed class RecordPanelTests
     [Fact]
     public void A_record_reply_with_a_negative_amount_a_state_of_text_or_a_row_that_is_no_record_is_refused_and_lists_nothing()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("withdrawRecord", "{\"ec\":0,\"data\":[{\"orderid\":1,\"status\":99,\"cash\":2147483647},{\"status\":\"x\",\"cash\":-50,\"insertTime\":null},7]}");
         using var game = new RewardGame(serverUrl: server.Url);
         game.LoadGame(5);
@@ -115,7 +114,7 @@ public sealed class RecordPanelTests
     [Fact]
     public void A_closed_record_list_ignores_later_replies()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         using var game = new RewardGame(serverUrl: server.Url);
         game.LoadGame(5);
         var panel = game.Show<UIRecordPanel>();

@@ -6,7 +6,6 @@ using TestSupport;
 namespace Game.Tests.Withdraw;
 
 /// <summary>The order of the checks before a withdrawal: exactly one tip for a refusal, and nothing sent.</summary>
-[Collection(HostCollection.Name)]
 public sealed class WithdrawCheckTests
 {
     public static TheoryData<string, int, int, int, int, int, bool, string> Cases => new()

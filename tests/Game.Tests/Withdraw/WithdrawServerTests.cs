@@ -10,7 +10,6 @@ using VeskFramework;
 namespace Game.Tests.Withdraw;
 
 /// <summary>Withdrawals against a scripted game server on loopback: the success road, and refusals that change nothing.</summary>
-[Collection(HostCollection.Name)]
 public sealed class WithdrawServerTests
 {
     static RewardGame Start(string url, int totalCash = 500)
@@ -28,7 +27,7 @@ public sealed class WithdrawServerTests
     [Fact]
     public void A_paid_tier_opens_the_success_popup_with_its_sound_asks_for_the_player_data_and_reports_it()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("withdraw", "{\"ec\":0,\"totalcash\":470,\"totalpay\":30}");
         using var game = Start(server.Url);
         var panel = game.Show<UIGetCashPanel>();
@@ -43,7 +42,7 @@ public sealed class WithdrawServerTests
         game.Host.Step();
         Assert.True(panel.Item(0).completeTag.ActiveSelf);
         Assert.True(game.Sounds(SoundType.kRedGet) >= 1);
-        game.Host.StepUntil(() => server.Actions.Contains("getPlayerData"));
+        game.Host.StepUntil(() => server.ReceivedActions.Contains("getPlayerData"));
         var userSets = game.UserSets;
         Assert.Contains(userSets, s => s.Contains("\"current_hongbao\":470"));
         Assert.Contains(userSets, s => s.Contains("\"get_cash\":30"));
@@ -59,7 +58,7 @@ public sealed class WithdrawServerTests
     [Fact]
     public void A_success_for_a_tier_no_item_shows_opens_nothing_and_reports_nothing()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("withdraw", "{\"ec\":0,\"totalcash\":500,\"totalpay\":0}");
         using var game = Start(server.Url);
         var panel = game.Show<UIGetCashPanel>();
@@ -79,12 +78,12 @@ public sealed class WithdrawServerTests
     [InlineData("not json", null)]
     public void A_refused_withdrawal_gives_one_tip_and_changes_nothing(string reply, string? tip)
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("withdraw", reply);
         using var game = Start(server.Url);
         var panel = game.Show<UIGetCashPanel>();
         game.Tap(panel.Item(0), "BtnGet");
-        game.Host.StepUntil(() => server.Actions.Contains("withdraw"));
+        game.Host.StepUntil(() => server.ReceivedActions.Contains("withdraw"));
         game.Run(0.5f);
 
         if (tip is not null) Assert.Equal([tip], game.Tips());
@@ -137,7 +136,7 @@ public sealed class WithdrawServerTests
     [Fact]
     public void Tiers_arriving_while_the_screen_is_open_are_listed()
     {
-        using var server = new LoopbackServer();
+        using var server = new ScriptedServer();
         server.Answer("getWithdrawConfig", "{\"ec\":0,\"withdrawConfig\":{\"0\":{\"cash\":30,\"videonumlimit\":1},\"1\":{\"cash\":100,\"videonumlimit\":3}}}");
         using var game = new RewardGame(serverUrl: server.Url);
         game.LoadGame(5);

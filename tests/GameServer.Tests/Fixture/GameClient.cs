@@ -19,7 +19,6 @@ public sealed class GameClient : IDisposable
     public GameClient(TestServer server, string? dataDirectory = null)
     {
         Host = new TestHost(app: new AppInfo { Identifier = "com.vesk.sheeptiles", Version = "1.0.3" }, dataDirectory: dataDirectory);
-        KoServerManager.Offline = false;
         KoServerManager.OverrideUrl = server.Url;
         _log = Log.Capture();
         // the client's debug lines show each request sent; the tests count them to know when all are answered
@@ -64,7 +63,6 @@ public sealed class GameClient : IDisposable
 
     public void Dispose()
     {
-        KoServerManager.OverrideUrl = null;
         _log.Dispose();
         Host.Dispose();
     }

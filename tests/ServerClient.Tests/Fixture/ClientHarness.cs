@@ -22,8 +22,6 @@ public sealed class ClientHarness : IDisposable
     /// <param name="server">A server shared by several harnesses; made (and stopped) by this one when absent.</param>
     public ClientHarness(string version = "1.0.3", string identifier = kIdentifier, List<KoServer>? servers = null, ScriptedServer? server = null)
     {
-        KoServerManager.OverrideUrl = null;
-        KoServerManager.Offline = false;
         _ownsServer = server is null;
         Server = server ?? new ScriptedServer();
         Host = new TestHost(app: new AppInfo { Identifier = identifier, Version = version });
@@ -73,8 +71,6 @@ public sealed class ClientHarness : IDisposable
     {
         _log.Dispose();
         Log.MinimumLevel = _level;
-        KoServerManager.OverrideUrl = null;
-        KoServerManager.Offline = false;
         Host.Dispose();
         if (_ownsServer) Server.Dispose();
     }

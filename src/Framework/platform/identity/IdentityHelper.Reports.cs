@@ -16,12 +16,8 @@ public static partial class IdentityHelper
     /// <summary>"no" of the one item a report carries.</summary>
     const int kItemNo = 100;
 
-    static string? _sessionId;
-
-    static IdentityHelper()
-    {
-        Host.RegisterReset(static () => _sessionId = null);
-    }
+    static readonly HostLocal<string?> SessionIdSlot = new(static () => null);
+    static string? _sessionId { get => SessionIdSlot.Value; set => SessionIdSlot.Value = value; }
 
     /// <summary>This run's session id for the reports: 32 random decimal digits, made on first use.</summary>
     public static string SessionId => _sessionId ??= NewSessionId();

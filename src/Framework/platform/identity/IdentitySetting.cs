@@ -15,12 +15,8 @@ public sealed class IdentitySetting : SettingsAsset
     public const string kEnvBizId = "SHEEPTILES_IDENTITY_BIZ_ID";
     public const string kEnvSecretKey = "SHEEPTILES_IDENTITY_SECRET_KEY";
 
-    static IdentitySetting? inst;
-
-    static IdentitySetting()
-    {
-        Host.RegisterReset(static () => inst = null);
-    }
+    static readonly HostLocal<IdentitySetting?> InstSlot = new(static () => null);
+    static IdentitySetting? inst { get => InstSlot.Value; set => InstSlot.Value = value; }
 
     /// <summary>The game's application id at the service.</summary>
     public string appId = "";

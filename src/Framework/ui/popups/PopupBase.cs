@@ -21,13 +21,9 @@ public abstract class PopupBase : Behaviour
 
     static readonly Action<PopupBase> Nothing = static _ => { };
 
+    static readonly HostLocal<Action<PopupBase>> OnDialogShowSlot = new(static () => Nothing);
     /// <summary>Raised every time any panel is shown.</summary>
-    public static Action<PopupBase> onDialogShow = Nothing;
-
-    static PopupBase()
-    {
-        Host.RegisterReset(static () => onDialogShow = Nothing);
-    }
+    public static Action<PopupBase> onDialogShow { get => OnDialogShowSlot.Value; set => OnDialogShowSlot.Value = value; }
 
     /// <summary>Run when the panel has closed (by <see cref="Close"/>, not by <see cref="PopupManager.HideAllDialog"/>).</summary>
     protected Action? closeListener;

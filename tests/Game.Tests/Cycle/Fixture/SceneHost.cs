@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Tests.Fixture;
 using GameProject;
-using Kotane;
 using TestSupport;
 using VeskFramework;
 
@@ -15,29 +14,19 @@ namespace Game.Tests.Scene;
 /// </summary>
 public sealed class SceneHost : IDisposable
 {
-    readonly Log.LogCapture _log;
+    readonly GameHost _game;
     readonly string? _contentRoot;
 
     public SceneHost(string? dataDirectory = null, IReadOnlyDictionary<int, string>? levelFiles = null, bool redVersion = true, float width = 720, float height = 1280)
     {
-        KoServerManager.OverrideUrl = null;
-        KoServerManager.Offline = true;
         if (levelFiles is not null) _contentRoot = ContentWithLevels(levelFiles);
-        Host = new TestHost(width, height, dataDirectory: dataDirectory, contentRoot: _contentRoot);
-        _log = Log.Capture();
-        ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
-        Host.Host.Scenes.SetBuildList(GameBoot.Scenes);
-        Plugin = new NativeRecorder();
-        Plugin.data["kIsRedVersion"] = redVersion;
-        AndroidHelper.Attach(Plugin);
-        GameBoot.Start(new GameStartOptions { Offline = true });
-        Host.Host.Scenes.LoadScene(LoginSceneLayout.Name);
-        Host.Step();
+        _game = new GameHost(dataDirectory: dataDirectory, contentRoot: _contentRoot, app: new AppInfo(), redVersion: redVersion, width: width, height: height);
+        _game.Boot();
     }
 
-    public TestHost Host { get; }
-    public NativeRecorder Plugin { get; }
-    public IReadOnlyList<string> LogLines => _log.Lines;
+    public TestHost Host => _game.Host;
+    public NativeRecorder Plugin => _game.Plugin;
+    public IReadOnlyList<string> LogLines => _game.LogLines;
 
     public GameData Level => GameDataManager.Instance.data;
     public GameConfig Config => GameConfigManager.Instance.data;
@@ -125,9 +114,7 @@ public sealed class SceneHost : IDisposable
 
     public void Dispose()
     {
-        _log.Dispose();
-        KoServerManager.Offline = false;
-        Host.Dispose();
+        _game.Dispose();
         if (_contentRoot is not null)
             try { Directory.Delete(_contentRoot, recursive: true); } catch (IOException) { }
     }

@@ -8,25 +8,30 @@ using VeskFramework;
 namespace Game.Tests.Fixture;
 
 /// <summary>
-/// A fresh headless host for the game: the game's scenes in the build list, a recording plug-in attached, network
-/// time off, every game-server request failing quietly (offline), and the log of this test recorded.
+/// A fresh headless host for the game, the one every game test boots through: the game's scenes in the build list, a
+/// recording plug-in attached, network time off, every game-server request failing quietly (offline) unless a server
+/// is given to <see cref="Boot"/>, and the log of this test recorded.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     const string kSentPrefix = "网络请求:";
     readonly Log.LogCapture _log;
 
-    public GameHost(string version = "1.0.3", ManualClock? clock = null, string? dataDirectory = null)
+    /// <param name="app">The application facts; without them, the defaults at <paramref name="version"/>.</param>
+    /// <param name="plugin">What the game talks to instead of the recorder itself (a wrapper around <see cref="Plugin"/>).</param>
+    public GameHost(string version = "1.0.3", ManualClock? clock = null, string? dataDirectory = null, string? contentRoot = null,
+        AppInfo? app = null, IReadOnlyList<SceneDefinition>? scenes = null, bool? redVersion = null, Func<NativeRecorder, INativePlugin>? plugin = null,
+        float width = 720, float height = 1280)
     {
         Clock = clock ?? new ManualClock(new DateTime(2026, 1, 5, 4, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(8));
-        KoServerManager.OverrideUrl = null;
+        Host = new TestHost(width, height, clock: Clock, app: app ?? new AppInfo { Version = version }, dataDirectory: dataDirectory, contentRoot: contentRoot);
         KoServerManager.Offline = true;
-        Host = new TestHost(clock: Clock, app: new AppInfo { Version = version }, dataDirectory: dataDirectory);
         _log = Log.Capture();
         ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
-        Host.Host.Scenes.SetBuildList(GameBoot.Scenes);
+        Host.Host.Scenes.SetBuildList(scenes ?? GameBoot.Scenes);
         Plugin = new NativeRecorder();
-        AndroidHelper.Attach(Plugin);
+        if (redVersion is { } red) Plugin.data["kIsRedVersion"] = red;
+        AndroidHelper.Attach(plugin is null ? Plugin : plugin(Plugin));
         // reads the plug-in's data, whose debug switch lets the tests read the requests sent from the log
         PlatformManager.Instance.Init();
     }
@@ -56,16 +61,17 @@ public sealed class GameHost : IDisposable
     /// <summary>Starts the game as the program does: clock, application, login scene; then one frame.</summary>
     public void Boot(GameStartOptions? options = null)
     {
-        GameBoot.Start(options ?? new GameStartOptions { Offline = true });
+        Start(options);
         Host.Host.Scenes.LoadScene(LoginSceneLayout.Name);
         Host.Step();
     }
 
+    /// <summary>Starts the game as the program does (clock, application), without loading a scene.</summary>
+    public void Start(GameStartOptions? options = null) => GameBoot.Start(options ?? new GameStartOptions { Offline = true });
+
     public void Dispose()
     {
         _log.Dispose();
-        KoServerManager.Offline = false;
-        KoServerManager.OverrideUrl = null;
         Host.Dispose();
     }
 }

@@ -16,32 +16,25 @@ namespace Game.Tests.Red.Fixture;
 /// </summary>
 public sealed class RewardGame : IDisposable
 {
-    const string kSentPrefix = "网络请求:";
-    readonly Log.LogCapture _log;
+    readonly GameHost _game;
     readonly List<string> _answered = new();
 
     public RewardGame(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? serverUrl = null, bool facebook = false, bool videoReady = false,
         bool redVersion = true, string? dataDirectory = null)
     {
-        KoServerManager.OverrideUrl = null;
-        KoServerManager.Offline = serverUrl is null;
-        Host = new TestHost(app: new AppInfo { Platform = platform, SystemLanguage = SystemLanguage.Chinese }, dataDirectory: dataDirectory);
-        _log = Log.Capture();
-        KoServerManager.requestCallback += _answered.Add;
-        ResManager.RegisterAsset(new TimeSetting { timeUrl = "" });
         // The game scene as its builder makes it, whichever definition the build list names.
-        Host.Host.Scenes.SetBuildList([LoginSceneLayout.Definition, GameSceneBuilder.Definition]);
-        Plugin = new NativeRecorder();
-        Plugin.data["kIsRedVersion"] = redVersion;
+        _game = new GameHost(app: new AppInfo { Platform = platform, SystemLanguage = SystemLanguage.Chinese }, dataDirectory: dataDirectory,
+            scenes: [LoginSceneLayout.Definition, GameSceneBuilder.Definition], redVersion: redVersion,
+            plugin: recorder => new ReadyPlugin(recorder, videoReady));
+        KoServerManager.requestCallback += _answered.Add;
         // the client's debug lines show each request sent (see Sent)
         Plugin.data["kIsDebug"] = true;
-        AndroidHelper.Attach(new ReadyPlugin(Plugin, videoReady));
-        GameBoot.Start(new GameStartOptions { Offline = serverUrl is null, ServerUrl = serverUrl, Variant = facebook ? "facebook" : "cash", Language = "zh" });
+        _game.Start(new GameStartOptions { Offline = serverUrl is null, ServerUrl = serverUrl, Variant = facebook ? "facebook" : "cash", Language = "zh" });
     }
 
-    public TestHost Host { get; }
-    public NativeRecorder Plugin { get; }
-    public IReadOnlyList<string> LogLines => _log.Lines;
+    public TestHost Host => _game.Host;
+    public NativeRecorder Plugin => _game.Plugin;
+    public IReadOnlyList<string> LogLines => _game.LogLines;
 
     public GameData Level => GameDataManager.Instance.data;
     public UserData User => UserDataManager.Instance.data;
@@ -126,19 +119,17 @@ public sealed class RewardGame : IDisposable
         Host.Step();
     }
 
-    /// <summary>The request objects the client sent, in order (from its debug log).</summary>
-    public List<JsonObject> Sent => _log.Lines.Where(l => l.StartsWith(kSentPrefix, StringComparison.Ordinal))
-        .Select(l => (JsonObject)JsonNode.Parse(l[kSentPrefix.Length..])!).ToList();
+    /// <summary>The request objects the client sent, in order.</summary>
+    public List<JsonObject> Sent => _game.Sent;
 
     /// <summary>The one-field objects of every "updatePlayerData" upload, as compact text.</summary>
-    public List<string> Uploads => Sent.Where(o => o["action"]?.GetValue<string>() == "updatePlayerData" && o["info"] is not null)
-        .Select(o => o["info"]!.GetValue<string>()).ToList();
+    public List<string> Uploads => _game.Uploads;
 
     /// <summary>Analytics events by name with their properties, as handed to the plug-in.</summary>
     /// <summary>In the editor they go to the debug log as "Track:" lines instead.</summary>
     public List<(string name, JsonObject? props)> Events => Plugin.calls
         .Where(c => c.cls == Constants.kTrackClass && c.method == "track").Select(c => (string)c.args[0])
-        .Concat(_log.Lines.Where(l => l.StartsWith("Track:", StringComparison.Ordinal)).Select(l => l["Track:".Length..]))
+        .Concat(LogLines.Where(l => l.StartsWith("Track:", StringComparison.Ordinal)).Select(l => l["Track:".Length..]))
         .Select(text => JsonNode.Parse(text)!.AsArray())
         .Select(a => (a[0]!.GetValue<string>(), a.Count > 1 ? a[1] as JsonObject : null)).ToList();
 
@@ -157,10 +148,7 @@ public sealed class RewardGame : IDisposable
 
     public void Dispose()
     {
-        _log.Dispose();
-        KoServerManager.Offline = false;
-        KoServerManager.OverrideUrl = null;
-        Host.Dispose();
+        _game.Dispose();
     }
 
     /// <summary>The recording plug-in, answering whether a rewarded video is ready as the test says.</summary>

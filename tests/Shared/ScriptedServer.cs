@@ -1,9 +1,8 @@
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
-using TestSupport;
 
-namespace ServerClient.Tests.Fixture;
+namespace TestSupport;
 
 /// <summary>What the fixture received: one HTTP request as it arrived.</summary>
 public sealed record ReceivedRequest(string Method, string Path, string? ContentType, string Body)
@@ -20,8 +19,8 @@ public sealed record Reply(int Status, string Body, bool Never = false)
 }
 
 /// <summary>
-/// A real HTTP server on loopback for the client: records every request it gets and answers each by its "action"
-/// from a script (default {"ec":0}).
+/// A real game server on loopback for the client's and the game's tests: records every request it gets, in arrival
+/// order, and answers each by its "action" from a script (default {"ec":0}). Tests read what the client sent here.
 /// </summary>
 public sealed class ScriptedServer : IDisposable
 {
@@ -45,6 +44,10 @@ public sealed class ScriptedServer : IDisposable
     }
 
     public IReadOnlyList<string?> ReceivedActions => Received.Select(r => r.Action).ToArray();
+
+    /// <summary>Every request body as a JSON object (an empty one for a body that is not).</summary>
+    public IReadOnlyList<JsonObject> ReceivedObjects =>
+        Received.Select(r => { try { return JsonNode.Parse(r.Body) as JsonObject ?? new JsonObject(); } catch (System.Text.Json.JsonException) { return new JsonObject(); } }).ToArray();
 
     /// <summary>Forgets every per-action answer.</summary>
     public void ClearAnswers()
