@@ -86,8 +86,11 @@ public static class PlayerUpdate
     static long Bounded(JsonNode? node, string key, long max) =>
         ApiRequest.ReadLong(node, key) is { } n && n >= 0 && n <= max ? n : throw new BadField(key);
 
-    static string? Name(JsonNode? node, string key, int max) =>
-        ApiRequest.ReadText(node, key) is { } s && s.Length > max ? throw new BadField(key) : ApiRequest.ReadText(node, key);
+    static string? Name(JsonNode? node, string key, int max)
+    {
+        var text = ApiRequest.ReadText(node, key);
+        return text is { Length: var n } && n > max ? throw new BadField(key) : text;
+    }
 
     static string? Url(JsonNode? node)
     {

@@ -28,7 +28,7 @@ public static class PlayerSql
             """, new { today, stamp }, tx);
 
     /// <summary>Writes every column but the id and the creation time; the row's id picks the player.</summary>
-    public const string kSave = """
+    const string kSave = """
         UPDATE players SET open_id = @OpenId, nickname = @Nickname, avatar_url = @AvatarUrl, login_day = @LoginDay,
             continuous_login_day = @ContinuousLoginDay, last_login_day = @LastLoginDay, video_num = @VideoNum,
             video_day = @VideoDay, videos_today = @VideosToday, claimed_earned = @ClaimedEarned, credited = @Credited,

@@ -113,8 +113,7 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
 
     IEnumerator Exchange(JsonObject requestData, KoHttpResponse? response)
     {
-        while (server is null && !Offline && StartingServer is { IsCompleted: false }) yield return null;
-        if (server is null) Init();
+        yield return ChooseServer();
         var action = Json.ToCompact(requestData.Member(KoParamKey.kAction));
         if (Debugger.IsOn) Debugger.Log("网络请求:" + Json.ToCompact(ForLog(requestData)));
         var result = new Transfer();
@@ -133,8 +132,7 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
 
     IEnumerator RawExchange(JsonObject requestData, Action<JsonObject>? responseCallback, Action<string>? failCallback)
     {
-        while (server is null && !Offline && StartingServer is { IsCompleted: false }) yield return null;
-        if (server is null) Init();
+        yield return ChooseServer();
         var action = Json.ToCompact(requestData.Member(KoParamKey.kAction));
         var result = new Transfer();
         yield return Send(requestData, result);
@@ -155,6 +153,13 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
         var copy = (JsonObject)requestData.DeepClone();
         copy[KoParamKey.kSecret] = "***";
         return copy;
+    }
+
+    // A request made while the program's own server starts waits for its address; then the entry is chosen once.
+    static IEnumerator ChooseServer()
+    {
+        while (server is null && !Offline && StartingServer is { IsCompleted: false }) yield return null;
+        if (server is null) Init();
     }
 
     sealed class Transfer
