@@ -81,8 +81,7 @@ public sealed class ResManager : SettingsAsset
     public static List<T> LoadAll<T>() where T : class
     {
         var result = new List<T>();
-        var key = typeof(SettingsAsset).IsAssignableFrom(typeof(T)) ? kSettingsKey : typeof(T).Name;
-        if (Instance.resDic[key]?.values is { } values)
+        if (Instance.resDic[KeyOf<T>()]?.values is { } values)
             foreach (var o in values)
                 if (o is T t) result.Add(t);
         return result;
@@ -91,10 +90,14 @@ public sealed class ResManager : SettingsAsset
     /// <summary>The first asset of <see cref="LoadAll{T}"/> named <paramref name="n"/>; a settings asset not yet read comes from its file. Null when there is none.</summary>
     public static T? Load<T>(string n) where T : class
     {
-        foreach (var asset in LoadAll<T>())
-            if (NameOf(asset) == n) return asset;
+        // Walks the entry in place: some loops look their settings up every second, and that should make no list.
+        if (Instance.resDic[KeyOf<T>()]?.values is { } values)
+            foreach (var o in values)
+                if (o is T t && NameOf(t) == n) return t;
         return typeof(SettingsAsset).IsAssignableFrom(typeof(T)) ? ReadSettings(n, typeof(T)) as T : null;
     }
+
+    static string KeyOf<T>() => typeof(SettingsAsset).IsAssignableFrom(typeof(T)) ? kSettingsKey : typeof(T).Name;
 
     /// <summary>The asset named after <typeparamref name="T"/>.</summary>
     public static T? Load<T>() where T : class => Load<T>(typeof(T).Name);

@@ -46,6 +46,8 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
     }
 
     bool _networkFailing;
+    // One wait for every turn of the loop: a wait only names its length, so sharing it is safe.
+    static readonly Wait.Seconds OneSecond = Wait.ForSecondsRealtime(1f);
 
     IEnumerator NetworkTimeLoop()
     {
@@ -66,7 +68,7 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
                 // A reply to a request sent before a pause tells the time before the time away was added: it is stale.
                 if (pausesAtSend == _pauses) Now = ReadNetworkTime(exchange);
             }
-            yield return Wait.ForSecondsRealtime(1f);
+            yield return OneSecond;
         }
     }
 
