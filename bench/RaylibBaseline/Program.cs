@@ -119,6 +119,8 @@ for (var frame = 0; frame < warmup + frames && !RL.WindowShouldClose(); frame++)
     foreach (var d in draw) d(spin);
     RL.EndDrawing();
 }
+// the peak of the frames, before the report's own work adds to it
+var peak = PeakMb();
 RL.CloseWindow();
 
 times.Sort();
@@ -138,9 +140,22 @@ string MemoryLine(int textureCount)
     var gc = GC.GetGCMemoryInfo();
     long pixels = 0;
     foreach (var t in textures.Values) pixels += 4L * t.Width * t.Height;
-    return string.Format(inv, "MEMORY managed_heap_mb={0:0.0} gc_committed_mb={1:0.0} jit_il_kb={2:0} textures={3} texture_pixels_mb={4:0.0} assemblies={5} rss_mb={6:0.0} {7}",
+    return string.Format(inv, "MEMORY peak_mb={8:0.0} managed_heap_mb={0:0.0} gc_committed_mb={1:0.0} jit_il_kb={2:0} textures={3} texture_pixels_mb={4:0.0} assemblies={5} rss_mb={6:0.0} {7}",
         live / 1048576.0, gc.TotalCommittedBytes / 1048576.0, System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0,
-        textureCount, pixels / 1048576.0, AppDomain.CurrentDomain.GetAssemblies().Length, Environment.WorkingSet / 1048576.0, Rollup());
+        textureCount, pixels / 1048576.0, AppDomain.CurrentDomain.GetAssemblies().Length, Environment.WorkingSet / 1048576.0, Rollup(), peak);
+}
+
+// the resident set's high-water mark so far (VmHWM, in kB)
+static double PeakMb()
+{
+    try
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
+    }
+    catch (IOException) { }
+    return 0;
 }
 
 // the kernel's split of the resident set: file-backed (code and mapped files) against anonymous (heaps)

@@ -17,6 +17,8 @@ static class Bench
     {
         var screen = host.Backend.ScreenSize;
         var windowed = window is not null;
+        // the session's peak, read before this report's own work (the frame record, a full collection) adds to it
+        var peak = PeakMb();
         var median = stats.Median * 1000;
         var p95 = stats.P95 * 1000;
         var inv = CultureInfo.InvariantCulture;
@@ -33,10 +35,23 @@ static class Bench
             var live = GC.GetTotalMemory(forceFullCollection: true);
             var gc = GC.GetGCMemoryInfo();
             var (count, bytes) = window.UploadedTextures;
-            Terminal.Print(string.Format(inv, "MEMORY managed_heap_mb={0:0.0} gc_committed_mb={1:0.0} jit_il_kb={2:0} textures={3} texture_pixels_mb={4:0.0} assemblies={5} rss_mb={6:0.0} {7}",
+            Terminal.Print(string.Format(inv, "MEMORY peak_mb={8:0.0} managed_heap_mb={0:0.0} gc_committed_mb={1:0.0} jit_il_kb={2:0} textures={3} texture_pixels_mb={4:0.0} assemblies={5} rss_mb={6:0.0} {7}",
                 live / 1048576.0, gc.TotalCommittedBytes / 1048576.0, System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0,
-                count, bytes / 1048576.0, AppDomain.CurrentDomain.GetAssemblies().Length, Environment.WorkingSet / 1048576.0, Rollup()));
+                count, bytes / 1048576.0, AppDomain.CurrentDomain.GetAssemblies().Length, Environment.WorkingSet / 1048576.0, Rollup(), peak));
         }
+    }
+
+    // the resident set's high-water mark so far (VmHWM, in kB)
+    static double PeakMb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
+        }
+        catch (IOException) { }
+        return 0;
     }
 
     // the kernel's split of the resident set: file-backed (code and mapped files) against anonymous (heaps)

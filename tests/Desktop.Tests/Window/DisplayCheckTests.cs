@@ -1,0 +1,30 @@
+using Engine.RaylibBackend;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>Whether a window can be opened: asked of the X server itself, for each way DISPLAY names a local one.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DisplayCheckTests(XServer x)
+{
+    [WindowFact]
+    public void A_local_display_is_reachable_only_while_an_X_server_answers_on_it()
+    {
+        var display = x.Require();
+        var number = display.TrimStart(':');
+        Assert.True(DisplayCheck.Reachable(display));
+        Assert.True(DisplayCheck.Reachable($"unix:{number}"));
+        Assert.True(DisplayCheck.Reachable($"{display}.0"));
+
+        var silent = Enumerable.Range(400, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        Assert.False(DisplayCheck.Reachable($":{silent}"));
+        Assert.False(DisplayCheck.Reachable($"unix:{silent}.0"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("nonsense")]
+    [InlineData(":")]
+    [InlineData(":-1")]
+    [InlineData(":x.0")]
+    public void A_display_name_that_names_no_display_is_not_reachable(string display) => Assert.False(DisplayCheck.Reachable(display));
+}
