@@ -5,7 +5,10 @@
 # Usage: [ROUNDS=3] [SCENE=showcase|game] bash bench/window-bench.sh [FRAMES]      Needs: xvfb (apt-get install xvfb)
 # SCENE=game measures the game scene in play on level 79 (153 cards, the HUD) instead of the showcase.
 # MEMORY=SECONDS instead runs each program for the frames of that many seconds at 60 a second (uncapped, so sooner)
-# and prints both peak resident sizes.
+# and prints both peak resident sizes: over the frames (VmHWM when the last frame is done) and over the whole process
+# (/usr/bin/time, which adds the program's end: the frame record written for the bare loop, the records hashed).
+# SERVER=1 (with SCENE=game) keeps the game server inside the program, as a played session has it; it starts after
+# the first frame. Without it the game scene runs offline.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=${1:-600}
@@ -42,7 +45,8 @@ if [ "$scene" = game ]; then
   # a player in play on level 79: past the first game and the guide, the board dealt on entry
   mkdir -p "$work/data/save"
   printf '{"curLevel":79,"isFirstGame":false,"removeNum":2,"reverseNum":3,"refreshNum":2,"reviveCurCount":2}' >"$work/data/save/GameData.json"
-  scene_args=(--scene GameScene --offline --lang en)
+  scene_args=(--scene GameScene --lang en)
+  [ "${SERVER:-}" = 1 ] || scene_args+=(--offline)
 fi
 
 cd "$work"
@@ -56,8 +60,10 @@ if [ -n "${MEMORY:-}" ]; then
   p=$(tail -1 "$work/program.rss"); b=$(tail -1 "$work/baseline.rss")
   echo "program : $(grep MEMORY "$work/program.out")"
   echo "baseline: $(grep MEMORY "$work/baseline.out")"
-  echo "peak RSS over ${MEMORY} s ($frames frames, $scene): program $((p / 1024)) MB, bare raylib loop $((b / 1024)) MB"
-  awk -v a="$p" -v b="$b" 'BEGIN { printf "ratio   : %.3f (budget 1.05)\n", a / b }'
+  pf=$(grep -oP 'MEMORY peak_mb=\K[0-9.]+' "$work/program.out"); bf=$(grep -oP 'MEMORY peak_mb=\K[0-9.]+' "$work/baseline.out")
+  echo "peak RSS over ${MEMORY} s ($frames frames, $scene${SERVER:+, with the game server}):"
+  awk -v a="$pf" -v b="$bf" 'BEGIN { printf "  over the frames : program %.1f MB, bare raylib loop %.1f MB, ratio %.3f (budget 1.05)\n", a, b, a / b }'
+  awk -v a="$p" -v b="$b" 'BEGIN { printf "  whole process   : program %.1f MB, bare raylib loop %.1f MB, ratio %.3f\n", a / 1024, b / 1024, a / b }'
   exit 0
 fi
 # rounds alternate the two programs, so load from other work on the machine falls on both alike
