@@ -31,7 +31,7 @@ static class OptionTable
     public static readonly Option<int?> Seed = Value("--seed", "N", "seed of the game's random numbers", (r, v) => Number(r, v, int.MinValue));
     public static readonly Option<bool> InstantAds = Switch("--instant-ads", "simulated ads finish at once");
     public static readonly Option<WindowSize> Size = Value("--size", "WxH", $"window size in pixels (at least {WindowSize.Smallest})", WindowSize.Parse,
-        WindowSize.Default);
+        () => WindowSize.Default);
     public static readonly Option<int> Frames = Value("--frames", "N", "quit after N frames (default: run until the window is closed)",
         (r, v) => Number(r, v, 1) ?? 0);
     public static readonly Option<string?> Screenshot = Text("--screenshot", "FILE", "save the last frame as a PNG");
@@ -116,6 +116,17 @@ static class OptionTable
         throw new OptionsException(result.Errors[0].Message);
     }
 
+    /// <summary>Parses <paramref name="value"/> as the value of one option, as if typed after it.</summary>
+    public static ParseResult ReadValue(Entry entry, string value)
+    {
+        var result = Read([entry.Option.Name, value]);
+        // a value that reads as another option ("--hint") must not pass as a bare switch
+        if (result.GetResult(entry.Option) is { Tokens.Count: 1 }) return result;
+        throw new OptionsException(entry.Option is Option<bool>
+            ? $"{entry.Option.Name} is a switch (true or false), not '{value}'"
+            : $"{entry.Option.Name} cannot be '{value}'");
+    }
+
     static string Unmatched(IReadOnlyList<string> args, string token)
     {
         if (token.StartsWith("--", StringComparison.Ordinal)) return $"unknown option {token.Split('=')[0]}";
@@ -139,7 +150,8 @@ static class OptionTable
     };
 
     /// <summary>An option with a value: one per mention (the parser takes one token after each), the last mention wins.</summary>
-    static Option<T> Value<T>(string name, string helpName, string help, Func<ArgumentResult, string, T?> parse, T? fallback = default)
+    /// <remarks>Without <paramref name="defaultValue"/> the default is the type's own (null, 0), and help shows none.</remarks>
+    static Option<T> Value<T>(string name, string helpName, string help, Func<ArgumentResult, string, T?> parse, Func<T>? defaultValue = null)
     {
         var option = new Option<T>(name)
         {
@@ -148,12 +160,12 @@ static class OptionTable
             Arity = ArgumentArity.OneOrMore,
             CustomParser = r =>
             {
-                var last = fallback;
+                T? last = default;
                 foreach (var token in r.Tokens) last = parse(r, token.Value);
                 return last;
             },
         };
-        if (fallback is not null) option.DefaultValueFactory = _ => fallback;
+        if (defaultValue is not null) option.DefaultValueFactory = _ => defaultValue();
         return option;
     }
 

@@ -92,10 +92,10 @@ sealed class Options
             {
                 var entry = OptionTable.Find(member.Name) ?? throw new OptionsException($"{path}: unknown option --{member.Name}");
                 if (!entry.InSettingsFile || member.Value.ValueKind == JsonValueKind.Null) continue;
-                // each member is read as its option on the command line would be: one parser, one set of checks
+                // each member is read as its option on the command line: one parser, one set of checks
                 var text = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.GetRawText();
                 ParseResult result;
-                try { result = OptionTable.Read([entry.Option.Name, text]); }
+                try { result = OptionTable.ReadValue(entry, text); }
                 catch (OptionsException e) { throw new OptionsException($"{path}: {e.Message}"); }
                 Fill(result, e => e == entry);
             }

@@ -126,6 +126,7 @@ public sealed class OptionsTests : IDisposable
             Assert.Contains(e.Option.Description!.Split('\n')[0], line);
         }
         Assert.Contains(lines, l => l.StartsWith("  --size <WxH>", StringComparison.Ordinal) && l.EndsWith("[default: 540x960]", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("[default:", StringComparison.Ordinal)); // not "0" for --frames nor "False" for switches
         Assert.Contains(lines, l => l.StartsWith("  --h, --help", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("DIR/desktop.json", StringComparison.Ordinal));
     }

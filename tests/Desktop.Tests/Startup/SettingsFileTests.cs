@@ -69,6 +69,8 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{"screenshot": ""}""", "--screenshot needs a value")]
     [InlineData("""{"offline": "maybe"}""", "--offline is a switch (true or false), not 'maybe'")]
     [InlineData("""{"hint": 1}""", "--hint is a switch (true or false), not '1'")]
+    [InlineData("""{"offline": "--hint"}""", "--offline is a switch (true or false), not '--hint'")]
+    [InlineData("""{"lang": "--offline"}""", "--lang must be zh or en, not '--offline'")]
     [InlineData("""{"colour": "blue"}""", "unknown option --colour")]
     [InlineData("""{"Lang": "en"}""", "unknown option --Lang")]
     [InlineData("""{"lang": "en", "scene": "showcase", "width": 720}""", "unknown option --width")]
