@@ -71,10 +71,10 @@ static class OptionTable
         new(Autoplay, true, (o, r) => o.Autoplay = r.GetValue(Autoplay)),
     ];
 
-    static readonly Command kCommand = Build();
+    static readonly Command Root = Build();
 
     // no response files: an argument such as @name (from a replay's header, too) is never a file to read
-    static readonly ParserConfiguration kParsing = new() { ResponseFileTokenReplacer = null };
+    static readonly ParserConfiguration NoResponseFiles = new() { ResponseFileTokenReplacer = null };
 
     static Command Build()
     {
@@ -98,14 +98,14 @@ static class OptionTable
     public static string Usage()
     {
         using var text = new StringWriter(CultureInfo.InvariantCulture);
-        kCommand.Parse([Help.Name], kParsing).Invoke(new InvocationConfiguration { Output = text });
+        Root.Parse([Help.Name], NoResponseFiles).Invoke(new InvocationConfiguration { Output = text });
         return text.ToString().TrimEnd();
     }
 
     /// <summary>Parses arguments; throws <see cref="OptionsException"/> with a message for the user on a bad one.</summary>
     public static ParseResult Read(IReadOnlyList<string> args)
     {
-        var result = kCommand.Parse(args, kParsing);
+        var result = Root.Parse(args, NoResponseFiles);
         if (result.Action is HelpAction) return result;
         foreach (var token in result.Tokens)
             if (token.Type is TokenType.Directive or TokenType.DoubleDash) throw new OptionsException($"unexpected argument '{token.Value}'");
