@@ -34,8 +34,8 @@ public static class Program
                 Terminal.Error($"SheepTiles: {e.Message}");
                 return 1;
             }
-            // the recorded options first; what this command line gives (a data folder, a screenshot) on top
-            try { options = Options.Parse([.. replayHeader.args, .. args]); }
+            // what this command line gives (a data folder, a screenshot) over the recorded options
+            try { options.ApplyRecordedArgs(replayHeader.args); }
             catch (OptionsException e) { return UsageError($"the replay's options: {e.Message}"); }
             if (options.DataDir is null) options.DataDir = scratchDir = Path.Combine(Path.GetTempPath(), "sheeptiles-replay", Guid.NewGuid().ToString("N"));
         }

@@ -1,30 +1,50 @@
 namespace Desktop.Tests.Startup;
 
-/// <summary>The command line and the settings file in the data folder.</summary>
+/// <summary>The command line, the help text and a replay's recorded options.</summary>
 public sealed class OptionsTests : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), "sheep-options-tests", Guid.NewGuid().ToString("N"));
 
     public OptionsTests() => Directory.CreateDirectory(_folder);
 
+    [Theory]
+    [MemberData(nameof(OptionTableData.Every), MemberType = typeof(OptionTableData))]
+    public void Each_option_is_read_from_the_command_line_in_both_spellings(string option, string typed, string held, string other, string otherHeld, bool inFile)
+    {
+        _ = inFile;
+        Assert.NotEqual(held, OptionTableData.Held(Options.Parse([]), option)); // so the option is seen, not its default
+        Assert.Equal(held, OptionTableData.Held(Options.Parse(["--" + option, typed]), option));
+        Assert.Equal(held, OptionTableData.Held(Options.Parse(["--" + option + "=" + typed]), option));
+        Assert.Equal(otherHeld, OptionTableData.Held(Options.Parse(["--" + option, other]), option));
+        if (typed == "true") Assert.Equal(held, OptionTableData.Held(Options.Parse(["--" + option]), option));
+    }
+
     [Fact]
-    public void Every_option_is_read_in_both_spellings()
+    public void The_table_of_cases_covers_every_declared_option()
+    {
+        var tested = OptionTableData.Every.Select(row => "--" + (string)row[0]).Order(StringComparer.Ordinal);
+        Assert.Equal(OptionTable.All.Select(e => e.Option.Name).Order(StringComparer.Ordinal), tested);
+    }
+
+    [Fact]
+    public void Options_together_and_in_any_order_each_keep_their_own_value()
     {
         var o = Options.Parse([
-            "--data-dir", "/tmp/d", "--lang", "EN", "--variant=facebook", "--server", "http://127.0.0.1:5000/api",
-            "--offline", "--seed", "-7", "--instant-ads", "--size=720x1280", "--frames", "120", "--screenshot", "s.png",
-            "--state-file", "state.json", "--bench", "--scene", "showcase", "--no-audio",
+            "--no-audio", "--size=720x1280", "--seed", "-7", "--offline", "--lang", "EN", "--frames", "120", "--hint",
+            "--server", "http://127.0.0.1:5000/api", "--instant-ads=false",
         ]);
-        Assert.Equal("/tmp/d", o.DataDir);
-        Assert.Equal("en", o.Lang);
-        Assert.Equal("facebook", o.Variant);
-        Assert.Equal("http://127.0.0.1:5000/api", o.Server);
-        Assert.True(o.Offline && o.InstantAds && o.Bench && o.NoAudio);
-        Assert.Equal(-7, o.Seed);
+        Assert.Equal(("en", -7, 120, "http://127.0.0.1:5000/api"), (o.Lang, o.Seed, o.Frames, o.Server));
         Assert.Equal((720, 1280), (o.Width, o.Height));
-        Assert.Equal(120, o.Frames);
-        Assert.Equal(("s.png", "state.json", "showcase"), (o.Screenshot, o.StateFile, o.Scene));
-        Assert.False(o.Help);
+        Assert.True(o.NoAudio && o.Offline && o.Hint);
+        Assert.False(o.InstantAds || o.Bench || o.Help);
+    }
+
+    [Fact]
+    public void An_option_given_twice_takes_its_last_value()
+    {
+        var o = Options.Parse(["--data-dir", "/a", "--lang", "en", "--offline", "--data-dir=/b", "--lang", "zh", "--offline=false", "--size", "720x1280", "--size", "360x640"]);
+        Assert.Equal(("/b", "zh", false), (o.DataDir, o.Lang, o.Offline));
+        Assert.Equal((360, 640), (o.Width, o.Height));
     }
 
     [Fact]
@@ -33,24 +53,40 @@ public sealed class OptionsTests : IDisposable
         var o = Options.Parse([]);
         Assert.Equal((540, 960, 0), (o.Width, o.Height, o.Frames));
         Assert.Null(o.Lang);
-        Assert.False(o.Bench);
+        Assert.Null(o.Seed);
+        Assert.False(o.Bench || o.Offline || o.Help);
     }
 
     [Theory]
     [InlineData("unknown option --fly", "--fly")]
+    [InlineData("unknown option --fly", "--fly=high")]
+    [InlineData("unknown option --LANG", "--LANG", "en")]
     [InlineData("--lang must be zh or en", "--lang", "fr")]
+    [InlineData("--lang needs a value", "--lang")]
     [InlineData("--variant must be cash or facebook", "--variant", "gold")]
     [InlineData("--server needs an http or https address", "--server", "ftp://x")]
+    [InlineData("--server needs an http or https address", "--server", "127.0.0.1:5180")]
     [InlineData("--seed needs a whole number", "--seed", "many")]
+    [InlineData("--seed needs a whole number", "--seed", "99999999999")]
     [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "0x960")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "-5x960")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "540x960x2")]
     [InlineData("--size must be at least 360x640", "--size", "320x640")]
     [InlineData("--size must be at least 360x640", "--size", "1920x600")]
     [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--screenshot needs a value", "--screenshot=")]
+    [InlineData("--screenshot needs a value", "--screenshot", " ")]
     [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("unexpected argument '-h'", "-h")]
+    [InlineData("unexpected argument '[diagram]'", "[diagram]", "--frames", "3")]
+    [InlineData("unexpected argument '--'", "--", "--frames", "3")]
     [InlineData("--offline is a switch", "--offline=maybe")]
+    [InlineData("--offline is a switch", "--offline=yes")]
+    [InlineData("--offline is a switch", "--frames", "3", "--offline", "maybe")]
+    [InlineData("--lang must be zh or en, not 'fr'", "--lang", "fr", "--lang", "en")]
+    [InlineData("unexpected argument 'zh'", "--lang", "en", "zh")]
     public void A_bad_option_is_refused_with_a_message_that_names_it(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => Options.Parse(args));
@@ -58,42 +94,71 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_file_fills_what_the_command_line_left_open()
+    public void An_argument_naming_a_file_with_an_at_sign_is_refused_not_read()
     {
-        var file = Path.Combine(_folder, Options.SettingsFileName);
-        File.WriteAllText(file, """{"lang": "zh", "size": "720x1280", "seed": 42, "instant-ads": true, "offline": "true", "data-dir": "/elsewhere"}""");
-        var o = Options.Parse(["--lang", "en", "--data-dir", _folder]);
-        o.ApplySettingsFile(file);
-        Assert.Equal("en", o.Lang);                 // the command line wins
-        Assert.Equal((720, 1280), (o.Width, o.Height));
-        Assert.Equal(42, o.Seed);
-        Assert.True(o.InstantAds && o.Offline);
-        Assert.Equal(_folder, o.DataDir);           // the data folder cannot move itself
+        var file = Path.Combine(_folder, "args.txt");
+        File.WriteAllText(file, "--offline\n--frames 3\n");
+        var e = Assert.Throws<OptionsException>(() => Options.Parse(["@" + file]));
+        Assert.Contains($"unexpected argument '@{file}'", e.Message);
     }
 
     [Theory]
-    [InlineData("{not json")]
-    [InlineData("[1, 2]")]
-    [InlineData("""{"size": "huge"}""")]
-    [InlineData("""{"colour": "blue"}""")]
-    public void A_bad_settings_file_is_refused_with_its_path(string text)
+    [InlineData("--help")]
+    [InlineData("--h")]
+    [InlineData("--frames", "0", "--help")]
+    [InlineData("--fly", "--h")]
+    public void Help_is_asked_for_whatever_else_is_given(params string[] args)
     {
-        var file = Path.Combine(_folder, Options.SettingsFileName);
-        File.WriteAllText(file, text);
-        var e = Assert.Throws<OptionsException>(() => Options.Parse([]).ApplySettingsFile(file));
-        Assert.Contains(file, e.Message);
+        var o = Options.Parse(args);
+        Assert.True(o.Help);
+        Assert.Equal((540, 960, 0), (o.Width, o.Height, o.Frames));
+    }
+
+    [Fact]
+    public void Help_shows_every_option_with_its_text_and_the_settings_file()
+    {
+        var lines = Options.Usage.ReplaceLineEndings("\n").Split('\n');
+        Assert.Contains("  SheepTiles [options]", lines);
+        foreach (var e in OptionTable.All)
+        {
+            var line = lines.SingleOrDefault(l => l.StartsWith("  " + e.Option.Name + " ", StringComparison.Ordinal));
+            Assert.True(line is not null, $"{e.Option.Name} is not in the help");
+            Assert.Contains(e.Option.Description!.Split('\n')[0], line);
+        }
+        Assert.Contains(lines, l => l.StartsWith("  --size <WxH>", StringComparison.Ordinal) && l.EndsWith("[default: 540x960]", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("[default:", StringComparison.Ordinal)); // not "0" for --frames nor "False" for switches
+        Assert.Contains(lines, l => l.StartsWith("  --h, --help", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("DIR/desktop.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_replay_repeats_what_the_game_saw_and_the_command_line_still_wins()
+    {
+        var recorded = Options.Parse(["--variant", "facebook", "--server", "http://127.0.0.1:5000/api", "--offline", "--instant-ads", "--size", "720x1280",
+            "--scene", "showcase", "--no-audio", "--hint", "--frames", "40", "--screenshot", "s.png", "--autoplay"]);
+        var args = recorded.ReplayArgs("zh", 77);
+        // what the game sees comes back; where files go, how long it runs and the bot do not
+        var replayed = Options.Parse([]);
+        replayed.ApplyRecordedArgs(args);
+        foreach (var option in new[] { "variant", "server", "offline", "instant-ads", "size", "scene", "no-audio", "hint" })
+            Assert.Equal(OptionTableData.Held(recorded, option), OptionTableData.Held(replayed, option));
+        Assert.Equal(("zh", 77), (replayed.Lang, replayed.Seed));
+        Assert.Equal((0, null, false), (replayed.Frames, replayed.Screenshot, replayed.Autoplay));
+
+        var overridden = Options.Parse(["--lang", "en", "--size", "360x640", "--offline=false", "--data-dir", _folder]);
+        overridden.ApplyRecordedArgs(args);
+        Assert.Equal(("en", 360, 640, false, 77), (overridden.Lang, overridden.Width, overridden.Height, overridden.Offline, overridden.Seed));
+        Assert.Equal(("facebook", true), (overridden.Variant, overridden.Hint));
+        Assert.Equal(_folder, overridden.DataDir);
     }
 
     [Theory]
-    [InlineData("huge")]
-    [InlineData("folder")]
-    public void A_settings_file_too_large_or_a_folder_in_its_place_is_refused_with_its_path(string kind)
+    [InlineData("--lang must be zh or en", "--lang", "fr")]
+    [InlineData("unknown option --colour", "--colour", "blue")]
+    public void A_replay_with_a_bad_recorded_option_is_refused(string message, params string[] recorded)
     {
-        var file = Path.Combine(_folder, Options.SettingsFileName);
-        if (kind == "folder") Directory.CreateDirectory(file);
-        else File.WriteAllText(file, "{\"lang\":\"" + new string('z', 200_000) + "\"}");
-        var e = Assert.Throws<OptionsException>(() => Options.Parse([]).ApplySettingsFile(file));
-        Assert.Contains(file, e.Message);
+        var e = Assert.Throws<OptionsException>(() => Options.Parse([]).ApplyRecordedArgs(recorded));
+        Assert.Contains(message, e.Message);
     }
 
     [Theory]
@@ -111,14 +176,6 @@ public sealed class OptionsTests : IDisposable
             Assert.Contains(option, Program.OutputRefusal(o, data));
         }
         Assert.Null(Program.OutputRefusal(Options.Parse(["--state-file", Path.Combine(_folder, "state.json"), "--screenshot", Path.Combine(data, "shot.png")]), data));
-    }
-
-    [Fact]
-    public void A_missing_settings_file_changes_nothing()
-    {
-        var o = Options.Parse(["--frames", "3"]);
-        o.ApplySettingsFile(Path.Combine(_folder, "none.json"));
-        Assert.Equal(3, o.Frames);
     }
 
     [Theory]

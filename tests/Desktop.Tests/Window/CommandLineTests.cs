@@ -9,19 +9,49 @@ public sealed class CommandLineTests
         using var p = ProgramProcess.Run(null, 30, "--help");
         Assert.Equal(0, p.ExitCode);
         foreach (var option in new[] { "--data-dir", "--lang", "--variant", "--server", "--offline", "--seed", "--instant-ads",
-                     "--size", "--frames", "--screenshot", "--state-file", "--bench", "--scene", "--help" })
+                     "--size", "--frames", "--screenshot", "--state-file", "--bench", "--scene", "--no-audio", "--record", "--replay",
+                     "--replay-window", "--hint", "--autoplay", "--help" })
             Assert.Contains(option, p.Output);
+        Assert.Contains("desktop.json", p.Output);
     }
 
     [Theory]
     [InlineData("unknown option --warp", "--warp")]
     [InlineData("unknown scene 'moon'", "--scene", "moon")]
+    [InlineData("--size must be at least 360x640", "--size", "100x100")]
+    [InlineData("--offline is a switch (true or false), not 'maybe'", "--offline=maybe")]
     public void A_bad_command_line_exits_two_with_the_reason(string reason, params string[] args)
     {
         using var p = ProgramProcess.Run(null, 30, args);
         Assert.Equal(2, p.ExitCode);
         Assert.Contains(reason, p.Errors);
         Assert.Contains("Usage:", p.Errors);
+    }
+
+    [Theory]
+    [InlineData("{\"frames\": 0}", "--frames needs a whole number of at least 1")]
+    [InlineData("{\"frames\": 3,", "desktop.json: ")]
+    [InlineData("{\"fly\": true}", "unknown option --fly")]
+    public void A_bad_settings_file_exits_two_naming_the_file(string text, string reason)
+    {
+        using var p = ProgramProcess.Start(null, data => File.WriteAllText(Path.Combine(data, "desktop.json"), text), "--offline");
+        p.WaitForExit(30);
+        Assert.Equal(2, p.ExitCode);
+        Assert.Contains(Path.Combine(p.DataDir, "desktop.json"), p.Errors);
+        Assert.Contains(reason, p.Errors);
+    }
+
+    [Fact]
+    public void The_settings_file_fills_in_below_the_command_line()
+    {
+        using var p = ProgramProcess.Start(null, data => File.WriteAllText(Path.Combine(data, "desktop.json"), """{"size": "720x1280", "frames": 3, "offline": true}"""),
+            "--frames", "5", "--state-file", "state.json");
+        p.WaitForExit(60);
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
+        var state = File.ReadAllText(p.PathIn("state.json"));
+        Assert.Contains("\"frame\": 5", state);
+        Assert.Contains("\"width\": 720", state);
+        Assert.Contains("\"height\": 1280", state);
     }
 
     [Theory]
