@@ -26,10 +26,13 @@ public sealed class ClientTests
         Assert.Equal(3, client.Data.rankWithdrawConfigs["level"].Count);
         Assert.Empty(client.Data.myRewards);
         string[] chain = ["login", "getLate", "getAdId", "getGameConfig", "getPlayerData", "getWithdrawConfig", "getWeekRankWithdrawConfig", "getWeekRankCanWithdrawData"];
-        Assert.Equal(chain, client.Sent().Select(r => (string)r["action"]!).Take(8));
+        var actions = server.Received.Select(r => r.Action).ToList();
+        Assert.All(chain, a => Assert.Single(actions, x => x == a));
+        // the last four go out once the login is answered
+        Assert.All(chain[4..], a => Assert.True(actions.IndexOf(a) > actions.IndexOf("login"), a + " arrived before the login"));
         // every request after the login carries the secret right after the channel
-        var withdrawConfig = client.Sent().First(r => (string?)r["action"] == "getPlayerData");
-        Assert.Equal(["action", "playerid", "packagename", "version", "channel", "secret", "info"], withdrawConfig.Select(kv => kv.Key));
+        var playerData = server.Received.Single(r => r.Action == "getPlayerData").Json;
+        Assert.Equal(["action", "playerid", "packagename", "version", "channel", "secret", "info"], playerData.Select(kv => kv.Key));
     }
 
     [Theory, MemberData(nameof(Backends))]

@@ -8,15 +8,14 @@ namespace ServerClient.Tests;
 public class DataManagerTests
 {
     [Fact]
-    public void Init_sends_login_getLate_getAdId_getGameConfig_in_this_order()
+    public void Init_sends_login_getLate_getAdId_getGameConfig()
     {
         using var h = new ClientHarness();
         h.Server.Answer("login", "{\"ec\":1}");
         KoHttpRequest.Init();
         h.Settle();
         Assert.IsType<KoRequestHelper>(KoHttpRequest.helper);
-        Assert.Equal(["login", "getLate", "getAdId", "getGameConfig"], h.SentActions);
-        Assert.Equal(4, h.Server.Received.Count);
+        h.AssertSentActions("login", "getLate", "getAdId", "getGameConfig");
     }
 
     [Fact]
@@ -28,7 +27,7 @@ public class DataManagerTests
         KoHttpRequest.RequestPlayerData();
         h.Settle();
         Assert.Same(helper, KoHttpRequest.helper);
-        Assert.EndsWith(",\"openid\",\"sheepIndex\"]", h.Sent.Single(o => (string?)o["action"] == "getPlayerData")["info"]!.GetValue<string>());
+        Assert.EndsWith(",\"openid\",\"sheepIndex\"]", h.SentOne("getPlayerData")["info"]!.GetValue<string>());
     }
 
     sealed class ExtraKeysHelper : KoRequestHelper
@@ -203,8 +202,8 @@ public class DataManagerTests
         VeskFramework.PlatformManager.Instance.OnUpdateData(h.Platform.data.ToJsonString());
         h.Settle();
 
-        Assert.Equal(["updatePlayerData"], h.SentActions);
-        Assert.Equal("{\"avatarurl\":\"http://a/2.png\"}", h.Sent[0]["info"]!.GetValue<string>());
+        Assert.Equal("{\"avatarurl\":\"http://a/2.png\"}", Assert.Single(h.Sent)["info"]!.GetValue<string>());
+        h.AssertSentActions("updatePlayerData");
         Assert.Equal("http://a/2.png", h.User.avatarUrl);
     }
 

@@ -10,21 +10,23 @@ namespace ServerClient.Tests;
 public class HandlerTests
 {
     [Fact]
-    public void Login_takes_the_player_id_sends_the_four_follow_ups_in_order_then_raises_success()
+    public void Login_takes_the_player_id_sends_the_four_follow_ups_then_raises_success()
     {
         using var h = new ClientHarness();
         h.InstallHelper();
         h.Server.Answer("login", "{\"ec\":0,\"playerid\":88}");
         var order = new List<string>();
-        KoHttpResponseEvent.onLoginSuccess += id => order.Add($"login {id} with {h.SentActions.Count - 1} sent");
+        // when success is raised the follow-ups are already under way (the login's own exchange is done)
+        KoHttpResponseEvent.onLoginSuccess += id => order.Add($"login {id} with {h.Host.Exchanges.InFlight} under way");
         KoHttpRequest.RequestLogin();
         h.Settle();
 
         Assert.Equal(88, h.User.playerId);
-        Assert.Equal(["login", "getPlayerData", "getWithdrawConfig", "getWeekRankWithdrawConfig", "getWeekRankCanWithdrawData"], h.SentActions);
-        Assert.Equal(["login 88 with 4 sent"], order);
+        // the follow-ups go out only once the login is answered; among themselves they arrive in any order
+        Assert.Equal("login", h.Server.ReceivedActions[0]);
+        h.AssertSentActions("login", "getPlayerData", "getWithdrawConfig", "getWeekRankWithdrawConfig", "getWeekRankCanWithdrawData");
+        Assert.Equal(["login 88 with 4 under way"], order);
         Assert.All(h.Sent.Skip(1), o => Assert.Equal(88, o["playerid"]!.GetValue<int>()));
-        Assert.Equal(5, h.Server.Received.Count);
     }
 
     [Theory]
@@ -43,7 +45,7 @@ public class HandlerTests
         h.Settle();
         Assert.Equal(5, h.User.playerId);
         Assert.Equal(0, raised);
-        Assert.Equal(["login"], h.SentActions);
+        h.AssertSentActions("login");
     }
 
     [Fact]
@@ -57,7 +59,7 @@ public class HandlerTests
         KoHttpRequest.RequestBindWx();
         h.Settle();
         Assert.Equal(1, raised);
-        Assert.Equal(["bindWxOpenid"], h.SentActions);
+        h.AssertSentActions("bindWxOpenid");
         Assert.Equal(12, h.User.playerId);
     }
 
@@ -73,7 +75,8 @@ public class HandlerTests
         KoHttpRequest.RequestBindWx();
         h.Settle();
         Assert.Equal(7, h.User.playerId);
-        Assert.Equal(["bindWxOpenid", "getPlayerData", "getWithdrawConfig", "getWeekRankWithdrawConfig"], h.SentActions);
+        Assert.Equal("bindWxOpenid", h.Server.ReceivedActions[0]);
+        h.AssertSentActions("bindWxOpenid", "getPlayerData", "getWithdrawConfig", "getWeekRankWithdrawConfig");
         Assert.Equal(1, raised);
     }
 
@@ -130,7 +133,7 @@ public class HandlerTests
     {
         using var h = PlayerData("{\"nickname\":\"abc\"}", platformNickname: "");
         Assert.Equal("游客42", h.User.nickname);
-        Assert.Equal(["getPlayerData"], h.SentActions);
+        h.AssertSentActions("getPlayerData");
     }
 
     [Fact]
@@ -138,8 +141,8 @@ public class HandlerTests
     {
         using var h = PlayerData("{\"nickname\":\"abc\"}", platformNickname: "xyz");
         Assert.Equal("xyz", h.User.nickname);
-        Assert.Equal(["getPlayerData", "updatePlayerData"], h.SentActions);
-        Assert.Equal("{\"nickname\":\"xyz\"}", h.Sent[1]["info"]!.GetValue<string>());
+        h.AssertSentActions("getPlayerData", "updatePlayerData");
+        Assert.Equal("{\"nickname\":\"xyz\"}", h.SentOne("updatePlayerData")["info"]!.GetValue<string>());
     }
 
     [Fact]
@@ -147,7 +150,7 @@ public class HandlerTests
     {
         using var h = PlayerData("{\"nickname\":\"小羊\"}", platformNickname: "小羊");
         Assert.Equal("小羊", h.User.nickname);
-        Assert.Equal(["getPlayerData"], h.SentActions);
+        h.AssertSentActions("getPlayerData");
     }
 
     [Theory]
@@ -167,8 +170,8 @@ public class HandlerTests
             KoHttpRequest.RequestPlayerData();
             h.Settle();
             Assert.Equal(expected, h.User.avatarUrl);
-            Assert.Equal(uploaded ? ["getPlayerData", "updatePlayerData"] : ["getPlayerData"], h.SentActions);
-            if (uploaded) Assert.Equal("{\"avatarurl\":\"" + platform + "\"}", h.Sent[1]["info"]!.GetValue<string>());
+            h.AssertSentActions(uploaded ? ["getPlayerData", "updatePlayerData"] : ["getPlayerData"]);
+            if (uploaded) Assert.Equal("{\"avatarurl\":\"" + platform + "\"}", h.SentOne("updatePlayerData")["info"]!.GetValue<string>());
         }
     }
 

@@ -96,7 +96,7 @@ public class HostileServerTests
             Assert.Single(h.LogLines, l => l.StartsWith($"Server reply to \"{action}\" refused", StringComparison.Ordinal));
             Assert.Empty(h.EscapedFailures());
             // a refused login sends none of its follow-up requests
-            if (action == "login") Assert.Equal(["login"], h.SentActions);
+            if (action == "login") h.AssertSentActions("login");
         }
     }
 
@@ -270,7 +270,7 @@ public class HostileServerTests
     [Fact]
     public void The_secret_is_sent_but_never_written_to_the_debug_log()
     {
-        using var h = new ClientHarness();
+        using var h = new ClientHarness(debugLog: true);
         h.InstallHelper();
         h.User.secret = "s3cret-of-player-7";
         h.Server.Answer("login", """{"ec":0,"playerid":7,"secret":"s3cret-new"}""");
@@ -280,6 +280,9 @@ public class HostileServerTests
         Assert.Equal("s3cret-new", h.User.secret);
         Assert.Equal("s3cret-of-player-7", h.Server.Received[0].Json["secret"]!.GetValue<string>());
         Assert.DoesNotContain(h.LogLines, l => l.Contains("s3cret", StringComparison.Ordinal));
-        Assert.Equal("***", h.Sent[0]["secret"]!.GetValue<string>());
+        // the debug line of each request shows it masked
+        var logged = h.LogLines.Where(l => l.StartsWith("网络请求:", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(logged);
+        Assert.All(logged, l => Assert.Equal("***", JsonNode.Parse(l["网络请求:".Length..])!["secret"]!.GetValue<string>()));
     }
 }

@@ -60,8 +60,8 @@ public class RequestTests
         using var h = new ClientHarness(version: version);
         h.InstallHelper();
         KoHttpRequest.RequestLogin();
-        h.Host.Steps(3);
-        Assert.Empty(h.Sent);
+        h.Settle();
+        Assert.Equal(0, h.Host.Exchanges.Started);
         Assert.Empty(h.Server.Received);
     }
 
@@ -107,8 +107,8 @@ public class RequestTests
     {
         using var h = new ClientHarness();
         foreach (var row in Operations) ((Action)row[1])();
-        h.Host.Steps(5);
-        Assert.Empty(h.Sent);
+        h.Settle();
+        Assert.Equal(0, h.Host.Exchanges.Started);
         Assert.Empty(h.Server.Received);
     }
 

@@ -182,7 +182,7 @@ public class TransportTests
     [Fact]
     public void The_hook_gets_the_success_line_with_the_reply_indented_by_one_space()
     {
-        using var h = new ClientHarness();
+        using var h = new ClientHarness(debugLog: true);
         Exchange(h, "{\"ec\":0,\"data\":{\"a\":1}}");
         Assert.Equal("请求成功 action:\"probe\" \n {\n \"ec\": 0,\n \"data\": {\n  \"a\": 1\n }\n}", Assert.Single(h.Hooked));
         Assert.Contains(h.LogLines, l => l == "RecordingResponse OnSuccess => data:{\"ec\":0,\"data\":{\"a\":1}}");
@@ -191,7 +191,7 @@ public class TransportTests
     [Fact]
     public void An_http_error_gives_the_transport_error_text_not_the_body()
     {
-        using var h = new ClientHarness();
+        using var h = new ClientHarness(debugLog: true);
         var response = Exchange(h, "{\"ec\":0,\"status\":\"-5\"}", status: 500);
 
         Assert.Empty(response.successes);
@@ -250,7 +250,7 @@ public class TransportTests
     [Fact]
     public void The_raw_form_passes_any_reply_object_whatever_its_ec_and_leaves_the_hook_alone()
     {
-        using var h = new ClientHarness();
+        using var h = new ClientHarness(debugLog: true);
         h.Server.Answer("a", "{\"ec\":3,\"status\":\"-2\"}");
         h.Server.Answer("b", "[1,2]");
         h.Server.Answer("c", "{}", 404);

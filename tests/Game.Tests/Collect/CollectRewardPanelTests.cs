@@ -9,7 +9,7 @@ public sealed class CollectRewardPanelTests
 {
     static RewardGame Start(int sheep, params (int level, int count, int amount)[] steps)
     {
-        var game = new RewardGame();
+        var game = new RewardGame(record: true);
         game.LoadGame(5);
         game.Config.colletRewardConfig = new ColletRewardConfig
         {
@@ -62,8 +62,8 @@ public sealed class CollectRewardPanelTests
         Assert.False(panel.SceneObject.ActiveSelf);
         Assert.Equal(1100, game.Server.totalCash);
         Assert.Equal([10], game.User.collectRewardList);
-        Assert.Contains("{\"collectReward\":[10]}", game.Uploads);
-        Assert.DoesNotContain(game.Uploads, u => u.Contains("totalcash"));
+        Assert.Contains("{\"collectReward\":[10]}", game.Uploads());
+        Assert.DoesNotContain(game.Uploads(), u => u.Contains("totalcash"));
         Assert.Equal(100, UIGetRedAnim.Instance!.Amount);
         Assert.True(UIGetRedAnim.Instance.getRedAnim.ActiveSelf);
         // The gain animation covers the screen until its packets have flown.

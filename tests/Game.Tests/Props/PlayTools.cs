@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Engine;
 using Game.Tests.Scene;
 using GameProject;
@@ -38,13 +37,6 @@ public static class PlayTools
     /// <summary>Ad calls to the plug-in, "method situation".</summary>
     public static List<string> AdCalls(this SceneHost s) => s.Plugin.calls.Where(c => c.cls == Constants.kAdClass)
         .Select(c => c.args.Length > 0 ? $"{c.method} {c.args[0]}" : c.method).ToList();
-
-    /// <summary>The one-field objects of every "updatePlayerData" upload, as compact text (read from the client's debug log).</summary>
-    public static List<string> Uploads(this SceneHost s) => s.LogLines
-        .Where(l => l.StartsWith("网络请求:", StringComparison.Ordinal))
-        .Select(l => (JsonObject)JsonNode.Parse(l["网络请求:".Length..])!)
-        .Where(o => o["action"]?.GetValue<string>() == "updatePlayerData" && o["info"] is not null)
-        .Select(o => o["info"]!.GetValue<string>()).ToList();
 
     /// <summary>Ad calls of the plug-in whose video readiness answers <paramref name="ready"/>.</summary>
     public static void VideoReady(bool ready) => AdManager.Instance.Init(new ReadyAds(ready));

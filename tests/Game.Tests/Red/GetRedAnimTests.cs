@@ -9,7 +9,7 @@ namespace Game.Tests.Red;
 
 public sealed class GetRedAnimTests : IDisposable
 {
-    readonly RewardGame _game = new(RuntimePlatform.LinuxEditor);
+    readonly RewardGame _game = new(RuntimePlatform.LinuxEditor, record: true);
 
     public GetRedAnimTests() => _game.LoadGame(5);
 
@@ -156,7 +156,7 @@ public sealed class GetRedAnimTests : IDisposable
         _game.Run(2f);
 
         Assert.Equal(70, _game.Server.totalCash);
-        Assert.Contains("{\"totalcash\":70}", _game.Uploads);
+        Assert.Contains("{\"totalcash\":70}", _game.Uploads());
         Assert.Equal(UIGetRedAnim.kFlyCount, _game.Sounds(SoundType.kRedCollect) - coins);
         Assert.Equal("+0", Bar.txtAddCash.Text);
         Assert.Equal(6, _game.Level.curLevel);

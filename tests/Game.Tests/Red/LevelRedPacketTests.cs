@@ -13,7 +13,7 @@ public sealed class LevelRedPacketTests
 
     static RewardGame Start(RuntimePlatform platform, int amount = 42, string? serverUrl = null)
     {
-        var game = new RewardGame(platform, serverUrl);
+        var game = new RewardGame(platform, serverUrl, record: true);
         game.LoadGame(5);
         game.Config.redConfig = new RedConfig { randomRedAmountConfigs = [new RedAmountConfig { min = amount, max = amount, weight = 1 }] };
         game.Server.totalCash = 100;
@@ -38,7 +38,7 @@ public sealed class LevelRedPacketTests
         game.Tap(panel, "BtnGet");
 
         Assert.Equal(142, game.Server.totalCash);
-        Assert.Equal(["{\"totalcash\":142}"], game.Uploads.Where(u => u.Contains("totalcash")));
+        Assert.Equal(["{\"totalcash\":142}"], game.Uploads().Where(u => u.Contains("totalcash")));
         Assert.Equal(["LevelRed True"], game.RedEvents("rp_reward"));
         Assert.Equal(videos + 1, game.Server.videoNum);
         Assert.True(UIGetRedAnim.Instance!.getRedAnim.ActiveSelf);
@@ -49,11 +49,11 @@ public sealed class LevelRedPacketTests
         Assert.False(panel.SceneObject.ActiveSelf);
         game.Run(0.3f);
         Assert.Equal(6, game.Level.curLevel);
-        Assert.Contains("{\"maxlevel\":6}", game.Uploads);
+        Assert.Contains("{\"maxlevel\":6}", game.Uploads());
         // One payment in all, however long the game runs on.
         game.Run(2f);
         Assert.Equal(142, game.Server.totalCash);
-        Assert.Single(game.Uploads, u => u.Contains("totalcash"));
+        Assert.Single(game.Uploads(), u => u.Contains("totalcash"));
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class LevelRedPacketTests
         game.FinishVideo();
 
         Assert.Equal(130, game.Server.totalCash);
-        Assert.Single(game.Uploads, u => u == "{\"totalcash\":130}");
+        Assert.Single(game.Uploads(), u => u == "{\"totalcash\":130}");
         Assert.Equal(["LevelRed True"], game.RedEvents("rp_reward"));
         game.Run(kFlyEnd + 0.2f);
         Assert.Equal(6, game.Level.curLevel);
@@ -91,7 +91,7 @@ public sealed class LevelRedPacketTests
         Assert.Equal(6, game.Level.curLevel);
         Assert.Equal(100, game.Server.totalCash);
         Assert.Equal(["LevelRed False"], game.RedEvents("rp_reward"));
-        Assert.DoesNotContain(game.Uploads, u => u.Contains("totalcash"));
+        Assert.DoesNotContain(game.Uploads(), u => u.Contains("totalcash"));
         Assert.False(UIGetRedAnim.Instance!.getRedAnim.ActiveSelf);
         game.Run(kFlyEnd + 0.5f);
         // The next level's own start runs; nothing advances a second time.

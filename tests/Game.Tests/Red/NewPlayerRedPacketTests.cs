@@ -9,7 +9,7 @@ public sealed class NewPlayerRedPacketTests
 {
     static (RewardGame game, UINewPlayerRedPacketPanel panel) Open(RuntimePlatform platform = RuntimePlatform.LinuxEditor)
     {
-        var game = new RewardGame(platform);
+        var game = new RewardGame(platform, record: true);
         game.LoadGame(2);
         game.Server.totalCash = 12;
         // As the guide opens it: show, then Init.
@@ -39,7 +39,7 @@ public sealed class NewPlayerRedPacketTests
         Assert.Equal(12 + amount, game.Server.totalCash);
         Assert.Equal([reward], game.RedEvents("rp_reward"));
         Assert.True(game.User.isGetNewRedPacket);
-        var uploads = game.Uploads;
+        var uploads = game.Uploads();
         Assert.Contains($"{{\"totalcash\":{12 + amount}}}", uploads);
         Assert.Single(uploads, u => u.Contains("totalcash"));
         Assert.Contains("{\"newRedPacket\":true}", uploads);

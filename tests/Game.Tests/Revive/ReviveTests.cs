@@ -9,7 +9,7 @@ namespace Game.Tests.Revive;
 
 public sealed class ReviveTests : IDisposable
 {
-    readonly SceneHost _s = new();
+    readonly SceneHost _s = new(record: true);
 
     public void Dispose() => _s.Dispose();
 

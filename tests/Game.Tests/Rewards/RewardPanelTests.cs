@@ -10,7 +10,7 @@ public sealed class RewardPanelTests
 {
     static RewardGame Start(int level, params (int level, int amount)[] rewards)
     {
-        var game = new RewardGame();
+        var game = new RewardGame(record: true);
         game.LoadGame(level);
         game.Config.levelRewardConfig = new LevelRewardConfig
         {
@@ -61,8 +61,8 @@ public sealed class RewardPanelTests
         Assert.False(panel.SceneObject.ActiveSelf);
         Assert.Equal(1050, game.Server.totalCash);
         Assert.Equal([5], game.User.levelRewardList);
-        Assert.Contains("{\"levelReward\":[5]}", game.Uploads);
-        Assert.DoesNotContain(game.Uploads, u => u.Contains("totalcash"));
+        Assert.Contains("{\"levelReward\":[5]}", game.Uploads());
+        Assert.DoesNotContain(game.Uploads(), u => u.Contains("totalcash"));
         Assert.Equal(50, UIGetRedAnim.Instance!.Amount);
         Assert.True(UIGetRedAnim.Instance.getRedAnim.ActiveSelf);
 

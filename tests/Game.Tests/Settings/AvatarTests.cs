@@ -110,6 +110,6 @@ public sealed class AvatarTests : IDisposable
         var badge = UITopUserInfo.Instance!;
         Assert.True(_s.StepFor(() => badge.avatarImage.Texture is not null));
         Assert.Equal(20, badge.avatarImage.Texture!.Width);
-        Assert.Contains(_s.LogLines, l => l.Contains("DoLoadAvatarRoutine:" + _s.Plugin.data["kAvatarUrl"], StringComparison.Ordinal));
+        Assert.Contains("/fb.jpg", _avatars.Asked);
     }
 }

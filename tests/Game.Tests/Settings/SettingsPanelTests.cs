@@ -11,7 +11,7 @@ namespace Game.Tests.Settings;
 [Collection(HostCollection.Name)]
 public sealed class SettingsPanelTests : IDisposable
 {
-    readonly SceneHost _s = new();
+    readonly SceneHost _s = new(record: true);
 
     public void Dispose()
     {
@@ -94,7 +94,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal("oWx-42", Server.openId);
         Assert.False(panel.btnLogin.ActiveInHierarchy);
         Assert.True(panel.imgPlayer.ActiveInHierarchy);
-        Assert.Contains(_s.LogLines, l => l.Contains("bindWxOpenid", StringComparison.Ordinal));
+        Assert.Equal("oWx-42", Assert.Single(_s.Sent(), r => r["action"]?.GetValue<string>() == "bindWxOpenid")["openid"]!.GetValue<string>());
     }
 
     [Fact]

@@ -49,21 +49,25 @@ static class SettingsTools
     }
 }
 
-/// <summary>A loopback server for avatars: each path answers with what the test put there; anything else is a 404.</summary>
+/// <summary>A loopback server for avatars: each path answers with what the test put there; anything else is a 404. It records the paths asked for.</summary>
 public sealed class AvatarServer : IDisposable
 {
     readonly LoopbackHttpServer _server;
     readonly Dictionary<string, (string type, byte[] body)> _files = new();
-    int _requests;
+    readonly List<string> _asked = new();
 
     public AvatarServer()
     {
         _server = new LoopbackHttpServer(async ctx =>
         {
-            Interlocked.Increment(ref _requests);
+            var path = ctx.Request.Url!.AbsolutePath;
             (string type, byte[] body) file;
             bool found;
-            lock (_files) found = _files.TryGetValue(ctx.Request.Url!.AbsolutePath, out file);
+            lock (_files)
+            {
+                _asked.Add(path);
+                found = _files.TryGetValue(path, out file);
+            }
             if (!found)
             {
                 ctx.Response.StatusCode = (int)HttpStatusCode.NotFound;
@@ -76,7 +80,16 @@ public sealed class AvatarServer : IDisposable
         });
     }
 
-    public int Requests => Volatile.Read(ref _requests);
+    public int Requests
+    {
+        get { lock (_files) return _asked.Count; }
+    }
+
+    /// <summary>The paths asked for, in arrival order.</summary>
+    public IReadOnlyList<string> Asked
+    {
+        get { lock (_files) return _asked.ToArray(); }
+    }
 
     public string Put(string path, string type, byte[] body)
     {

@@ -10,7 +10,7 @@ public sealed class SuccessPanelTests
 {
     static RewardGame Start(int level, bool facebook = false, Action<GameConfig>? config = null)
     {
-        var game = new RewardGame(facebook: facebook);
+        var game = new RewardGame(facebook: facebook, record: true);
         game.LoadGame(level);
         game.Config.colletRewardConfig = new ColletRewardConfig
         {
@@ -85,7 +85,7 @@ public sealed class SuccessPanelTests
         var panel = game.Show<UISuccessPanel>();
 
         Assert.Equal(7, game.User.sheepIndex);
-        Assert.Contains("{\"sheepIndex\":7}", game.Uploads);
+        Assert.Contains("{\"sheepIndex\":7}", game.Uploads());
         Assert.Contains(game.UserSets, s => s.Contains("\"current_sheep\":7"));
         Assert.True(panel.goCollect.ActiveSelf);
         Assert.False(panel.goPass.ActiveSelf);
@@ -105,7 +105,7 @@ public sealed class SuccessPanelTests
         var panel = game.Show<UISuccessPanel>();
 
         Assert.Equal(3, game.User.sheepIndex);
-        Assert.DoesNotContain(game.Uploads, u => u.Contains("sheepIndex"));
+        Assert.DoesNotContain(game.Uploads(), u => u.Contains("sheepIndex"));
         Assert.True(panel.goPass.ActiveSelf);
         Assert.True(panel.imgSheepNormal.ActiveSelf);
         Assert.False(panel.goCollect.ActiveSelf);

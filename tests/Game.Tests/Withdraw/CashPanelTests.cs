@@ -9,7 +9,7 @@ public sealed class CashPanelTests
 {
     static RewardGame Start(int level = 5, params int[] videoLimits)
     {
-        var game = new RewardGame();
+        var game = new RewardGame(record: true);
         game.LoadGame(level);
         game.SetTiers(CashTools.Tiers(videoLimits));
         return game;

@@ -17,7 +17,5 @@ static class CashTools
     public static List<string> Tips(this RewardGame game) =>
         game.Plugin.calls.Where(c => c.method == "showToast").Select(c => (string)c.args[0]).ToList();
 
-    public static List<string?> SentActions(this RewardGame game) => game.Sent.Select(o => o["action"]?.GetValue<string>()).ToList();
-
     public static UIGetCashItem Item(this UIGetCashPanel panel, int index) => panel.Items[index];
 }

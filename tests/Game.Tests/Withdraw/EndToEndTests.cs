@@ -18,7 +18,12 @@ public sealed class EndToEndTests
     static bool Shown<T>() where T : PopupBase =>
         PopupManager.Instance.dialogCanvas.Transform.Find(typeof(T).Name) is { } t && t.SceneObject.ActiveSelf;
 
-    static int Count(RewardGame game, string action) => game.Sent.Count(o => o["action"]?.GetValue<string>() == action);
+    /// <summary>How many requests of <paramref name="action"/> the server has received once nothing is under way.</summary>
+    static int Count(InProcessGameServer server, RewardGame game, string action)
+    {
+        game.Settle();
+        return server.Received.Count(r => r.Action == action);
+    }
 
     /// <summary>A won level's red packet through its video, as the level end offers it; the next level starts after the fly.</summary>
     static void WinLevelAndTakeThePacket(RewardGame game)
@@ -60,7 +65,7 @@ public sealed class EndToEndTests
         var bound = false;
         KoHttpResponseEvent.onBindWechatSuccess += () => bound = true;
         game.Tap(panel.Item(0), "BtnGet");
-        Assert.Equal(0, Count(game, "withdraw"));
+        Assert.Equal(0, Count(server, game, "withdraw"));
         game.Host.Host.SendMessage("PlatformManager", "OnLogin", "{\"type\":1,\"id\":\"wx-e2e-player\"}");
         game.Host.StepUntil(() => bound);
 
@@ -99,11 +104,11 @@ public sealed class EndToEndTests
         records.ClickClose();
         game.Run(0.5f);
         // A second tap on the paid tier says so and sends nothing; the server still holds one order.
-        var sent = Count(game, "withdraw");
+        var sent = Count(server, game, "withdraw");
         game.Tap(panel.Item(0), "CompleteTag");
         game.Run(0.5f);
         Assert.Equal("已提现", game.Tips().Last());
-        Assert.Equal(sent, Count(game, "withdraw"));
+        Assert.Equal(sent, Count(server, game, "withdraw"));
         Assert.Single(await server.OrdersAsync());
         Assert.Equal(before - tier.cash, game.Server.totalCash);
     }

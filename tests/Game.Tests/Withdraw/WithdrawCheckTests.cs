@@ -24,7 +24,7 @@ public sealed class WithdrawCheckTests
     public void The_first_failing_check_gives_the_only_tip(string name, int videos, int loginDays, int level, int loginLimit, int levelLimit, bool withdrawn, string outcome)
     {
         _ = name;
-        using var game = new RewardGame();
+        using var game = new RewardGame(record: true);
         game.LoadGame(level);
         game.SetTiers([new KoWithdrawConfig { id = "0", cash = 30, videoNumLimit = 5, loginDayLimit = loginLimit, levelLimit = levelLimit }]);
         game.Server.videoNum = videos;
@@ -38,7 +38,7 @@ public sealed class WithdrawCheckTests
         game.Host.Step();
 
         var tips = game.Tips().Skip(before).ToList();
-        var withdraws = game.Sent.Where(o => o["action"]?.GetValue<string>() == "withdraw").ToList();
+        var withdraws = game.Sent().Where(o => o["action"]?.GetValue<string>() == "withdraw").ToList();
         if (outcome == "withdraw")
         {
             var sent = Assert.Single(withdraws);
@@ -56,7 +56,7 @@ public sealed class WithdrawCheckTests
     [Fact]
     public void Taps_on_the_grey_button_and_the_done_tag_reach_the_checks()
     {
-        using var game = new RewardGame();
+        using var game = new RewardGame(record: true);
         game.LoadGame(5);
         game.SetTiers(CashTools.Tiers(5, 0));
         game.Server.withdrawRecord = [0, 1];
@@ -69,7 +69,7 @@ public sealed class WithdrawCheckTests
     [Fact]
     public void Without_a_bound_account_the_tap_starts_the_WeChat_sign_in_and_the_open_screen_binds_it()
     {
-        using var game = new RewardGame();
+        using var game = new RewardGame(record: true);
         game.LoadGame(5);
         game.SetTiers(CashTools.Tiers(0));
         game.Server.openId = "";
@@ -93,7 +93,7 @@ public sealed class WithdrawCheckTests
     [Fact]
     public void A_closed_screen_no_longer_binds_a_sign_in()
     {
-        using var game = new RewardGame();
+        using var game = new RewardGame(record: true);
         game.LoadGame(5);
         game.Server.openId = "";
         game.Show<UIGetCashPanel>().ClickClose();
@@ -109,7 +109,7 @@ public sealed class WithdrawCheckTests
     [InlineData("1.5")]
     public void A_tier_whose_id_is_not_a_number_is_refused_with_a_tip_and_nothing_is_sent(string id)
     {
-        using var game = new RewardGame();
+        using var game = new RewardGame(record: true);
         game.LoadGame(5);
         game.SetTiers([new KoWithdrawConfig { id = id, cash = 30 }]);
         game.Server.openId = "wx-bound";
@@ -124,7 +124,7 @@ public sealed class WithdrawCheckTests
     [InlineData(-4)]
     public void A_tier_with_a_zero_or_negative_video_limit_is_open_from_the_first_video_and_shows_a_full_bar(int limit)
     {
-        using var game = new RewardGame();
+        using var game = new RewardGame(record: true);
         game.LoadGame(5);
         game.SetTiers([new KoWithdrawConfig { id = "0", cash = 30, videoNumLimit = limit }]);
         game.Server.openId = "wx-bound";
@@ -134,7 +134,8 @@ public sealed class WithdrawCheckTests
         Assert.Equal("100%", item.progressLabel.Text);
         Assert.Equal("视频0次 · 登录0天 · 过0关", item.needLabel.Text);
         game.Tap(item, "BtnGet");
-        Assert.Contains("withdraw", game.SentActions());
+        // no check refused it (the recording server then fails the request, which has its own tip)
         Assert.Empty(game.Tips());
+        Assert.Contains("withdraw", game.SentActions());
     }
 }

@@ -17,10 +17,13 @@ public sealed class SceneHost : IDisposable
     readonly GameHost _game;
     readonly string? _contentRoot;
 
-    public SceneHost(string? dataDirectory = null, IReadOnlyDictionary<int, string>? levelFiles = null, bool redVersion = true, float width = 720, float height = 1280)
+    /// <param name="record">Sends the requests to a recording server instead of failing them offline (see <see cref="Uploads"/>).</param>
+    public SceneHost(string? dataDirectory = null, IReadOnlyDictionary<int, string>? levelFiles = null, bool redVersion = true, float width = 720, float height = 1280,
+        bool record = false)
     {
         if (levelFiles is not null) _contentRoot = ContentWithLevels(levelFiles);
-        _game = new GameHost(dataDirectory: dataDirectory, contentRoot: _contentRoot, app: new AppInfo(), redVersion: redVersion, width: width, height: height);
+        _game = new GameHost(dataDirectory: dataDirectory, contentRoot: _contentRoot, app: new AppInfo(), redVersion: redVersion, width: width, height: height,
+            record: record);
         _game.Boot();
     }
 
@@ -34,6 +37,12 @@ public sealed class SceneHost : IDisposable
     public GameManager Game => GameManager.Instance!;
     public GuideManager Guide => GuideManager.Instance!;
     public GameUIManager Hud => GameUIManager.Instance!;
+
+    /// <summary>The one-field objects of every "updatePlayerData" upload the recording server received, once nothing is under way.</summary>
+    public IReadOnlyList<string> Uploads() => _game.Uploads();
+
+    /// <summary>The request objects the recording server received, once nothing is under way (see <see cref="GameHost.Sent"/>).</summary>
+    public IReadOnlyList<System.Text.Json.Nodes.JsonObject> Sent() => _game.Sent();
 
     /// <summary>Toasts shown to the player, in order.</summary>
     public List<string> Tips => Plugin.calls.Where(c => c.method == "showToast").Select(c => (string)c.args[0]).ToList();

@@ -7,8 +7,8 @@ namespace Game.Tests.Fixture;
 public sealed class NativeRecorder : INativePlugin
 {
     public readonly List<(string cls, string method, object[] args)> calls = new();
-    /// <summary>The test data; the debug log is on, since the tests read the requests sent from it.</summary>
-    public JsonObject data = new() { ["kIsDebug"] = true };
+    /// <summary>The test data.</summary>
+    public JsonObject data = new();
 
     public IEnumerable<string> Methods => calls.Select(c => c.method);
 

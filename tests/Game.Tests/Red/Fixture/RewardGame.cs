@@ -13,22 +13,22 @@ namespace Game.Tests.Red.Fixture;
 /// The real game in a headless host for the reward panels: started as the program starts it, with the game scene
 /// loaded at a chosen level and in play. The platform decides how a rewarded video ends: in the editor it pays at
 /// once; as a player the recording plug-in is asked to show it and the test reports its end as the plug-in would.
+/// Without a server the game is offline, or with <c>record</c> talks to a recording server that fails every request.
 /// </summary>
 public sealed class RewardGame : IDisposable
 {
     readonly GameHost _game;
-    readonly List<string> _answered = new();
 
     public RewardGame(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? serverUrl = null, bool facebook = false, bool videoReady = false,
-        bool redVersion = true, string? dataDirectory = null)
+        bool redVersion = true, string? dataDirectory = null, bool record = false)
     {
         // The game scene as its builder makes it, whichever definition the build list names.
         _game = new GameHost(app: new AppInfo { Platform = platform, SystemLanguage = SystemLanguage.Chinese }, dataDirectory: dataDirectory,
             scenes: [LoginSceneLayout.Definition, GameSceneBuilder.Definition], redVersion: redVersion,
-            plugin: recorder => new ReadyPlugin(recorder, videoReady));
-        KoServerManager.requestCallback += _answered.Add;
-        // the client's debug lines show each request sent (see Sent)
+            plugin: recorder => new ReadyPlugin(recorder, videoReady), record: record && serverUrl is null);
+        // in the editor analytics events go to the debug log as "Track:" lines (see Events)
         Plugin.data["kIsDebug"] = true;
+        serverUrl ??= _game.Requests?.Url;
         _game.Start(new GameStartOptions { Offline = serverUrl is null, ServerUrl = serverUrl, Variant = facebook ? "facebook" : "cash", Language = "zh" });
     }
 
@@ -95,14 +95,7 @@ public sealed class RewardGame : IDisposable
             .Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).FirstOrDefault(p => p is not null);
 
     /// <summary>Steps until every request sent so far has been answered (replies that send more are waited for too).</summary>
-    public void Settle(float seconds = 10)
-    {
-        for (var i = 0; i < 3; i++)
-        {
-            Host.StepUntil(() => _answered.Count >= Sent.Count, seconds);
-            Host.Step();
-        }
-    }
+    public void Settle(float seconds = 10) => Host.SettleNetwork(seconds);
 
     public static SceneObject? Find(SceneObject root, string name)
     {
@@ -119,11 +112,13 @@ public sealed class RewardGame : IDisposable
         Host.Step();
     }
 
-    /// <summary>The request objects the client sent, in order.</summary>
-    public List<JsonObject> Sent => _game.Sent;
+    /// <summary>What the recording server received, once nothing is under way (see <see cref="GameHost.Sent"/>).</summary>
+    public IReadOnlyList<JsonObject> Sent() => _game.Sent();
 
-    /// <summary>The one-field objects of every "updatePlayerData" upload, as compact text.</summary>
-    public List<string> Uploads => _game.Uploads;
+    public IReadOnlyList<string?> SentActions() => _game.SentActions();
+
+    /// <summary>The one-field objects of every "updatePlayerData" upload received, as compact text.</summary>
+    public IReadOnlyList<string> Uploads() => _game.Uploads();
 
     /// <summary>Analytics events by name with their properties, as handed to the plug-in.</summary>
     /// <summary>In the editor they go to the debug log as "Track:" lines instead.</summary>
