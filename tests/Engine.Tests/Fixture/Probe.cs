@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Fixture;
 
 /// <summary>A behaviour that writes every hook it receives into a shared journal.</summary>
 public class Probe : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Ui;
+namespace Engine.Tests.Fixture;
 
 /// <summary>Small builders for interface fixtures.</summary>
 public static class UiKit

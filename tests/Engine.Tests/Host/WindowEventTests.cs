@@ -1,7 +1,8 @@
 using Engine;
+using Engine.Tests.Fixture;
 using TestSupport;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Host;
 
 /// <summary>Minimising pauses like losing the focus; overlapping reasons pause and resume once each.</summary>
 public class WindowEventTests

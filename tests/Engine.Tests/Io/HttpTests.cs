@@ -3,7 +3,7 @@ using System.Text;
 using Engine;
 using TestSupport;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Io;
 
 public class HttpTests
 {

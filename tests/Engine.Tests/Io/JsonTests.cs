@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Io;
 
 public class JsonTests
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using Engine;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Io;
 
 /// <summary>Damaged save files: what is readable is kept, the original goes aside, one warning names the file.</summary>
 public sealed class SaveStoreDamageTests : IDisposable

@@ -1,7 +1,8 @@
 using Engine;
+using Engine.Tests.Fixture;
 using TestSupport;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Scene;
 
 public class LifecycleTests
 {

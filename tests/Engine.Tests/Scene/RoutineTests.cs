@@ -2,7 +2,7 @@ using System.Collections;
 using Engine;
 using TestSupport;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Scene;
 
 public class RoutineTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Tests.Fixture;
 using TestSupport;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Scene;
 
 public class SceneTests
 {

@@ -1,7 +1,7 @@
 using Engine;
 using TestSupport;
 
-namespace Engine.Tests.Render;
+namespace Engine.Tests.Scene;
 
 [Collection(HostCollection.Name)]
 public sealed class SceneWarmupTests : IDisposable

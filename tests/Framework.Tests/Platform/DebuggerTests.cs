@@ -1,9 +1,8 @@
-using Framework.Tests.Platform;
-using TestSupport;
 using Engine;
+using TestSupport;
 using VeskFramework;
 
-namespace Framework.Tests.Core;
+namespace Framework.Tests.Platform;
 
 [Collection(HostCollection.Name)]
 public class DebuggerTests

@@ -2,7 +2,7 @@ using Engine;
 using TestSupport;
 using VeskFramework;
 
-namespace Framework.Tests.Loading;
+namespace Framework.Tests.Resources;
 
 public class LoadingManagerTests
 {

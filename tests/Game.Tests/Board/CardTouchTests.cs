@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Cards;
+namespace Game.Tests.Board;
 
 public class CardTouchTests
 {

@@ -1,7 +1,7 @@
 using Engine;
 using GameProject;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Board;
 
 public sealed class LevelFileTests : IDisposable
 {

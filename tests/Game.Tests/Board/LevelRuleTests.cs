@@ -1,6 +1,6 @@
 using GameProject;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Board;
 
 public class LevelRuleTests
 {

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 
-namespace Game.Tests.Cards;
+namespace Game.Tests.Board;
 
 /// <summary>Faults found by playing the built game: a card pressed and let go where it may not be taken.</summary>
 public class PlaytestRegressionTests

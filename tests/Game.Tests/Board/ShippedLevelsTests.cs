@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 using GameProject;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Board;
 
 /// <summary>Every level file that ships, loaded the way the game loads it.</summary>
 public class ShippedLevelsTests

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 
-namespace Game.Tests.Tray;
+namespace Game.Tests.Board;
 
 public class TrayTests
 {

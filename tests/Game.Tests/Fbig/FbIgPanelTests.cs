@@ -1,5 +1,5 @@
 using Engine;
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
@@ -201,8 +201,8 @@ public sealed class FbIgPanelTests
         Assert.True(hud.rewardHint.ActiveSelf);
         game.Tap(hud, "BtnReward");
         game.Run(0.8f);
-        Assert.NotNull(Props.PlayTools.Shown<UIRewardPanelFacebook>());
-        Assert.Null(Props.PlayTools.Shown<UIRewardPanel>());
+        Assert.NotNull(PlayTools.Shown<UIRewardPanelFacebook>());
+        Assert.Null(PlayTools.Shown<UIRewardPanel>());
         game.Level.AddLevelReward(3);
         hud.CheckRewardHint();
         Assert.False(hud.rewardHint.ActiveSelf);

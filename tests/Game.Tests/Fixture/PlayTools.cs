@@ -1,10 +1,9 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Scene;
 using GameProject;
 using VeskFramework;
 
-namespace Game.Tests.Props;
+namespace Game.Tests.Fixture;
 
 /// <summary>What the prop, HUD and revive tests do beside the scene host: finish a video, press HUD buttons, find panels.</summary>
 public static class PlayTools

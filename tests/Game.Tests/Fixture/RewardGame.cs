@@ -1,13 +1,12 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine;
-using Game.Tests.Fixture;
 using GameProject;
 using Kotane;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Red.Fixture;
+namespace Game.Tests.Fixture;
 
 /// <summary>
 /// The real game in a headless host for the reward panels: started as the program starts it, with the game scene

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Scene;
+namespace Game.Tests.Fixture;
 
 /// <summary>
 /// The real game started as the program starts it (offline, a recording plug-in, network time off), with helpers to

@@ -1,10 +1,10 @@
 using Engine;
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Hud;
+namespace Game.Tests.Flow;
 
 /// <summary>The back key (Escape) closes the top game panel as a phone's back key closes a dialog; only with none open does it ask to quit.</summary>
 public sealed class BackKeyTests

@@ -1,10 +1,10 @@
 using Engine;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Cycle;
+namespace Game.Tests.Flow;
 
 public class LevelCycleTests
 {

@@ -1,12 +1,12 @@
 using Engine;
-using Game.Tests.Red.Fixture;
-using Game.Tests.ServerPlay;
+using Game.Tests.Economy.Withdraw;
+using Game.Tests.Fixture;
 using GameProject;
 using Kotane;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Withdraw;
+namespace Game.Tests.Play;
 
 /// <summary>The withdrawal road against the real game server in-process: earn, bind, withdraw, review, and no second payment.</summary>
 public sealed class EndToEndTests

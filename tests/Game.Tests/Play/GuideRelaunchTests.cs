@@ -1,9 +1,9 @@
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Relaunch;
+namespace Game.Tests.Play;
 
 /// <summary>
 /// Faults found by playing the built game: quitting during the guided first level, or at the new player's gift after

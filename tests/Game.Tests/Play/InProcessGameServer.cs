@@ -4,7 +4,7 @@ using GameServer;
 using Microsoft.AspNetCore.Builder;
 using TestSupport;
 
-namespace Game.Tests.ServerPlay;
+namespace Game.Tests.Play;
 
 /// <summary>
 /// The real game server on 127.0.0.1 and a free port, on a SQLite file in a folder of its own, serving the game's own

@@ -1,10 +1,9 @@
-using Game.Tests.Props;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Relaunch;
+namespace Game.Tests.Play;
 
 /// <summary>Faults found by playing the built game: what a quit and a relaunch must give back, no more and no less.</summary>
 public sealed class RelaunchTests : IDisposable

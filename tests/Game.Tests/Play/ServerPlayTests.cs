@@ -1,10 +1,10 @@
+using Game.Tests.Fixture;
 using GameProject;
-using Game.Tests.Red.Fixture;
 using Kotane;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.ServerPlay;
+namespace Game.Tests.Play;
 
 /// <summary>
 /// The game against the real game server as the program hosts it: a new install plays its first two levels, quits

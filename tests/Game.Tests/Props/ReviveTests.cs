@@ -1,11 +1,10 @@
-using Game.Tests.Props;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using Kotane;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Revive;
+namespace Game.Tests.Props;
 
 public sealed class ReviveTests : IDisposable
 {

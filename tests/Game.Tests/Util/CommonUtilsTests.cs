@@ -3,7 +3,7 @@ using Engine;
 using GameProject;
 using TestSupport;
 
-namespace Game.Tests.Board;
+namespace Game.Tests.Util;
 
 public class CommonUtilsTests
 {

@@ -2,7 +2,7 @@ using System.Net;
 using System.Text.Json.Nodes;
 using GameServer.Tests.Fixture;
 
-namespace GameServer.Tests;
+namespace GameServer.Tests.Api;
 
 /// <summary>Every bad request gets a clear failure and leaves the stored player exactly as it was.</summary>
 public sealed class BadInputTests

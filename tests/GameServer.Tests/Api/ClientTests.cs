@@ -1,8 +1,8 @@
-using Kotane;
 using GameServer.Tests.Fixture;
+using Kotane;
 using TestSupport;
 
-namespace GameServer.Tests;
+namespace GameServer.Tests.Api;
 
 /// <summary>The game's own server client against the real server, action by action.</summary>
 public sealed class ClientTests

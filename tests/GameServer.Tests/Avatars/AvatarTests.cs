@@ -3,7 +3,7 @@ using System.Net;
 using GameServer.Avatars;
 using GameServer.Tests.Fixture;
 
-namespace GameServer.Tests;
+namespace GameServer.Tests.Avatars;
 
 /// <summary>The generated sheep faces at /avatar/{openId}.png.</summary>
 public sealed class AvatarTests

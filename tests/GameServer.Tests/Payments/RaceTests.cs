@@ -2,7 +2,7 @@ using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using GameServer.Tests.Fixture;
 
-namespace GameServer.Tests;
+namespace GameServer.Tests.Payments;
 
 public sealed class RaceTests
 {

@@ -2,7 +2,7 @@ using Dapper;
 using GameServer.Storage;
 using GameServer.Tests.Fixture;
 
-namespace GameServer.Tests;
+namespace GameServer.Tests.Storage;
 
 public sealed class MigrationTests
 {

@@ -4,7 +4,7 @@ using Kotane;
 using ServerClient.Tests.Fixture;
 using TestSupport;
 
-namespace ServerClient.Tests;
+namespace ServerClient.Tests.Api;
 
 /// <summary>What each request operation posts.</summary>
 public class RequestTests

@@ -6,7 +6,7 @@ using Kotane;
 using ServerClient.Tests.Fixture;
 using TestSupport;
 
-namespace ServerClient.Tests;
+namespace ServerClient.Tests.Bounds;
 
 /// <summary>One loopback server for every malformed reply; every reply not scripted by a case fails.</summary>
 public sealed class SharedServer : IDisposable

@@ -6,7 +6,7 @@ using Kotane;
 using ServerClient.Tests.Fixture;
 using TestSupport;
 
-namespace ServerClient.Tests;
+namespace ServerClient.Tests.Bounds;
 
 /// <summary>
 /// A hostile server on real loopback HTTP: replies outside the sane ranges, of the wrong type in every field, huge,

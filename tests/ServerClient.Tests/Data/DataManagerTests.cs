@@ -2,7 +2,7 @@ using Kotane;
 using ServerClient.Tests.Fixture;
 using TestSupport;
 
-namespace ServerClient.Tests;
+namespace ServerClient.Tests.Data;
 
 /// <summary>The data manager over real replies: start-up, list refreshes, custom data, nickname and avatar sync, withdrawal questions.</summary>
 public class DataManagerTests

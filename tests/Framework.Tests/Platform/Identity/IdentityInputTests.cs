@@ -1,6 +1,6 @@
 using VeskFramework;
 
-namespace Framework.Tests.Platform;
+namespace Framework.Tests.Platform.Identity;
 
 public class IdentityInputTests
 {

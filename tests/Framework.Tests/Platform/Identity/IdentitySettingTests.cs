@@ -2,7 +2,7 @@ using Engine;
 using TestSupport;
 using VeskFramework;
 
-namespace Framework.Tests.Platform;
+namespace Framework.Tests.Platform.Identity;
 
 public class IdentitySettingTests
 {

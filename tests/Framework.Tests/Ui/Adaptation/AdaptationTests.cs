@@ -2,7 +2,7 @@ using Engine;
 using TestSupport;
 using VeskFramework;
 
-namespace Framework.Tests.Adaptation;
+namespace Framework.Tests.Ui.Adaptation;
 
 public sealed class AdaptationTests
 {

@@ -1,7 +1,7 @@
 using Engine;
 using VeskFramework;
 
-namespace Framework.Tests.Popups;
+namespace Framework.Tests.Ui.Popups;
 
 /// <summary>A panel that writes each hook it runs, with the frame it ran in, to a shared log.</summary>
 abstract class LoggingPanel : PopupBase

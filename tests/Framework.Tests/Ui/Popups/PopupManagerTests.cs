@@ -3,7 +3,7 @@ using Engine;
 using TestSupport;
 using VeskFramework;
 
-namespace Framework.Tests.Popups;
+namespace Framework.Tests.Ui.Popups;
 
 public sealed class PopupManagerTests
 {

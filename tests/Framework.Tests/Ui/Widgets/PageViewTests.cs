@@ -3,7 +3,7 @@ using Engine;
 using TestSupport;
 using VeskFramework;
 
-namespace Framework.Tests.Widgets;
+namespace Framework.Tests.Ui.Widgets;
 
 public sealed class PageViewTests
 {

@@ -3,7 +3,7 @@ using Framework.Tests.Platform;
 using TestSupport;
 using VeskFramework;
 
-namespace Framework.Tests.Widgets;
+namespace Framework.Tests.Ui.Widgets;
 
 public sealed class RedPackGUITests
 {

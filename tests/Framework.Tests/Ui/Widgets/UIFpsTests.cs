@@ -2,7 +2,7 @@ using Engine;
 using TestSupport;
 using VeskFramework;
 
-namespace Framework.Tests.Widgets;
+namespace Framework.Tests.Ui.Widgets;
 
 public sealed class UIFpsTests
 {

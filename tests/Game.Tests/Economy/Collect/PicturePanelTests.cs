@@ -1,10 +1,10 @@
 using Engine;
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Collect;
+namespace Game.Tests.Economy.Collect;
 
 public sealed class PicturePanelTests
 {

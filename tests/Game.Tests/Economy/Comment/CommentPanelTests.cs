@@ -1,11 +1,11 @@
 using Engine;
-using Game.Tests.Props;
-using Game.Tests.Scene;
+using Game.Tests.Economy.Settings;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Settings;
+namespace Game.Tests.Economy.Comment;
 
 [Collection(HostCollection.Name)]
 public sealed class CommentPanelTests : IDisposable

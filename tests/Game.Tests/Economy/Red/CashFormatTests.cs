@@ -2,7 +2,7 @@ using Engine;
 using GameProject;
 using TestSupport;
 
-namespace Game.Tests.Red;
+namespace Game.Tests.Economy.Red;
 
 /// <summary>Money in English reads "¥0.77", never "¥0.77元"; Chinese keeps its sign and its unit.</summary>
 public sealed class CashFormatTests

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Red;
+namespace Game.Tests.Economy.Red;
 
 public sealed class GetRedAnimTests : IDisposable
 {

@@ -1,9 +1,9 @@
 using Engine;
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 
-namespace Game.Tests.Red;
+namespace Game.Tests.Economy.Red;
 
 public sealed class NewPlayerRedPacketTests
 {

@@ -1,7 +1,7 @@
 using GameProject;
 using TestSupport;
 
-namespace Game.Tests.Red;
+namespace Game.Tests.Economy.Red;
 
 public sealed class RedManagerTests : IDisposable
 {

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Rewards;
+namespace Game.Tests.Economy.Reward;
 
 /// <summary>What every reward panel template must give: an animated opening and closing, and texts in both languages.</summary>
 public sealed class PanelTemplateTests

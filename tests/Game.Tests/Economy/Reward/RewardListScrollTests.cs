@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Rewards;
+namespace Game.Tests.Economy.Reward;
 
 /// <summary>Faults found by playing the built game: the level rewards list (eleven rewards, three and a half shown) did not scroll.</summary>
 public sealed class RewardListScrollTests

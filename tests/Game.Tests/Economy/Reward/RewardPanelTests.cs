@@ -1,10 +1,10 @@
 using Engine;
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Rewards;
+namespace Game.Tests.Economy.Reward;
 
 public sealed class RewardPanelTests
 {

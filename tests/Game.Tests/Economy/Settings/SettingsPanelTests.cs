@@ -1,12 +1,11 @@
 using Engine;
-using Game.Tests.Props;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using Kotane;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Settings;
+namespace Game.Tests.Economy.Settings;
 
 [Collection(HostCollection.Name)]
 public sealed class SettingsPanelTests : IDisposable

@@ -1,12 +1,11 @@
 using System.Net;
 using Engine;
-using Game.Tests.Props;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Settings;
+namespace Game.Tests.Economy.Settings;
 
 /// <summary>What the settings, review and badge tests share: opening panels, tapping their parts by name, an avatar server.</summary>
 static class SettingsTools

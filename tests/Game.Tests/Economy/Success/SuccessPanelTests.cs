@@ -1,10 +1,10 @@
 using Engine;
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Success;
+namespace Game.Tests.Economy.Success;
 
 public sealed class SuccessPanelTests
 {

@@ -1,8 +1,8 @@
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using Kotane;
 
-namespace Game.Tests.Withdraw;
+namespace Game.Tests.Economy.Withdraw;
 
 /// <summary>Tiers, player fields and what the player was told, for the withdrawal tests.</summary>
 static class CashTools

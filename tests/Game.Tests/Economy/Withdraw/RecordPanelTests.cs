@@ -1,10 +1,9 @@
 using Game.Tests.Fixture;
-using Game.Tests.Red.Fixture;
 using GameProject;
 using Kotane;
 using TestSupport;
 
-namespace Game.Tests.Withdraw;
+namespace Game.Tests.Economy.Withdraw;
 
 public sealed class RecordPanelTests
 {

@@ -1,9 +1,9 @@
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using Kotane;
 using TestSupport;
 
-namespace Game.Tests.Withdraw;
+namespace Game.Tests.Economy.Withdraw;
 
 /// <summary>The order of the checks before a withdrawal: exactly one tip for a refusal, and nothing sent.</summary>
 public sealed class WithdrawCheckTests

@@ -1,13 +1,12 @@
 using System.Net;
 using System.Net.Sockets;
 using Game.Tests.Fixture;
-using Game.Tests.Red.Fixture;
 using GameProject;
 using Kotane;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Withdraw;
+namespace Game.Tests.Economy.Withdraw;
 
 /// <summary>Withdrawals against a scripted game server on loopback: the success road, and refusals that change nothing.</summary>
 public sealed class WithdrawServerTests

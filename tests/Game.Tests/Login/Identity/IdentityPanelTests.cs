@@ -6,7 +6,7 @@ using IdentityService;
 using TestSupport;
 using VeskFramework;
 
-namespace Game.Tests.Login;
+namespace Game.Tests.Login.Identity;
 
 /// <summary>The login screen of a build that needs real-name verification, against the development service on loopback.</summary>
 [Collection(IdentityServiceTiming.Name)]

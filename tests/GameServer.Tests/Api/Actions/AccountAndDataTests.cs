@@ -2,7 +2,7 @@ using System.Net;
 using System.Text.Json.Nodes;
 using GameServer.Tests.Fixture;
 
-namespace GameServer.Tests;
+namespace GameServer.Tests.Api.Actions;
 
 public sealed class AccountAndDataTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using GameServer.Tests.Fixture;
 
-namespace GameServer.Tests;
+namespace GameServer.Tests.Api.Actions;
 
 public sealed class RankRewardTests
 {

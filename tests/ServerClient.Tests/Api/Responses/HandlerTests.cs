@@ -4,7 +4,7 @@ using Kotane;
 using ServerClient.Tests.Fixture;
 using TestSupport;
 
-namespace ServerClient.Tests;
+namespace ServerClient.Tests.Api.Responses;
 
 /// <summary>What the reply handlers change, send and raise.</summary>
 public class HandlerTests
