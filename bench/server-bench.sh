@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The game server under load (wrk) beside a bare Kestrel endpoint answering the same JSON: SQLite, and PostgreSQL in a
-# throw-away cluster. Usage: bash bench/server-bench.sh [--seconds N] [--connections N] [--threads N] [--players N]
+# throw-away cluster. Usage: bash bench/server-bench.sh [--seconds N] [--connections N,N...] [--threads N] [--players N]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 

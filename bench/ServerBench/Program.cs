@@ -8,11 +8,13 @@ using GameServer;
 // Load on the game server against a bare Kestrel endpoint answering the same JSON, side by side in one run and with
 // one load generator (wrk): throughput and p50/p99 latency of "updatePlayerData" and "getPlayerData".
 // Each upload reports a higher balance than the one before it, so every write changes the row.
-// Usage: ServerBench [--pg "Host=..."] [--seconds 10] [--connections 64] [--threads 4] [--players 1000]
+// Each load is a number of connections with one request in flight each: 64 finds the latency of one write (each
+// waits for its flush), 256 is closer to a server for many players, whose writes share flushes.
+// Usage: ServerBench [--pg "Host=..."] [--seconds 10] [--connections 64,256] [--threads 4] [--players 1000]
 
 var pg = Arg("--pg");
 var seconds = int.Parse(Arg("--seconds") ?? "10", CultureInfo.InvariantCulture);
-var connections = int.Parse(Arg("--connections") ?? "64", CultureInfo.InvariantCulture);
+var loads = (Arg("--connections") ?? "64,256").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray();
 var threads = int.Parse(Arg("--threads") ?? "4", CultureInfo.InvariantCulture);
 var playerCount = int.Parse(Arg("--players") ?? "1000", CultureInfo.InvariantCulture);
 var work = Directory.CreateTempSubdirectory("sheep-server-bench").FullName;
@@ -29,18 +31,19 @@ foreach (var (name, database) in backends)
     var sample = await Sample(url, players[0]);
     await using var bare = await StartBare(sample);
     var bareUrl = GameServerApp.ListeningUrl(bare) + GameServerApp.kApiPath;
-    foreach (var action in new[] { "updatePlayerData", "getPlayerData" })
-    {
-        var script = Script(work, action, players);
-        // alternate, so a slow moment of the machine falls on both
-        var game = Wrk(url, script);
-        var baseline = Wrk(bareUrl, script);
-        rows.Add($"| {action} | {name} | {game.rps:N0} | {game.p50} | {game.p99} | {baseline.rps:N0} | {baseline.p50} | {baseline.p99} | {game.rps / baseline.rps:F2} |");
-    }
+    foreach (var connections in loads)
+        foreach (var action in new[] { "updatePlayerData", "getPlayerData" })
+        {
+            var script = Script(work, action, players);
+            // alternate, so a slow moment of the machine falls on both
+            var game = Wrk(url, script, connections);
+            var baseline = Wrk(bareUrl, script, connections);
+            rows.Add($"| {action} | {name} | {connections} | {game.rps:N0} | {game.p50} | {game.p99} | {game.cpu:F0} µs | {baseline.rps:N0} | {baseline.p50} | {baseline.p99} | {baseline.cpu:F0} µs | {game.rps / baseline.rps:F2} |");
+        }
 }
-Console.WriteLine($"wrk -t{threads} -c{connections} -d{seconds}s, {playerCount} players, requests spread over them at random");
-Console.WriteLine("| action | storage | game server req/s | p50 | p99 | bare Kestrel req/s | p50 | p99 | ratio |");
-Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+Console.WriteLine($"wrk -t{threads} -d{seconds}s, {playerCount} players, requests spread over them at random");
+Console.WriteLine("| action | storage | connections | game server req/s | p50 | p99 | CPU a request | bare Kestrel req/s | p50 | p99 | CPU a request | ratio |");
+Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
 foreach (var row in rows) Console.WriteLine(row);
 Directory.Delete(work, recursive: true);
 return 0;
@@ -132,8 +135,10 @@ static string Script(string work, string action, List<(long id, string secret)> 
     return path;
 }
 
-(double rps, string p50, string p99) Wrk(string url, string script)
+// the CPU time this process spent per answered request (both servers live in it; only one is loaded at a time)
+(double rps, string p50, string p99, double cpu) Wrk(string url, string script, int connections)
 {
+    var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
     var start = new ProcessStartInfo("wrk") { RedirectStandardOutput = true, UseShellExecute = false };
     foreach (var a in new[] { $"-t{threads}", $"-c{connections}", $"-d{seconds}s", "--latency", "-s", script, url }) start.ArgumentList.Add(a);
     using var process = Process.Start(start) ?? throw new InvalidOperationException("wrk did not start (apt-get install wrk)");
@@ -142,5 +147,7 @@ static string Script(string work, string action, List<(long id, string secret)> 
     if (Regex.IsMatch(output, @"Non-2xx")) throw new InvalidOperationException("the server refused requests:\n" + output);
     var rps = double.Parse(Regex.Match(output, @"Requests/sec:\s+([\d.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
     string Percentile(string p) => Regex.Match(output, $@"\s{p}%\s+([\d.]+\w+)").Groups[1].Value;
-    return (rps, Percentile("50"), Percentile("99"));
+    var requests = double.Parse(Regex.Match(output, @"(\d+) requests in").Groups[1].Value, CultureInfo.InvariantCulture);
+    var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMicroseconds / requests;
+    return (rps, Percentile("50"), Percentile("99"), cpu);
 }

@@ -1,31 +1,43 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace GameServer.Storage;
 
 /// <summary>
-/// SQLite in WAL mode. One writer connection commits the writes that arrive together as one transaction (group
-/// commit: one fsync for many changes); a refused write takes only itself back.
-/// Every write's task completes after the commit that holds it. Since this process is the file's only writer, it
-/// keeps the committed player rows in memory: reads of a known player and the writer's own reads skip the database.
+/// SQLite in WAL mode. One writer thread commits the writes that arrive together as one transaction (group commit);
+/// a refused write takes only itself back. The writer does not wait for the disk: <see cref="WalSync"/> flushes the
+/// log behind it, and every write's task completes only once the commit that holds it is on the disk. Checkpoints
+/// run on a connection that flushes before and after copying, so the log is never reused ahead of the database file.
+/// Since this process is the file's only writer, it keeps the player rows in memory: reads of a known player and the
+/// writer's own reads skip the database, and readers see a row once it is durable.
 /// </summary>
 public sealed class SqliteStore : Store
 {
     /// <summary>At most this many writes share one commit, so the first of them never waits long.</summary>
     const int kBatch = 256;
 
-    readonly string _connection;
-    readonly SqliteConnection _writer;
-    readonly Channel<PendingWrite> _queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
-    readonly Task _loop;
+    /// <summary>Log pages between two checkpoints, counted high (a page a row and one a commit); SQLite's own default.</summary>
+    const int kCheckpointEvery = 1000;
 
-    /// <summary>Committed rows; a row in here is never changed, only replaced.</summary>
+    readonly string _connection;
+    readonly SqliteConnection _writer, _checkpointer;
+    // the writer is a thread of its own, not a pool task: under load its turn would otherwise queue behind the requests
+    readonly ConcurrentQueue<PendingWrite> _queue = new();
+    readonly ManualResetEventSlim _wake = new();
+    readonly Thread _thread;
+    readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    readonly WalSync _sync;
+    volatile bool _closing;
+    int _pagesSinceCheckpoint;
+
+    /// <summary>Durable rows, for readers; a row in here is never changed, only replaced.</summary>
     readonly ConcurrentDictionary<long, PlayerRow> _players = new();
+    /// <summary>Committed rows whose commit is not yet on the disk: the writer's view ahead of <see cref="_players"/>.</summary>
+    readonly ConcurrentDictionary<long, PlayerRow> _unsynced = new();
     /// <summary>A bound on the rows kept; past it the memory starts afresh.</summary>
     const int kKeptPlayers = 200_000;
-    // the writer's own: rows saved in the batch being committed, and what the current write replaced there
+    // the writer's own: rows read or saved in the batch being committed, and what the current write replaced there
     readonly Dictionary<long, PlayerRow> _pending = new();
     readonly List<(long id, PlayerRow? before)> _saves = new();
     readonly PlayerColumns _columns;
@@ -40,11 +52,17 @@ public sealed class SqliteStore : Store
         Describe = "SQLite " + builder.DataSource;
         _writer = new SqliteConnection(_connection);
         _writer.Open();
-        // FULL: a commit is on the disk before its writes are answered
-        Pragma(_writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;");
+        // the writer leaves flushing to WalSync and checkpoints to the checkpointer, whose FULL flushes around the copy
+        Pragma(_writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=OFF; PRAGMA wal_autocheckpoint=0; PRAGMA busy_timeout=30000;");
+        _checkpointer = new SqliteConnection(_connection);
+        _checkpointer.Open();
+        Pragma(_checkpointer, "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;");
         _columns = new PlayerColumns(_writer);
         (_savepoint, _release, _rollback) = (Prepared("SAVEPOINT w"), Prepared("RELEASE w"), Prepared("ROLLBACK TO w"));
-        _loop = Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
+        var inMemory = builder.DataSource is "" or ":memory:" || builder.Mode == SqliteOpenMode.Memory;
+        _sync = new WalSync(inMemory ? null : Path.GetFullPath(builder.DataSource) + "-wal");
+        _thread = new Thread(WriteLoop) { IsBackground = true, Name = "SQLite writer" };
+        _thread.Start();
     }
 
     public override string Describe { get; }
@@ -59,17 +77,24 @@ public sealed class SqliteStore : Store
     public override PlayerRow? GetPlayer(DbConnection c, DbTransaction tx, long id)
     {
         if (_pending.TryGetValue(id, out var saved)) return saved.Clone();
-        if (_players.TryGetValue(id, out var committed)) return committed.Clone();
+        if (Committed(id) is { } committed) return committed.Clone();
         var row = PlayerSql.Get(c, id, tx);
-        // read by the only writer with nothing of this batch on it: the committed row, kept to compare saves with
-        if (row is not null) _players[id] = row.Clone();
+        // read by the only writer: kept with the batch, to compare saves with and to publish once the batch is durable
+        if (row is not null)
+        {
+            _pending[id] = row.Clone();
+            // a write that fails takes the row back with it (it may have made the row itself)
+            _saves.Add((id, null));
+        }
         return row;
     }
+
+    PlayerRow? Committed(long id) => _unsynced.GetValueOrDefault(id) ?? _players.GetValueOrDefault(id);
 
     public override void SavePlayer(DbConnection c, DbTransaction tx, PlayerRow p)
     {
         var before = _pending.GetValueOrDefault(p.Id);
-        var changed = PlayerColumns.Changed(before ?? _players.GetValueOrDefault(p.Id), p);
+        var changed = PlayerColumns.Changed(before ?? Committed(p.Id), p);
         if (changed == 0) return;
         _columns.Update((SqliteTransaction)tx, p, changed);
         _saves.Add((p.Id, before));
@@ -87,20 +112,45 @@ public sealed class SqliteStore : Store
 
     public override Task<T> Write<T>(Func<DbConnection, DbTransaction, T> work)
     {
+        ObjectDisposedException.ThrowIf(_closing, this);
         var pending = new PendingWrite<T>(work);
-        ObjectDisposedException.ThrowIf(!_queue.Writer.TryWrite(pending), this);
+        _queue.Enqueue(pending);
+        _wake.Set();
         return pending.Task;
     }
 
-    async Task WriteLoop()
+    void WriteLoop()
     {
         var batch = new List<PendingWrite>(kBatch);
-        while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        try
         {
-            while (batch.Count < kBatch && _queue.Reader.TryRead(out var next)) batch.Add(next);
-            Commit(batch);
-            batch.Clear();
+            while (true)
+            {
+                while (batch.Count < kBatch && _queue.TryDequeue(out var next)) batch.Add(next);
+                if (batch.Count > 0)
+                {
+                    Commit(batch);
+                    batch.Clear();
+                    if (_pagesSinceCheckpoint >= kCheckpointEvery) Checkpoint();
+                    continue;
+                }
+                // reset before the last look, so a write queued after that look sets the event again
+                _wake.Reset();
+                if (!_queue.IsEmpty) continue;
+                if (_closing) break;
+                _wake.Wait();
+            }
+            _stopped.TrySetResult();
         }
+        catch (Exception e) { _stopped.TrySetException(e); }
+    }
+
+    // Between batches, so the next write transaction finds the log copied and starts it again from its beginning.
+    void Checkpoint()
+    {
+        _pagesSinceCheckpoint = 0;
+        try { Pragma(_checkpointer, "PRAGMA wal_checkpoint(PASSIVE);"); }
+        catch (SqliteException) { } // a reader in the way: the next checkpoint copies what this one left
     }
 
     // Most batches hold no refused write, so they run straight through; when one fails, the batch is taken back whole
@@ -150,11 +200,28 @@ public sealed class SqliteStore : Store
             foreach (var write in batch) write.Fail(e);
             return true;
         }
-        if (_players.Count > kKeptPlayers) _players.Clear();
-        foreach (var (id, row) in _pending) _players[id] = row;
+        var writes = batch.ToArray();
+        var rows = _pending.ToArray();
         _pending.Clear();
-        foreach (var write in batch) write.Complete();
+        foreach (var (id, row) in rows) _unsynced[id] = row;
+        _pagesSinceCheckpoint += rows.Length + 1;
+        _sync.After(error => Durable(writes, rows, error));
         return true;
+    }
+
+    /// <summary>On the sync thread: the batch is on the disk (or the flush failed, and its writes fail).</summary>
+    void Durable(PendingWrite[] writes, KeyValuePair<long, PlayerRow>[] rows, Exception? error)
+    {
+        // the rows are in the database either way; readers get them, the writer's view drops its copies
+        if (_players.Count > kKeptPlayers) _players.Clear();
+        foreach (var (id, row) in rows)
+        {
+            _players[id] = row;
+            _unsynced.TryRemove(new KeyValuePair<long, PlayerRow>(id, row));
+        }
+        foreach (var write in writes)
+            if (error is null) write.Complete();
+            else write.Fail(error);
     }
 
     SqliteCommand Prepared(string sql)
@@ -179,11 +246,19 @@ public sealed class SqliteStore : Store
 
     public override async ValueTask DisposeAsync()
     {
-        _queue.Writer.TryComplete();
-        await _loop.ConfigureAwait(false);
+        _closing = true;
+        _wake.Set();
+        await _stopped.Task.ConfigureAwait(false);
+        // a write that slipped in beside the close: refused, never left waiting
+        while (_queue.TryDequeue(out var late)) late.Fail(new ObjectDisposedException(nameof(SqliteStore)));
+        await _sync.DisposeAsync().ConfigureAwait(false);
         foreach (var command in new[] { _savepoint, _release, _rollback }) await command.DisposeAsync().ConfigureAwait(false);
         _columns.Dispose();
+        // the last connection to close copies the log into the file: let that be one that flushes
+        Pragma(_writer, "PRAGMA synchronous=FULL;");
         await _writer.DisposeAsync().ConfigureAwait(false);
+        await _checkpointer.DisposeAsync().ConfigureAwait(false);
+        _wake.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(_connection));
     }
 

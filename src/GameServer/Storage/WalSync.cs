@@ -1,0 +1,80 @@
+using Microsoft.Win32.SafeHandles;
+
+namespace GameServer.Storage;
+
+/// <summary>
+/// Makes committed write-ahead-log frames durable on a thread of its own, so the writer goes on with the next batch
+/// while the disk flushes the last one. Every batch handed over is answered after a flush that began after its commit;
+/// batches that arrive during a flush share the next one.
+/// </summary>
+sealed class WalSync : IAsyncDisposable
+{
+    readonly string? _walPath;
+    SafeFileHandle? _wal;
+    readonly object _gate = new(); // a monitor: the sync thread waits on it
+    List<Action<Exception?>> _waiting = new(), _flushing = new();
+    readonly Thread _thread;
+    readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    bool _closing;
+
+    /// <param name="walPath">The log file; null for a database without one (in memory), where there is nothing to flush.</param>
+    public WalSync(string? walPath)
+    {
+        _walPath = walPath;
+        _thread = new Thread(Loop) { IsBackground = true, Name = "SQLite sync" };
+        _thread.Start();
+    }
+
+    /// <summary><paramref name="done"/> runs on the sync thread once the log holding the commit is on the disk (null), or with the flush's error.</summary>
+    public void After(Action<Exception?> done)
+    {
+        lock (_gate)
+        {
+            _waiting.Add(done);
+            if (_waiting.Count == 1) Monitor.Pulse(_gate);
+        }
+    }
+
+    void Loop()
+    {
+        try
+        {
+            while (true)
+            {
+                lock (_gate)
+                {
+                    while (_waiting.Count == 0 && !_closing) Monitor.Wait(_gate);
+                    if (_waiting.Count == 0) break;
+                    (_waiting, _flushing) = (_flushing, _waiting);
+                }
+                Exception? error = null;
+                try { Flush(); }
+                catch (IOException e) { error = e; }
+                catch (UnauthorizedAccessException e) { error = e; }
+                foreach (var done in _flushing) done(error);
+                _flushing.Clear();
+            }
+            _stopped.TrySetResult();
+        }
+        catch (Exception e) { _stopped.TrySetException(e); }
+    }
+
+    void Flush()
+    {
+        if (_walPath is null) return;
+        // opened on first use: the log exists from the first commit on and stays while the writer holds the file open
+        _wal ??= File.OpenHandle(_walPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        RandomAccess.FlushToDisk(_wal);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        lock (_gate)
+        {
+            _closing = true;
+            Monitor.Pulse(_gate);
+        }
+        await _stopped.Task.ConfigureAwait(false);
+        _wal?.Dispose();
+    }
+}
