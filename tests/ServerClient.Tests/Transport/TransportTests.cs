@@ -159,6 +159,18 @@ public class TransportTests
         Assert.Empty(h.EscapedFailures());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_request_is_written_to_the_debug_log_only_while_it_is_switched_on(bool debugLog)
+    {
+        using var h = new ClientHarness(debugLog: debugLog);
+        Exchange(h, "{\"ec\":0}");
+        Assert.Equal("probe", Assert.Single(h.Server.Received).Action);
+        string[] expected = debugLog ? ["网络请求:{\"action\":\"probe\"}"] : [];
+        Assert.Equal(expected, h.LogLines.Where(l => l.StartsWith("网络请求:", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_hook_gets_the_success_line_with_the_reply_indented_by_one_space()
     {
