@@ -52,15 +52,17 @@ public sealed class SqliteStore : Store
         Describe = "SQLite " + builder.DataSource;
         _writer = new SqliteConnection(_connection);
         _writer.Open();
-        // the writer leaves flushing to WalSync and checkpoints to the checkpointer, whose FULL flushes around the copy
-        Pragma(_writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=OFF; PRAGMA wal_autocheckpoint=0; PRAGMA busy_timeout=30000;");
+        Pragma(_writer, "PRAGMA busy_timeout=30000;");
+        // the writer leaves flushing to WalSync and checkpoints to the checkpointer, whose FULL flushes around the copy;
+        // a database that cannot keep a log (in memory) flushes, if at all, at each commit as usual
+        var wal = Pragma(_writer, "PRAGMA journal_mode=WAL;") == "wal";
+        Pragma(_writer, wal ? "PRAGMA synchronous=OFF; PRAGMA wal_autocheckpoint=0;" : "PRAGMA synchronous=FULL;");
         _checkpointer = new SqliteConnection(_connection);
         _checkpointer.Open();
         Pragma(_checkpointer, "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;");
         _columns = new PlayerColumns(_writer);
         (_savepoint, _release, _rollback) = (Prepared("SAVEPOINT w"), Prepared("RELEASE w"), Prepared("ROLLBACK TO w"));
-        var inMemory = builder.DataSource is "" or ":memory:" || builder.Mode == SqliteOpenMode.Memory;
-        _sync = new WalSync(inMemory ? null : Path.GetFullPath(builder.DataSource) + "-wal");
+        _sync = new WalSync(wal ? Path.GetFullPath(builder.DataSource) + "-wal" : null);
         _thread = new Thread(WriteLoop) { IsBackground = true, Name = "SQLite writer" };
         _thread.Start();
     }
@@ -237,11 +239,11 @@ public sealed class SqliteStore : Store
         command.ExecuteNonQuery();
     }
 
-    static void Pragma(SqliteConnection connection, string sql)
+    static string? Pragma(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
-        command.ExecuteNonQuery();
+        return command.ExecuteScalar() as string;
     }
 
     public override async ValueTask DisposeAsync()

@@ -17,7 +17,7 @@ sealed class WalSync : IAsyncDisposable
     readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     bool _closing;
 
-    /// <param name="walPath">The log file; null for a database without one (in memory), where there is nothing to flush.</param>
+    /// <param name="walPath">The log file; null for a database without one, whose commits flush (or not) by themselves.</param>
     public WalSync(string? walPath)
     {
         _walPath = walPath;
