@@ -8,7 +8,15 @@ namespace TestSupport;
 public sealed record ReceivedRequest(string Method, string Path, string? ContentType, string Body)
 {
     public JsonObject Json => JsonNode.Parse(Body) as JsonObject ?? throw new InvalidOperationException($"Body is not an object: {Body}");
-    public string? Action => (JsonNode.Parse(Body) as JsonObject)?["action"]?.GetValue<string>();
+    /// <summary>The body's "action" text; null for a body that is not a JSON object or has no such text.</summary>
+    public string? Action
+    {
+        get
+        {
+            try { return (JsonNode.Parse(Body) as JsonObject)?["action"] is JsonValue v && v.TryGetValue<string>(out var a) ? a : null; }
+            catch (System.Text.Json.JsonException) { return null; }
+        }
+    }
 }
 
 /// <summary>A scripted answer: a status and a body, or no answer at all until the server stops.</summary>
@@ -16,6 +24,8 @@ public sealed record Reply(int Status, string Body, bool Never = false)
 {
     public static Reply Ok(string body) => new(200, body);
     public static Reply Hang { get; } = new(0, "", Never: true);
+    /// <summary>HTTP 503: the request fails at the transport, as every request does while the client is offline.</summary>
+    public static Reply Unavailable { get; } = new(503, "");
 }
 
 /// <summary>
@@ -49,6 +59,11 @@ public sealed class ScriptedServer : IDisposable
     public IReadOnlyList<JsonObject> ReceivedObjects =>
         Received.Select(r => { try { return JsonNode.Parse(r.Body) as JsonObject ?? new JsonObject(); } catch (System.Text.Json.JsonException) { return new JsonObject(); } }).ToArray();
 
+    /// <summary>The "info" text of every "updatePlayerData" request that has one (the uploaded fields as compact JSON).</summary>
+    public IReadOnlyList<string> Uploads => ReceivedObjects
+        .Where(o => o["action"]?.GetValue<string>() == "updatePlayerData" && o["info"] is not null)
+        .Select(o => o["info"]!.GetValue<string>()).ToArray();
+
     /// <summary>Forgets every per-action answer.</summary>
     public void ClearAnswers()
     {
@@ -74,8 +89,7 @@ public sealed class ScriptedServer : IDisposable
         lock (_gate)
         {
             _received.Add(got);
-            string? action = null;
-            try { action = got.Action; } catch (Exception) { }
+            var action = got.Action;
             reply = action is not null && _byAction.TryGetValue(action, out var r) ? r : DefaultReply;
         }
         if (reply.Never)

@@ -22,6 +22,7 @@ public sealed class TestHost : IDisposable
         Backend = new HeadlessBackend(width, height);
         Host = Host.Start(new HostOptions
         {
+            HttpTap = Exchanges,
             DataDirectory = DataDirectory,
             ContentRoot = contentRoot,
             Backend = Backend,
@@ -29,7 +30,11 @@ public sealed class TestHost : IDisposable
             Seed = seed,
             App = app ?? new AppInfo(),
         });
+        Exchanges.host = Host;
     }
+
+    /// <summary>How many HTTP exchanges the host has started and how many are still waiting for their answer.</summary>
+    public ExchangeCounter Exchanges { get; } = new();
 
     public Host Host { get; }
     public HeadlessBackend Backend { get; }
@@ -48,10 +53,57 @@ public sealed class TestHost : IDisposable
             throw new TimeoutException($"Condition not met within {seconds} s");
     }
 
+    /// <summary>
+    /// Steps until no HTTP exchange of this host is under way and none starts in the frames after the last answer
+    /// (an answer that sends more is waited for too). What was sent is then all in the receiving server's record.
+    /// The frames it steps are of no length, so waiting moves no animation, delay or timer of the game on.
+    /// </summary>
+    public void SettleNetwork(float seconds = 10)
+    {
+        var deadline = Environment.TickCount64 + (long)(seconds * 1000);
+        while (true)
+        {
+            var left = (deadline - Environment.TickCount64) / 1000f;
+            if (left <= 0) throw new TimeoutException($"HTTP exchanges still under way after {seconds} s");
+            StepUntil(() => Exchanges.InFlight == 0, left, dt: 0);
+            var started = Exchanges.Started;
+            Steps(2, dt: 0);
+            if (Exchanges.InFlight == 0 && Exchanges.Started == started) return;
+        }
+    }
+
     public void Dispose()
     {
         Host.Dispose();
         if (OwnsData)
             try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
     }
+}
+
+/// <summary>
+/// Counts a host's HTTP exchanges as they start and as their answers are handed to the main thread; it answers none
+/// itself. Tests use it to know when the client has nothing under way, never to learn what was sent.
+/// </summary>
+public sealed class ExchangeCounter : IHttpTap
+{
+    int _started;
+    int _inFlight;
+    internal Host? host;
+
+    public int Started => Volatile.Read(ref _started);
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    public bool Intercept(HttpExchange exchange, Action<HttpAnswer> complete)
+    {
+        Interlocked.Increment(ref _started);
+        Interlocked.Increment(ref _inFlight);
+        return false;
+    }
+
+    public void Arrived(HttpExchange exchange, HttpAnswer answer, Action deliver) => host!.Post(() =>
+    {
+        // counted as done before its handlers run, so what they send next is the only exchange under way
+        Interlocked.Decrement(ref _inFlight);
+        deliver();
+    });
 }

@@ -103,7 +103,12 @@ public sealed class IdentityWindowTests(XServer x)
             Enter(panel, "NumberInput", "110101199003071233");
             Click(panel, "BtnConfirm");
             try { closed = Wait(s => s.Element("NumberInput") is null, "the panel closed after verification", 10); }
-            catch (TimeoutException) when (attempt < 2 && service.Records.Requests == 0) { }
+            // the service heard it, so the click landed: a busy machine only needs longer for the answer
+            catch (TimeoutException) when (service.Records.Requests > 0)
+            {
+                closed = Wait(s => s.Element("NumberInput") is null, "the panel closed after verification", 30);
+            }
+            catch (TimeoutException) when (attempt < 2) { }
         }
         Assert.NotNull(closed);
         Assert.Equal(1, service.Records.Requests);

@@ -1,5 +1,5 @@
 using System.Collections;
-using Engine.Tests.Core;
+using Engine.Tests.Fixture;
 using TestSupport;
 
 namespace Engine.Tests.Host;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Tests.Ui;
+using Engine.Tests.Fixture;
 using TestSupport;
 
 namespace Engine.Tests.Input;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Engine;
-using Engine.Tests.Ui;
+using Engine.Tests.Fixture;
 using TestSupport;
 
 namespace Engine.Tests.Render;

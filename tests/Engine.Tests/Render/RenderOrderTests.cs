@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Engine.Tests.Ui;
+using Engine.Tests.Fixture;
 using TestSupport;
 
 namespace Engine.Tests.Render;

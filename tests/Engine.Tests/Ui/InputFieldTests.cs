@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Tests.Fixture;
 using TestSupport;
 
 namespace Engine.Tests.Ui;

@@ -42,9 +42,10 @@ public class GameTrackTests
         { "app end", () => GameTrack.AppEnd(42), "track [\"app_end\",{\"duration\":42}]" },
     };
 
-    static GameHost Tracked()
+    /// <param name="record">Sends the requests to the host's recording server instead of failing them offline.</param>
+    static GameHost Tracked(bool record = false)
     {
-        var game = new GameHost();
+        var game = new GameHost(record: record);
         TrackManager.Instance.Init();
         game.Level.curLevel = 7;
         game.User.sheepIndex = 9;
@@ -91,7 +92,7 @@ public class GameTrackTests
     [Fact]
     public void A_watched_reward_video_is_counted_reported_and_tracked_after_its_reward()
     {
-        using var game = Tracked();
+        using var game = Tracked(record: true);
         KoHttpRequest.helper = new KoRequestHelperSuper();
         AdManager.Instance.Init(new GameAdHelper());
         game.Server.videoNum = 4;
@@ -102,7 +103,7 @@ public class GameTrackTests
 
         Assert.Equal(4, rewardSawVideos);
         Assert.Equal(5, game.Server.videoNum);
-        Assert.Equal("videonum", game.Sent.Single()["event"]!.GetValue<string>());
+        Assert.Equal("videonum", game.Sent().Single()["event"]!.GetValue<string>());
         Assert.Equal(["userAdd {\"total_ad_num\":1}"], game.Plugin.Tracks);
     }
 
@@ -112,12 +113,12 @@ public class GameTrackTests
     [InlineData("video")]
     public void Other_ad_ends_are_not_counted(string type)
     {
-        using var game = Tracked();
+        using var game = Tracked(record: true);
         KoHttpRequest.helper = new KoRequestHelperSuper();
         AdManager.Instance.Init(new GameAdHelper());
         AdManager.Instance.OnAdShowEnd(type);
         Assert.Equal(0, game.Server.videoNum);
-        Assert.Empty(game.Sent);
+        Assert.Empty(game.Sent());
         Assert.Empty(game.Plugin.Tracks);
     }
 }

@@ -14,9 +14,10 @@ public class ReconciliationTests
 
     static JsonObject Obj(string json) => (JsonObject)JsonNode.Parse(json)!;
 
+    // the host's recording server takes what is uploaded
     static GameHost SamePlayer(Action<UserData> local, int serverMaxLevel = 5)
     {
-        var game = new GameHost();
+        var game = new GameHost(record: true);
         KoHttpRequest.helper = new KoRequestHelperSuper();
         game.Server.playerId = kPlayer;
         game.Server.maxLevel = serverMaxLevel;
@@ -63,7 +64,8 @@ public class ReconciliationTests
 
         UserDataManager.Instance.OnGetPlayerData(Obj(reply));
 
-        Assert.Equal(uploads, game.Uploads);
+        // uploads sent side by side arrive in any order
+        Assert.Equal(uploads.Order(StringComparer.Ordinal), game.Uploads().Order(StringComparer.Ordinal));
         Assert.Equal(before, Snapshot(game.User));
         Assert.Equal(kPlayer, game.User.localPlayerId);
     }
@@ -73,14 +75,14 @@ public class ReconciliationTests
     {
         using var game = SamePlayer(_ => { }, serverMaxLevel: 3);
         UserDataManager.Instance.OnGetPlayerData(Obj("{}"));
-        Assert.Equal(["{\"maxlevel\":5}"], game.Uploads);
+        Assert.Equal(["{\"maxlevel\":5}"], game.Uploads());
         Assert.Equal(5, game.User.maxLevel);
     }
 
     [Fact]
     public void A_fresh_install_takes_the_record_over_without_reloading_level_one()
     {
-        using var game = new GameHost();
+        using var game = new GameHost(record: true);
         game.Host.Host.Scenes.LoadScene(GameSceneDefinition.Name);
         game.Host.Steps(2);
         var running = GameManager.Instance;
@@ -99,7 +101,7 @@ public class ReconciliationTests
         Assert.Equal([10], game.User.collectRewardList);
         Assert.True(game.User.isGetNewRedPacket);
         Assert.Equal(kPlayer, game.User.localPlayerId);
-        Assert.Empty(game.Uploads);
+        Assert.Empty(game.Uploads());
     }
 
     // Plays the level in the real game scene until it is in play, then writes its board into the level record.

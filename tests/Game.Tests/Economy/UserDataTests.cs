@@ -9,9 +9,10 @@ namespace Game.Tests.Economy;
 
 public class UserDataTests
 {
-    static GameHost Started()
+    /// <param name="record">Sends the requests to the host's recording server instead of failing them offline.</param>
+    static GameHost Started(bool record = false)
     {
-        var game = new GameHost();
+        var game = new GameHost(record: record);
         TimeManager.Initialize();
         KoHttpRequest.helper = new KoRequestHelperSuper();
         return game;
@@ -103,7 +104,7 @@ public class UserDataTests
     [Fact]
     public void Level_rewards_are_stored_in_claim_order_with_repeats_and_uploaded_whole()
     {
-        using var game = Started();
+        using var game = Started(record: true);
         Assert.False(game.User.HasLevelReward(5));
         game.User.AddLevelReward(5);
         game.User.AddLevelReward(10);
@@ -111,18 +112,19 @@ public class UserDataTests
         Assert.True(game.User.HasLevelReward(5));
         Assert.False(game.User.HasLevelReward(6));
         Assert.Equal([5, 10, 5], game.User.levelRewardList);
-        Assert.Equal(["{\"levelReward\":[5]}", "{\"levelReward\":[5,10]}", "{\"levelReward\":[5,10,5]}"], game.Uploads);
+        // each upload is the whole list of its moment; sent side by side, they arrive in any order
+        Assert.Equal(["{\"levelReward\":[5,10,5]}", "{\"levelReward\":[5,10]}", "{\"levelReward\":[5]}"], game.Uploads().Order(StringComparer.Ordinal));
     }
 
     [Fact]
     public void Collection_rewards_are_stored_by_their_level_key_and_uploaded_whole()
     {
-        using var game = Started();
+        using var game = Started(record: true);
         game.User.AddCollectReward(20);
         game.User.AddCollectReward(10);
         Assert.True(game.User.HasCollectReward(10));
         Assert.False(game.User.HasCollectReward(30));
-        Assert.Equal(["{\"collectReward\":[20]}", "{\"collectReward\":[20,10]}"], game.Uploads);
+        Assert.Equal(["{\"collectReward\":[20,10]}", "{\"collectReward\":[20]}"], game.Uploads().Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -146,9 +148,9 @@ public class UserDataTests
     [Fact]
     public void Player_data_requests_ask_for_the_games_own_keys_after_the_clients()
     {
-        using var game = Started();
+        using var game = Started(record: true);
         KoHttpRequest.RequestPlayerData();
-        var info = JsonNode.Parse(game.Sent.Single()["info"]!.GetValue<string>())!.AsArray().Select(n => n!.GetValue<string>());
+        var info = JsonNode.Parse(game.Sent().Single()["info"]!.GetValue<string>())!.AsArray().Select(n => n!.GetValue<string>());
         Assert.Equal(["nickname", "avatarurl", "totalcash", "videonum", "loginday", "continuousloginday", "totalpay",
             "withdrawalrecord", "maxlevel", "openid", "sheepIndex", "levelReward", "collectReward", "newRedPacket"], info);
     }

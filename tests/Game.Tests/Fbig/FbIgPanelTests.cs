@@ -1,5 +1,5 @@
 using Engine;
-using Game.Tests.Red.Fixture;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
@@ -11,7 +11,7 @@ public sealed class FbIgPanelTests
 {
     static RewardGame Start(int level, params (int level, int propId, int count)[] rewards)
     {
-        var game = new RewardGame(facebook: true);
+        var game = new RewardGame(facebook: true, record: true);
         game.LoadGame(level);
         if (rewards.Length > 0)
             game.Config.levelRewardConfig.propLevelConfigs = rewards.Select(r => new PropLevelConfig { level = r.level, propId = r.propId, propCount = r.count }).ToList();
@@ -56,7 +56,7 @@ public sealed class FbIgPanelTests
         Assert.False(panel.imgSheepNormal.ActiveSelf);
         Assert.Same(game.Game.sheepSprites[unlock.sheepIndex - 1], panel.imgSheep.Sprite);
         // uploaded and reported from the user record, as the cash edition's panel does
-        Assert.Contains("{\"sheepIndex\":0}", game.Uploads);
+        Assert.Contains("{\"sheepIndex\":0}", game.Uploads());
         Assert.Contains(game.UserSets, s => s.Contains("\"current_sheep\":0", StringComparison.Ordinal));
     }
 
@@ -69,7 +69,7 @@ public sealed class FbIgPanelTests
         Assert.False(panel.imgSheep.SceneObject.ActiveSelf);
         Assert.True(panel.imgSheepNormal.ActiveSelf);
         Assert.Equal(1, game.Level.sheepIndex);
-        Assert.DoesNotContain(game.Uploads, u => u.Contains("sheepIndex", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Uploads(), u => u.Contains("sheepIndex", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -201,8 +201,8 @@ public sealed class FbIgPanelTests
         Assert.True(hud.rewardHint.ActiveSelf);
         game.Tap(hud, "BtnReward");
         game.Run(0.8f);
-        Assert.NotNull(Props.PlayTools.Shown<UIRewardPanelFacebook>());
-        Assert.Null(Props.PlayTools.Shown<UIRewardPanel>());
+        Assert.NotNull(PlayTools.Shown<UIRewardPanelFacebook>());
+        Assert.Null(PlayTools.Shown<UIRewardPanel>());
         game.Level.AddLevelReward(3);
         hud.CheckRewardHint();
         Assert.False(hud.rewardHint.ActiveSelf);

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Tests.Fixture;
-using Game.Tests.Red.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;
@@ -32,10 +31,10 @@ public sealed class FbIgPlaythroughTests
             PlayOut(game);
             Assert.Equal(GameState.LevelSuccess, game.Game.gameState);
             game.Run(0.8f);
-            var success = Props.PlayTools.Shown<UISuccessPanelFacebook>();
+            var success = PlayTools.Shown<UISuccessPanelFacebook>();
             Assert.NotNull(success);
-            Assert.Null(Props.PlayTools.Shown<UISuccessPanel>());
-            Assert.Null(Props.PlayTools.Shown<UIRedPacketPanel>());
+            Assert.Null(PlayTools.Shown<UISuccessPanel>());
+            Assert.Null(PlayTools.Shown<UIRedPacketPanel>());
             NoCashShown(game);
             game.Run(1.3f);
             game.Tap(success!, "BtnPass");
@@ -53,7 +52,7 @@ public sealed class FbIgPlaythroughTests
         Assert.True(GameUIManager.Instance.rewardHint.ActiveSelf);
         game.Tap(GameUIManager.Instance, "BtnReward");
         game.Run(0.8f);
-        var rewards = Props.PlayTools.Shown<UIRewardPanelFacebook>()!;
+        var rewards = PlayTools.Shown<UIRewardPanelFacebook>()!;
         NoCashShown(game);
         game.Tap(rewards.Items.Single(i => i.targetLevel == 3), "BtnGet");
         game.Run(2.5f);
@@ -92,7 +91,7 @@ public sealed class FbIgPlaythroughTests
 
     static void Tap(RewardGame game, CardItem card)
     {
-        var at = Scene.SceneHost.ScreenPoint(card);
+        var at = SceneHost.ScreenPoint(card);
         game.Host.Backend.Enqueue(InputRecord.Down(at.X, at.Y));
         game.Host.Step();
         game.Host.Backend.Enqueue(InputRecord.Up(at.X, at.Y));
@@ -112,7 +111,7 @@ public sealed class FbIgPlaythroughTests
         Assert.NotEmpty(shown);
         Assert.DoesNotContain(shown, t => t.Contains('元') || t.Contains('￥') || t.Contains('¥') || t.Contains("红包", StringComparison.Ordinal) || t.Contains("提现", StringComparison.Ordinal));
         Assert.False(UICashBar.Instance.Exists() && UICashBar.Instance!.SceneObject.ActiveInHierarchy);
-        Assert.Null(Props.PlayTools.Shown<UINewPlayerRedPacketPanel>());
-        Assert.Null(Props.PlayTools.Shown<UICommentPanel>());
+        Assert.Null(PlayTools.Shown<UINewPlayerRedPacketPanel>());
+        Assert.Null(PlayTools.Shown<UICommentPanel>());
     }
 }

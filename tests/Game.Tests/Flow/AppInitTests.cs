@@ -10,14 +10,15 @@ namespace Game.Tests.Flow;
 public class AppInitTests
 {
     [Fact]
-    public void Start_up_sends_login_then_the_custom_data_then_the_game_config()
+    public void Start_up_sends_login_the_custom_data_and_the_game_config()
     {
-        using var game = new GameHost();
+        using var game = new GameHost(record: true);
         game.Plugin.data["kChannel"] = "desktop";
         game.Boot();
-        Assert.Equal(["login", "getLate", "getAdId", "getGameConfig"], game.SentActions.Take(4));
+        // sent side by side, they arrive in any order
+        Assert.Equal(["getAdId", "getGameConfig", "getLate", "login"], game.SentActions().Order(StringComparer.Ordinal));
         // the platform was up before the first request: its channel is in every request
-        Assert.All(game.Sent, r => Assert.Equal("desktop", r["channel"]!.GetValue<string>()));
+        Assert.All(game.Sent(), r => Assert.Equal("desktop", r["channel"]!.GetValue<string>()));
         Assert.IsType<KoRequestHelperSuper>(KoHttpRequest.helper);
         Assert.Equal(LoginSceneLayout.Name, game.ActiveScene);
     }

@@ -1,4 +1,4 @@
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;

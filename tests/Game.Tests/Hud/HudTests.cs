@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Props;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 using VeskFramework;

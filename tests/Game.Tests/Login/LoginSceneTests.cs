@@ -10,11 +10,12 @@ namespace Game.Tests.Login;
 
 public class LoginSceneTests
 {
-    static GameHost Booted(Action<GameHost>? before = null, string? variant = null)
+    /// <param name="record">Sends the requests to the host's recording server instead of failing them offline.</param>
+    static GameHost Booted(Action<GameHost>? before = null, string? variant = null, bool record = false)
     {
-        var game = new GameHost();
+        var game = new GameHost(record: record);
         before?.Invoke(game);
-        game.Boot(new GameStartOptions { Offline = true, Variant = variant });
+        game.Boot(new GameStartOptions { Offline = !record, ServerUrl = game.Requests?.Url, Variant = variant });
         game.Host.Step();
         return game;
     }
@@ -125,7 +126,7 @@ public class LoginSceneTests
     [Fact]
     public void A_wechat_login_binds_the_open_id_and_hides_the_button()
     {
-        using var game = Booted();
+        using var game = Booted(record: true);
         var screen = Screen();
         Tap(game, screen.loginBtn!);
         var login = Assert.Single(game.Plugin.calls, c => c.method == "login");
@@ -135,7 +136,7 @@ public class LoginSceneTests
         game.Host.Step();
 
         Assert.Equal("oWx-9", game.Server.openId);
-        var bind = Assert.Single(game.Sent, r => r["action"]!.GetValue<string>() == "bindWxOpenid");
+        var bind = Assert.Single(game.Sent(), r => r["action"]!.GetValue<string>() == "bindWxOpenid");
         Assert.Equal("oWx-9", bind["openid"]!.GetValue<string>());
         Assert.False(screen.loginBtn!.ActiveSelf);
     }
@@ -145,23 +146,23 @@ public class LoginSceneTests
     [InlineData("some-device-id")]
     public void Other_logins_are_ignored(string message)
     {
-        using var game = Booted();
+        using var game = Booted(record: true);
         game.Host.Host.SendMessage("PlatformManager", "OnLogin", message);
         game.Host.Step();
         Assert.Equal("", game.Server.openId);
-        Assert.DoesNotContain("bindWxOpenid", game.SentActions);
+        Assert.DoesNotContain("bindWxOpenid", game.SentActions());
         Assert.True(Screen().loginBtn!.ActiveSelf);
     }
 
     [Fact]
     public void After_leaving_the_login_scene_it_hears_no_more_logins()
     {
-        using var game = Booted();
+        using var game = Booted(record: true);
         Tap(game, SceneObject.Find("StartButton")!);
         game.Host.StepUntil(() => game.ActiveScene == GameSceneDefinition.Name, 10);
         game.Host.Host.SendMessage("PlatformManager", "OnLogin", """{"type":1,"id":"oWx-9"}""");
         game.Host.Step();
-        Assert.DoesNotContain("bindWxOpenid", game.SentActions);
+        Assert.DoesNotContain("bindWxOpenid", game.SentActions());
     }
 
     [Theory]

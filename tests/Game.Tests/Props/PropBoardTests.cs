@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using TestSupport;
 

@@ -1,5 +1,5 @@
 using Engine;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using Kotane;
 using TestSupport;

@@ -1,6 +1,5 @@
 using Engine;
-using Game.Tests.Props;
-using Game.Tests.Scene;
+using Game.Tests.Fixture;
 using GameProject;
 using Solving;
 using TestSupport;

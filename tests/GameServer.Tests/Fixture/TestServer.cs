@@ -4,12 +4,13 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using TestSupport;
 
 namespace GameServer.Tests.Fixture;
 
 /// <summary>
 /// The real game server on 127.0.0.1:0 over a fresh SQLite file or PostgreSQL database, with a hand-moved clock,
-/// and a plain HTTP client that posts raw JSON to it.
+/// and a plain HTTP client that posts raw JSON to it. It records every request it receives (<see cref="Received"/>).
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
@@ -19,8 +20,11 @@ public sealed class TestServer : IAsyncDisposable
     readonly string _folder;
     static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
-    TestServer(WebApplication app, string folder, string database)
+    readonly RequestRecord _record;
+
+    TestServer(WebApplication app, string folder, string database, RequestRecord record)
     {
+        _record = record;
         _app = app;
         _folder = folder;
         Database = database;
@@ -35,6 +39,9 @@ public sealed class TestServer : IAsyncDisposable
     public string Database { get; }
     public IServiceProvider Services => _app.Services;
 
+    /// <summary>Every request the server received, in arrival order (requests sent side by side arrive in any order).</summary>
+    public IReadOnlyList<ReceivedRequest> Received => _record.All;
+
     /// <param name="backend">"sqlite" or "postgres".</param>
     /// <param name="settings">Extra settings as "Key=value" (for example "GameServer:Payments:AutoApproveMax=0").</param>
     public static async Task<TestServer> StartAsync(string backend = "sqlite", string? database = null, params string[] settings)
@@ -43,6 +50,7 @@ public sealed class TestServer : IAsyncDisposable
         Directory.CreateDirectory(folder);
         database ??= backend == "postgres" ? Postgres.NewDatabase() : Path.Combine(folder, "gameserver.db");
         var clock = new TestClock(Start);
+        var record = new RequestRecord();
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--db", database, "--GameServer:DataFolder=" + folder };
         args.AddRange(settings.Select(s => "--" + s));
         var app = GameServerApp.Build(args.ToArray(), b =>
@@ -51,9 +59,10 @@ public sealed class TestServer : IAsyncDisposable
             b.Logging.ClearProviders();
             if (Environment.GetEnvironmentVariable("SERVER_TEST_LOG") == "1") b.Logging.AddConsole();
         });
+        record.Attach(app);
         await GameServerApp.PrepareAsync(app);
         await app.StartAsync();
-        return new TestServer(app, folder, database) { Clock = clock };
+        return new TestServer(app, folder, database, record) { Clock = clock };
     }
 
     /// <summary>Posts a body and returns the HTTP status and the reply object (null when the reply is not one).</summary>

@@ -8,19 +8,20 @@ namespace ServerClient.Tests.Fixture;
 
 /// <summary>
 /// A fresh headless host whose server list points at a <see cref="ScriptedServer"/>, with a <see cref="TestPlatform"/>
-/// attached and the client's log and request hook recorded.
+/// attached and the client's log and request hook recorded. What the client sent is read from the server's record.
 /// </summary>
 public sealed class ClientHarness : IDisposable
 {
     public const string kIdentifier = "com.vesk.sheeptiles";
-    const string kSentPrefix = "网络请求:";
 
     readonly Log.LogCapture _log;
     readonly bool _ownsServer;
     readonly LogLevel _level;
 
     /// <param name="server">A server shared by several harnesses; made (and stopped) by this one when absent.</param>
-    public ClientHarness(string version = "1.0.3", string identifier = kIdentifier, List<KoServer>? servers = null, ScriptedServer? server = null)
+    /// <param name="debugLog">Switches the client's debug log on (the plug-in data's "kIsDebug"), for tests of what it writes.</param>
+    public ClientHarness(string version = "1.0.3", string identifier = kIdentifier, List<KoServer>? servers = null, ScriptedServer? server = null,
+        bool debugLog = false)
     {
         _ownsServer = server is null;
         Server = server ?? new ScriptedServer();
@@ -30,8 +31,8 @@ public sealed class ClientHarness : IDisposable
         _level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
         ResManager.RegisterAsset(new KoServerSetting { servers = servers ?? [new KoServer { package = identifier, url = Server.Url }] });
-        // the tests read what was sent from the debug log, which is off unless switched on
-        Platform = new TestPlatform { data = { [UDataKey.kIsDebug] = true } };
+        Platform = new TestPlatform();
+        if (debugLog) Platform.data[UDataKey.kIsDebug] = true;
         PlatformManager.Instance.Init(Platform);
         KoServerManager.requestCallback += Hooked.Add;
     }
@@ -48,19 +49,21 @@ public sealed class ClientHarness : IDisposable
     /// <summary>Installs a plain request helper without sending the start-up requests.</summary>
     public void InstallHelper() => KoHttpRequest.helper = new KoRequestHelper();
 
-    /// <summary>The request objects in the order the client sent them.</summary>
-    public List<JsonObject> Sent => _log.Lines.Where(l => l.StartsWith(kSentPrefix, StringComparison.Ordinal))
-        .Select(l => (JsonObject)JsonNode.Parse(l[kSentPrefix.Length..])!).ToList();
+    /// <summary>The request objects the server received, in the order they arrived (not always the order they were sent).</summary>
+    public IReadOnlyList<JsonObject> Sent => Server.ReceivedObjects;
 
-    public List<string?> SentActions => Sent.Select(o => o["action"]?.GetValue<string>()).ToList();
+    /// <summary>
+    /// Asserts that the server received exactly these actions, each as often as listed, in any order: requests the
+    /// client sends together travel side by side and arrive in no fixed order.
+    /// </summary>
+    public void AssertSentActions(params string[] expected) =>
+        Assert.Equal(expected.Order(StringComparer.Ordinal), Server.ReceivedActions.Order(StringComparer.Ordinal));
 
-    /// <summary>Steps until every request sent so far has been answered (or has failed), then one more frame.</summary>
-    public void Settle(float seconds = 10)
-    {
-        Host.StepUntil(() => Hooked.Count >= Sent.Count, seconds);
-        Host.Step();
-        Host.StepUntil(() => Hooked.Count >= Sent.Count, seconds);
-    }
+    /// <summary>The one request of <paramref name="action"/> the server received.</summary>
+    public JsonObject SentOne(string action) => Assert.Single(Sent, o => o["action"]?.GetValue<string>() == action);
+
+    /// <summary>Steps until every request sent so far has been answered (or has failed), and the answers sent nothing more.</summary>
+    public void Settle(float seconds = 10) => Host.SettleNetwork(seconds);
 
     /// <summary>Lines that show an exception escaped into the engine (a failed routine, callback or main-thread step).</summary>
     public List<string> EscapedFailures() => _log.Lines.Where(l =>

@@ -1,0 +1,119 @@
+using System.Text.Json.Nodes;
+using Engine;
+
+namespace Engine.Tests.Io;
+
+public class JsonTests
+{
+    static readonly JsonObject Sample = JsonNode.Parse("""
+        {"n":7,"f":2.75,"numText":"42","floatText":"1.5","neg":-3,"big":12345678901,"t":"hello","nul":null,
+         "yes":true,"no":false,"yesText":"true","falseText":"false","obj":{"a":1},"arr":[1,2],"junk":"abc"}
+        """)!.AsObject();
+
+    [Theory]
+    [InlineData("n", 7)]
+    [InlineData("numText", 42)]
+    [InlineData("f", 2)]
+    [InlineData("floatText", 1)]
+    [InlineData("neg", -3)]
+    [InlineData("big", 0)]       // does not fit 32 bits
+    [InlineData("missing", 0)]
+    [InlineData("nul", 0)]
+    [InlineData("junk", 0)]
+    [InlineData("obj", 0)]
+    [InlineData("arr", 0)]
+    public void Numbers_read_leniently(string key, int expected) => Assert.Equal(expected, Sample.ReadInt(key));
+
+    [Theory]
+    [InlineData("t", "hello")]
+    [InlineData("n", "7")]
+    [InlineData("f", "2.75")]
+    [InlineData("neg", "-3")]
+    [InlineData("missing", null)]
+    [InlineData("nul", null)]
+    [InlineData("yes", "true")]
+    [InlineData("obj", "{\"a\":1}")]
+    public void Texts_read_leniently(string key, string? expected) => Assert.Equal(expected, Sample.ReadString(key));
+
+    [Theory]
+    [InlineData("yes", true)]
+    [InlineData("yesText", true)]
+    [InlineData("n", true)]
+    [InlineData("no", false)]
+    [InlineData("falseText", false)]
+    [InlineData("missing", false)]
+    [InlineData("junk", false)]
+    public void Flags_read_leniently(string key, bool expected) => Assert.Equal(expected, Sample.ReadBool(key));
+
+    [Fact]
+    public void Floats_and_longs_accept_numeric_text()
+    {
+        Assert.Equal(1.5f, Sample.ReadFloat("floatText"));
+        Assert.Equal(12345678901L, Sample.ReadLong("big"));
+        Assert.Equal(0, Sample.ReadDouble("junk"));
+        Assert.True(Sample.Has("t"));
+        Assert.False(Sample.Has("nul"));
+        Assert.False(((JsonObject?)null).Has("t"));
+    }
+
+    [Fact]
+    public void Compact_writing_keeps_insertion_order_and_leaves_non_ascii_alone()
+    {
+        var o = new JsonObject { ["action"] = "login", ["playerid"] = 0, ["nickname"] = "游客88", ["info"] = "{\"a\":\"<b>\"}" };
+        Assert.Equal("{\"action\":\"login\",\"playerid\":0,\"nickname\":\"游客88\",\"info\":\"{\\\"a\\\":\\\"<b>\\\"}\"}", Json.ToCompact(o));
+        Assert.Equal("{\n \"a\": [\n  1\n ]\n}", Json.ToIndented(new JsonObject { ["a"] = new JsonArray(1) }, indent: 1));
+    }
+
+    public sealed class Config
+    {
+        public int maxLevel = 99;
+        public string? rule;
+        public List<Tier> tiers = new();
+        public Tier? first;
+        public bool isOn = true;
+    }
+
+    public sealed class Tier
+    {
+        public int min;
+        public int max;
+        public int weight = 1;
+    }
+
+    [Fact]
+    public void The_decoder_fills_public_fields_by_name_and_keeps_defaults_for_absent_ones()
+    {
+        var c = Json.Decode<Config>("""{"rule":"规则","tiers":[{"min":1,"max":"5"},{"min":2,"max":9,"weight":0}],"first":{"min":3},"unknown":{"x":1}}""")!;
+        Assert.Equal(99, c.maxLevel);
+        Assert.True(c.isOn);
+        Assert.Equal("规则", c.rule);
+        Assert.Equal(2, c.tiers.Count);
+        Assert.Equal(5, c.tiers[0].max);
+        Assert.Equal(1, c.tiers[0].weight);
+        Assert.Equal(0, c.tiers[1].weight);
+        Assert.Equal(3, c.first!.min);
+    }
+
+    [Theory]
+    [InlineData("[1,2]")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"maxLevel\":\"many\"}")]
+    [InlineData("{\"tiers\":{\"min\":1}}")]
+    [InlineData("{broken")]
+    public void What_does_not_fit_decodes_to_nothing_with_one_log_line(string text)
+    {
+        using var log = Log.Capture();
+        Assert.Null(Json.Decode<Config>(text));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void ParseObject_refuses_non_objects_with_one_log_line()
+    {
+        using var log = Log.Capture();
+        Assert.Null(Json.ParseObject("[1]"));
+        Assert.Null(Json.ParseObject(""));
+        Assert.NotNull(Json.ParseObject("{\"ec\":0}"));
+        Assert.Equal(2, log.Lines.Count);
+    }
+}
