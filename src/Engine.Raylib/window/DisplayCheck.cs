@@ -41,6 +41,8 @@ public static class DisplayCheck
         {
             if (host is "" or "unix")
             {
+                // a bare connect, no Xlib client: one that leaves as the server's only client makes an X server
+                // without -noreset (Xvfb) reset, and the window opened right after would meet the reset
                 using var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
                 local.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
                 return true;

@@ -2,7 +2,7 @@ using Engine.RaylibBackend;
 
 namespace Desktop.Tests.Window;
 
-/// <summary>Whether a window can be opened: asked of the X server itself, for each way DISPLAY names a local one.</summary>
+/// <summary>Whether a window can be opened, for each way DISPLAY names a local X server.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class DisplayCheckTests(XServer x)
 {
