@@ -164,6 +164,7 @@ public class GameConfigTests
         var before = game.Config;
         game.Boot(new GameStartOptions { ServerUrl = server.Url });
         game.Host.StepUntil(() => server.ReceivedActions.Contains("getGameConfig"));
+        game.Host.SettleNetwork();
         game.Host.Steps(10);
         Assert.Same(before, game.Config);
     }

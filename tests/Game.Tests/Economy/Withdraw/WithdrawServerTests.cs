@@ -83,6 +83,8 @@ public sealed class WithdrawServerTests
         var panel = game.Show<UIGetCashPanel>();
         game.Tap(panel.Item(0), "BtnGet");
         game.Host.StepUntil(() => server.ReceivedActions.Contains("withdraw"));
+        // received is not yet answered: the reply is handled once the exchange has ended
+        game.Host.SettleNetwork();
         game.Run(0.5f);
 
         if (tip is not null) Assert.Equal([tip], game.Tips());
