@@ -58,11 +58,15 @@ public sealed class UserDataManager : DataSingleton<UserDataManager, UserData>
     {
         if (obj is null) return;
         var server = KoDataManager.Instance.data;
-        if (data.localPlayerId == server.playerId) PushLocal(obj, server);
+        if (data.localPlayerId == server.playerId || OfflineProgress(server)) PushLocal(obj, server);
         else TakeOver(obj, server);
         data.localPlayerId = server.playerId;
         Milestone.Reached();
     }
+
+    // A record that was never tied to a server player, yet got further than the one the server now names (levels
+    // played before the first login reached a server): it becomes that player's, instead of falling back to level 1.
+    bool OfflineProgress(KoUserData server) => data.localPlayerId == 0 && data.maxLevel > Math.Max(1, server.maxLevel);
 
     // The record belongs to this player: whatever differs is uploaded, nothing is copied down.
     void PushLocal(JsonObject obj, KoUserData server)

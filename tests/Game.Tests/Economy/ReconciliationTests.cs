@@ -104,6 +104,28 @@ public class ReconciliationTests
         Assert.Empty(game.Uploads());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_fresh_record_that_got_further_before_its_first_login_keeps_its_progress_and_uploads_it(int serverMaxLevel)
+    {
+        using var game = new GameHost(record: true);
+        KoHttpRequest.helper = new KoRequestHelperSuper();
+        game.Server.playerId = kPlayer;
+        game.Server.maxLevel = serverMaxLevel;
+        game.User.maxLevel = 9;
+        game.User.sheepIndex = 4;
+        game.User.levelRewardList = [3, 5];
+        game.Level.curLevel = 9;
+
+        UserDataManager.Instance.OnGetPlayerData(Obj("""{"sheepIndex":0,"levelReward":[]}"""));
+
+        Assert.Equal((9, 9, 4), (game.User.maxLevel, game.Level.curLevel, game.User.sheepIndex));
+        Assert.Equal([3, 5], game.User.levelRewardList);
+        Assert.Equal(kPlayer, game.User.localPlayerId);
+        Assert.Equal(["{\"levelReward\":[3,5]}", "{\"maxlevel\":9}", "{\"sheepIndex\":4}"], game.Uploads().Order(StringComparer.Ordinal));
+    }
+
     // Plays the level in the real game scene until it is in play, then writes its board into the level record.
     static void RunLevel(GameHost game, int level)
     {
