@@ -5,6 +5,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Desktop;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -120,7 +121,7 @@ for (var frame = 0; frame < warmup + frames && !RL.WindowShouldClose(); frame++)
     RL.EndDrawing();
 }
 // the peak of the frames, before the report's own work adds to it
-var peak = PeakMb();
+var peak = MemoryReport.PeakMb();
 RL.CloseWindow();
 
 times.Sort();
@@ -130,46 +131,10 @@ var p95 = Rank(0.95) * 1000;
 Console.WriteLine(string.Format(inv, "baseline: {0} draw calls, {1}x{2}, {3} frames", draw.Count, screen[0], screen[1], times.Count));
 Console.WriteLine(string.Format(inv, "frame time: median {0:0.000} ms, p95 {1:0.000} ms ({2:0} fps)", median, p95, median > 0 ? 1000 / median : 0));
 Console.WriteLine(string.Format(inv, "BASELINE median_ms={0:0.000} p95_ms={1:0.000}", median, p95));
-Console.WriteLine(MemoryLine(textures.Count));
+long texturePixels = 0;
+foreach (var t in textures.Values) texturePixels += 4L * t.Width * t.Height;
+Console.WriteLine(MemoryReport.Line(peak, textures.Count, texturePixels));
 return 0;
-
-// where the memory is: the managed heap, code compiled, and the textures held (decoded sizes)
-string MemoryLine(int textureCount)
-{
-    var live = GC.GetTotalMemory(forceFullCollection: true);
-    var gc = GC.GetGCMemoryInfo();
-    long pixels = 0;
-    foreach (var t in textures.Values) pixels += 4L * t.Width * t.Height;
-    return string.Format(inv, "MEMORY peak_mb={8:0.0} managed_heap_mb={0:0.0} gc_committed_mb={1:0.0} jit_il_kb={2:0} textures={3} texture_pixels_mb={4:0.0} assemblies={5} rss_mb={6:0.0} {7}",
-        live / 1048576.0, gc.TotalCommittedBytes / 1048576.0, System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0,
-        textureCount, pixels / 1048576.0, AppDomain.CurrentDomain.GetAssemblies().Length, Environment.WorkingSet / 1048576.0, Rollup(), peak);
-}
-
-// the resident set's high-water mark so far (VmHWM, in kB)
-static double PeakMb()
-{
-    try
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
-    }
-    catch (IOException) { }
-    return 0;
-}
-
-// the kernel's split of the resident set: file-backed (code and mapped files) against anonymous (heaps)
-static string Rollup()
-{
-    try
-    {
-        var lines = File.ReadAllLines("/proc/self/smaps_rollup");
-        double Kb(string key) => lines.Where(l => l.StartsWith(key + ":", StringComparison.Ordinal))
-            .Select(l => double.Parse(l[(key.Length + 1)..].Trim().Split(' ')[0], CultureInfo.InvariantCulture)).FirstOrDefault();
-        return string.Format(CultureInfo.InvariantCulture, "anonymous_mb={0:0.0} file_mb={1:0.0}", Kb("Anonymous") / 1024, (Kb("Rss") - Kb("Anonymous")) / 1024);
-    }
-    catch (IOException) { return ""; }
-}
 
 static float[] Floats(JsonNode? node) => node!.AsArray().Select(n => (float)n!).ToArray();
 
