@@ -21,7 +21,8 @@ cleanup() {
 trap cleanup EXIT
 
 echo "building (Release) ..."
-dotnet build -c Release -o "$work/desktop" src/Desktop >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+if [ -n "${PROGRAM_DIR:-}" ]; then cp -r "$PROGRAM_DIR" "$work/desktop"
+else dotnet build -c Release -o "$work/desktop" src/Desktop >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }; fi
 dotnet build -c Release -o "$work/baseline" bench/RaylibBaseline >>"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
 
 for n in $(seq 111 199); do
