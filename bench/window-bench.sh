@@ -2,13 +2,13 @@
 # Window frame time: the program in bench mode (showcase scene + 300 sprites, no frame cap) against a bare raylib
 # loop drawing the very same frame (bench/RaylibBaseline replays the draw list the program recorded), both on one
 # private Xvfb display in this run. Prints both figures and their ratio (budget: 1.3 or less).
-# Usage: [ROUNDS=3] [SCENE=showcase|game] bash bench/window-bench.sh [FRAMES]      Needs: xvfb (apt-get install xvfb)
+# Usage: [ROUNDS=3] [SCENE=showcase|game] bash bench/window-bench.sh [FRAMES]      Needs: xvfb, time (apt-get install xvfb time)
 # SCENE=game measures the game scene in play on level 79 (153 cards, the HUD) instead of the showcase.
 # MEMORY=SECONDS instead runs each program for the frames of that many seconds at 60 a second (uncapped, so sooner)
 # and prints both peak resident sizes: over the frames (VmHWM when the last frame is done) and over the whole process
 # (/usr/bin/time, which adds the program's end: the frame record written for the bare loop, the records hashed).
-# SERVER=1 (with SCENE=game) keeps the game server inside the program, as a played session has it; it starts after
-# the first frame. Without it the game scene runs offline.
+# SERVER=1 (with SCENE=game) lets the program start its game server beside it, as a played session has it; it starts
+# after the first frame, and its own peak is printed apart. Without it the game scene runs offline.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=${1:-600}
@@ -61,6 +61,7 @@ if [ -n "${MEMORY:-}" ]; then
   p=$(tail -1 "$work/program.rss"); b=$(tail -1 "$work/baseline.rss")
   echo "program : $(grep MEMORY "$work/program.out")"
   echo "baseline: $(grep MEMORY "$work/baseline.out")"
+  grep -q '^SERVER ' "$work/program.out" && echo "server  : $(grep '^SERVER ' "$work/program.out") (a process of its own)"
   pf=$(grep -oP 'MEMORY peak_mb=\K[0-9.]+' "$work/program.out"); bf=$(grep -oP 'MEMORY peak_mb=\K[0-9.]+' "$work/baseline.out")
   echo "peak RSS over ${MEMORY} s ($frames frames, $scene${SERVER:+, with the game server}):"
   awk -v a="$pf" -v b="$bf" 'BEGIN { printf "  over the frames : program %.1f MB, bare raylib loop %.1f MB, ratio %.3f (budget 1.05)\n", a, b, a / b }'

@@ -13,7 +13,7 @@ static class Bench
     static string ShowcaseSceneName => Showcase.ShowcaseScene.Definition.Name;
 
     /// <summary>Prints the figures and, with a window, records the last frame for the bare raylib loop to replay.</summary>
-    public static void Finish(FrameStats stats, Host host, RaylibBackend? window)
+    public static void Finish(FrameStats stats, Host host, RaylibBackend? window, LocalServer? server)
     {
         var screen = host.Backend.ScreenSize;
         var windowed = window is not null;
@@ -35,5 +35,7 @@ static class Bench
             var (count, bytes) = window.UploadedTextures;
             Terminal.Print(MemoryReport.Line(peak, count, bytes));
         }
+        // the server is a process of its own: its memory is not the game's, and is told apart
+        if (server?.PeakResidentMb() is { } serverPeak) Terminal.Print(string.Format(inv, "SERVER peak_mb={0:0.0}", serverPeak));
     }
 }

@@ -77,7 +77,7 @@ public static class Program
 
         // the game's own server, unless another one (or none) is asked for; it starts once the first frame is drawn.
         // A replay starts none: the recorded answers stand in for it.
-        var server = replaying || options.Offline || options.Server is not null || !GameBoot.Scenes.Contains(start) ? null : new EmbeddedServer(dataDir, contentRoot);
+        var server = replaying || options.Offline || options.Server is not null || !GameBoot.Scenes.Contains(start) ? null : new LocalServer(dataDir, contentRoot);
         try
         {
             using var session = Session.Open(options, dataDir, start, backend, system, replayHeader, replayFrames, server?.Url);
@@ -100,7 +100,7 @@ public static class Program
             using var quitSignals = QuitSignals.Register(loop.RequestQuitBetweenFrames);
             if (options.Screenshot is not null && window is null) Log.Warning("No window: --screenshot writes nothing");
             loop.Run();
-            if (stats is not null) Bench.Finish(stats, host, window);
+            if (stats is not null) Bench.Finish(stats, host, window, server);
             var hash = session.Finish(loop.FramesRun);
             if (replaying) Terminal.Print($"replay hash {hash}");
             return 0;

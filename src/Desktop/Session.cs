@@ -119,14 +119,14 @@ sealed class Session : IDisposable
         Host.Dispose();
     }
 
-    // The sign-in's avatar comes from the game server in use: the one named, else the one inside the program once it listens.
+    // The sign-in's avatar comes from the game server in use: the one named, else the program's own once it listens.
     static string? AvatarUrl(Options options, string? startedServer, string accountId)
     {
         if (options.Offline) return null;
         return GameServer.Avatars.AvatarEndpoints.UrlFor(options.Server ?? startedServer, accountId);
     }
 
-    /// <summary>The in-process server's address once it listens; null before then or when it did not start.</summary>
+    /// <summary>The program's own server's address once it listens; null before then or when it did not start.</summary>
     sealed class ServerAddress
     {
         string? _value;

@@ -37,7 +37,8 @@ public static class GameServerApp
     /// The server inside another program: only the given settings count (no appsettings, environment or command line),
     /// logs go to <paramref name="logs"/>, and it listens on <paramref name="url"/>.
     /// </summary>
-    public static WebApplication BuildEmbedded(string url, IDictionary<string, string?> settings, ILoggerProvider? logs)
+    public static WebApplication BuildEmbedded(string url, IDictionary<string, string?> settings, ILoggerProvider? logs,
+        Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
         builder.Configuration.Sources.Clear();
@@ -47,6 +48,7 @@ public static class GameServerApp
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         if (logs is not null) builder.Logging.AddProvider(logs);
         builder.WebHost.UseUrls(url);
+        configure?.Invoke(builder);
         return Finish(builder);
     }
 

@@ -1,5 +1,7 @@
 using GameServer;
 
+if (args.Length > 0 && args[0] == EmbeddedRun.kFlag) return await EmbeddedRun.RunAsync(args[1..]);
+
 var app = GameServerApp.Build(args);
 try
 {

@@ -39,7 +39,7 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
 
     static readonly HostLocal<Task<string>?> StartingServerSlot = new(static () => null);
     /// <summary>
-    /// The address of a game server that is still starting (the program's own, in-process one). Requests wait for it,
+    /// The address of a game server that is still starting (the program's own, starting beside it). Requests wait for it,
     /// then go there; when it fails to start they fail with <see cref="kNoServerError"/>. Set before the first request.
     /// </summary>
     public static Task<string>? StartingServer { get => StartingServerSlot.Value; set => StartingServerSlot.Value = value; }

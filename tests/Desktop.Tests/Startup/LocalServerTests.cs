@@ -5,8 +5,8 @@ using Desktop.Tests.Window;
 
 namespace Desktop.Tests.Startup;
 
-/// <summary>The program hosts its own game server: a fresh install gets a player id from it with nothing else to start.</summary>
-public sealed class EmbeddedServerTests
+/// <summary>The program starts its own game server beside it: a fresh install gets a player id from it with nothing else to start.</summary>
+public sealed class LocalServerTests
 {
     static JsonObject Saved(ProgramProcess p, string record) =>
         (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(p.DataDir, "save", record + ".json")))!;
@@ -45,11 +45,49 @@ public sealed class EmbeddedServerTests
     }
 
     [Fact]
+    public void The_server_ends_with_the_program_even_when_the_program_is_killed()
+    {
+        using var p = ProgramProcess.Start(null, "--no-audio");
+        var server = WaitFor(() => ChildOf(p.Id), 60, "the program started no server");
+        var log = Path.Combine(p.DataDir, "log.txt");
+        // it answers: the program logs in through it
+        WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("Game server storage SQLite", StringComparison.Ordinal) ? "" : null, 60, "the server never reported its storage");
+        using (var program = System.Diagnostics.Process.GetProcessById(p.Id)) program.Kill(); // SIGKILL: no quit, no clean-up
+        WaitFor(() => Directory.Exists($"/proc/{server}") ? null : "", 30, $"server {server} outlived its program");
+    }
+
+    [Fact]
     public void Offline_starts_no_server()
     {
         using var p = ProgramProcess.Run(null, 60, "--frames", "60", "--no-audio", "--offline");
         Assert.Equal(0, p.ExitCode);
         Assert.False(Directory.Exists(Path.Combine(p.DataDir, "server")));
         Assert.Equal(0, (int)Saved(p, "KoUserData")["playerId"]!);
+    }
+
+    static string? ChildOf(int pid)
+    {
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            string stat;
+            try { stat = File.ReadAllText(Path.Combine(dir, "stat")); }
+            catch (IOException) { continue; }
+            catch (UnauthorizedAccessException) { continue; }
+            // "pid (name) state ppid ...": the name may hold spaces, so read after its closing parenthesis
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            if (fields[1] == pid.ToString(System.Globalization.CultureInfo.InvariantCulture)) return Path.GetFileName(dir);
+        }
+        return null;
+    }
+
+    static string WaitFor(Func<string?> probe, double seconds, string failure)
+    {
+        var until = Environment.TickCount64 + (long)(seconds * 1000);
+        while (Environment.TickCount64 < until)
+        {
+            if (probe() is { } found) return found;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException(failure);
     }
 }
