@@ -46,6 +46,8 @@ if [ "$scene" = game ]; then
   # a player in play on level 79: past the first game and the guide, the board dealt on entry
   mkdir -p "$work/data/save"
   printf '{"curLevel":79,"isFirstGame":false,"removeNum":2,"reverseNum":3,"refreshNum":2,"reviveCurCount":2}' >"$work/data/save/GameData.json"
+  # played this far before any login: a fresh game server takes this progress over instead of handing back level 1
+  printf '{"maxLevel":79}' >"$work/data/save/UserData.json"
   scene_args=(--scene GameScene --lang en)
   [ "${SERVER:-}" = 1 ] || scene_args+=(--offline)
 fi

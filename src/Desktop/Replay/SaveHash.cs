@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Desktop.Replay;
@@ -22,17 +22,20 @@ static class SaveHash
         return files;
     }
 
-    /// <summary>SHA-256 over each record's relative name and bytes, as 64 hexadecimal digits.</summary>
+    /// <summary>
+    /// XXH128 over each record's relative name and bytes, as 32 hexadecimal digits. A fingerprint, not a seal: a
+    /// cryptographic hash would load the system's TLS library into every session's last moment (about 6 MB).
+    /// </summary>
     public static string Of(string dataDir)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         foreach (var path in RecordFiles(dataDir))
         {
-            sha.AppendData(Encoding.UTF8.GetBytes(Path.GetRelativePath(dataDir, path).Replace('\\', '/') + "\n"));
+            hash.Append(Encoding.UTF8.GetBytes(Path.GetRelativePath(dataDir, path).Replace('\\', '/') + "\n"));
             var bytes = File.ReadAllBytes(path);
-            sha.AppendData(BitConverter.GetBytes(bytes.Length));
-            sha.AppendData(bytes);
+            hash.Append(BitConverter.GetBytes(bytes.Length));
+            hash.Append(bytes);
         }
-        return Convert.ToHexStringLower(sha.GetHashAndReset());
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 }
