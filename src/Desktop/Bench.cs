@@ -17,7 +17,7 @@ static class Bench
     {
         var screen = host.Backend.ScreenSize;
         var windowed = window is not null;
-        // the session's peak, read before this report's own work (the frame record, a full collection) adds to it
+        // the session's peak, frames and end, read before this report's own work (the frame record, a full collection) adds to it
         var peak = MemoryReport.PeakMb();
         var median = stats.Median * 1000;
         var p95 = stats.P95 * 1000;

@@ -100,8 +100,9 @@ public static class Program
             using var quitSignals = QuitSignals.Register(loop.RequestQuitBetweenFrames);
             if (options.Screenshot is not null && window is null) Log.Warning("No window: --screenshot writes nothing");
             loop.Run();
-            if (stats is not null) Bench.Finish(stats, host, window, server);
             var hash = session.Finish(loop.FramesRun);
+            // after the session's own end (its last saves, the records hashed), so the peak the bench prints is the session's
+            if (stats is not null) Bench.Finish(stats, host, window, server);
             if (replaying) Terminal.Print($"replay hash {hash}");
             return 0;
         }
