@@ -3,6 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Engine;
 
@@ -10,11 +11,24 @@ namespace Engine;
 /// JSON reading and writing on System.Text.Json nodes: insertion-ordered objects, non-ASCII text left as is,
 /// and a record decoder that fills public fields by name.
 /// </summary>
+/// <remarks>
+/// Records are read and written through source-generated metadata: every assembly that owns record types hands its
+/// <see cref="JsonSerializerContext"/> to <see cref="AddRecords"/> from its module initializer, so no reflection
+/// accessors are emitted and compiled for them. Only a type no context knows (records that tests declare) goes
+/// through the reflection resolver.
+/// </remarks>
 public static class Json
 {
     static readonly JavaScriptEncoder Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+    static readonly RecordResolver Records = new();
 
-    /// <summary>Options for records: public fields by name, numbers accepted from numeric text, unknown members ignored.</summary>
+    /// <summary>
+    /// Options for records: public fields by name, numbers accepted from numeric text, unknown members ignored, enums
+    /// as their names. Their metadata comes from the contexts given to <see cref="AddRecords"/>, reflection only for a
+    /// type none of them has. Each context declares the same in its <see cref="JsonSourceGenerationOptionsAttribute"/>
+    /// (IncludeFields, UseStringEnumConverter, ...): which members exist and how enums are written is fixed when its
+    /// code is generated; the rest (number handling, encoder, comments) is read from these options at run time.
+    /// </summary>
     public static readonly JsonSerializerOptions RecordOptions = new()
     {
         IncludeFields = true,
@@ -22,8 +36,22 @@ public static class Json
         Encoder = Encoder,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = Records,
     };
+
+    /// <summary>
+    /// Adds the generated metadata of an assembly's record types. Called once per assembly from its module initializer,
+    /// before any of its records can reach these helpers; adding the same context again does nothing.
+    /// </summary>
+    public static void AddRecords(IJsonTypeInfoResolver context) => Records.Add(context);
+
+    /// <summary>
+    /// The metadata of a record type from the generated contexts only, bound to <see cref="RecordOptions"/>; null when
+    /// no context has it (such a type would go through reflection).
+    /// </summary>
+    public static JsonTypeInfo? GeneratedRecordInfo(Type type) => Records.FromContexts(type, RecordOptions);
+
+    static JsonTypeInfo<T> RecordInfo<T>() => (JsonTypeInfo<T>)RecordOptions.GetTypeInfo(typeof(T));
 
     static readonly JsonSerializerOptions Compact = new() { Encoder = Encoder };
     static readonly JsonSerializerOptions Indented2 = new() { Encoder = Encoder, WriteIndented = true, IndentSize = 2 };
@@ -62,11 +90,11 @@ public static class Json
         node?.ToJsonString(indent == 1 ? Indented1 : Indented2) ?? "null";
 
     /// <summary>A record's public fields as a JSON node.</summary>
-    public static JsonNode? Encode<T>(T value) => JsonSerializer.SerializeToNode(value, RecordOptions);
+    public static JsonNode? Encode<T>(T value) => JsonSerializer.SerializeToNode(value, RecordInfo<T>());
 
     public static string Serialize<T>(T value, bool indented = false)
     {
-        var text = JsonSerializer.Serialize(value, RecordOptions);
+        var text = JsonSerializer.Serialize(value, RecordInfo<T>());
         return indented ? ToIndented(JsonNode.Parse(text)) : text;
     }
 
@@ -81,7 +109,7 @@ public static class Json
             Log.Debug($"JSON: cannot decode {typeof(T).Name} from {(node is null ? "nothing" : node.GetValueKind().ToString())}");
             return null;
         }
-        try { return node.Deserialize<T>(RecordOptions); }
+        try { return node.Deserialize(RecordInfo<T>()); }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
         {
             Log.Debug($"JSON: cannot decode {typeof(T).Name} ({e.Message})");
@@ -108,7 +136,7 @@ public static class Json
         var work = whole;
         for (var attempt = 0; attempt <= whole.Count; attempt++)
         {
-            try { return work.Deserialize(type, RecordOptions); }
+            try { return work.Deserialize(RecordOptions.GetTypeInfo(type)); }
             catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException
                 or ArgumentException or OverflowException)
             {

@@ -107,6 +107,28 @@ public class JsonTests
         Assert.Single(log.Lines);
     }
 
+    public enum Tone { Quiet, Loud }
+
+    public sealed class Voice
+    {
+        public Tone tone;
+        public Tone? spare;
+        public List<Tone> turns = new();
+    }
+
+    // No generated context knows a record a test declares: it goes through reflection, with enums still as names.
+    [Fact]
+    public void A_record_no_context_knows_writes_and_reads_enums_by_name()
+    {
+        var text = Json.Serialize(new Voice { tone = Tone.Loud, spare = Tone.Quiet, turns = [Tone.Loud, Tone.Quiet] });
+        Assert.Equal("""{"tone":"Loud","spare":"Quiet","turns":["Loud","Quiet"]}""", text);
+        var back = Json.Decode<Voice>("""{"tone":"Loud","spare":null,"turns":["Quiet","Loud"]}""")!;
+        Assert.Equal(Tone.Loud, back.tone);
+        Assert.Null(back.spare);
+        Assert.Equal([Tone.Quiet, Tone.Loud], back.turns);
+        Assert.Null(Json.GeneratedRecordInfo(typeof(Voice)));
+    }
+
     [Fact]
     public void ParseObject_refuses_non_objects_with_one_log_line()
     {
