@@ -1,9 +1,11 @@
 namespace Desktop;
 
 /// <summary>Frame times collected in bench mode, summarised as median and 95th percentile.</summary>
-sealed class FrameStats
+/// <param name="expected">The frames to be measured: the list is sized once, as no collection runs in a bench session to
+/// take back the copies a growing list leaves (a 10-minute session's would stay resident).</param>
+sealed class FrameStats(int expected = 1024)
 {
-    readonly List<double> _seconds = new(1024);
+    readonly List<double> _seconds = new(expected);
 
     public int Count => _seconds.Count;
 

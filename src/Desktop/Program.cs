@@ -83,10 +83,11 @@ public static class Program
             using var session = Session.Open(options, dataDir, start, backend, system, replayHeader, replayFrames, server?.Url);
             var host = session.Host;
             using var pacing = new TimerPacing();
-            var stats = options.Bench ? new FrameStats() : null;
+            var measured = options.Frames > 0 ? options.Frames : Bench.MeasuredFrames;
+            var stats = options.Bench ? new FrameStats(measured) : null;
             var loop = new RunLoop(host, window is null ? pacing : new WindowPacing(window))
             {
-                FrameLimit = options.Bench ? Bench.WarmupFrames + (options.Frames > 0 ? options.Frames : Bench.MeasuredFrames) : options.Frames,
+                FrameLimit = options.Bench ? Bench.WarmupFrames + measured : options.Frames,
                 Window = window,
                 Screenshot = options.Screenshot,
                 State = options.StateFile is null ? null : new StateFile(options.StateFile),
