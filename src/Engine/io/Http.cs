@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Engine;
@@ -90,9 +91,14 @@ public static class Http
         set => Volatile.Write(ref _maxReplyBytes, Math.Max(1, value));
     }
 
+    // Get and Post stay out of their callers' optimised code: inlined, they would load the HTTP stack (about 1 MB
+    // resident) into a session that never sends a request, once a loop that only may send one (the network clock,
+    // offline) is compiled again after its first thirty turns.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static HttpExchange Get(string url, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = DefaultTimeoutSeconds) =>
         Send(HttpMethod.Get, url, null, headers, timeoutSeconds);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static HttpExchange Post(string url, byte[] body, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = DefaultTimeoutSeconds) =>
         Send(HttpMethod.Post, url, body, headers, timeoutSeconds);
 
