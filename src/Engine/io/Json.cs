@@ -26,8 +26,8 @@ public static class Json
     /// Options for records: public fields by name, numbers accepted from numeric text, unknown members ignored, enums
     /// as their names. Their metadata comes from the contexts given to <see cref="AddRecords"/>, reflection only for a
     /// type none of them has. Each context declares the same in its <see cref="JsonSourceGenerationOptionsAttribute"/>
-    /// (IncludeFields, UseStringEnumConverter, ...): which members exist and how enums are written is fixed when its
-    /// code is generated; the rest (number handling, encoder, comments) is read from these options at run time.
+    /// (IncludeFields, the EnumNames converter, ...): which members exist is fixed when its code is generated; the rest
+    /// (the enum converter, number handling, encoder, comments) is read from these options at run time.
     /// </summary>
     public static readonly JsonSerializerOptions RecordOptions = new()
     {
@@ -37,6 +37,8 @@ public static class Json
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         TypeInfoResolver = Records,
+        // the generated metadata asks the options for an enum's converter; reflection finds it here too
+        Converters = { new EnumNames() },
     };
 
     /// <summary>

@@ -1,7 +1,5 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Engine;
@@ -12,7 +10,8 @@ sealed class RecordResolver : IJsonTypeInfoResolver
 {
     IJsonTypeInfoResolver[] _contexts = [];
     readonly Lock _adding = new();
-    readonly ReflectionRecords _reflection = new();
+    // records only tests declare; enums still as names through the options' EnumNames
+    readonly DefaultJsonTypeInfoResolver _reflection = new();
 
     public void Add(IJsonTypeInfoResolver context)
     {
@@ -41,18 +40,4 @@ sealed class RecordResolver : IJsonTypeInfoResolver
             if (context.GetTypeInfo(type, options) is { } info) return info;
         return null;
     }
-}
-
-// Records only tests declare: reflection, with enums as their names like the contexts' UseStringEnumConverter. The enum
-// converter is made here rather than put in the options, where the generated contexts would build theirs by reflection too.
-sealed class ReflectionRecords : DefaultJsonTypeInfoResolver
-{
-    static readonly MethodInfo EnumNames = typeof(ReflectionRecords).GetMethod(nameof(EnumInfo), BindingFlags.NonPublic | BindingFlags.Static)!;
-
-    public override JsonTypeInfo GetTypeInfo(Type type, JsonSerializerOptions options) => type.IsEnum
-        ? (JsonTypeInfo)EnumNames.MakeGenericMethod(type).Invoke(null, [options])!
-        : base.GetTypeInfo(type, options);
-
-    static JsonTypeInfo<T> EnumInfo<T>(JsonSerializerOptions options) where T : struct, Enum =>
-        JsonMetadataServices.CreateValueInfo<T>(options, new JsonStringEnumConverter<T>().CreateConverter(typeof(T), options));
 }

@@ -10,7 +10,7 @@ namespace GameProject;
 /// Generated JSON metadata of the game's records, settings assets and levels, handed to <see cref="Json.AddRecords"/>
 /// as the assembly loads. A record missing here would fall to reflection; GeneratedRecordsTests names it.
 /// </summary>
-[JsonSourceGenerationOptions(IncludeFields = true, UseStringEnumConverter = true, AllowTrailingCommas = true,
+[JsonSourceGenerationOptions(IncludeFields = true, Converters = [typeof(EnumNames)], AllowTrailingCommas = true,
     ReadCommentHandling = JsonCommentHandling.Skip,
     NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals)]
 [JsonSerializable(typeof(GameData))]

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Nodes;
 using Engine;
 
@@ -127,6 +129,51 @@ public class JsonTests
         Assert.Null(back.spare);
         Assert.Equal([Tone.Quiet, Tone.Loud], back.turns);
         Assert.Null(Json.GeneratedRecordInfo(typeof(Voice)));
+    }
+
+    public sealed class Keyed
+    {
+        public Tone tone;
+        public Dictionary<Tone, int> counts = new();
+    }
+
+    static readonly JsonSerializerOptions Ours = new() { IncludeFields = true, Converters = { new EnumNames() } };
+    static readonly JsonSerializerOptions Runtime = new() { IncludeFields = true, Converters = { new JsonStringEnumConverter() } };
+
+    // The enum converter stands in for the runtime's string-enum converter: what either reads, the other reads alike.
+    [Theory]
+    [InlineData("""{"tone":"Loud"}""")]
+    [InlineData("""{"tone":"loud"}""")]
+    [InlineData("""{"tone":1}""")]
+    [InlineData("""{"tone":"1"}""")]
+    [InlineData("""{"tone":7}""")]
+    [InlineData("""{"tone":"Quiet, Loud"}""")]
+    [InlineData("""{"counts":{"Loud":2,"quiet":1}}""")]
+    [InlineData("""{"tone":"Shrill"}""")]
+    [InlineData("""{"tone":""}""")]
+    [InlineData("""{"tone":true}""")]
+    [InlineData("""{"counts":{"Shrill":1}}""")]
+    public void Enums_read_as_the_runtime_converter_reads_them(string text)
+    {
+        static string Outcome(string text, JsonSerializerOptions options)
+        {
+            try
+            {
+                var k = JsonSerializer.Deserialize<Keyed>(text, options)!;
+                return $"{(int)k.tone} {string.Join(",", k.counts.Select(p => $"{(int)p.Key}={p.Value}"))}";
+            }
+            catch (JsonException) { return "refused"; }
+        }
+        Assert.Equal(Outcome(text, Runtime), Outcome(text, Ours));
+    }
+
+    [Theory]
+    [InlineData(Tone.Loud)]
+    [InlineData((Tone)7)]
+    public void Enums_write_as_the_runtime_converter_writes_them(Tone tone)
+    {
+        var record = new Keyed { tone = tone, counts = { [tone] = 1, [Tone.Quiet] = 2 } };
+        Assert.Equal(JsonSerializer.Serialize(record, Runtime), JsonSerializer.Serialize(record, Ours));
     }
 
     [Fact]

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Engine;
+
+/// <summary>
+/// Enums in records as their names, read and written as the runtime's string-enum converter does, without it: that one
+/// loads the regular-expression engine (about 1 MB resident all session) to tell numeric text from names. Names are read
+/// in any case, numbers and numeric text as values; a value without a name is written as its number.
+/// </summary>
+public sealed class EnumNames : JsonConverterFactory
+{
+    public override bool CanConvert(Type typeToConvert) => typeToConvert.IsEnum;
+
+    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
+        (JsonConverter)Activator.CreateInstance(typeof(EnumNames<>).MakeGenericType(typeToConvert))!;
+}
+
+/// <summary>One enum type's converter of <see cref="EnumNames"/>.</summary>
+public sealed class EnumNames<T> : JsonConverter<T> where T : struct, Enum
+{
+    public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.TokenType switch
+    {
+        JsonTokenType.String => Parse(reader.GetString()),
+        JsonTokenType.Number when reader.TryGetInt64(out var number) => (T)Enum.ToObject(typeof(T), number),
+        JsonTokenType.Number => (T)Enum.ToObject(typeof(T), reader.GetUInt64()),
+        _ => throw new JsonException(),
+    };
+
+    public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+    {
+        if (Enum.GetName(value) is { } name) writer.WriteStringValue(name);
+        else writer.WriteRawValue(Number(value));
+    }
+
+    public override T ReadAsPropertyName(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        Parse(reader.GetString());
+
+    public override void WriteAsPropertyName(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
+        writer.WritePropertyName(Enum.GetName(value) ?? Number(value));
+
+    // Enum.TryParse also takes numeric text and comma-joined names, as the runtime's converter does
+    static T Parse(string? text) =>
+        text is not null && Enum.TryParse<T>(text, ignoreCase: true, out var value) ? value : throw new JsonException();
+
+    static string Number(T value) => Convert.ToDecimal(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
+}
