@@ -51,7 +51,11 @@ sealed unsafe class FontAtlas : IDisposable
         var list = new int[_wanted.Count];
         var n = 0;
         foreach (var cp in _wanted) list[n++] = cp;
-        var next = RL.LoadFontFromMemory(_file.FileType, _file.Bytes, PixelSize, list, list.Length);
+        Font next;
+        using (var type = _file.FileType.ToUtf8Buffer())
+        using (var face = _file.Bytes.Pin())
+        fixed (int* codepoints = list)
+            next = RL.LoadFontFromMemory(type.AsPointer(), (byte*)face.Pointer, _file.Bytes.Length, PixelSize, codepoints, list.Length);
         if (next.Texture.Id == 0 || next.Texture.Id == RL.GetFontDefault().Texture.Id || next.GlyphCount == 0)
         {
             // raylib falls back to its built-in font on failure; keep the previous atlas instead

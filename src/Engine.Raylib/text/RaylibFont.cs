@@ -136,5 +136,7 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             _atlases[i]?.Dispose();
             _atlases[i] = null;
         }
+        // the face's mapping, once no atlas is drawn from it
+        _file?.Dispose();
     }
 }

@@ -24,7 +24,7 @@ public sealed class FontTests(XServer x) : IDisposable
     [Fact]
     public void The_shipped_font_is_one_face_with_the_metrics_of_a_CJK_face()
     {
-        var font = FontFile.Load(Path.Combine(WindowThread.ContentRoot, "fonts", "NotoSansSC-Subset.otf"));
+        using var font = FontFile.Load(Path.Combine(WindowThread.ContentRoot, "fonts", "NotoSansSC-Subset.otf"));
         Assert.NotNull(font);
         Assert.Equal(".otf", font.FileType);
         Assert.InRange(font.LineHeightPerEm, 1.3f, 1.6f);
@@ -40,6 +40,22 @@ public sealed class FontTests(XServer x) : IDisposable
         using var capture = Log.Capture();
         Assert.Null(FontFile.Parse(bytes, "bad.ttf"));
         Assert.Contains(capture.Lines, l => l.Contains(reason));
+    }
+
+    [Theory]
+    [InlineData(new byte[0], "unreadable")]
+    [InlineData(new byte[] { 1, 2, 3 }, "too short")]
+    public void A_font_file_that_cannot_be_drawn_is_refused_with_a_reason(byte[] bytes, string reason)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"font-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            using var capture = Log.Capture();
+            Assert.Null(FontFile.Load(path));
+            Assert.Contains(capture.Lines, l => l.Contains(reason));
+        }
+        finally { File.Delete(path); }
     }
 
     [WindowTheory]
