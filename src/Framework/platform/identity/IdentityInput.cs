@@ -38,7 +38,7 @@ public static class IdentityInput
     {
         if (raw is null) return "";
         if (raw.Length > kRawLimit) return raw;
-        var folded = raw.Normalize(NormalizationForm.FormKC);
+        var folded = FoldWidth(raw);
         var sb = new StringBuilder(folded.Length);
         foreach (var c in folded)
             if (!char.IsWhiteSpace(c)) sb.Append(c == 'x' ? 'X' : c);
@@ -50,7 +50,27 @@ public static class IdentityInput
     {
         if (raw is null) return "";
         if (raw.Length > kRawLimit) return raw;
-        return raw.Normalize(NormalizationForm.FormKC).Trim();
+        return FoldWidth(raw).Trim();
+    }
+
+    /// <summary>
+    /// Full-width forms as their plain ones: the digits, letters and signs a Chinese input method types ("１２３",
+    /// "ｘ") and its ideographic space. Folded here, not by Unicode normalisation, which the program's invariant
+    /// globalization turns off.
+    /// </summary>
+    public static string FoldWidth(string text)
+    {
+        if (text.AsSpan().IndexOfAnyInRange('\u3000', '\uFF5E') < 0) return text;
+        return string.Create(text.Length, text, static (folded, from) =>
+        {
+            for (var i = 0; i < from.Length; i++)
+                folded[i] = from[i] switch
+                {
+                    >= '\uFF01' and <= '\uFF5E' and var c => (char)(c - 0xFEE0),
+                    '\u3000' => ' ',
+                    var c => c,
+                };
+        });
     }
 
     /// <summary>What is wrong with a normalised number, or <see cref="IdentityInputProblem.None"/>.</summary>

@@ -25,7 +25,7 @@ public sealed class UIIdentityPanel : PopupBase
     public static string NumberFilter(string typed)
     {
         var sb = new StringBuilder(typed.Length);
-        foreach (var c in typed.Normalize(NormalizationForm.FormKC))
+        foreach (var c in IdentityInput.FoldWidth(typed))
             if (c is >= '0' and <= '9') sb.Append(c);
             else if (c is 'x' or 'X') sb.Append('X');
         return sb.ToString();

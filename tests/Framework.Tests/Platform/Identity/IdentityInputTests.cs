@@ -52,6 +52,7 @@ public class IdentityInputTests
     [InlineData("张三", "张三", IdentityInputProblem.None)]
     [InlineData("  张三 ", "张三", IdentityInputProblem.None)]
     [InlineData("买买提·艾力", "买买提·艾力", IdentityInputProblem.None)]
+    [InlineData("\u3000张三\u3000", "张三", IdentityInputProblem.None)]          // the ideographic space at either end
     [InlineData("Ｌｉ Ｌｅｉ", "Li Lei", IdentityInputProblem.NameInvalid)]   // folded, but a space inside is no legal name here
     [InlineData("", "", IdentityInputProblem.NameMissing)]
     [InlineData("   ", "", IdentityInputProblem.NameMissing)]
