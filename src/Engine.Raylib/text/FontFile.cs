@@ -124,8 +124,12 @@ public sealed class FontFile : IDisposable
         public override MemoryHandle Pin(int elementIndex = 0) => new(_start + elementIndex);
         public override void Unpin() { }
 
+        bool _disposed;
+
         protected override void Dispose(bool disposing)
         {
+            if (_disposed) return;
+            _disposed = true;
             _view.SafeMemoryMappedViewHandle.ReleasePointer();
             _view.Dispose();
             _file.Dispose();

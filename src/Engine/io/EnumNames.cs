@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// Enums in records as their names, read and written as the runtime's string-enum converter does, without it: that one
-/// loads the regular-expression engine (about 1 MB resident all session) to tell numeric text from names. Names are read
+/// loads the regular-expression engine (about 0.5 MB resident all session) to tell numeric text from names. Names are read
 /// in any case, numbers and numeric text as values; a value without a name is written as its number.
 /// </summary>
 public sealed class EnumNames : JsonConverterFactory
