@@ -100,6 +100,8 @@ public sealed class IdentityWindowTests(XServer x)
         ProgramState? closed = null;
         for (var attempt = 0; attempt < 3 && closed is null; attempt++)
         {
+            // the name again too: a key lost while it was typed above leaves a name the panel refuses before sending
+            Enter(panel, "NameInput", "张三");
             Enter(panel, "NumberInput", "110101199003071233");
             Click(panel, "BtnConfirm");
             try { closed = Wait(s => s.Element("NumberInput") is null, "the panel closed after verification", 10); }
