@@ -52,7 +52,8 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 
     public Vector2 Measure(string text, float fontSize)
     {
-        if (_file is null) return _estimate.Measure(text, fontSize);
+        // once closed, the face is unmapped: what still measures text (a scene torn down after the window) gets estimates
+        if (_file is null || _closed) return _estimate.Measure(text, fontSize);
         var raster = fontSize * _file.LineHeightPerEm;
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return new Vector2(0, Math.Max(0, raster));
         var atlas = Prepare(text, raster);
@@ -76,7 +77,7 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
     /// <summary>Draws a run with its top-left corner at <paramref name="topLeft"/>; lines split at '\n'.</summary>
     public void Draw(string text, Vector2 topLeft, float fontSize, RColor color)
     {
-        if (_file is null || string.IsNullOrEmpty(text) || fontSize <= 0 || color.A == 0) return;
+        if (_file is null || _closed || string.IsNullOrEmpty(text) || fontSize <= 0 || color.A == 0) return;
         var raster = fontSize * _file.LineHeightPerEm;
         var atlas = Prepare(text, raster);
         if (atlas.Font.GlyphCount == 0) return;
@@ -129,8 +130,11 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         return index;
     }
 
+    bool _closed;
+
     public void Dispose()
     {
+        _closed = true;
         for (var i = 0; i < _atlases.Length; i++)
         {
             _atlases[i]?.Dispose();

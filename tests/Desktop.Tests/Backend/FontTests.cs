@@ -42,6 +42,17 @@ public sealed class FontTests(XServer x) : IDisposable
         Assert.Contains(capture.Lines, l => l.Contains(reason));
     }
 
+    // the face is unmapped when the font closes; text measured after that must not reach it
+    [Fact]
+    public void A_closed_font_measures_by_estimate()
+    {
+        var font = new RaylibFont(FontFile.Load(Path.Combine(WindowThread.ContentRoot, "fonts", "NotoSansSC-Subset.otf")));
+        font.Dispose();
+        var size = font.Measure("新的字 after closing", 20);
+        Assert.True(size.X > 0 && size.Y > 0);
+        Assert.Equal(0, font.Rebuilds);
+    }
+
     [Theory]
     [InlineData(new byte[0], "unreadable")]
     [InlineData(new byte[] { 1, 2, 3 }, "too short")]
