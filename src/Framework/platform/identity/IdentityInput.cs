@@ -60,7 +60,8 @@ public static class IdentityInput
     /// </summary>
     public static string FoldWidth(string text)
     {
-        if (text.AsSpan().IndexOfAnyInRange('\u3000', '\uFF5E') < 0) return text;
+        // nothing to fold is the common case (a name in Chinese characters, plain digits)
+        if (text.AsSpan().IndexOfAnyInRange('\uFF01', '\uFF5E') < 0 && !text.Contains('\u3000')) return text;
         return string.Create(text.Length, text, static (folded, from) =>
         {
             for (var i = 0; i < from.Length; i++)
