@@ -18,6 +18,7 @@ public static class GameServerApp
 {
     public const string kDefaultUrl = "http://127.0.0.1:5180";
     public const string kApiPath = "/api";
+    public const string kHealthPath = "/health";
 
     /// <summary>
     /// The server as a program runs it: appsettings.json, environment variables and the command line
@@ -56,8 +57,8 @@ public static class GameServerApp
     public static async Task PrepareAsync(WebApplication app)
     {
         var store = app.Services.GetRequiredService<Store>();
-        var applied = await Migrations.Apply(store).ConfigureAwait(false);
         var rules = app.Services.GetRequiredService<RuleRecord>();
+        var applied = await Migrations.Apply(store, rules).ConfigureAwait(false);
         app.Logger.LogInformation("Game server storage {Store}, schema version {Version} ({Applied} steps applied); rule record version {Rules}",
             store.Describe, Migrations.Latest, applied, rules.Config["version"]?.ToString());
     }
@@ -81,7 +82,10 @@ public static class GameServerApp
         services.AddSingleton(sp => RuleRecord.Load(RuleRecordOf(Options(sp))));
         services.TryAddSingleton<IPaymentChannel, DevPaymentChannel>();
         services.AddSingleton<SecretBook>();
+        services.AddSingleton<RequestLimits>();
+        services.AddSingleton<PayoutGate>();
         services.AddSingleton<PaymentFlow>();
+        services.AddHostedService<PaymentSweep>();
         services.AddSingleton<AccountActions>();
         services.AddSingleton<PlayerActions>();
         services.AddSingleton<WithdrawActions>();
@@ -95,8 +99,10 @@ public static class GameServerApp
             services.AddRateLimiter(o =>
             {
                 o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-                o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => RateLimitPartition.GetTokenBucketLimiter(
-                    http.Connection.RemoteIpAddress?.ToString() ?? "", _ => new TokenBucketRateLimiterOptions
+                // the health check answers whatever the load, so a monitor never mistakes a busy server for a dead one
+                o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => http.Request.Path == kHealthPath
+                    ? RateLimitPartition.GetNoLimiter("")
+                    : RateLimitPartition.GetTokenBucketLimiter(http.Connection.RemoteIpAddress?.ToString() ?? "", _ => new TokenBucketRateLimiterOptions
                     {
                         TokenLimit = perAddress * 2, TokensPerPeriod = perAddress, ReplenishmentPeriod = TimeSpan.FromSeconds(1),
                         QueueLimit = 0, AutoReplenishment = true,
@@ -107,7 +113,7 @@ public static class GameServerApp
         if (perAddress > 0) app.UseRateLimiter();
         var api = app.Services.GetRequiredService<ApiEndpoint>();
         app.MapPost(kApiPath, api.Handle);
-        app.MapHealthChecks("/health");
+        app.MapHealthChecks(kHealthPath);
         AdminEndpoints.Map(app);
         GameServer.Avatars.AvatarEndpoints.Map(app);
         return app;

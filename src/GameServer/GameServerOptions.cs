@@ -104,20 +104,32 @@ public sealed class CustomDataOptions
 
 public sealed class PaymentOptions
 {
-    /// <summary>Orders up to this many fen are approved and paid at once; larger ones wait for an operator.</summary>
+    /// <summary>Orders up to this many fen may be paid at once (see the payout rules); larger ones wait for an operator.</summary>
     public int AutoApproveMax { get; set; } = 100;
+    /// <summary>Fen that automatic payouts may add up to in one server day; past it orders wait. 0: nothing is paid automatically.</summary>
+    public long AutoPayoutPerDay { get; set; } = 10_000;
+    /// <summary>An account younger than this waits for review.</summary>
+    public int MinAccountAgeSeconds { get; set; } = 60;
+    /// <summary>The quickest pace the server believes levels are won at: an account that got further faster waits for review.</summary>
+    public int MinSecondsPerLevel { get; set; } = 20;
+    /// <summary>How often orders left in "paying" are looked for.</summary>
+    public int SweepSeconds { get; set; } = 60;
+    /// <summary>An order in "paying" this long is taken as stuck (a crash between marking and paying) and driven on.</summary>
+    public int StuckAfterSeconds { get; set; } = 120;
 }
 
 public sealed class LimitOptions
 {
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxBodyBytes { get; set; } = 16 * 1024;
-    /// <summary>Requests one player may send per second on average; 0 switches the limit off.</summary>
+    /// <summary>Requests one player may send per second on average, counted once its secret checked out; 0 switches the limit off.</summary>
     public int PlayerRequestsPerSecond { get; set; } = 20;
     /// <summary>Requests one player may send in a burst.</summary>
     public int PlayerBurst { get; set; } = 60;
     /// <summary>Requests one address may send per second on average (unparsed floods included); 0 switches it off.</summary>
     public int AddressRequestsPerSecond { get; set; } = 500;
+    /// <summary>New accounts one address may make per hour; 0 switches the limit off.</summary>
+    public int AccountsPerAddressPerHour { get; set; } = 20;
     /// <summary>Counted rewarded videos per player and day; more are ignored.</summary>
     public int VideosPerDay { get; set; } = 300;
 }

@@ -2,10 +2,12 @@ using GameServer;
 
 if (args.Length > 0 && args[0] == EmbeddedRun.kFlag) return await EmbeddedRun.RunAsync(args[1..]);
 
-var app = GameServerApp.Build(args);
+var audit = args.Contains(AuditRun.kFlag);
+var app = GameServerApp.Build(args.Where(a => a != AuditRun.kFlag).ToArray());
 try
 {
     await GameServerApp.PrepareAsync(app);
+    if (audit) return await AuditRun.RunAsync(app);
     await app.RunAsync();
     return 0;
 }

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using GameServer.Payments;
+using GameServer.Rules;
 using GameServer.Storage;
 using Microsoft.Extensions.Options;
 
@@ -9,7 +10,9 @@ namespace GameServer.Admin;
 
 /// <summary>
 /// The operator's review of payout orders: GET /admin/orders[?status=N], POST /admin/orders/{id}/approve and
-/// /reject. Every call needs "Authorization: Bearer TOKEN" with the token from the setting GameServer:AdminToken;
+/// /reject; orders left in "paying" (GET /admin/orders/stuck, POST /admin/orders/{id}/resolve, which asks the payment
+/// channel what became of one and finishes it); a player's ledger (GET /admin/players/{id}/ledger); and the audit of
+/// every balance against the ledger and the orders (GET /admin/audit). Every call needs "Authorization: Bearer TOKEN" with the token from the setting GameServer:AdminToken;
 /// without a configured token the endpoints refuse everything.
 /// </summary>
 public static class AdminEndpoints
@@ -29,6 +32,17 @@ public static class AdminEndpoints
             await payments.Approve(id) is { } order ? Results.Json(order) : Results.Conflict(new { error = "no order waits for review under this id" }));
         admin.MapPost("/orders/{id:long}/reject", async (long id, PaymentFlow payments) =>
             await payments.Reject(id) is { } order ? Results.Json(order) : Results.Conflict(new { error = "no order waits for review under this id" }));
+        admin.MapGet("/orders/stuck", async (Store store, GameDay day) =>
+            Results.Json(await store.Read(c => OrderSql.Paying(c, day.Stamp, kListRows))));
+        admin.MapPost("/orders/{id:long}/resolve", async (long id, PaymentFlow payments) =>
+            await payments.Resume(id) is { } order ? Results.Json(order) : Results.Conflict(new { error = "no order is paying under this id" }));
+        admin.MapGet("/players/{id:long}/ledger", async (long id, Store store) =>
+            Results.Json(await store.Read(c => LedgerSql.ForPlayer(c, id, kListRows))));
+        admin.MapGet("/audit", async (Store store, RuleRecord rules) =>
+        {
+            var findings = await LedgerAudit.Run(store, rules);
+            return Results.Json(new { players = await LedgerAudit.Players(store), clean = findings.Count == 0, findings });
+        });
     }
 
     static bool Authorised(HttpContext http)

@@ -1,9 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Threading.RateLimiting;
 using GameServer.Api.Actions;
 using GameServer.Storage;
-using Microsoft.Extensions.Options;
 
 namespace GameServer.Api;
 
@@ -23,13 +21,14 @@ public sealed class ApiEndpoint
 
     readonly Dictionary<string, Func<ApiRequest, Task<JsonObject>>> _actions;
     readonly SecretBook _secrets;
-    readonly PartitionedRateLimiter<long>? _perPlayer;
+    readonly RequestLimits _limits;
     readonly ILogger<ApiEndpoint> _log;
 
     public ApiEndpoint(AccountActions account, PlayerActions player, WithdrawActions withdraw, RankActions rank, ConfigActions config,
-        SecretBook secrets, IOptions<GameServerOptions> options, ILogger<ApiEndpoint> log)
+        SecretBook secrets, RequestLimits limits, ILogger<ApiEndpoint> log)
     {
         _secrets = secrets;
+        _limits = limits;
         _log = log;
         _actions = new()
         {
@@ -49,16 +48,6 @@ public sealed class ApiEndpoint
             ["getAdId"] = config.AdId,
             ["getGameConfig"] = config.GameConfig,
         };
-        var limits = options.Value.Limits;
-        if (limits.PlayerRequestsPerSecond > 0)
-            _perPlayer = PartitionedRateLimiter.Create<long, long>(id => RateLimitPartition.GetTokenBucketLimiter(id, _ => new TokenBucketRateLimiterOptions
-            {
-                TokenLimit = Math.Max(1, limits.PlayerBurst),
-                TokensPerPeriod = limits.PlayerRequestsPerSecond,
-                ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            }));
     }
 
     public IReadOnlyCollection<string> Actions => _actions.Keys;
@@ -90,20 +79,23 @@ public sealed class ApiEndpoint
             if (name is null || !_actions.TryGetValue(name, out action)) return (400, Reply.Failed("unknown action"));
             var playerId = ApiRequest.ReadLong(request["playerid"], "playerid") ?? 0;
             if (playerId is < 0 or > int.MaxValue) throw new BadField("playerid");
-            r = new ApiRequest(name, playerId, ApiRequest.ReadText(request[AccountActions.kSecret], AccountActions.kSecret), request);
+            r = new ApiRequest(name, playerId, ApiRequest.ReadText(request[AccountActions.kSecret], AccountActions.kSecret), request)
+            {
+                Address = http.Connection.RemoteIpAddress?.ToString() ?? "",
+            };
         }
         catch (BadField e) { return (400, Reply.Failed(e.Message)); }
 
-        if (_perPlayer is not null && r.PlayerId > 0)
+        // a player's allowance is charged only once the request proved it is that player's
+        if (!Open.Contains(r.Action))
         {
-            using var lease = _perPlayer.AttemptAcquire(r.PlayerId);
-            if (!lease.IsAcquired) return (429, Reply.Failed("too many requests"));
+            if (!await _secrets.Check(r.PlayerId, r.Secret).ConfigureAwait(false)) return (401, Reply.Failed("unauthorized"));
+            if (!_limits.Player(r.PlayerId)) return (429, Reply.Failed("too many requests"));
         }
-        if (!Open.Contains(r.Action) && !await _secrets.Check(r.PlayerId, r.Secret).ConfigureAwait(false))
-            return (401, Reply.Failed("unauthorized"));
 
         try { return (200, await action(r).ConfigureAwait(false)); }
         catch (BadField e) { return (400, Reply.Failed(e.Message)); }
+        catch (Throttled e) { return (429, Reply.Failed(e.Status)); }
         catch (Refusal e) { return (200, Reply.Failed(e.Status)); }
         catch (Exception e) when (e is not OperationCanceledException)
         {

@@ -11,6 +11,8 @@ public sealed class ApiRequest(string action, long playerId, string? secret, Jso
     public long PlayerId { get; } = playerId;
     public string? Secret { get; } = secret;
     public JsonObject Body { get; } = body;
+    /// <summary>The caller's network address, for limits that count per address.</summary>
+    public string Address { get; init; } = "";
 
     /// <summary>A whole number field; null when absent or JSON null. Any other kind is refused.</summary>
     public long? Long(string key) => ReadLong(Body[key], key);

@@ -26,7 +26,7 @@ public static class PlayerData
                 case "nickname": value = p.Nickname; break;
                 case "avatarurl": value = p.AvatarUrl; break;
                 case "openid": value = p.OpenId ?? ""; break;
-                case "totalcash": value = Wallet.Balance(p, rules); break;
+                case "totalcash": value = Wallet.Shown(p); break;
                 case "videonum": value = p.VideoNum; break;
                 case "loginday": value = p.LoginDay; break;
                 case "continuousloginday": value = p.ContinuousLoginDay; break;

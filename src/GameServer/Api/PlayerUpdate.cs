@@ -40,31 +40,47 @@ public static class PlayerUpdate
         };
     }
 
-    public static void Apply(PlayerRow p, PlayerChanges c, RuleRecord rules)
+    /// <summary>Applies a checked upload; each step that earns money settles the balance in <paramref name="ledger"/> under its cause.</summary>
+    public static void Apply(PlayerRow p, PlayerChanges c, RuleRecord rules, Ledger ledger)
     {
         // an empty name never replaces a real one (a platform that has none yet)
         if (c.HasNickname && (!string.IsNullOrEmpty(c.Nickname) || string.IsNullOrEmpty(p.Nickname))) p.Nickname = c.Nickname;
         if (c.HasAvatar && (!string.IsNullOrEmpty(c.AvatarUrl) || string.IsNullOrEmpty(p.AvatarUrl))) p.AvatarUrl = c.AvatarUrl;
         // levels and sheep only grow: a stale device cannot take back what was reached
-        if (c.MaxLevel is { } level) p.MaxLevel = Math.Max(p.MaxLevel, level);
+        if (c.MaxLevel is { } level && level > p.MaxLevel)
+        {
+            // a player's level grows one won level at a time; what arrives in a jump the server did not see grow
+            p.LevelJumps += Math.Max(0, level - Math.Max(p.MaxLevel, 1) - 1);
+            p.MaxLevel = level;
+        }
         if (c.SheepIndex is { } s) p.SheepIndex = Math.Max(p.SheepIndex, s);
-        if (c.NewRedPacket == true) p.NewRedPacket = 1;
         if (c.LevelReward is not null) p.LevelReward = c.LevelReward;
         if (c.CollectReward is not null) p.CollectReward = c.CollectReward;
-        if (c.TotalCash is { } reported) Wallet.Report(p, reported);
-        CreditClaims(p, rules);
+        if (c.NewRedPacket == true && p.NewRedPacket == 0)
+        {
+            p.NewRedPacket = 1;
+            ledger.Settle(p, rules, Ledger.kNewPlayerPacket, "packet");
+        }
+        if (c.TotalCash is { } reported)
+        {
+            Wallet.Report(p, reported);
+            ledger.Settle(p, rules, Ledger.kRedPacket, "report");
+        }
+        CreditClaims(p, rules, ledger);
     }
 
     /// <summary>Credits every claimed level or collection reward whose condition holds and that was not credited before.</summary>
-    public static void CreditClaims(PlayerRow p, RuleRecord rules)
+    public static void CreditClaims(PlayerRow p, RuleRecord rules, Ledger ledger)
     {
         p.CreditedLevels = Credit(p, p.LevelReward, p.CreditedLevels,
-            key => rules.LevelRewards.TryGetValue(key, out var amount) && p.MaxLevel > key ? amount : null);
+            key => rules.LevelRewards.TryGetValue(key, out var amount) && p.MaxLevel > key ? amount : null,
+            key => ledger.Settle(p, rules, Ledger.kLevelReward, "level:" + key));
         p.CreditedCollects = Credit(p, p.CollectReward, p.CreditedCollects,
-            key => rules.CollectRewards.TryGetValue(key, out var step) && p.SheepIndex >= step.count ? step.amount : null);
+            key => rules.CollectRewards.TryGetValue(key, out var step) && p.SheepIndex >= step.count ? step.amount : null,
+            key => ledger.Settle(p, rules, Ledger.kCollectReward, "collect:" + key));
     }
 
-    static string Credit(PlayerRow p, string claimedText, string creditedText, Func<int, int?> amountOf)
+    static string Credit(PlayerRow p, string claimedText, string creditedText, Func<int, int?> amountOf, Action<int> settle)
     {
         if (claimedText == "[]") return creditedText;
         var credited = Ints(creditedText).ToHashSet();
@@ -74,6 +90,7 @@ public static class PlayerUpdate
             {
                 Wallet.Credit(p, amount);
                 credited.Add(key);
+                settle(key);
             }
         return credited.Count == before ? creditedText : JsonSerializer.Serialize(credited.Order().ToArray());
     }

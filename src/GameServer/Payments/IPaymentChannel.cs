@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using GameServer.Storage;
 
 namespace GameServer.Payments;
@@ -9,14 +10,26 @@ public enum PaymentResult
     NeedsRealName,
 }
 
-/// <summary>Where approved orders are paid. The server ships only the development channel; a real one replaces it in DI.</summary>
+/// <summary>
+/// Where approved orders are paid. The order id is the channel's idempotency key: an order handed over again (a crash
+/// after it was marked "paying", a sweep that drives it on) is paid at most once. The server ships only the development
+/// channel; a real one replaces it in DI.
+/// </summary>
 public interface IPaymentChannel
 {
     Task<PaymentResult> Pay(OrderRow order);
+
+    /// <summary>What became of an order handed over before; null when the channel never saw it.</summary>
+    Task<PaymentResult?> Status(OrderRow order);
 }
 
-/// <summary>Talks to no payment service: every approved order counts as paid, so the review states can be played through.</summary>
+/// <summary>Talks to no payment service: every approved order counts as paid, once, so the review states can be played through.</summary>
 public sealed class DevPaymentChannel : IPaymentChannel
 {
-    public Task<PaymentResult> Pay(OrderRow order) => Task.FromResult(PaymentResult.Paid);
+    readonly ConcurrentDictionary<long, PaymentResult> _seen = new();
+
+    public Task<PaymentResult> Pay(OrderRow order) => Task.FromResult(_seen.GetOrAdd(order.Id, PaymentResult.Paid));
+
+    public Task<PaymentResult?> Status(OrderRow order) =>
+        Task.FromResult(_seen.TryGetValue(order.Id, out var result) ? result : (PaymentResult?)null);
 }

@@ -1,27 +1,31 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Dapper;
 using GameServer.Rules;
 using GameServer.Storage;
-using Microsoft.Extensions.Options;
 
 namespace GameServer.Payments;
 
 /// <summary>
-/// Moves payout orders through their review states: small orders are approved and paid at once, larger ones wait
-/// for an operator, who approves (then the channel pays) or rejects. A rejected or failed order gives its money back
-/// (and, for a tier, the tier).
+/// Moves payout orders through their review states: orders the payout rules let through are paid at once, the rest
+/// wait for an operator, who approves (then the channel pays) or rejects. A rejected or failed order gives its money
+/// back (and, for a tier, the tier). An order is marked "paying" before the channel is called; one left there by a
+/// crash or a failing channel is driven on by <see cref="Resume"/>, which asks the channel what became of it.
 /// </summary>
-public sealed class PaymentFlow(Store store, IPaymentChannel channel, IOptions<GameServerOptions> options, GameDay day, ILogger<PaymentFlow> log)
+public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay day, ILogger<PaymentFlow> log)
 {
-    /// <summary>Called once a new order is committed.</summary>
-    public async Task Submitted(long orderId, int cash)
+    /// <summary>Orders this process is handing to the channel right now: a sweep leaves them alone.</summary>
+    readonly ConcurrentDictionary<long, byte> _inFlight = new();
+
+    /// <summary>Called once a new order is committed; an automatic one is paid now.</summary>
+    public async Task Submitted(long orderId, bool automatic)
     {
-        if (cash > options.Value.Payments.AutoApproveMax) return;
-        // the order is committed whatever happens here: a failure leaves it waiting for an operator
+        if (!automatic) return;
+        // the order is committed whatever happens here: a failure leaves it to the sweep
         try { await Approve(orderId).ConfigureAwait(false); }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            log.LogWarning(e, "Order {OrderId} could not be paid at once; it waits for review", orderId);
+            log.LogWarning(e, "Order {OrderId} could not be paid at once; it is driven on later", orderId);
         }
     }
 
@@ -33,20 +37,31 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, IOptions<G
             var o = OrderSql.Get(c, tx, orderId, store.Dialect.ForUpdate);
             if (o is null || o.Status is not (OrderStatus.kReviewing or OrderStatus.kNoRealName)) return null;
             OrderSql.SetStatus(c, tx, orderId, OrderStatus.kPaying, day.Stamp);
+            o.Status = OrderStatus.kPaying;
             return o;
         }).ConfigureAwait(false);
-        if (order is null) return null;
-        var result = await channel.Pay(order).ConfigureAwait(false);
-        var status = result switch
+        return order is null ? null : await Pay(order, askFirst: false).ConfigureAwait(false);
+    }
+
+    /// <summary>Drives an order left in "paying" on; null when the order is not in that state.</summary>
+    public async Task<OrderRow?> Resume(long orderId)
+    {
+        var order = await store.Read(c => OrderSql.Find(c, orderId)).ConfigureAwait(false);
+        return order is not { Status: OrderStatus.kPaying } ? null : await Pay(order, askFirst: true).ConfigureAwait(false);
+    }
+
+    /// <summary>Drives on every order that has been "paying" for at least <paramref name="olderThan"/>; the number driven on.</summary>
+    public async Task<int> Sweep(TimeSpan olderThan)
+    {
+        var stuck = await store.Read(c => OrderSql.Paying(c, day.StampAgo(olderThan), 1000)).ConfigureAwait(false);
+        var moved = 0;
+        foreach (var order in stuck)
         {
-            PaymentResult.Paid => OrderStatus.kPaid,
-            PaymentResult.NeedsRealName => OrderStatus.kNoRealName,
-            _ => OrderStatus.kPayFailed,
-        };
-        await Finish(order, status).ConfigureAwait(false);
-        log.LogInformation("Order {OrderId} of player {PlayerId} ({Cash} fen) moved to status {Status}", order.Id, order.PlayerId, order.Cash, status);
-        order.Status = status;
-        return order;
+            if (_inFlight.ContainsKey(order.Id)) continue;
+            if ((await Pay(order, askFirst: true).ConfigureAwait(false)).Status != OrderStatus.kPaying) moved++;
+        }
+        if (stuck.Count > 0) log.LogInformation("Payment sweep: {Moved} of {Stuck} orders left paying were finished", moved, stuck.Count);
+        return moved;
     }
 
     /// <summary>Rejects an order that waits for review; its money goes back. Null when no such order waits.</summary>
@@ -56,36 +71,73 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, IOptions<G
         {
             var o = OrderSql.Get(c, tx, orderId, store.Dialect.ForUpdate);
             if (o is null || o.Status is not (OrderStatus.kReviewing or OrderStatus.kNoRealName)) return null;
-            SetFinal(c, tx, o, OrderStatus.kRejected);
+            OrderSql.SetStatus(c, tx, o.Id, OrderStatus.kRejected, day.Stamp);
+            GiveBack(c, tx, o);
+            o.Status = OrderStatus.kRejected;
             return o;
         }).ConfigureAwait(false);
         if (order is not null) log.LogInformation("Order {OrderId} of player {PlayerId} rejected", order.Id, order.PlayerId);
         return order;
     }
 
-    Task<bool> Finish(OrderRow order, int status) => store.Write((c, tx) =>
+    /// <summary>Hands a "paying" order to the channel and records the outcome; a channel that fails leaves it paying.</summary>
+    async Task<OrderRow> Pay(OrderRow order, bool askFirst)
     {
-        SetFinal(c, tx, order, status);
-        return true;
-    });
+        if (!_inFlight.TryAdd(order.Id, 0)) return order;
+        try
+        {
+            PaymentResult result;
+            try { result = (askFirst ? await channel.Status(order).ConfigureAwait(false) : null) ?? await channel.Pay(order).ConfigureAwait(false); }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                log.LogWarning(e, "Order {OrderId}: the payment channel failed; the order stays paying and is driven on later", order.Id);
+                return order;
+            }
+            var status = result switch
+            {
+                PaymentResult.Paid => OrderStatus.kPaid,
+                PaymentResult.NeedsRealName => OrderStatus.kNoRealName,
+                _ => OrderStatus.kPayFailed,
+            };
+            var moved = await store.Write((c, tx) =>
+            {
+                // another process may have finished it meanwhile: the first outcome stands, and only it gives money back
+                if (!OrderSql.MoveStatus(c, tx, order.Id, OrderStatus.kPaying, status, day.Stamp)) return false;
+                if (status == OrderStatus.kPayFailed) GiveBack(c, tx, order);
+                return true;
+            }).ConfigureAwait(false);
+            if (!moved) return await store.Read(c => OrderSql.Find(c, order.Id)).ConfigureAwait(false) ?? order;
+            log.LogInformation("Order {OrderId} of player {PlayerId} ({Cash} fen) moved to status {Status}", order.Id, order.PlayerId, order.Cash, status);
+            order.Status = status;
+            return order;
+        }
+        finally { _inFlight.TryRemove(order.Id, out _); }
+    }
 
-    void SetFinal(DbConnection c, DbTransaction tx, OrderRow o, int status)
+    /// <summary>A rejected or failed order's money goes back to the player, with its tier or ranking reward, in the ledger.</summary>
+    void GiveBack(DbConnection c, DbTransaction tx, OrderRow o)
     {
-        OrderSql.SetStatus(c, tx, o.Id, status, day.Stamp);
-        if (status is not (OrderStatus.kRejected or OrderStatus.kPayFailed)) return;
         var p = store.GetPlayer(c, tx, o.PlayerId);
         if (p is null) return;
+        var ledger = new Ledger();
+        var cause = Ledger.OrderCause(o.Id);
         if (o.Kind == OrderSql.kCash)
         {
             p.TotalPay -= o.Cash;
             p.WithdrawnTiers &= ~(1L << o.Degree);
             c.Execute("UPDATE tier_totals SET paid = paid - @Cash WHERE degree = @Degree", o, tx);
+            ledger.Move(p, Ledger.kRefund, cause, o.Cash);
         }
         else
         {
+            // a ranking reward passes through the balance: it goes back to being a reward the player may ask for
             p.RankPay -= o.Cash;
             c.Execute("UPDATE rank_rewards SET order_id = NULL WHERE order_id = @Id", o, tx);
+            ledger.Move(p, Ledger.kRefund, cause, o.Cash);
+            ledger.Move(p, Ledger.kRankReward, cause, -o.Cash);
         }
+        if (o.Automatic != 0) PayoutSql.Release(c, tx, o.Day, o.Cash);
         store.SavePlayer(c, tx, p);
+        ledger.Write(c, tx, p.Id, day.Stamp);
     }
 }

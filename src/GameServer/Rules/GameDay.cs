@@ -20,6 +20,15 @@ public sealed class GameDay(TimeProvider time, int offsetHours)
     /// <summary>"yyyy-MM-dd HH:mm:ss" of now, the form order times are shown in.</summary>
     public string Stamp => Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
+    /// <summary>The moment a <see cref="Stamp"/> names; null for text that is not one.</summary>
+    public DateTimeOffset? ParseStamp(string stamp) =>
+        DateTime.TryParseExact(stamp, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)
+            ? new DateTimeOffset(t, _offset)
+            : null;
+
+    /// <summary>The stamp of a moment <paramref name="ago"/> before now.</summary>
+    public string StampAgo(TimeSpan ago) => (Now - ago).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
     public static DateOnly WeekStart(DateOnly day) => day.AddDays(-(((int)day.DayOfWeek + 6) % 7));
 
     public static string Key(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

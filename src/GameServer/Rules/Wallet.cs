@@ -3,10 +3,10 @@ using GameServer.Storage;
 namespace GameServer.Rules;
 
 /// <summary>
-/// The balance the server stands behind. The client reports its balance after each red packet; the server counts
+/// What the server lets a player have earned. The client reports its balance after each red packet; the server counts
 /// what it reports only up to what the rule record could have granted for the events the server has seen: one
-/// new-player packet, one largest red packet per watched video, and the level and collection rewards it credited
-/// itself. Withdrawals lower it; it never goes below zero.
+/// new-player packet, one largest red packet per counted video, and the level and collection rewards it credited
+/// itself. The balance itself is the ledger's (<see cref="Ledger"/>); these rules say how far an earning step moves it.
 /// </summary>
 public static class Wallet
 {
@@ -17,8 +17,11 @@ public static class Wallet
     /// <summary>What the player has earned as far as the server will pay it.</summary>
     public static long Earned(PlayerRow p, RuleRecord rules) => Math.Min(Math.Max(p.ClaimedEarned, p.Credited), Ceiling(p, rules));
 
-    /// <summary>The balance, in fen.</summary>
-    public static int Balance(PlayerRow p, RuleRecord rules) => (int)Math.Clamp(Earned(p, rules) - p.TotalPay, 0, int.MaxValue);
+    /// <summary>The balance the rules allow: earned less what was paid out through the tiers, never below zero.</summary>
+    public static long Allowed(PlayerRow p, RuleRecord rules) => Math.Max(0, Earned(p, rules) - p.TotalPay);
+
+    /// <summary>The balance as the wire carries it.</summary>
+    public static int Shown(PlayerRow p) => (int)Math.Clamp(p.Balance, 0, int.MaxValue);
 
     /// <summary>
     /// Takes a reported balance: it says the player has earned <paramref name="reported"/> plus what was paid out.

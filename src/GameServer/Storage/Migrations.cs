@@ -1,4 +1,5 @@
 using Dapper;
+using GameServer.Rules;
 
 namespace GameServer.Storage;
 
@@ -8,7 +9,8 @@ namespace GameServer.Storage;
 /// </summary>
 public static class Migrations
 {
-    internal static IReadOnlyList<string> Steps(SqlDialect d) =>
+    /// <param name="maxRedPacket">The rule record's largest red packet, which the opening balances of step 3 are bounded with.</param>
+    internal static IReadOnlyList<string> Steps(SqlDialect d, int maxRedPacket = 0) =>
     [
         // 1: players, their secrets, withdrawal orders, rankings
         $"""
@@ -97,15 +99,49 @@ public static class Migrations
         UPDATE players SET withdrawn_tiers = (SELECT COALESCE(SUM(CAST(1 AS BIGINT) << o.degree), 0) FROM orders o
             WHERE o.player_id = players.id AND o.kind = 'cash' AND o.status NOT IN (2, 5) AND o.degree BETWEEN 0 AND 62);
         """,
+        // 3: the money ledger: every change of a balance is a row, and the balance is their sum. Existing players open
+        // with what they had earned in all, then one row for each order that holds money. Orders remember whether they
+        // were approved automatically and why one waits; the day's automatic payouts are counted.
+        $"""
+        ALTER TABLE players ADD COLUMN balance BIGINT NOT NULL DEFAULT 0;
+        ALTER TABLE players ADD COLUMN level_jumps INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE players ADD COLUMN open_id_verified INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE orders ADD COLUMN automatic INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE orders ADD COLUMN review_reason TEXT NULL;
+        CREATE TABLE ledger (
+            id {d.Identity},
+            player_id BIGINT NOT NULL,
+            kind TEXT NOT NULL,
+            cause TEXT NOT NULL,
+            amount BIGINT NOT NULL,
+            balance_after BIGINT NOT NULL,
+            created_at TEXT NOT NULL
+        );
+        CREATE INDEX ledger_player ON ledger (player_id, id);
+        CREATE TABLE auto_payouts (
+            day TEXT PRIMARY KEY,
+            paid BIGINT NOT NULL DEFAULT 0
+        );
+        UPDATE players SET balance = {d.Greatest}(0, {d.Least}({d.Greatest}(claimed_earned, credited),
+            (CASE WHEN new_red_packet <> 0 THEN {RuleRecord.kNewPlayerPacket} ELSE 0 END) + video_num * {maxRedPacket} + credited) - total_pay);
+        INSERT INTO ledger (player_id, kind, cause, amount, balance_after, created_at)
+            SELECT id, 'opening', 'migration', balance + total_pay + rank_pay, balance + total_pay + rank_pay, created_at FROM players
+            WHERE balance + total_pay + rank_pay <> 0 ORDER BY id;
+        INSERT INTO ledger (player_id, kind, cause, amount, balance_after, created_at)
+            SELECT o.player_id, 'withdrawal', 'order:' || o.id, -o.cash,
+                p.balance + p.total_pay + p.rank_pay - SUM(o.cash) OVER (PARTITION BY o.player_id ORDER BY o.id), o.insert_time
+            FROM orders o JOIN players p ON p.id = o.player_id WHERE o.status NOT IN (2, 5) ORDER BY o.player_id, o.id;
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>
     public static int Latest => Steps(SqlDialect.Sqlite).Count;
 
     /// <summary>Brings the database up to <see cref="Latest"/>; refuses a database written by a newer server.</summary>
-    public static async Task<int> Apply(Store store)
+    /// <param name="rules">Bounds the opening balances when the ledger is first made; null: none above what was credited.</param>
+    public static async Task<int> Apply(Store store, RuleRecord? rules = null)
     {
-        var steps = Steps(store.Dialect);
+        var steps = Steps(store.Dialect, rules?.MaxRedPacket ?? 0);
         return await store.Write((c, tx) =>
         {
             if (store.Dialect.MigrationLock.Length > 0) c.Execute(store.Dialect.MigrationLock, transaction: tx);

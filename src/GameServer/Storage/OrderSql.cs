@@ -18,6 +18,13 @@ public sealed class OrderRow
     public int Status { get; set; }
     public string InsertTime { get; set; } = "";
     public string UpdatedTime { get; set; } = "";
+    /// <summary>1 when the payout rules let it through without review (then it counts against the day's automatic total).</summary>
+    public int Automatic { get; set; }
+    /// <summary>Why it waits for an operator; null for an automatic one.</summary>
+    public string? ReviewReason { get; set; }
+
+    /// <summary>The server day the order was made on ("yyyy-MM-dd").</summary>
+    public string Day => InsertTime.Length >= 10 ? InsertTime[..10] : InsertTime;
 }
 
 /// <summary>The statements on the orders table.</summary>
@@ -25,26 +32,29 @@ public static class OrderSql
 {
     public const string kCash = "cash";
     public const string kRank = "rank";
-    const string kColumns = "id, player_id, kind, degree, rank_name, record_date, rank_index, cash, open_id, status, insert_time, updated_time";
+    const string kColumns = "id, player_id, kind, degree, rank_name, record_date, rank_index, cash, open_id, status, insert_time, updated_time, automatic, review_reason";
     /// <summary>Orders in these states hold their tier and their money; a rejected or failed one gives both back.</summary>
     public const string kActive = "status NOT IN (2, 5)";
 
     /// <summary>A tier order, or null when the player already holds an active order for that tier.</summary>
-    public static long? InsertCash(DbConnection c, DbTransaction tx, long playerId, int degree, int cash, string openId, string stamp) =>
+    /// <param name="reviewReason">Why the order waits for an operator; null: the payout rules let it through.</param>
+    public static long? InsertCash(DbConnection c, DbTransaction tx, long playerId, int degree, int cash, string openId, string stamp,
+        string? reviewReason) =>
         c.QuerySingleOrDefault<long?>($"""
-            INSERT INTO orders (player_id, kind, degree, cash, open_id, status, insert_time, updated_time)
-            VALUES (@playerId, 'cash', @degree, @cash, @openId, 0, @stamp, @stamp)
+            INSERT INTO orders (player_id, kind, degree, cash, open_id, status, insert_time, updated_time, automatic, review_reason)
+            VALUES (@playerId, 'cash', @degree, @cash, @openId, 0, @stamp, @stamp, @automatic, @reviewReason)
             ON CONFLICT (player_id, degree) WHERE kind = 'cash' AND {kActive} DO NOTHING
             RETURNING id
-            """, new { playerId, degree, cash, openId, stamp }, tx);
+            """, new { playerId, degree, cash, openId, stamp, automatic = reviewReason is null ? 1 : 0, reviewReason }, tx);
 
     public static long InsertRank(DbConnection c, DbTransaction tx, long playerId, string rankName, string recordDate, int rankIndex,
-        int cash, string openId, string stamp) =>
+        int cash, string openId, string stamp, string? reviewReason) =>
         c.ExecuteScalar<long>("""
-            INSERT INTO orders (player_id, kind, rank_name, record_date, rank_index, cash, open_id, status, insert_time, updated_time)
-            VALUES (@playerId, 'rank', @rankName, @recordDate, @rankIndex, @cash, @openId, 0, @stamp, @stamp)
+            INSERT INTO orders (player_id, kind, rank_name, record_date, rank_index, cash, open_id, status, insert_time, updated_time,
+                automatic, review_reason)
+            VALUES (@playerId, 'rank', @rankName, @recordDate, @rankIndex, @cash, @openId, 0, @stamp, @stamp, @automatic, @reviewReason)
             RETURNING id
-            """, new { playerId, rankName, recordDate, rankIndex, cash, openId, stamp }, tx);
+            """, new { playerId, rankName, recordDate, rankIndex, cash, openId, stamp, automatic = reviewReason is null ? 1 : 0, reviewReason }, tx);
 
     public static bool HasActiveTier(DbConnection c, DbTransaction? tx, long playerId, int degree) =>
         c.ExecuteScalar<int>($"SELECT COUNT(*) FROM orders WHERE player_id = @playerId AND kind = 'cash' AND degree = @degree AND {kActive}",
@@ -62,6 +72,18 @@ public static class OrderSql
     public static OrderRow? Get(DbConnection c, DbTransaction tx, long id, string forUpdate) =>
         c.QuerySingleOrDefault<OrderRow>($"SELECT {kColumns} FROM orders WHERE id = @id{forUpdate}", new { id }, tx);
 
+    public static OrderRow? Find(DbConnection c, long id) =>
+        c.QuerySingleOrDefault<OrderRow>($"SELECT {kColumns} FROM orders WHERE id = @id", new { id });
+
+    /// <summary>Orders handed to the payment channel and not finished since <paramref name="before"/> (a stamp), oldest first.</summary>
+    public static List<OrderRow> Paying(DbConnection c, string before, int limit) =>
+        c.Query<OrderRow>($"SELECT {kColumns} FROM orders WHERE status = 3 AND updated_time <= @before ORDER BY id LIMIT @limit",
+            new { before, limit }).ToList();
+
     public static void SetStatus(DbConnection c, DbTransaction tx, long id, int status, string stamp) =>
         c.Execute("UPDATE orders SET status = @status, updated_time = @stamp WHERE id = @id", new { id, status, stamp }, tx);
+
+    /// <summary>Moves an order from <paramref name="from"/> to <paramref name="status"/>; false when it was no longer there (another process finished it).</summary>
+    public static bool MoveStatus(DbConnection c, DbTransaction tx, long id, int from, int status, string stamp) =>
+        c.Execute("UPDATE orders SET status = @status, updated_time = @stamp WHERE id = @id AND status = @from", new { id, from, status, stamp }, tx) == 1;
 }

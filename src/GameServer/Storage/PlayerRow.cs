@@ -33,6 +33,12 @@ public sealed class PlayerRow
     public int NewRedPacket { get; set; }
     /// <summary>Bit i set: the player holds an order for tier i that was not rejected or failed (kept with the orders).</summary>
     public long WithdrawnTiers { get; set; }
+    /// <summary>The balance in fen: the sum of the player's ledger rows, moved only together with one.</summary>
+    public long Balance { get; set; }
+    /// <summary>Levels that arrived in jumps of more than one at a time (a report the server did not see grow).</summary>
+    public int LevelJumps { get; set; }
+    /// <summary>1 once the open id was bound through a sign-in credential the server checked.</summary>
+    public int OpenIdVerified { get; set; }
     public string CreatedAt { get; set; } = "";
 
     /// <summary>A copy to change; a row handed out as committed is never changed itself.</summary>

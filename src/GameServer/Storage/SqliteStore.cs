@@ -69,6 +69,8 @@ public sealed class SqliteStore : Store
 
     public override string Describe { get; }
 
+    public override bool OnlyProcess => true;
+
     public override Task<T> Read<T>(Func<DbConnection, T> work)
     {
         using var connection = new SqliteConnection(_connection);

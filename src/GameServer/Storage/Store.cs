@@ -15,6 +15,9 @@ public abstract class Store : IAsyncDisposable
     /// <summary>Where the data lives, for the start-up log line (no password).</summary>
     public abstract string Describe { get; }
 
+    /// <summary>True when no other process writes this database (SQLite holds its file alone).</summary>
+    public virtual bool OnlyProcess => false;
+
     public abstract Task<T> Read<T>(Func<DbConnection, T> work);
 
     /// <summary>Runs <paramref name="work"/> in a transaction; a <see cref="Refusal"/> or any other exception rolls it back and is rethrown.</summary>

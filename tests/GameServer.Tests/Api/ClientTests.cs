@@ -65,7 +65,10 @@ public sealed class ClientTests
         client.Start();
         client.User.openId = "o-client";
         client.Do(KoHttpRequest.RequestBindWx);
+        await server.MarkVerified(client.User.playerId);
+        client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, 2, false));
         client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, 3, false));
+        server.Clock.Advance(RawPlayer.PlayTime(3));
         client.Do(() => KoHttpRequest.RequestUploadData("newRedPacket", true, false));
         client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, 888, false));
         client.Do(KoHttpRequest.RequestUploadVideoEvent);

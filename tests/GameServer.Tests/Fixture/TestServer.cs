@@ -15,6 +15,7 @@ namespace GameServer.Tests.Fixture;
 public sealed class TestServer : IAsyncDisposable
 {
     public static readonly DateTimeOffset Start = new(2026, 1, 5, 4, 0, 0, TimeSpan.Zero);
+    public const string kAdminToken = "test-admin-token";
 
     readonly WebApplication _app;
     readonly string _folder;
@@ -44,18 +45,28 @@ public sealed class TestServer : IAsyncDisposable
 
     /// <param name="backend">"sqlite" or "postgres".</param>
     /// <param name="settings">Extra settings as "Key=value" (for example "GameServer:Payments:AutoApproveMax=0").</param>
-    public static async Task<TestServer> StartAsync(string backend = "sqlite", string? database = null, params string[] settings)
+    public static Task<TestServer> StartAsync(string backend = "sqlite", string? database = null, params string[] settings) =>
+        StartAsync(backend, database, null, settings);
+
+    /// <param name="configure">Adds to the server's services before it is built (a payment channel of the test's).</param>
+    public static async Task<TestServer> StartAsync(string backend, string? database, Action<IServiceCollection>? configure, params string[] settings)
     {
         var folder = Path.Combine(Path.GetTempPath(), "sheep-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         database ??= backend == "postgres" ? Postgres.NewDatabase() : Path.Combine(folder, "gameserver.db");
         var clock = new TestClock(Start);
         var record = new RequestRecord();
-        var args = new List<string> { "--urls", "http://127.0.0.1:0", "--db", database, "--GameServer:DataFolder=" + folder };
+        // tests make many accounts from one address and read the books as an operator; a test's own settings come later and win
+        var args = new List<string>
+        {
+            "--urls", "http://127.0.0.1:0", "--db", database, "--GameServer:DataFolder=" + folder,
+            "--GameServer:Limits:AccountsPerAddressPerHour=0", "--GameServer:AdminToken=" + kAdminToken,
+        };
         args.AddRange(settings.Select(s => "--" + s));
         var app = GameServerApp.Build(args.ToArray(), b =>
         {
             b.Services.AddSingleton<TimeProvider>(clock);
+            configure?.Invoke(b.Services);
             b.Logging.ClearProviders();
             if (Environment.GetEnvironmentVariable("SERVER_TEST_LOG") == "1") b.Logging.AddConsole();
         });
@@ -77,6 +88,34 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public Task<(HttpStatusCode status, JsonObject? reply)> Post(JsonObject body) => Post(body.ToJsonString());
+
+    /// <summary>An HTTP client for the operator's endpoints, with the test token.</summary>
+    public HttpClient Admin() => new()
+    {
+        BaseAddress = new Uri(BaseUrl),
+        DefaultRequestHeaders = { Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", kAdminToken) },
+    };
+
+    /// <summary>The operator's audit of the books: the disagreements it found, as lines.</summary>
+    public async Task<List<string>> Audit()
+    {
+        using var admin = Admin();
+        var reply = JsonNode.Parse(await admin.GetStringAsync("/admin/audit"))!;
+        return reply["findings"]!.AsArray().Select(f => $"player {f!["playerId"]}: {f["check"]}: {f["detail"]}").ToList();
+    }
+
+    /// <summary>Marks a player's sign-in as checked, as binding through a verified sign-in does.</summary>
+    public Task MarkVerified(long playerId)
+    {
+        var store = Services.GetRequiredService<GameServer.Storage.Store>();
+        return store.Write((c, tx) =>
+        {
+            var p = store.GetPlayer(c, tx, playerId)!;
+            p.OpenIdVerified = 1;
+            store.SavePlayer(c, tx, p);
+            return 0;
+        });
+    }
 
     public async ValueTask DisposeAsync()
     {
@@ -120,4 +159,21 @@ public sealed class RawPlayer(TestServer server, long id, string secret)
     public Task<JsonObject> Video() => Send("updatePlayerData", new JsonObject { ["event"] = "videonum" });
 
     public async Task<JsonObject> Data() => (JsonObject)(await Send("getPlayerData"))["data"]!;
+
+    /// <summary>Binds <paramref name="openId"/> as a verified sign-in does.</summary>
+    public async Task Bind(string openId)
+    {
+        var reply = await Send("bindWxOpenid", new JsonObject { ["openid"] = openId });
+        if ((int)reply["ec"]! != 0) throw new InvalidOperationException("bind refused: " + reply.ToJsonString());
+        await server.MarkVerified(Id);
+    }
+
+    /// <summary>Reports levels up to <paramref name="level"/> one won level at a time, as the game does.</summary>
+    public async Task Progress(int level, int from = 2)
+    {
+        for (var l = from; l <= level; l++) await Upload(new JsonObject { ["maxlevel"] = l });
+    }
+
+    /// <summary>The server's clock moved on far enough that reaching <paramref name="level"/> looks like play.</summary>
+    public static TimeSpan PlayTime(int level) => TimeSpan.FromSeconds(61 + 20 * Math.Max(0, level - 1));
 }

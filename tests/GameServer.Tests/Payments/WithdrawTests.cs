@@ -9,17 +9,22 @@ public sealed class WithdrawTests
 {
     public static IEnumerable<object[]> Backends() => Postgres.Backends();
 
-    /// <summary>A bound player on level <paramref name="level"/> with <paramref name="videos"/> videos and a reported balance.</summary>
-    static async Task<RawPlayer> Player(TestServer server, int level, int videos, int cash, string openId = "o-1")
+    /// <summary>
+    /// A bound player on level <paramref name="level"/> with <paramref name="videos"/> videos and a reported balance, who
+    /// played there at a person's pace (so the payout rules pay small orders at once).
+    /// </summary>
+    internal static async Task<RawPlayer> Player(TestServer server, int level, int videos, int cash, string openId = "o-1")
     {
         var p = await RawPlayer.Login(server);
-        await p.Send("bindWxOpenid", new JsonObject { ["openid"] = openId });
+        await p.Bind(openId);
         for (var i = 0; i < videos; i++) await p.Video();
-        await p.Upload(new JsonObject { ["maxlevel"] = level, ["newRedPacket"] = true, ["totalcash"] = cash });
+        await p.Progress(level);
+        await p.Upload(new JsonObject { ["newRedPacket"] = true, ["totalcash"] = cash });
+        server.Clock.Advance(RawPlayer.PlayTime(level));
         return p;
     }
 
-    static JsonObject Degree(int degree, string openId = "o-1") => new() { ["openid"] = openId, ["degree"] = degree, ["type"] = "cash" };
+    internal static JsonObject Degree(int degree, string openId = "o-1") => new() { ["openid"] = openId, ["degree"] = degree, ["type"] = "cash" };
 
     [Theory, MemberData(nameof(Backends))]
     public async Task A_balance_counts_only_up_to_what_the_rules_could_have_granted(string backend)

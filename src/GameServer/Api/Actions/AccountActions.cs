@@ -6,7 +6,7 @@ using GameServer.Storage;
 namespace GameServer.Api.Actions;
 
 /// <summary>"login" and "bindWxOpenid": who the player is, and the secret that lets only them act for themselves.</summary>
-public sealed class AccountActions(Store store, SecretBook secrets, GameDay day, ILogger<AccountActions> log)
+public sealed class AccountActions(Store store, SecretBook secrets, GameDay day, RequestLimits limits, ILogger<AccountActions> log)
 {
     public const string kSecret = "secret";
     public const int kMaxOpenId = 128;
@@ -29,6 +29,7 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
             }).ConfigureAwait(false);
             if (known) return Reply.Ok("playerid", r.PlayerId);
         }
+        limits.NewAccount(r.Address);
         var (id, secret) = await store.Write((c, tx) =>
         {
             var newId = PlayerSql.Insert(c, tx, day.Today, day.Stamp);

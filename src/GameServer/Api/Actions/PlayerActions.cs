@@ -39,9 +39,11 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
         return await store.Write((c, tx) =>
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
-            if (changes is not null) PlayerUpdate.Apply(p, changes, rules);
-            if (evt is kVideoEvent) CountVideo(p);
+            var ledger = new Ledger();
+            if (changes is not null) PlayerUpdate.Apply(p, changes, rules, ledger);
+            if (evt is kVideoEvent) CountVideo(p, ledger);
             store.SavePlayer(c, tx, p);
+            ledger.Write(c, tx, p.Id, day.Stamp);
             foreach (var (name, value) in rankValues)
                 c.Execute("""
                     INSERT INTO rank_values (rank_name, week, player_id, value, updated_time) VALUES (@name, @week, @id, @value, @stamp)
@@ -52,7 +54,7 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
         }).ConfigureAwait(false);
     }
 
-    void CountVideo(PlayerRow p)
+    void CountVideo(PlayerRow p, Ledger ledger)
     {
         if (p.VideoDay != day.Today)
         {
@@ -63,6 +65,8 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
         if (p.VideosToday >= options.Value.Limits.VideosPerDay) return;
         p.VideosToday++;
         p.VideoNum++;
+        // a red packet reported ahead of its video counts now
+        ledger.Settle(p, rules, Ledger.kRedPacket, "video");
     }
 
     List<(string, int)> RankValues(JsonNode? rankInfo)

@@ -11,7 +11,7 @@ namespace GameServer.Api.Actions;
 /// The weekly rankings: "rankGet" for this week's table, the reward bands, and the rewards of past weeks, which are
 /// settled the first time anyone asks after the week has ended.
 /// </summary>
-public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, IOptions<GameServerOptions> options)
+public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, PayoutGate payouts, IOptions<GameServerOptions> options)
 {
     const int kMaxRows = 100;
 
@@ -101,7 +101,7 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
         if (Ranking(name) is null) throw new Refusal("-5");
         await Settle().ConfigureAwait(false);
         var today = day.Today;
-        var (orderId, cash, paid) = await store.Write((c, tx) =>
+        var (orderId, automatic, paid) = await store.Write((c, tx) =>
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("-2");
             if (string.IsNullOrEmpty(p.OpenId) || p.OpenId != openId) throw new Refusal("-3");
@@ -109,13 +109,20 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
             if (reward is null || reward.RankIndex != index) throw new Refusal("-8");
             if (reward.OrderId is not null) throw new Refusal("-6");
             if (string.CompareOrdinal(today, reward.ValidDay) > 0) throw new Refusal("-7");
-            var id = OrderSql.InsertRank(c, tx, p.Id, name, date, reward.RankIndex, reward.Cash, openId, day.Stamp);
+            var wait = payouts.Decide(c, tx, p, reward.Cash);
+            var id = OrderSql.InsertRank(c, tx, p.Id, name, date, reward.RankIndex, reward.Cash, openId, day.Stamp, wait);
             if (!RankSql.TakeReward(c, tx, reward, id)) throw new Refusal("-6");
             p.RankPay += reward.Cash;
+            // a ranking reward is not taken from the balance: it passes through it, granted and paid by one order
+            var ledger = new Ledger();
+            var cause = Ledger.OrderCause(id);
+            ledger.Move(p, Ledger.kRankReward, cause, reward.Cash);
+            ledger.Move(p, Ledger.kWithdrawal, cause, -reward.Cash);
             store.SavePlayer(c, tx, p);
-            return (id, reward.Cash, p.TotalPay + p.RankPay);
+            ledger.Write(c, tx, p.Id, day.Stamp);
+            return (id, wait is null, p.TotalPay + p.RankPay);
         }).ConfigureAwait(false);
-        await payments.Submitted(orderId, cash).ConfigureAwait(false);
+        await payments.Submitted(orderId, automatic).ConfigureAwait(false);
         return Reply.Ok("totalpay", (int)Math.Min(int.MaxValue, paid));
     }
 

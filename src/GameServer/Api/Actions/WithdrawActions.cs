@@ -9,7 +9,7 @@ using Microsoft.Extensions.Options;
 namespace GameServer.Api.Actions;
 
 /// <summary>"getWithdrawConfig", "withdraw" and "withdrawRecord": the tiers, paying one, and the player's orders.</summary>
-public sealed class WithdrawActions(Store store, RuleRecord rules, GameDay day, PaymentFlow payments, IOptions<GameServerOptions> options)
+public sealed class WithdrawActions(Store store, GameDay day, PaymentFlow payments, PayoutGate payouts, IOptions<GameServerOptions> options)
 {
     public const string kNotBound = "请先绑定微信!";
     public const string kOpenIdMismatch = "微信openid与绑定的openid不符合";
@@ -46,7 +46,7 @@ public sealed class WithdrawActions(Store store, RuleRecord rules, GameDay day, 
         var d = (int)degree;
         // a tier already paid is refused without waiting for the player's lock (many taps at once)
         if (await store.ReadPlayer(r.PlayerId).ConfigureAwait(false) is { } known && (known.WithdrawnTiers & (1L << d)) != 0) return Reply.Failed("-1");
-        var (orderId, balance, paid) = await store.Write((c, tx) =>
+        var (orderId, automatic, balance, paid) = await store.Write((c, tx) =>
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
             if (string.IsNullOrEmpty(p.OpenId)) throw new Refusal(kNotBound);
@@ -55,8 +55,7 @@ public sealed class WithdrawActions(Store store, RuleRecord rules, GameDay day, 
             if (p.LoginDay < tier.LoginDayLimit) throw new Refusal("-2");
             if (p.VideoNum < tier.VideoNumLimit) throw new Refusal("-3");
             if (p.MaxLevel - 1 < tier.LevelLimit) throw new Refusal("-4");
-            var before = Wallet.Balance(p, rules);
-            if (before < tier.Cash) throw new Refusal("-5");
+            if (p.Balance < tier.Cash) throw new Refusal("-5");
             if (tier.TotalLimit > 0)
             {
                 c.Execute("INSERT INTO tier_totals (degree, paid) VALUES (@d, 0) ON CONFLICT (degree) DO NOTHING", new { d }, tx);
@@ -64,14 +63,18 @@ public sealed class WithdrawActions(Store store, RuleRecord rules, GameDay day, 
                     new { d, cash = tier.Cash, limit = tier.TotalLimit }, tx);
                 if (room == 0) throw new Refusal("-6");
             }
-            var id = OrderSql.InsertCash(c, tx, p.Id, d, tier.Cash, p.OpenId, day.Stamp) ?? throw new Refusal("-1");
+            var wait = payouts.Decide(c, tx, p, tier.Cash);
+            var id = OrderSql.InsertCash(c, tx, p.Id, d, tier.Cash, p.OpenId, day.Stamp, wait) ?? throw new Refusal("-1");
             // the row is locked until the write ends (SQLite has one writer), so no other withdrawal saw this balance
             p.TotalPay += tier.Cash;
             p.WithdrawnTiers |= 1L << d;
+            var ledger = new Ledger();
+            ledger.Move(p, Ledger.kWithdrawal, Ledger.OrderCause(id), -tier.Cash);
             store.SavePlayer(c, tx, p);
-            return (id, before - tier.Cash, p.TotalPay + p.RankPay);
+            ledger.Write(c, tx, p.Id, day.Stamp);
+            return (id, wait is null, Wallet.Shown(p), p.TotalPay + p.RankPay);
         }).ConfigureAwait(false);
-        await payments.Submitted(orderId, tier.Cash).ConfigureAwait(false);
+        await payments.Submitted(orderId, automatic).ConfigureAwait(false);
         var reply = Reply.Ok("totalcash", balance);
         reply["totalpay"] = (int)Math.Min(int.MaxValue, paid);
         return reply;
