@@ -50,10 +50,11 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay da
         return order is not { Status: OrderStatus.kPaying } ? null : await Pay(order, askFirst: true).ConfigureAwait(false);
     }
 
-    /// <summary>Drives on every order that has been "paying" for at least <paramref name="olderThan"/>; the number driven on.</summary>
-    public async Task<int> Sweep(TimeSpan olderThan)
+    /// <summary>Drives on every order that has been "paying" for at least <paramref name="olderThan"/> (null: every one); the number finished.</summary>
+    public async Task<int> Sweep(TimeSpan? olderThan)
     {
-        var stuck = await store.Read(c => OrderSql.Paying(c, day.StampAgo(olderThan), 1000)).ConfigureAwait(false);
+        var before = olderThan is { } age ? day.StampAgo(age) : "9999";
+        var stuck = await store.Read(c => OrderSql.Paying(c, before, 1000)).ConfigureAwait(false);
         var moved = 0;
         foreach (var order in stuck)
         {

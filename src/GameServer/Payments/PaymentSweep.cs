@@ -17,7 +17,7 @@ public sealed class PaymentSweep(PaymentFlow payments, Store store, IOptions<Gam
         var first = true;
         while (!stoppingToken.IsCancellationRequested)
         {
-            try { await payments.Sweep(first && store.OnlyProcess ? TimeSpan.Zero : stuckAfter).ConfigureAwait(false); }
+            try { await payments.Sweep(first && store.OnlyProcess ? null : stuckAfter).ConfigureAwait(false); }
             catch (Exception e) when (e is not OperationCanceledException)
             {
                 log.LogWarning(e, "Payment sweep failed; it runs again in {Seconds} s", o.SweepSeconds);

@@ -32,7 +32,11 @@ public static class OrderSql
 {
     public const string kCash = "cash";
     public const string kRank = "rank";
-    const string kColumns = "id, player_id, kind, degree, rank_name, record_date, rank_index, cash, open_id, status, insert_time, updated_time, automatic, review_reason";
+    const string kColumns = """
+        id AS Id, player_id AS PlayerId, kind AS Kind, degree AS Degree, rank_name AS RankName, record_date AS RecordDate,
+        rank_index AS RankIndex, cash AS Cash, open_id AS OpenId, status AS Status, insert_time AS InsertTime,
+        updated_time AS UpdatedTime, automatic AS Automatic, review_reason AS ReviewReason
+        """;
     /// <summary>Orders in these states hold their tier and their money; a rejected or failed one gives both back.</summary>
     public const string kActive = "status NOT IN (2, 5)";
 
