@@ -116,6 +116,8 @@ public sealed class PaymentOptions
     public int SweepSeconds { get; set; } = 60;
     /// <summary>An order in "paying" this long is taken as stuck (a crash between marking and paying) and driven on.</summary>
     public int StuckAfterSeconds { get; set; } = 120;
+    /// <summary>How long the development payment channel takes to pay an order (it pays nothing real).</summary>
+    public double DevChannelSeconds { get; set; }
 }
 
 public sealed class LimitOptions

@@ -33,7 +33,7 @@ public static class AdminEndpoints
         admin.MapPost("/orders/{id:long}/reject", async (long id, PaymentFlow payments) =>
             await payments.Reject(id) is { } order ? Results.Json(order) : Results.Conflict(new { error = "no order waits for review under this id" }));
         admin.MapGet("/orders/stuck", async (Store store, GameDay day) =>
-            Results.Json(await store.Read(c => OrderSql.Paying(c, day.Stamp, kListRows))));
+            Results.Json(await store.Read(c => OrderSql.Unfinished(c, day.Stamp, kListRows))));
         admin.MapPost("/orders/{id:long}/resolve", async (long id, PaymentFlow payments) =>
             await payments.Resume(id) is { } order ? Results.Json(order) : Results.Conflict(new { error = "no order is paying under this id" }));
         admin.MapGet("/players/{id:long}/ledger", async (long id, Store store) =>

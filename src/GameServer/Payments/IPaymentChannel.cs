@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using GameServer.Storage;
+using Microsoft.Extensions.Options;
 
 namespace GameServer.Payments;
 
@@ -23,12 +24,19 @@ public interface IPaymentChannel
     Task<PaymentResult?> Status(OrderRow order);
 }
 
-/// <summary>Talks to no payment service: every approved order counts as paid, once, so the review states can be played through.</summary>
-public sealed class DevPaymentChannel : IPaymentChannel
+/// <summary>
+/// Talks to no payment service: every approved order counts as paid, once, so the review states can be played through;
+/// <see cref="PaymentOptions.DevChannelSeconds"/> makes each payment take that long, as a real service's would.
+/// </summary>
+public sealed class DevPaymentChannel(IOptions<GameServerOptions> options) : IPaymentChannel
 {
     readonly ConcurrentDictionary<long, PaymentResult> _seen = new();
 
-    public Task<PaymentResult> Pay(OrderRow order) => Task.FromResult(_seen.GetOrAdd(order.Id, PaymentResult.Paid));
+    public async Task<PaymentResult> Pay(OrderRow order)
+    {
+        if (options.Value.Payments.DevChannelSeconds is > 0 and var seconds) await Task.Delay(TimeSpan.FromSeconds(seconds)).ConfigureAwait(false);
+        return _seen.GetOrAdd(order.Id, PaymentResult.Paid);
+    }
 
     public Task<PaymentResult?> Status(OrderRow order) =>
         Task.FromResult(_seen.TryGetValue(order.Id, out var result) ? result : (PaymentResult?)null);

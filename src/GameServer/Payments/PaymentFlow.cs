@@ -50,18 +50,22 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay da
         return order is not { Status: OrderStatus.kPaying } ? null : await Pay(order, askFirst: true).ConfigureAwait(false);
     }
 
-    /// <summary>Drives on every order that has been "paying" for at least <paramref name="olderThan"/> (null: every one); the number finished.</summary>
+    /// <summary>
+    /// Drives on every order left unfinished for at least <paramref name="olderThan"/> (null: every one): "paying" ones,
+    /// and automatic ones never handed to the channel. The number finished.
+    /// </summary>
     public async Task<int> Sweep(TimeSpan? olderThan)
     {
         var before = olderThan is { } age ? day.StampAgo(age) : "9999";
-        var stuck = await store.Read(c => OrderSql.Paying(c, before, 1000)).ConfigureAwait(false);
+        var stuck = await store.Read(c => OrderSql.Unfinished(c, before, 1000)).ConfigureAwait(false);
         var moved = 0;
         foreach (var order in stuck)
         {
             if (_inFlight.ContainsKey(order.Id)) continue;
-            if ((await Pay(order, askFirst: true).ConfigureAwait(false)).Status != OrderStatus.kPaying) moved++;
+            var after = order.Status == OrderStatus.kPaying ? await Pay(order, askFirst: true).ConfigureAwait(false) : await Approve(order.Id).ConfigureAwait(false);
+            if (after is { Status: not (OrderStatus.kPaying or OrderStatus.kReviewing) }) moved++;
         }
-        if (stuck.Count > 0) log.LogInformation("Payment sweep: {Moved} of {Stuck} orders left paying were finished", moved, stuck.Count);
+        if (stuck.Count > 0) log.LogInformation("Payment sweep: {Moved} of {Stuck} unfinished orders were finished", moved, stuck.Count);
         return moved;
     }
 

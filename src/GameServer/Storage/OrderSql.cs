@@ -79,10 +79,15 @@ public static class OrderSql
     public static OrderRow? Find(DbConnection c, long id) =>
         c.QuerySingleOrDefault<OrderRow>($"SELECT {kColumns} FROM orders WHERE id = @id", new { id });
 
-    /// <summary>Orders handed to the payment channel and not finished since <paramref name="before"/> (a stamp), oldest first.</summary>
-    public static List<OrderRow> Paying(DbConnection c, string before, int limit) =>
-        c.Query<OrderRow>($"SELECT {kColumns} FROM orders WHERE status = 3 AND updated_time <= @before ORDER BY id LIMIT @limit",
-            new { before, limit }).ToList();
+    /// <summary>
+    /// Orders left unfinished since <paramref name="before"/> (a stamp), oldest first: handed to the payment channel
+    /// ("paying"), or automatic ones that were never handed to it (the process ended right after making them).
+    /// </summary>
+    public static List<OrderRow> Unfinished(DbConnection c, string before, int limit) =>
+        c.Query<OrderRow>($"""
+            SELECT {kColumns} FROM orders WHERE (status = 3 OR (status = 0 AND automatic = 1)) AND updated_time <= @before
+            ORDER BY id LIMIT @limit
+            """, new { before, limit }).ToList();
 
     public static void SetStatus(DbConnection c, DbTransaction tx, long id, int status, string stamp) =>
         c.Execute("UPDATE orders SET status = @status, updated_time = @stamp WHERE id = @id", new { id, status, stamp }, tx);

@@ -1,0 +1,106 @@
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using Dapper;
+using GameServer.Storage;
+using GameServer.Tests.Fixture;
+
+namespace GameServer.Tests.Ledger;
+
+/// <summary>A server killed (SIGKILL) at a random moment under a load of earning and withdrawing keeps its books whole.</summary>
+public sealed class KillTrialTests
+{
+    const int kPlayers = 16, kTiers = 40, kTrials = 5;
+
+    static readonly string[] Settings =
+    [
+        "GameServer:Limits:PlayerRequestsPerSecond=0", "GameServer:Limits:AddressRequestsPerSecond=0", "GameServer:Limits:AccountsPerAddressPerHour=0",
+        "GameServer:AdminToken=" + TestServer.kAdminToken,
+        // the processes run on the real clock: the players are taken as old enough at once, so small orders are paid at once
+        "GameServer:Payments:MinAccountAgeSeconds=0", "GameServer:Payments:MinSecondsPerLevel=0", "GameServer:Payments:AutoPayoutPerDay=1000000",
+        // a payment takes a moment, so some kills land between marking an order paying and its payment
+        "GameServer:Payments:DevChannelSeconds=0.05",
+        .. Enumerable.Range(0, kTiers).Select(i => $"GameServer:WithdrawTiers:{i}:Cash={10 + i}"),
+    ];
+
+    [Fact]
+    public async Task Kills_under_load_leave_an_audit_without_disagreement_and_no_order_paying()
+    {
+        var folder = Directory.CreateTempSubdirectory("sheep-kill").FullName;
+        var database = Path.Combine(folder, "gameserver.db");
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        async Task<JsonObject?> Post(string url, JsonObject body)
+        {
+            try
+            {
+                using var response = await http.PostAsJsonAsync(url, body);
+                return JsonNode.Parse(await response.Content.ReadAsStringAsync()) as JsonObject;
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException) { return null; }
+        }
+        JsonObject As((long id, string secret) p, string action, JsonObject? fields = null)
+        {
+            fields ??= new JsonObject();
+            fields["action"] = action;
+            fields["playerid"] = p.id;
+            fields["secret"] = p.secret;
+            return fields;
+        }
+
+        var players = new List<(long id, string secret)>();
+        using (var server = await ServerProcess.StartAsync(database, Settings))
+            for (var i = 0; i < kPlayers; i++)
+            {
+                var login = (await Post(server.Url, new JsonObject { ["action"] = "login", ["playerid"] = 0 }))!;
+                var p = ((long)login["playerid"]!, (string)login["secret"]!);
+                await Post(server.Url, As(p, "bindWxOpenid", new JsonObject { ["openid"] = "o-kill-" + i }));
+                await Post(server.Url, As(p, "updatePlayerData", new JsonObject { ["info"] = """{"maxlevel":2}""" }));
+                players.Add(p);
+            }
+        // as a checked sign-in would have marked them
+        await using (var store = Store.Open(database))
+            await store.Write((c, tx) => c.Execute("UPDATE players SET open_id_verified = 1", transaction: tx));
+
+        var random = new Random(7);
+        for (var trial = 0; trial < kTrials; trial++)
+        {
+            var server = await ServerProcess.StartAsync(database, Settings);
+            using var stop = new CancellationTokenSource();
+            var load = players.Select((p, i) => Task.Run(async () =>
+            {
+                var cash = 888 + trial * 1000;
+                for (var n = 0; !stop.IsCancellationRequested; n++)
+                {
+                    await Post(server.Url, As(p, "updatePlayerData", new JsonObject { ["event"] = "videonum" }));
+                    await Post(server.Url, As(p, "updatePlayerData", new JsonObject { ["info"] = $$"""{"newRedPacket":true,"totalcash":{{cash + n * 10}}}""" }));
+                    await Post(server.Url, As(p, "withdraw", new JsonObject { ["openid"] = "o-kill-" + i, ["degree"] = (n + trial) % kTiers, ["type"] = "cash" }));
+                }
+            })).ToArray();
+            await Task.Delay(200 + random.Next(400));
+            server.Dispose(); // SIGKILL, mid-request
+            stop.Cancel();
+            await Task.WhenAll(load);
+        }
+
+        // the kills caught orders between their marking and their payment (the first two states): the sweep must find them
+        await using (var store = Store.Open(database))
+            Assert.True(await store.Read(c => c.ExecuteScalar<long>("SELECT COUNT(*) FROM orders WHERE status IN (0, 3)")) > 0);
+        using var last = await ServerProcess.StartAsync(database, Settings);
+        using var admin = new HttpClient { BaseAddress = new Uri(last.Url) };
+        admin.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", TestServer.kAdminToken);
+        JsonArray stuck = [];
+        for (var i = 0; i < 100; i++)
+        {
+            stuck = JsonNode.Parse(await admin.GetStringAsync("/admin/orders/stuck"))!.AsArray();
+            if (stuck.Count == 0) break;
+            await Task.Delay(100);
+        }
+        Assert.Empty(stuck);
+        var audit = JsonNode.Parse(await admin.GetStringAsync("/admin/audit"))!;
+        Assert.Equal(kPlayers, (int)audit["players"]!);
+        Assert.Empty(audit["findings"]!.AsArray());
+        var orders = JsonNode.Parse(await admin.GetStringAsync("/admin/orders"))!.AsArray();
+        Assert.NotEmpty(orders);
+        Assert.All(orders, o => Assert.Equal(4, (int)o!["status"]!));
+        Directory.Delete(folder, recursive: true);
+    }
+}
