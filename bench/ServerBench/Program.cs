@@ -7,7 +7,10 @@ using GameServer;
 
 // Load on the game server against a bare Kestrel endpoint answering the same JSON, side by side in one run and with
 // one load generator (wrk): throughput and p50/p99 latency of "updatePlayerData" and "getPlayerData".
-// Each upload reports a higher balance than the one before it, so every write changes the row.
+// Every upload must change its row and add a ledger row: each wrk thread owns its own players, each player's reported
+// balance rises by one fen a request and starts above the last run's, and the rule record lets one video justify far
+// more than a run reports. The ledger rows a run added are counted and printed beside its figures; a ratio is printed
+// only when at least 99 % of the answered writes made one.
 // Each load is a number of connections with one request in flight each: 64 finds the latency of one write (each
 // waits for its flush), 256 is closer to a server for many players, whose writes share flushes.
 // Usage: ServerBench [--pg "Host=..."] [--seconds 10] [--connections 64,256] [--threads 4] [--players 1000]
@@ -18,6 +21,8 @@ var loads = (Arg("--connections") ?? "64,256").Split(',').Select(c => int.Parse(
 var threads = int.Parse(Arg("--threads") ?? "4", CultureInfo.InvariantCulture);
 var playerCount = int.Parse(Arg("--players") ?? "1000", CultureInfo.InvariantCulture);
 var work = Directory.CreateTempSubdirectory("sheep-server-bench").FullName;
+// a run's reports start this far above the last run's: more than one run's requests for a player
+const int kRunStep = 100_000;
 
 var rows = new List<string>();
 var backends = new List<(string name, string database)> { ("SQLite", Path.Combine(work, "bench.db")) };
@@ -25,25 +30,32 @@ if (pg is not null) backends.Add(("PostgreSQL", pg));
 
 foreach (var (name, database) in backends)
 {
-    await using var server = await StartServer(database);
+    await using var server = await StartServer(database, work);
+    var store = server.Services.GetRequiredService<GameServer.Storage.Store>();
     var url = GameServerApp.ListeningUrl(server) + GameServerApp.kApiPath;
     var players = await Players(url, playerCount);
     var sample = await Sample(url, players[0]);
     await using var bare = await StartBare(sample);
     var bareUrl = GameServerApp.ListeningUrl(bare) + GameServerApp.kApiPath;
+    var run = 0;
     foreach (var connections in loads)
         foreach (var action in new[] { "updatePlayerData", "getPlayerData" })
         {
-            var script = Script(work, action, players);
+            var script = Script(work, action, players, threads, ++run * kRunStep);
+            var rowsBefore = await LedgerRows(store);
             // alternate, so a slow moment of the machine falls on both
             var game = Wrk(url, script, connections);
+            var changed = await LedgerRows(store) - rowsBefore;
             var baseline = Wrk(bareUrl, script, connections);
-            rows.Add($"| {action} | {name} | {connections} | {game.rps:N0} | {game.p50} | {game.p99} | {game.cpu:F0} µs | {baseline.rps:N0} | {baseline.p50} | {baseline.p99} | {baseline.cpu:F0} µs | {game.rps / baseline.rps:F2} |");
+            var share = action == "updatePlayerData" ? changed / game.requests : 1;
+            var ratio = share >= 0.99 ? $"{game.rps / baseline.rps:F2}" : "— (writes did not change their rows)";
+            var wrote = action == "updatePlayerData" ? $"{changed:N0} of {game.requests:N0} ({share:P1})" : "—";
+            rows.Add($"| {action} | {name} | {connections} | {game.rps:N0} | {game.p50} | {game.p99} | {game.cpu:F0} µs | {wrote} | {baseline.rps:N0} | {baseline.p50} | {baseline.p99} | {baseline.cpu:F0} µs | {ratio} |");
         }
 }
 Console.WriteLine($"wrk -t{threads} -d{seconds}s, {playerCount} players, requests spread over them at random");
-Console.WriteLine("| action | storage | connections | game server req/s | p50 | p99 | CPU a request | bare Kestrel req/s | p50 | p99 | CPU a request | ratio |");
-Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+Console.WriteLine("| action | storage | connections | game server req/s | p50 | p99 | CPU a request | ledger rows written | bare Kestrel req/s | p50 | p99 | CPU a request | ratio |");
+Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
 foreach (var row in rows) Console.WriteLine(row);
 Directory.Delete(work, recursive: true);
 return 0;
@@ -54,14 +66,29 @@ string? Arg(string name)
     return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 }
 
-async Task<WebApplication> StartServer(string database)
+// the shipped rule record with one red-packet tier of up to 1,000,000 fen: one video lets a run report what it likes
+static string GenerousRules(string work)
+{
+    var config = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "rules", "GameConfigDefault.json")))!;
+    var data = config["data"] as JsonObject ?? (JsonObject)config;
+    data["redConfig"]!["randomRedAmountConfigs"] = new JsonArray(new JsonObject { ["weight"] = 1, ["min"] = 1, ["max"] = 1_000_000 });
+    var path = Path.Combine(work, "rules.json");
+    File.WriteAllText(path, config.ToJsonString());
+    return path;
+}
+
+static Task<long> LedgerRows(GameServer.Storage.Store store) =>
+    store.Read(c => Dapper.SqlMapper.ExecuteScalar<long>(c, "SELECT COUNT(*) FROM ledger"));
+
+async Task<WebApplication> StartServer(string database, string work)
 {
     var app = GameServerApp.BuildEmbedded("http://127.0.0.1:0", new Dictionary<string, string?>
     {
         ["GameServer:Database"] = database,
-        ["GameServer:RuleRecordFile"] = Path.Combine(AppContext.BaseDirectory, "rules", "GameConfigDefault.json"),
+        ["GameServer:RuleRecordFile"] = GenerousRules(work),
         ["GameServer:Limits:PlayerRequestsPerSecond"] = "0",
         ["GameServer:Limits:AddressRequestsPerSecond"] = "0",
+        ["GameServer:Limits:AccountsPerAddressPerHour"] = "0",
     }, null);
     await GameServerApp.PrepareAsync(app);
     await app.StartAsync();
@@ -92,7 +119,11 @@ static async Task<List<(long id, string secret)>> Players(string url, int count)
     for (var i = 0; i < count; i++)
     {
         var reply = await (await http.PostAsJsonAsync(url, new { action = "login", playerid = 0 })).Content.ReadFromJsonAsync<JsonObject>();
-        players.Add(((long)reply!["playerid"]!, (string)reply["secret"]!));
+        var (id, secret) = ((long)reply!["playerid"]!, (string)reply["secret"]!);
+        // the new-player packet and one video: room for every report the runs make
+        await http.PostAsJsonAsync(url, new { action = "updatePlayerData", playerid = id, secret, info = "{\"newRedPacket\":true}" });
+        await http.PostAsJsonAsync(url, new { action = "updatePlayerData", playerid = id, secret, @event = "videonum" });
+        players.Add((id, secret));
     }
     return players;
 }
@@ -109,9 +140,11 @@ static async Task<Dictionary<string, string>> Sample(string url, (long id, strin
     return replies;
 }
 
-static string Script(string work, string action, List<(long id, string secret)> players)
+// each wrk thread takes the players whose place is its number modulo the threads, in turn, and reports for each a
+// balance one fen above its last one, starting at this run's base
+static string Script(string work, string action, List<(long id, string secret)> players, int threads, int runBase)
 {
-    var table = string.Join(",\n", players.Select(p => $"{{{p.id},\"{p.secret}\"}}"));
+    var table = string.Join(",\n", players.Select(p => $"{{{p.id},\"{p.secret}\",{runBase}}}"));
     var path = Path.Combine(work, action + ".lua");
     File.WriteAllText(path, $$"""
         wrk.method = "POST"
@@ -119,13 +152,21 @@ static string Script(string work, string action, List<(long id, string secret)> 
         local players = {
         {{table}}
         }
-        local n = 0
+        local next_id = 0
+        setup = function(thread)
+          thread:set("id", next_id)
+          next_id = next_id + 1
+        end
+        local turn = 0
+        local per = math.floor(#players / {{threads}})
         request = function()
-          n = n + 1
-          local p = players[math.random(#players)]
+          local slot = id + (turn % per) * {{threads}} + 1
+          turn = turn + 1
+          local p = players[slot]
           local body
           if "{{action}}" == "updatePlayerData" then
-            body = string.format('{"action":"updatePlayerData","playerid":%d,"packagename":"com.vesk.sheeptiles","version":100,"channel":"default","secret":"%s","info":"{\\"totalcash\\":%d}"}', p[1], p[2], n)
+            p[3] = p[3] + 1
+            body = string.format('{"action":"updatePlayerData","playerid":%d,"packagename":"com.vesk.sheeptiles","version":100,"channel":"default","secret":"%s","info":"{\\"totalcash\\":%d}"}', p[1], p[2], p[3])
           else
             body = string.format('{"action":"getPlayerData","playerid":%d,"packagename":"com.vesk.sheeptiles","version":100,"channel":"default","secret":"%s"}', p[1], p[2])
           end
@@ -136,7 +177,7 @@ static string Script(string work, string action, List<(long id, string secret)> 
 }
 
 // the CPU time this process spent per answered request (both servers live in it; only one is loaded at a time)
-(double rps, string p50, string p99, double cpu) Wrk(string url, string script, int connections)
+(double rps, string p50, string p99, double cpu, double requests) Wrk(string url, string script, int connections)
 {
     var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
     var start = new ProcessStartInfo("wrk") { RedirectStandardOutput = true, UseShellExecute = false };
@@ -149,5 +190,5 @@ static string Script(string work, string action, List<(long id, string secret)> 
     string Percentile(string p) => Regex.Match(output, $@"\s{p}%\s+([\d.]+\w+)").Groups[1].Value;
     var requests = double.Parse(Regex.Match(output, @"(\d+) requests in").Groups[1].Value, CultureInfo.InvariantCulture);
     var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMicroseconds / requests;
-    return (rps, Percentile("50"), Percentile("99"), cpu);
+    return (rps, Percentile("50"), Percentile("99"), cpu, requests);
 }

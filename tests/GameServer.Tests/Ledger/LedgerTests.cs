@@ -98,6 +98,39 @@ public sealed class LedgerTests
         Directory.Delete(folder, recursive: true);
     }
 
+    [Fact]
+    public async Task The_audit_command_exits_0_on_clean_books_and_2_naming_each_disagreement()
+    {
+        var folder = Directory.CreateTempSubdirectory("sheep-audit-run").FullName;
+        var database = Path.Combine(folder, "gameserver.db");
+        await using (var server = await TestServer.StartAsync("sqlite", database))
+        {
+            var p = await WithdrawTests.Player(server, level: 3, videos: 0, cash: 888);
+            Assert.Equal(0, (int)(await p.Send("withdraw", WithdrawTests.Degree(0)))["ec"]!);
+        }
+        var clean = await AuditProcess(database);
+        Assert.True(clean.code == 0, clean.output);
+        Assert.Contains("1 players, 0 disagreements", clean.output);
+
+        await using (var store = Store.Open(database))
+            await store.Write((c, tx) => c.Execute("UPDATE players SET balance = balance + 5", transaction: tx));
+        var tampered = await AuditProcess(database);
+        Assert.True(tampered.code == 2, tampered.output);
+        Assert.Contains("balance is the ledger's sum: balance 863, ledger sum 858", tampered.output);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    static async Task<(int code, string output)> AuditProcess(string database)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "GameServer.dll"), "--db", database, "--audit" }) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        return (process.ExitCode, await output + await errors);
+    }
+
     [Theory, MemberData(nameof(Backends))]
     public async Task A_database_from_before_the_ledger_opens_every_balance_with_its_orders(string backend)
     {
