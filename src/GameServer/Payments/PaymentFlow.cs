@@ -143,6 +143,6 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay da
         }
         if (o.Automatic != 0) PayoutSql.Release(c, tx, o.Day, o.Cash);
         store.SavePlayer(c, tx, p);
-        ledger.Write(c, tx, p.Id, day.Stamp);
+        ledger.Write(store, c, tx, p.Id, day.Stamp);
     }
 }

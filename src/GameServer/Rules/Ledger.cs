@@ -40,9 +40,9 @@ public sealed class Ledger
     }
 
     /// <summary>Stores the moves, in order, inside the write that changed the row.</summary>
-    public void Write(DbConnection c, DbTransaction tx, long playerId, string stamp)
+    public void Write(Store store, DbConnection c, DbTransaction tx, long playerId, string stamp)
     {
-        foreach (var e in _entries) LedgerSql.Append(c, tx, playerId, e, stamp);
+        foreach (var e in _entries) store.AppendLedger(c, tx, playerId, e, stamp);
         _entries.Clear();
     }
 

@@ -19,11 +19,13 @@ public sealed class LedgerRow
 /// <summary>The statements on the ledger table, which is only ever added to.</summary>
 public static class LedgerSql
 {
+    public const string kAppend = """
+        INSERT INTO ledger (player_id, kind, cause, amount, balance_after, created_at)
+        VALUES (@playerId, @Kind, @Cause, @Amount, @BalanceAfter, @stamp)
+        """;
+
     public static void Append(DbConnection c, DbTransaction tx, long playerId, LedgerEntry e, string stamp) =>
-        c.Execute("""
-            INSERT INTO ledger (player_id, kind, cause, amount, balance_after, created_at)
-            VALUES (@playerId, @Kind, @Cause, @Amount, @BalanceAfter, @stamp)
-            """, new { playerId, e.Kind, e.Cause, e.Amount, e.BalanceAfter, stamp }, tx);
+        c.Execute(kAppend, new { playerId, e.Kind, e.Cause, e.Amount, e.BalanceAfter, stamp }, tx);
 
     /// <summary>The player's rows, newest first.</summary>
     public static List<LedgerRow> ForPlayer(DbConnection c, long playerId, int limit) =>

@@ -28,6 +28,10 @@ public abstract class Store : IAsyncDisposable
 
     public virtual void SavePlayer(DbConnection c, DbTransaction tx, PlayerRow p) => PlayerSql.Save(c, tx, p);
 
+    /// <summary>One ledger row inside a write (<see cref="GameServer.Rules.Ledger"/> collects them).</summary>
+    public virtual void AppendLedger(DbConnection c, DbTransaction tx, long playerId, GameServer.Rules.LedgerEntry e, string stamp) =>
+        LedgerSql.Append(c, tx, playerId, e, stamp);
+
     /// <summary>The player's committed row, to read only.</summary>
     public virtual Task<PlayerRow?> ReadPlayer(long id) => Read(c => PlayerSql.Get(c, id));
 

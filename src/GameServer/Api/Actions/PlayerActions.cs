@@ -43,7 +43,7 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
             if (changes is not null) PlayerUpdate.Apply(p, changes, rules, ledger);
             if (evt is kVideoEvent) CountVideo(p, ledger);
             store.SavePlayer(c, tx, p);
-            ledger.Write(c, tx, p.Id, day.Stamp);
+            ledger.Write(store, c, tx, p.Id, day.Stamp);
             foreach (var (name, value) in rankValues)
                 c.Execute("""
                     INSERT INTO rank_values (rank_name, week, player_id, value, updated_time) VALUES (@name, @week, @id, @value, @stamp)

@@ -119,7 +119,7 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
             ledger.Move(p, Ledger.kRankReward, cause, reward.Cash);
             ledger.Move(p, Ledger.kWithdrawal, cause, -reward.Cash);
             store.SavePlayer(c, tx, p);
-            ledger.Write(c, tx, p.Id, day.Stamp);
+            ledger.Write(store, c, tx, p.Id, day.Stamp);
             return (id, wait is null, p.TotalPay + p.RankPay);
         }).ConfigureAwait(false);
         await payments.Submitted(orderId, automatic).ConfigureAwait(false);

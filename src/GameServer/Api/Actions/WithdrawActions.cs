@@ -71,7 +71,7 @@ public sealed class WithdrawActions(Store store, GameDay day, PaymentFlow paymen
             var ledger = new Ledger();
             ledger.Move(p, Ledger.kWithdrawal, Ledger.OrderCause(id), -tier.Cash);
             store.SavePlayer(c, tx, p);
-            ledger.Write(c, tx, p.Id, day.Stamp);
+            ledger.Write(store, c, tx, p.Id, day.Stamp);
             return (id, wait is null, Wallet.Shown(p), p.TotalPay + p.RankPay);
         }).ConfigureAwait(false);
         await payments.Submitted(orderId, automatic).ConfigureAwait(false);
