@@ -41,7 +41,7 @@ public sealed class SqliteStore : Store
     readonly Dictionary<long, PlayerRow> _pending = new();
     readonly List<(long id, PlayerRow? before)> _saves = new();
     readonly PlayerColumns _columns;
-    readonly SqliteCommand _savepoint, _release, _rollback;
+    readonly SqliteCommand _savepoint, _release, _rollback, _ledger;
 
     public SqliteStore(string connection) : base(SqlDialect.Sqlite)
     {
@@ -62,6 +62,8 @@ public sealed class SqliteStore : Store
         Pragma(_checkpointer, "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;");
         _columns = new PlayerColumns(_writer);
         (_savepoint, _release, _rollback) = (Prepared("SAVEPOINT w"), Prepared("RELEASE w"), Prepared("ROLLBACK TO w"));
+        _ledger = Prepared(LedgerSql.kAppend);
+        foreach (var name in new[] { "@playerId", "@Kind", "@Cause", "@Amount", "@BalanceAfter", "@stamp" }) _ledger.Parameters.Add(new SqliteParameter(name, null));
         _sync = new WalSync(wal ? Path.GetFullPath(builder.DataSource) + "-wal" : null);
         _thread = new Thread(WriteLoop) { IsBackground = true, Name = "SQLite writer" };
         _thread.Start();
@@ -103,6 +105,15 @@ public sealed class SqliteStore : Store
         _columns.Update((SqliteTransaction)tx, p, changed);
         _saves.Add((p.Id, before));
         _pending[p.Id] = p.Clone();
+    }
+
+    // every money-changing write adds a row: a statement prepared once on the writer, not one built per call
+    public override void AppendLedger(DbConnection c, DbTransaction tx, long playerId, GameServer.Rules.LedgerEntry e, string stamp)
+    {
+        _ledger.Transaction = (SqliteTransaction)tx;
+        var p = _ledger.Parameters;
+        (p[0].Value, p[1].Value, p[2].Value, p[3].Value, p[4].Value, p[5].Value) = (playerId, e.Kind, e.Cause, e.Amount, e.BalanceAfter, stamp);
+        _ledger.ExecuteNonQuery();
     }
 
     public override async Task<PlayerRow?> ReadPlayer(long id)
@@ -256,7 +267,7 @@ public sealed class SqliteStore : Store
         // a write that slipped in beside the close: refused, never left waiting
         while (_queue.TryDequeue(out var late)) late.Fail(new ObjectDisposedException(nameof(SqliteStore)));
         await _sync.DisposeAsync().ConfigureAwait(false);
-        foreach (var command in new[] { _savepoint, _release, _rollback }) await command.DisposeAsync().ConfigureAwait(false);
+        foreach (var command in new[] { _savepoint, _release, _rollback, _ledger }) await command.DisposeAsync().ConfigureAwait(false);
         _columns.Dispose();
         // the last connection to close copies the log into the file: let that be one that flushes
         Pragma(_writer, "PRAGMA synchronous=FULL;");
