@@ -25,7 +25,10 @@ public static class OrderSql
 {
     public const string kCash = "cash";
     public const string kRank = "rank";
-    const string kColumns = "id, player_id, kind, degree, rank_name, record_date, rank_index, cash, open_id, status, insert_time, updated_time";
+    const string kColumns = """
+        id, player_id AS PlayerId, kind, degree, rank_name AS RankName, record_date AS RecordDate, rank_index AS RankIndex,
+        cash, open_id AS OpenId, status, insert_time AS InsertTime, updated_time AS UpdatedTime
+        """;
     /// <summary>Orders in these states hold their tier and their money; a rejected or failed one gives both back.</summary>
     public const string kActive = "status NOT IN (2, 5)";
 
