@@ -66,9 +66,13 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     /// <summary>Posts a body and returns the HTTP status and the reply object (null when the reply is not one).</summary>
-    public async Task<(HttpStatusCode status, JsonObject? reply)> Post(string body)
+    public Task<(HttpStatusCode status, JsonObject? reply)> Post(string body) => Post(Encoding.UTF8.GetBytes(body));
+
+    /// <summary>Posts the bytes as they are, valid UTF-8 or not.</summary>
+    public async Task<(HttpStatusCode status, JsonObject? reply)> Post(byte[] body)
     {
-        using var content = new StringContent(body, Encoding.UTF8, "application/json");
+        using var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
         using var response = await Http.PostAsync(Url, content);
         var text = await response.Content.ReadAsStringAsync();
         JsonObject? reply = null;
