@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
+using GameServer.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -44,7 +45,13 @@ public sealed class TestServer : IAsyncDisposable
 
     /// <param name="backend">"sqlite" or "postgres".</param>
     /// <param name="settings">Extra settings as "Key=value" (for example "GameServer:Payments:AutoApproveMax=0").</param>
-    public static async Task<TestServer> StartAsync(string backend = "sqlite", string? database = null, params string[] settings)
+    public static Task<TestServer> StartAsync(string backend = "sqlite", string? database = null, params string[] settings) =>
+        StartAsync(backend, database, null, settings);
+
+    /// <summary>The server over a SQLite file, with the store <paramref name="open"/> makes for the file's path.</summary>
+    public static Task<TestServer> StartAsync(Func<string, Store> open, params string[] settings) => StartAsync("sqlite", null, open, settings);
+
+    static async Task<TestServer> StartAsync(string backend, string? database, Func<string, Store>? open, string[] settings)
     {
         var folder = Path.Combine(Path.GetTempPath(), "sheep-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -56,6 +63,7 @@ public sealed class TestServer : IAsyncDisposable
         var app = GameServerApp.Build(args.ToArray(), b =>
         {
             b.Services.AddSingleton<TimeProvider>(clock);
+            if (open is not null) b.Services.AddSingleton(_ => open(database));
             b.Logging.ClearProviders();
             if (Environment.GetEnvironmentVariable("SERVER_TEST_LOG") == "1") b.Logging.AddConsole();
         });
