@@ -104,7 +104,9 @@ public sealed class OptionsCheck : IValidateOptions<GameServerOptions>
         try
         {
             Directory.CreateDirectory(folder);
-            using (File.Create(Path.Combine(folder, ".write-test"), 1, FileOptions.DeleteOnClose)) { }
+            // a name of this process's own: two servers starting on one folder must not trip over each other's probe
+            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
