@@ -31,7 +31,7 @@ public static class EmbeddedRun
         try { app = await StartAsync(settings, output).ConfigureAwait(false); }
         catch (Exception e)
         {
-            output.Write("error", $"The game server could not start: {e.Message}");
+            output.Write("error", $"The game server could not start: {GameServerApp.OneLine(e)}");
             return 1;
         }
         try

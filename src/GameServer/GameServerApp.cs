@@ -4,6 +4,7 @@ using GameServer.Api;
 using GameServer.Api.Actions;
 using GameServer.Payments;
 using GameServer.Rules;
+using GameServer.Startup;
 using GameServer.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -70,15 +71,22 @@ public static class GameServerApp
     static WebApplication Finish(WebApplicationBuilder builder)
     {
         var section = builder.Configuration.GetSection(GameServerOptions.Section);
+        // bound here for Kestrel and the limiter, which are set up before the app exists: a value of the wrong kind
+        // fails here, naming its setting; the checks of the values run when the options are first read
         var settings = new GameServerOptions();
         section.Bind(settings);
         settings.ApplyDefaults();
         var services = builder.Services;
         services.Configure<GameServerOptions>(section);
         services.PostConfigure<GameServerOptions>(o => o.ApplyDefaults());
+        services.AddSingleton<IValidateOptions<GameServerOptions>, OptionsCheck>();
+        services.AddOptions<GameServerOptions>().ValidateOnStart();
+        // a failed start is rethrown to the caller, which says it in one line
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton(sp => new GameDay(sp.GetRequiredService<TimeProvider>(), Options(sp).DayOffsetHours));
-        services.AddSingleton(sp => Store.Open(DatabaseOf(Options(sp))));
+        // a test may bring its own store
+        services.TryAddSingleton(sp => Store.Open(DatabaseOf(Options(sp))));
         services.AddSingleton(sp => RuleRecord.Load(RuleRecordOf(Options(sp))));
         services.TryAddSingleton<IPaymentChannel, DevPaymentChannel>();
         services.AddSingleton<SecretBook>();
@@ -136,7 +144,17 @@ public static class GameServerApp
         return Path.Combine(root, "sheeptiles-server");
     }
 
-    static string RuleRecordOf(GameServerOptions o) =>
+    /// <summary>
+    /// True for what stops a start with a message of its own: a setting, a database, a rule record, an address, a file.
+    /// Anything else is a fault of the server and keeps its trace.
+    /// </summary>
+    public static bool IsStartupFailure(Exception e) =>
+        e is InvalidOperationException or OptionsValidationException or System.Data.Common.DbException or IOException or UnauthorizedAccessException;
+
+    /// <summary>The failure as one line.</summary>
+    public static string OneLine(Exception e) => e.Message.ReplaceLineEndings(" ");
+
+    internal static string RuleRecordOf(GameServerOptions o) =>
         o.RuleRecordFile.Length > 0 ? o.RuleRecordFile : Path.Combine(AppContext.BaseDirectory, "rules", "GameConfigDefault.json");
 }
 

@@ -3,17 +3,19 @@ using GameServer;
 if (args.Length > 0 && args[0] == EmbeddedRun.kFlag) return await EmbeddedRun.RunAsync(args[1..]);
 
 var audit = args.Contains(AuditRun.kFlag);
-var app = GameServerApp.Build(args.Where(a => a != AuditRun.kFlag).ToArray());
 try
 {
+    var app = GameServerApp.Build(args.Where(a => a != AuditRun.kFlag).ToArray());
     await GameServerApp.PrepareAsync(app);
     if (audit) return await AuditRun.RunAsync(app);
     await app.RunAsync();
     return 0;
 }
-catch (Exception e) when (e is InvalidOperationException or System.Data.Common.DbException or IOException)
+catch (Exception e) when (GameServerApp.IsStartupFailure(e))
 {
-    // a bad database or rule record, or an address another program holds: one clear line, no stack
-    app.Logger.LogCritical("The game server cannot run: {Message}", e.Message);
+    // a bad setting, database or rule record, or an address another program holds: one clear line, no trace
+#pragma warning disable RS0030 // the program's last words, when there may be no logger yet
+    await Console.Error.WriteLineAsync("The game server cannot run: " + GameServerApp.OneLine(e));
+#pragma warning restore RS0030
     return 1;
 }

@@ -11,7 +11,7 @@ namespace GameServer.Api;
 /// </summary>
 public sealed class ApiEndpoint
 {
-    static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 16 };
+    static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 16, AllowDuplicateProperties = false };
 
     /// <summary>
     /// Actions that read nothing of a player: the game sends some of them at start, beside its first login, before it
@@ -70,6 +70,7 @@ public sealed class ApiEndpoint
             return (413, Reply.Failed("request too large"));
         }
         if (body is not JsonObject request) return (400, Reply.Failed("not a JSON object"));
+        if (!ApiRequest.Decodes(request)) return (400, Reply.Failed("invalid JSON"));
 
         ApiRequest r;
         Func<ApiRequest, Task<JsonObject>>? action;

@@ -36,13 +36,47 @@ public sealed class ApiRequest(string action, long playerId, string? secret, Jso
         _ => throw new BadField(key),
     };
 
+    static readonly JsonDocumentOptions EmbeddedOptions = new() { MaxDepth = 8, AllowDuplicateProperties = false };
+
     /// <summary>A field that holds a JSON object or array as text (how "info" and "rankInfo" travel); null when absent.</summary>
     public JsonNode? Embedded(string key)
     {
         var text = Text(key);
         if (text is null) return null;
-        try { return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 8 }); }
+        JsonNode? node;
+        try { node = JsonNode.Parse(text, documentOptions: EmbeddedOptions); }
         catch (JsonException) { throw new BadField(key); }
+        return Decodes(node) ? node : throw new BadField(key);
+    }
+
+    /// <summary>
+    /// False when a name or text in the tree cannot be read as text (a lone surrogate escape, bytes that are not UTF-8):
+    /// the parser lets them through and they would fail only where an action reads them.
+    /// </summary>
+    public static bool Decodes(JsonNode? node)
+    {
+        try
+        {
+            Visit(node);
+            return true;
+        }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    static void Visit(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (_, child) in o) Visit(child);
+                break;
+            case JsonArray a:
+                foreach (var child in a) Visit(child);
+                break;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                _ = v.GetValue<string>();
+                break;
+        }
     }
 }
 

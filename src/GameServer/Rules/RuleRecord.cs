@@ -44,7 +44,7 @@ public sealed class RuleRecord
         {
             throw new InvalidOperationException($"The rule record {path} cannot be read: {e.Message}", e);
         }
-        var config = node?["data"] as JsonObject ?? node as JsonObject;
+        var config = (node as JsonObject)?["data"] as JsonObject ?? node as JsonObject;
         if (config is null) throw new InvalidOperationException($"The rule record {path} is not a JSON object");
         return new RuleRecord((JsonObject)config.DeepClone());
     }

@@ -7,12 +7,14 @@ namespace GameServer.Storage;
 public static class PlayerSql
 {
     const string kColumns = """
-        id, open_id, nickname, avatar_url, login_day, continuous_login_day, last_login_day, video_num, video_day,
-        videos_today, claimed_earned, credited, total_pay, rank_pay, max_level, sheep_index, level_reward, collect_reward,
-        credited_levels, credited_collects, new_red_packet, created_at, withdrawn_tiers, balance, level_jumps, open_id_verified
+        id, open_id AS OpenId, nickname, avatar_url AS AvatarUrl, login_day AS LoginDay,
+        continuous_login_day AS ContinuousLoginDay, last_login_day AS LastLoginDay, video_num AS VideoNum,
+        video_day AS VideoDay, videos_today AS VideosToday, claimed_earned AS ClaimedEarned, credited,
+        total_pay AS TotalPay, rank_pay AS RankPay, max_level AS MaxLevel, sheep_index AS SheepIndex,
+        level_reward AS LevelReward, collect_reward AS CollectReward, credited_levels AS CreditedLevels,
+        credited_collects AS CreditedCollects, new_red_packet AS NewRedPacket, created_at AS CreatedAt,
+        withdrawn_tiers AS WithdrawnTiers, balance, level_jumps AS LevelJumps, open_id_verified AS OpenIdVerified
         """;
-
-    static PlayerSql() => DefaultTypeMap.MatchNamesWithUnderscores = true;
 
     public static PlayerRow? Get(DbConnection c, long id, DbTransaction? tx = null, string forUpdate = "") =>
         c.QuerySingleOrDefault<PlayerRow>($"SELECT {kColumns} FROM players WHERE id = @id{forUpdate}", new { id }, tx);

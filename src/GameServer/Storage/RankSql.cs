@@ -26,9 +26,14 @@ public sealed class RankRewardRow
 /// <summary>The statements on the ranking tables. Rows order by value, then by who got there first, then by player id.</summary>
 public static class RankSql
 {
+    const string kRewardColumns = """
+        rank_name AS RankName, week, player_id AS PlayerId, rank_index AS RankIndex, rank_value AS RankValue, cash,
+        valid_day AS ValidDay, order_id AS OrderId
+        """;
+
     public static List<RankRow> Rows(DbConnection c, string rankName, string week, int offset, int limit, DbTransaction? tx = null) =>
         c.Query<RankRow>("""
-            SELECT v.player_id, v.value, p.nickname, p.avatar_url FROM rank_values v JOIN players p ON p.id = v.player_id
+            SELECT v.player_id AS PlayerId, v.value, p.nickname, p.avatar_url AS AvatarUrl FROM rank_values v JOIN players p ON p.id = v.player_id
             WHERE v.rank_name = @rankName AND v.week = @week
             ORDER BY v.value DESC, v.updated_time, v.player_id LIMIT @limit OFFSET @offset
             """, new { rankName, week, offset, limit }, tx).ToList();
@@ -69,11 +74,11 @@ public static class RankSql
             """, r, tx);
 
     public static List<RankRewardRow> Rewards(DbConnection c, long playerId) =>
-        c.Query<RankRewardRow>("SELECT * FROM rank_rewards WHERE player_id = @playerId AND order_id IS NULL ORDER BY week DESC, rank_name",
+        c.Query<RankRewardRow>($"SELECT {kRewardColumns} FROM rank_rewards WHERE player_id = @playerId AND order_id IS NULL ORDER BY week DESC, rank_name",
             new { playerId }).ToList();
 
     public static RankRewardRow? Reward(DbConnection c, DbTransaction tx, string rankName, string week, long playerId) =>
-        c.QuerySingleOrDefault<RankRewardRow>("SELECT * FROM rank_rewards WHERE rank_name = @rankName AND week = @week AND player_id = @playerId",
+        c.QuerySingleOrDefault<RankRewardRow>($"SELECT {kRewardColumns} FROM rank_rewards WHERE rank_name = @rankName AND week = @week AND player_id = @playerId",
             new { rankName, week, playerId }, tx);
 
     /// <summary>Ties the reward to its order; false when another request took it first.</summary>

@@ -28,6 +28,8 @@ public sealed class SqliteStore : Store
     readonly Thread _thread;
     readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly WalSync _sync;
+    /// <summary>Null for a database in memory, which no other process can open.</summary>
+    readonly DatabaseLock? _lock;
     volatile bool _closing;
     int _pagesSinceCheckpoint;
 
@@ -43,28 +45,46 @@ public sealed class SqliteStore : Store
     readonly PlayerColumns _columns;
     readonly SqliteCommand _savepoint, _release, _rollback, _ledger;
 
-    public SqliteStore(string connection) : base(SqlDialect.Sqlite)
+    public SqliteStore(string connection) : this(connection, null) { }
+
+    /// <param name="beforeFlush">Runs before each flush of the log, on the sync thread (a test seam; see <see cref="WalSync"/>).</param>
+    internal SqliteStore(string connection, Action? beforeFlush) : base(SqlDialect.Sqlite)
     {
         var builder = new SqliteConnectionStringBuilder(connection) { Pooling = true, DefaultTimeout = 30 };
-        if (builder.DataSource is { Length: > 0 } file && file != ":memory:")
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        var inMemory = builder.Mode == SqliteOpenMode.Memory || builder.DataSource is "" or ":memory:";
+        if (!inMemory)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(builder.DataSource))!);
+            _lock = DatabaseLock.Take(Path.GetFullPath(builder.DataSource));
+        }
         _connection = builder.ToString();
         Describe = "SQLite " + builder.DataSource;
-        _writer = new SqliteConnection(_connection);
-        _writer.Open();
-        Pragma(_writer, "PRAGMA busy_timeout=30000;");
-        // the writer leaves flushing to WalSync and checkpoints to the checkpointer, whose FULL flushes around the copy;
-        // a database that cannot keep a log (in memory) flushes, if at all, at each commit as usual
-        var wal = Pragma(_writer, "PRAGMA journal_mode=WAL;") == "wal";
-        Pragma(_writer, wal ? "PRAGMA synchronous=OFF; PRAGMA wal_autocheckpoint=0;" : "PRAGMA synchronous=FULL;");
-        _checkpointer = new SqliteConnection(_connection);
-        _checkpointer.Open();
-        Pragma(_checkpointer, "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;");
-        _columns = new PlayerColumns(_writer);
-        (_savepoint, _release, _rollback) = (Prepared("SAVEPOINT w"), Prepared("RELEASE w"), Prepared("ROLLBACK TO w"));
-        _ledger = Prepared(LedgerSql.kAppend);
-        foreach (var name in new[] { "@playerId", "@Kind", "@Cause", "@Amount", "@BalanceAfter", "@stamp" }) _ledger.Parameters.Add(new SqliteParameter(name, null));
-        _sync = new WalSync(wal ? Path.GetFullPath(builder.DataSource) + "-wal" : null);
+        try
+        {
+            _writer = new SqliteConnection(_connection);
+            _writer.Open();
+            Pragma(_writer, "PRAGMA busy_timeout=30000;");
+            // the writer leaves flushing to WalSync and checkpoints to the checkpointer, whose FULL flushes around the copy;
+            // a database that cannot keep a log (in memory) flushes, if at all, at each commit as usual
+            var wal = Pragma(_writer, "PRAGMA journal_mode=WAL;") == "wal";
+            Pragma(_writer, wal ? "PRAGMA synchronous=OFF; PRAGMA wal_autocheckpoint=0;" : "PRAGMA synchronous=FULL;");
+            _checkpointer = new SqliteConnection(_connection);
+            _checkpointer.Open();
+            Pragma(_checkpointer, "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;");
+            _columns = new PlayerColumns(_writer);
+            (_savepoint, _release, _rollback) = (Prepared("SAVEPOINT w"), Prepared("RELEASE w"), Prepared("ROLLBACK TO w"));
+            _ledger = Prepared(LedgerSql.kAppend);
+            foreach (var name in new[] { "@playerId", "@Kind", "@Cause", "@Amount", "@BalanceAfter", "@stamp" }) _ledger.Parameters.Add(new SqliteParameter(name, null));
+            _sync = new WalSync(wal ? Path.GetFullPath(builder.DataSource) + "-wal" : null, beforeFlush);
+        }
+        catch
+        {
+            // a file that is no database (or cannot be opened): the claim on it goes with the failed store
+            _checkpointer?.Dispose();
+            _writer?.Dispose();
+            _lock?.Dispose();
+            throw;
+        }
         _thread = new Thread(WriteLoop) { IsBackground = true, Name = "SQLite writer" };
         _thread.Start();
     }
@@ -275,6 +295,7 @@ public sealed class SqliteStore : Store
         await _checkpointer.DisposeAsync().ConfigureAwait(false);
         _wake.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(_connection));
+        _lock?.Dispose();
     }
 
     abstract class PendingWrite

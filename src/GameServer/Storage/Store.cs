@@ -40,9 +40,16 @@ public abstract class Store : IAsyncDisposable
     /// <summary>A SQLite file for a path or "Data Source=" string, PostgreSQL for a "Host=" string.</summary>
     public static Store Open(string database)
     {
-        if (LooksLikePostgres(database)) return new PostgresStore(database);
-        var connection = database.Contains('=') ? database : "Data Source=" + database;
-        return new SqliteStore(connection);
+        try
+        {
+            if (LooksLikePostgres(database)) return new PostgresStore(database);
+            var connection = database.Contains('=') ? database : "Data Source=" + database;
+            return new SqliteStore(connection);
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidOperationException($"GameServer:Database is not a usable connection string: {e.Message}", e);
+        }
     }
 
     static bool LooksLikePostgres(string database) =>

@@ -10,6 +10,7 @@ namespace GameServer.Storage;
 sealed class WalSync : IAsyncDisposable
 {
     readonly string? _walPath;
+    readonly Action? _beforeFlush;
     SafeFileHandle? _wal;
     readonly object _gate = new(); // a monitor: the sync thread waits on it
     List<Action<Exception?>> _waiting = new(), _flushing = new();
@@ -18,9 +19,11 @@ sealed class WalSync : IAsyncDisposable
     bool _closing;
 
     /// <param name="walPath">The log file; null for a database without one, whose commits flush (or not) by themselves.</param>
-    public WalSync(string? walPath)
+    /// <param name="beforeFlush">Runs on the sync thread before each flush: a test holds it there to see what waits for the disk.</param>
+    public WalSync(string? walPath, Action? beforeFlush = null)
     {
         _walPath = walPath;
+        _beforeFlush = beforeFlush;
         _thread = new Thread(Loop) { IsBackground = true, Name = "SQLite sync" };
         _thread.Start();
     }
@@ -61,6 +64,7 @@ sealed class WalSync : IAsyncDisposable
 
     void Flush()
     {
+        _beforeFlush?.Invoke();
         if (_walPath is null) return;
         // opened on first use: the log exists from the first commit on and stays while the writer holds the file open
         _wal ??= File.OpenHandle(_walPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);

@@ -17,9 +17,41 @@ public sealed partial class ServerProcess : IDisposable
     /// <summary>The API endpoint.</summary>
     public string Url { get; }
 
+    /// <summary>The server's process id (the dotnet host runs it in its own process).</summary>
+    public int Pid => _process.Id;
+
+    static string Dll => Path.Combine(AppContext.BaseDirectory, "GameServer.dll");
+
+    /// <summary>
+    /// Runs the server with exactly these arguments until it ends (one that fails at start): its exit code and the
+    /// lines it wrote. Its standard input is closed at once, so an embedded server that did start stops again.
+    /// </summary>
+    public static async Task<(int exitCode, string[] output, string[] errors)> RunToExitAsync(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        try { await process.WaitForExitAsync(timeout.Token); }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the server did not end by itself:\n" + await output + await errors);
+        }
+        static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (process.ExitCode, Lines(await output), Lines(await errors));
+    }
+
     public static async Task<ServerProcess> StartAsync(string database, params string[] settings)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "GameServer.dll");
+        var dll = Dll;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { dll, "--urls", "http://127.0.0.1:0", "--db", database }.Concat(settings.Select(s => "--" + s))) start.ArgumentList.Add(a);
         var process = Process.Start(start)!;

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
+using GameServer.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -49,7 +50,14 @@ public sealed class TestServer : IAsyncDisposable
         StartAsync(backend, database, null, settings);
 
     /// <param name="configure">Adds to the server's services before it is built (a payment channel of the test's).</param>
-    public static async Task<TestServer> StartAsync(string backend, string? database, Action<IServiceCollection>? configure, params string[] settings)
+    public static Task<TestServer> StartAsync(string backend, string? database, Action<IServiceCollection>? configure, params string[] settings) =>
+        StartAsync(backend, database, configure, null, settings);
+
+    /// <summary>The server over a SQLite file, with the store <paramref name="open"/> makes for the file's path.</summary>
+    public static Task<TestServer> StartAsync(Func<string, Store> open, params string[] settings) => StartAsync("sqlite", null, null, open, settings);
+
+    static async Task<TestServer> StartAsync(string backend, string? database, Action<IServiceCollection>? configure, Func<string, Store>? open,
+        string[] settings)
     {
         var folder = Path.Combine(Path.GetTempPath(), "sheep-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -67,6 +75,7 @@ public sealed class TestServer : IAsyncDisposable
         {
             b.Services.AddSingleton<TimeProvider>(clock);
             configure?.Invoke(b.Services);
+            if (open is not null) b.Services.AddSingleton(_ => open(database));
             b.Logging.ClearProviders();
             if (Environment.GetEnvironmentVariable("SERVER_TEST_LOG") == "1") b.Logging.AddConsole();
         });
@@ -77,9 +86,13 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     /// <summary>Posts a body and returns the HTTP status and the reply object (null when the reply is not one).</summary>
-    public async Task<(HttpStatusCode status, JsonObject? reply)> Post(string body)
+    public Task<(HttpStatusCode status, JsonObject? reply)> Post(string body) => Post(Encoding.UTF8.GetBytes(body));
+
+    /// <summary>Posts the bytes as they are, valid UTF-8 or not.</summary>
+    public async Task<(HttpStatusCode status, JsonObject? reply)> Post(byte[] body)
     {
-        using var content = new StringContent(body, Encoding.UTF8, "application/json");
+        using var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
         using var response = await Http.PostAsync(Url, content);
         var text = await response.Content.ReadAsStringAsync();
         JsonObject? reply = null;
