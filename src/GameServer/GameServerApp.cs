@@ -4,6 +4,7 @@ using GameServer.Api;
 using GameServer.Api.Actions;
 using GameServer.Payments;
 using GameServer.Rules;
+using GameServer.SignIn;
 using GameServer.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -60,6 +61,10 @@ public static class GameServerApp
         var rules = app.Services.GetRequiredService<RuleRecord>();
         app.Logger.LogInformation("Game server storage {Store}, schema version {Version} ({Applied} steps applied); rule record version {Rules}",
             store.Describe, Migrations.Latest, applied, rules.Config["version"]?.ToString());
+        var signIn = app.Services.GetRequiredService<ISignInVerifier>();
+        if (signIn.Trusted.Count == 0)
+            app.Logger.LogWarning("Sign-in: no provider is trusted, so every \"bindWxOpenid\" is refused (set GameServer:SignIn:Providers)");
+        else app.Logger.LogInformation("Sign-in: trusting {Providers}", string.Join(", ", signIn.Trusted));
     }
 
     /// <summary>The address the started server listens on (the real port when it was asked for port 0).</summary>
@@ -80,6 +85,7 @@ public static class GameServerApp
         services.AddSingleton(sp => Store.Open(DatabaseOf(Options(sp))));
         services.AddSingleton(sp => RuleRecord.Load(RuleRecordOf(Options(sp))));
         services.TryAddSingleton<IPaymentChannel, DevPaymentChannel>();
+        services.TryAddSingleton<ISignInVerifier, SignedAssertionVerifier>();
         services.AddSingleton<SecretBook>();
         services.AddSingleton<PaymentFlow>();
         services.AddSingleton<AccountActions>();

@@ -20,9 +20,10 @@ public sealed class PlayerColumns(SqliteConnection writer) : IDisposable
         ("credited_levels", "@CreditedLevels", p => p.CreditedLevels), ("credited_collects", "@CreditedCollects", p => p.CreditedCollects),
         ("new_red_packet", "@NewRedPacket", p => p.NewRedPacket), ("total_pay", "@TotalPay", p => p.TotalPay),
         ("rank_pay", "@RankPay", p => p.RankPay), ("withdrawn_tiers", "@WithdrawnTiers", p => p.WithdrawnTiers),
+        ("open_id_verified", "@OpenIdVerified", p => p.OpenIdVerified),
     ];
 
-    const long kEvery = (1L << 21) - 1;
+    static readonly long kEvery = (1L << All.Length) - 1;
 
     readonly Dictionary<long, SqliteCommand> _updates = new();
 

@@ -5,6 +5,8 @@ public sealed class PlayerRow
 {
     public long Id { get; set; }
     public string? OpenId { get; set; }
+    /// <summary>1 once the open id was bound through a checked sign-in; 0 for one taken on the client's word before.</summary>
+    public int OpenIdVerified { get; set; }
     public string? Nickname { get; set; }
     public string? AvatarUrl { get; set; }
     public int LoginDay { get; set; }

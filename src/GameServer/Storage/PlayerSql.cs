@@ -9,7 +9,7 @@ public static class PlayerSql
     const string kColumns = """
         id, open_id, nickname, avatar_url, login_day, continuous_login_day, last_login_day, video_num, video_day,
         videos_today, claimed_earned, credited, total_pay, rank_pay, max_level, sheep_index, level_reward, collect_reward,
-        credited_levels, credited_collects, new_red_packet, created_at, withdrawn_tiers
+        credited_levels, credited_collects, new_red_packet, created_at, withdrawn_tiers, open_id_verified
         """;
 
     static PlayerSql() => DefaultTypeMap.MatchNamesWithUnderscores = true;
@@ -34,7 +34,7 @@ public static class PlayerSql
             video_day = @VideoDay, videos_today = @VideosToday, claimed_earned = @ClaimedEarned, credited = @Credited,
             max_level = @MaxLevel, sheep_index = @SheepIndex, level_reward = @LevelReward, collect_reward = @CollectReward,
             credited_levels = @CreditedLevels, credited_collects = @CreditedCollects, new_red_packet = @NewRedPacket,
-            total_pay = @TotalPay, rank_pay = @RankPay, withdrawn_tiers = @WithdrawnTiers
+            total_pay = @TotalPay, rank_pay = @RankPay, withdrawn_tiers = @WithdrawnTiers, open_id_verified = @OpenIdVerified
         WHERE id = @Id
         """;
 
