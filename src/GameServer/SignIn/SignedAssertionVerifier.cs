@@ -12,25 +12,27 @@ public sealed class SignedAssertionVerifier : ISignInVerifier
     public const int kMaxField = 128;
     public const int kMaxProfile = 1024;
 
-    readonly KeyRing _ring;
+    // read when first needed (the start-up log asks first), so a bad key setting stops the start with its reason
+    readonly Lazy<KeyRing> _ring;
     readonly TimeProvider _time;
     readonly SignInOptions _options;
 
     public SignedAssertionVerifier(IOptions<GameServerOptions> options, TimeProvider time)
     {
         _options = options.Value.SignIn;
-        _ring = KeyRing.From(_options.Providers, GameServerOptions.Section + ":SignIn:Providers");
+        var providers = _options.Providers;
+        _ring = new Lazy<KeyRing>(() => KeyRing.From(providers, GameServerOptions.Section + ":SignIn:Providers"));
         _time = time;
     }
 
-    public IReadOnlyList<string> Trusted => _ring.Keys.Select(k => $"{k.Name} (key id {k.KeyId})").ToList();
+    public IReadOnlyList<string> Trusted => _ring.Value.Keys.Select(k => $"{k.Name} (key id {k.KeyId})").ToList();
 
     public Task<(SignInAssertion? assertion, string? refusal)> Verify(string code, CancellationToken cancellation) =>
         Task.FromResult(Check(code));
 
     (SignInAssertion?, string?) Check(string code)
     {
-        var (payload, key, refusal) = CompactJws.Verify(code, _ring);
+        var (payload, key, refusal) = CompactJws.Verify(code, _ring.Value);
         if (payload is null || key is null) return (null, refusal);
         var subject = CompactJws.Text(payload, "sub");
         var id = CompactJws.Text(payload, "jti");

@@ -52,7 +52,9 @@ public sealed class TestServer : IAsyncDisposable
         var clock = new TestClock(Start);
         var record = new RequestRecord();
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--db", database, "--GameServer:DataFolder=" + folder };
-        args.AddRange(settings.Select(s => "--" + s));
+        // the test provider is trusted unless a test names providers of its own
+        var own = settings.Any(s => s.StartsWith("GameServer:SignIn:Providers", StringComparison.Ordinal));
+        args.AddRange((own ? settings : [.. TestSignIn.Settings, .. settings]).Select(s => "--" + s));
         var app = GameServerApp.Build(args.ToArray(), b =>
         {
             b.Services.AddSingleton<TimeProvider>(clock);
@@ -120,4 +122,8 @@ public sealed class RawPlayer(TestServer server, long id, string secret)
     public Task<JsonObject> Video() => Send("updatePlayerData", new JsonObject { ["event"] = "videonum" });
 
     public async Task<JsonObject> Data() => (JsonObject)(await Send("getPlayerData"))["data"]!;
+
+    /// <summary>"bindWxOpenid" as the game sends it after a sign-in: the open id and a fresh assertion for it.</summary>
+    public Task<JsonObject> Bind(string openId, string? nickname = null, string? avatar = null) =>
+        Send("bindWxOpenid", new JsonObject { ["openid"] = openId, ["code"] = TestSignIn.Code(openId, server.Clock.GetUtcNow(), nickname, avatar) });
 }

@@ -10,7 +10,7 @@ public sealed class RaceTests
     public async Task A_thousand_withdrawals_of_one_tier_over_two_server_processes_make_one_order()
     {
         var database = Postgres.NewDatabase();
-        string[] unlimited = ["GameServer:Limits:PlayerRequestsPerSecond=0", "GameServer:Limits:AddressRequestsPerSecond=0"];
+        string[] unlimited = ["GameServer:Limits:PlayerRequestsPerSecond=0", "GameServer:Limits:AddressRequestsPerSecond=0", .. TestSupport.TestSignIn.Settings];
         // the first process makes the schema; the second finds it in place
         using var a = await ServerProcess.StartAsync(database, unlimited);
         using var b = await ServerProcess.StartAsync(database, unlimited);
@@ -31,7 +31,7 @@ public sealed class RaceTests
             fields["secret"] = secret;
             return fields;
         }
-        await Post(b.Url, As("bindWxOpenid", new JsonObject { ["openid"] = "o-race" }));
+        await Post(b.Url, As("bindWxOpenid", new JsonObject { ["openid"] = "o-race", ["code"] = TestSupport.TestSignIn.Code("o-race", TimeProvider.System.GetUtcNow()) }));
         await Post(a.Url, As("updatePlayerData", new JsonObject { ["info"] = """{"maxlevel":3,"newRedPacket":true,"totalcash":888}""" }));
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 1000).Select(i =>

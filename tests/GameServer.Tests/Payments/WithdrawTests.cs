@@ -13,7 +13,7 @@ public sealed class WithdrawTests
     static async Task<RawPlayer> Player(TestServer server, int level, int videos, int cash, string openId = "o-1")
     {
         var p = await RawPlayer.Login(server);
-        await p.Send("bindWxOpenid", new JsonObject { ["openid"] = openId });
+        await p.Bind(openId);
         for (var i = 0; i < videos; i++) await p.Video();
         await p.Upload(new JsonObject { ["maxlevel"] = level, ["newRedPacket"] = true, ["totalcash"] = cash });
         return p;
