@@ -114,7 +114,9 @@ public class RequestTests
         KoHttpRequest.RequestBindWx();
         h.Settle();
         Assert.Equal(["{\"action\":\"bindWxOpenid\"," + kBase + ",\"openid\":\"oX-42\",\"code\":\"eyJh.eyJz.c2ln\"}",
-            "{\"action\":\"bindWxOpenid\"," + kBase + ",\"openid\":\"oX-42\"}"], h.Server.Received.Select(r => r.Body));
+            "{\"action\":\"bindWxOpenid\"," + kBase + ",\"openid\":\"oX-42\"}"],
+            // the two go out side by side and arrive in either order
+            h.Server.Received.Select(r => r.Body).OrderByDescending(b => b.Length));
     }
 
     [Fact]
