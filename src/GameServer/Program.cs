@@ -13,5 +13,7 @@ catch (Exception e) when (e is InvalidOperationException or System.Data.Common.D
 {
     // a bad database or rule record, or an address another program holds: one clear line, no stack
     app.Logger.LogCritical("The game server cannot run: {Message}", e.Message);
+    // the console log writes behind; disposing the app lets that line out before the process ends
+    await app.DisposeAsync();
     return 1;
 }

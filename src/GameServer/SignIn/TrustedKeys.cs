@@ -30,11 +30,7 @@ public sealed class KeyRing
 
     KeyRing(Dictionary<string, TrustedKey> byId) => _byId = byId;
 
-    public static readonly KeyRing Empty = new(new Dictionary<string, TrustedKey>(StringComparer.Ordinal));
-
     public IReadOnlyCollection<TrustedKey> Keys => _byId.Values;
-
-    public bool IsEmpty => _byId.Count == 0;
 
     public TrustedKey? Find(string? keyId) => keyId is not null && _byId.TryGetValue(keyId, out var k) ? k : null;
 

@@ -69,7 +69,7 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
         var now = time.GetUtcNow().ToUnixTimeSeconds();
         return await store.Write((c, tx) =>
         {
-            if (!SignInSql.Consume(c, tx, signIn, now, skewSeconds, day.Stamp)) throw new Refusal("sign-in already used");
+            if (!SignInSql.Consume(c, tx, signIn, now, SkewSeconds, day.Stamp)) throw new Refusal("sign-in already used");
             var owner = PlayerSql.FindByOpenId(c, openId, tx);
             if (owner is { } old && old != r.PlayerId)
             {
@@ -97,7 +97,7 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
         return p;
     }
 
-    int skewSeconds => options.Value.SignIn.ClockSkewSeconds;
+    int SkewSeconds => options.Value.SignIn.ClockSkewSeconds;
 
     void CountLoginDay(PlayerRow p)
     {
