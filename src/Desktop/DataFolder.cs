@@ -17,6 +17,8 @@ static class DataFolder
         var data = Path.GetFullPath(dataDir);
         var save = Path.Combine(data, SaveFolder);
         if (fullPath == save || fullPath.StartsWith(save + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return true;
+        var keys = Path.Combine(data, Plugin.SignIn.PlatformKey.kFolder);
+        if (fullPath == keys || fullPath.StartsWith(keys + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return true;
         foreach (var own in OwnFiles)
             if (fullPath == Path.Combine(data, own)) return true;
         return false;

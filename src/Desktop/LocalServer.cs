@@ -24,7 +24,23 @@ sealed class LocalServer : IAsyncDisposable
     [
         "--GameServer:DataFolder=" + Path.Combine(dataDir, "server"),
         "--GameServer:RuleRecordFile=" + Path.Combine(contentRoot, "settings", "GameConfigDefault.json"),
+        .. TrustedSignIn(dataDir),
     ];
+
+    /// <summary>The server trusts the sign-ins of this data folder's desktop plug-in, and no other.</summary>
+    static IEnumerable<string> TrustedSignIn(string dataDir)
+    {
+        try
+        {
+            using var key = Plugin.SignIn.PlatformKey.Open(dataDir);
+            return key.TrustSettings().Select(kv => $"--{kv.Key}={kv.Value}").ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
+        {
+            Log.Error($"The sign-in key cannot be kept in {dataDir}: {e.Message}; the game server binds no WeChat account");
+            return [];
+        }
+    }
 
     /// <summary>The endpoint once the server listens; faulted (and logged) when it could not start.</summary>
     public Task<string> Url => _url.Task;

@@ -120,10 +120,10 @@ sealed class Session : IDisposable
     }
 
     // The sign-in's avatar comes from the game server in use: the one named, else the program's own once it listens.
-    static string? AvatarUrl(Options options, string? startedServer, string accountId)
+    static string? AvatarUrl(Options options, string? startedServer, string avatarId)
     {
         if (options.Offline) return null;
-        return GameServer.Avatars.AvatarEndpoints.UrlFor(options.Server ?? startedServer, accountId);
+        return GameServer.Avatars.AvatarEndpoints.UrlFor(options.Server ?? startedServer, avatarId);
     }
 
     /// <summary>The program's own server's address once it listens; null before then or when it did not start.</summary>

@@ -4,6 +4,7 @@ using GameServer.Api;
 using GameServer.Api.Actions;
 using GameServer.Payments;
 using GameServer.Rules;
+using GameServer.SignIn;
 using GameServer.Startup;
 using GameServer.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -62,6 +63,10 @@ public static class GameServerApp
         var applied = await Migrations.Apply(store, rules).ConfigureAwait(false);
         app.Logger.LogInformation("Game server storage {Store}, schema version {Version} ({Applied} steps applied); rule record version {Rules}",
             store.Describe, Migrations.Latest, applied, rules.Config["version"]?.ToString());
+        var signIn = app.Services.GetRequiredService<ISignInVerifier>();
+        if (signIn.Trusted.Count == 0)
+            app.Logger.LogWarning("Sign-in: no provider is trusted, so every \"bindWxOpenid\" is refused (set GameServer:SignIn:Providers)");
+        else app.Logger.LogInformation("Sign-in: trusting {Providers}", string.Join(", ", signIn.Trusted));
     }
 
     /// <summary>The address the started server listens on (the real port when it was asked for port 0).</summary>
@@ -89,6 +94,7 @@ public static class GameServerApp
         services.TryAddSingleton(sp => Store.Open(DatabaseOf(Options(sp))));
         services.AddSingleton(sp => RuleRecord.Load(RuleRecordOf(Options(sp))));
         services.TryAddSingleton<IPaymentChannel, DevPaymentChannel>();
+        services.TryAddSingleton<ISignInVerifier, SignedAssertionVerifier>();
         services.AddSingleton<SecretBook>();
         services.AddSingleton<RequestLimits>();
         services.AddSingleton<PayoutGate>();

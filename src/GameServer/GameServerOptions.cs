@@ -31,6 +31,8 @@ public sealed class GameServerOptions
 
     public LimitOptions Limits { get; set; } = new();
 
+    public SignIn.SignInOptions SignIn { get; set; } = new();
+
     /// <summary>Bearer token of the admin endpoints; empty switches them off. Set it in the environment (GameServer__AdminToken).</summary>
     public string AdminToken { get; set; } = "";
 

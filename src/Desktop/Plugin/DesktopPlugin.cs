@@ -43,6 +43,23 @@ public sealed partial class DesktopPlugin : INativePlugin
     /// <summary>The stand-in for the Instant Games host.</summary>
     internal InstantHost Instant { get; }
 
+    SignIn.PlatformKey? _signInKey;
+
+    /// <summary>The data folder's sign-in key, made on first use; null (logged) when the folder cannot hold one.</summary>
+    internal SignIn.PlatformKey? SignInKey
+    {
+        get
+        {
+            if (_signInKey is not null) return _signInKey;
+            try { return _signInKey = SignIn.PlatformKey.Open(_host.DataDirectory); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
+            {
+                Log.Error($"Desktop plug-in: the sign-in key cannot be kept in {_host.DataDirectory}: {e.Message}; a sign-in then binds nothing");
+                return null;
+            }
+        }
+    }
+
     /// <summary>The card on top, if any.</summary>
     internal PluginCard? TopCard => Screen.Cards.Count > 0 ? Screen.Cards[^1] : null;
 

@@ -16,8 +16,8 @@ public sealed class DesktopPluginOptions
     public float ToastSeconds { get; set; } = 2f;
 
     /// <summary>
-    /// The avatar address of a signed-in account id (the game server's generated picture), or null when there is no
-    /// server to serve one; the sign-in hands it to the game as the platform's avatar.
+    /// The avatar address for an opaque avatar id (the game server's generated picture), or null when there is no
+    /// server to serve one; the sign-in hands it to the game as the platform's avatar. The id never is the account's.
     /// </summary>
     public Func<string, string?>? AvatarUrl { get; set; }
 }

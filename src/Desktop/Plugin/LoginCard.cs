@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
+using Desktop.Plugin.SignIn;
 using Engine;
 
 namespace Desktop.Plugin;
@@ -29,17 +30,23 @@ static class LoginCard
             () => SignIn(plugin, type));
     }
 
-    // As on a phone, the account's public profile (nickname, avatar) reaches the game as platform data before the login result.
+    // As on a phone, the account's public profile (nickname, avatar) reaches the game as platform data before the
+    // login result; the result carries the signed assertion the server binds by ("code").
     static void SignIn(DesktopPlugin plugin, int type)
     {
         var id = AccountId(type);
+        var login = new JsonObject { ["type"] = type, ["id"] = id };
         if (type == kWeChat)
         {
-            plugin.Data.Set(VeskFramework.UDataKey.kNickname, Nickname(id));
-            plugin.Data.Set(VeskFramework.UDataKey.kAvatarUrl, plugin.Options.AvatarUrl?.Invoke(id) ?? "");
+            var key = plugin.SignInKey;
+            var nickname = Nickname(id);
+            var avatar = key is null ? "" : plugin.Options.AvatarUrl?.Invoke(key.AvatarId(id)) ?? "";
+            plugin.Data.Set(VeskFramework.UDataKey.kNickname, nickname);
+            plugin.Data.Set(VeskFramework.UDataKey.kAvatarUrl, avatar);
             plugin.SendPlatform("OnUpdateData", plugin.Data.Text);
+            if (key is not null) login["code"] = AssertionSigner.Sign(key, id, nickname, avatar, DeviceClock.UtcNow);
         }
-        plugin.SendPlatform("OnLogin", Json.ToCompact(new JsonObject { ["type"] = type, ["id"] = id }));
+        plugin.SendPlatform("OnLogin", Json.ToCompact(login));
     }
 
     /// <summary>The sign-in's nickname for an account: "小羊" or "Sheep" and four characters of the id.</summary>

@@ -136,7 +136,10 @@ public sealed class PlatformManager : PersistentSingleton<PlatformManager>, IMes
 
     public void OnBillingFailed(string iapId) => PlatformEvent.RaiseBillingFail(iapId);
 
-    /// <summary>{"type":1,"id":"…"} from the plug-in; anything that is not a JSON object is a NONE login carrying the raw text.</summary>
+    /// <summary>
+    /// {"type":1,"id":"…","code":"…"} from the plug-in; anything that is not a JSON object is a NONE login carrying the
+    /// raw text. The code is the sign-in's credential, kept for the bind that follows (<see cref="TakeLoginCode"/>).
+    /// </summary>
     public void OnLogin(string msg)
     {
         JsonObject? o;
@@ -146,6 +149,17 @@ public sealed class PlatformManager : PersistentSingleton<PlatformManager>, IMes
             PlatformEvent.RaiseLogin(LoginType.NONE, msg);
             return;
         }
+        _loginCode = o.ReadString("code") is { Length: > 0 } code ? code : null;
         PlatformEvent.RaiseLogin((LoginType)o.ReadInt("type"), o.ReadString("id"));
+    }
+
+    string? _loginCode;
+
+    /// <summary>The last sign-in's credential, handed out once: the server accepts each only once.</summary>
+    public string? TakeLoginCode()
+    {
+        var code = _loginCode;
+        _loginCode = null;
+        return code;
     }
 }

@@ -17,11 +17,11 @@ static class SheepFace
     static readonly uint[] Faces = [0x3b2f35, 0x4a3a2e, 0x6b4f3f, 0x2e2e3a, 0xf3d7c0];
     static readonly uint[] Cheeks = [0xff9eb1, 0xffb38a, 0xf58fb0];
 
-    public static byte[] Png(string openId) => PngWriter.Encode(kSize, kSize, Pixels(openId));
+    public static byte[] Png(string id) => PngWriter.Encode(kSize, kSize, Pixels(id));
 
-    public static byte[] Pixels(string openId)
+    public static byte[] Pixels(string id)
     {
-        var h = SHA256.HashData(Encoding.UTF8.GetBytes(openId));
+        var h = SHA256.HashData(Encoding.UTF8.GetBytes(id));
         var sky = Skies[h[0] % Skies.Length];
         var wool = Wools[h[1] % Wools.Length];
         var face = Faces[h[2] % Faces.Length];

@@ -99,13 +99,27 @@ public static class Migrations
         UPDATE players SET withdrawn_tiers = (SELECT COALESCE(SUM(CAST(1 AS BIGINT) << o.degree), 0) FROM orders o
             WHERE o.player_id = players.id AND o.kind = 'cash' AND o.status NOT IN (2, 5) AND o.degree BETWEEN 0 AND 62);
         """,
-        // 3: the money ledger: every change of a balance is a row, and the balance is their sum. Existing players open
+        // 3: verified sign-ins: the flag on the player, the used assertions, and no stored avatar address that carries
+        // its player's open id (the old desktop sign-in's addresses did; a wildcard in an open id only clears more)
+        """
+        ALTER TABLE players ADD COLUMN open_id_verified INTEGER NOT NULL DEFAULT 0;
+        CREATE TABLE signin_assertions (
+            provider TEXT NOT NULL,
+            jti TEXT NOT NULL,
+            expires_at BIGINT NOT NULL,
+            used_at TEXT NOT NULL,
+            PRIMARY KEY (provider, jti)
+        );
+        CREATE INDEX signin_assertions_expiry ON signin_assertions (expires_at);
+        UPDATE players SET avatar_url = NULL
+            WHERE open_id IS NOT NULL AND open_id <> '' AND LOWER(avatar_url) LIKE '%' || LOWER(open_id) || '%';
+        """,
+        // 4: the money ledger: every change of a balance is a row, and the balance is their sum. Existing players open
         // with what they had earned in all, then one row for each order that holds money. Orders remember whether they
         // were approved automatically and why one waits; the day's automatic payouts are counted.
         $"""
         ALTER TABLE players ADD COLUMN balance BIGINT NOT NULL DEFAULT 0;
         ALTER TABLE players ADD COLUMN level_jumps INTEGER NOT NULL DEFAULT 0;
-        ALTER TABLE players ADD COLUMN open_id_verified INTEGER NOT NULL DEFAULT 0;
         ALTER TABLE orders ADD COLUMN automatic INTEGER NOT NULL DEFAULT 0;
         ALTER TABLE orders ADD COLUMN review_reason TEXT NULL;
         CREATE TABLE ledger (

@@ -5,6 +5,8 @@ public sealed class PlayerRow
 {
     public long Id { get; set; }
     public string? OpenId { get; set; }
+    /// <summary>1 once the open id was bound through a checked sign-in; 0 for one taken on the client's word before.</summary>
+    public int OpenIdVerified { get; set; }
     public string? Nickname { get; set; }
     public string? AvatarUrl { get; set; }
     public int LoginDay { get; set; }
@@ -37,8 +39,6 @@ public sealed class PlayerRow
     public long Balance { get; set; }
     /// <summary>Levels that arrived in jumps of more than one at a time (a report the server did not see grow).</summary>
     public int LevelJumps { get; set; }
-    /// <summary>1 once the open id was bound through a sign-in credential the server checked.</summary>
-    public int OpenIdVerified { get; set; }
     public string CreatedAt { get; set; } = "";
 
     /// <summary>A copy to change; a row handed out as committed is never changed itself.</summary>

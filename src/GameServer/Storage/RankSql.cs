@@ -9,6 +9,8 @@ public sealed class RankRow
     public int Value { get; set; }
     public string? Nickname { get; set; }
     public string? AvatarUrl { get; set; }
+    /// <summary>Read only to keep it out of the avatar address others see; never answered.</summary>
+    public string? OpenId { get; set; }
 }
 
 public sealed class RankRewardRow
@@ -33,7 +35,7 @@ public static class RankSql
 
     public static List<RankRow> Rows(DbConnection c, string rankName, string week, int offset, int limit, DbTransaction? tx = null) =>
         c.Query<RankRow>("""
-            SELECT v.player_id AS PlayerId, v.value, p.nickname, p.avatar_url AS AvatarUrl FROM rank_values v JOIN players p ON p.id = v.player_id
+            SELECT v.player_id AS PlayerId, v.value, p.nickname, p.avatar_url AS AvatarUrl, p.open_id AS OpenId FROM rank_values v JOIN players p ON p.id = v.player_id
             WHERE v.rank_name = @rankName AND v.week = @week
             ORDER BY v.value DESC, v.updated_time, v.player_id LIMIT @limit OFFSET @offset
             """, new { rankName, week, offset, limit }, tx).ToList();
@@ -50,7 +52,7 @@ public static class RankSql
             AND (value > @value OR (value = @value AND (updated_time < @updated OR (updated_time = @updated AND player_id < @playerId))))
             """, new { rankName, week, m.value, m.updated, playerId });
         var p = PlayerSql.Get(c, playerId);
-        return (new RankRow { PlayerId = playerId, Value = m.value, Nickname = p?.Nickname, AvatarUrl = p?.AvatarUrl }, ahead + 1);
+        return (new RankRow { PlayerId = playerId, Value = m.value, Nickname = p?.Nickname, AvatarUrl = p?.AvatarUrl, OpenId = p?.OpenId }, ahead + 1);
     }
 
     /// <summary>Past weeks of a ranking that have values but were not settled yet.</summary>

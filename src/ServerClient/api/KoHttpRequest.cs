@@ -25,8 +25,12 @@ public static class KoHttpRequest
 
     public static void RequestLogin() => Send(KoApiAction.ACTION_LOGIN, null, new LoginResponse());
 
-    public static void RequestBindWx() => Send(KoApiAction.ACTION_BIND_WX,
-        d => d[KoParamKey.kOpenId] = KoDataManager.Instance.data.openId, new BindWechatResponse());
+    /// <summary>Binds the signed-in account: the open id, and the sign-in's credential the server checks it by.</summary>
+    public static void RequestBindWx() => Send(KoApiAction.ACTION_BIND_WX, d =>
+    {
+        d[KoParamKey.kOpenId] = KoDataManager.Instance.data.openId;
+        if (PlatformManager.Instance.TakeLoginCode() is { } code) d[KoParamKey.kCode] = code;
+    }, new BindWechatResponse());
 
     public static void RequestPlayerData() => Send(KoApiAction.ACTION_GET_PLAYER_DATA,
         d => d[KoParamKey.kInfo] = Json.ToCompact(helper!.MakeUserRequestDatas()), new GetPlayerDataResponse());

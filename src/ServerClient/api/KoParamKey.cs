@@ -14,6 +14,8 @@ public static class KoParamKey
     public const string kNickname = "nickname";
     public const string kAvatarUrl = "avatarurl";
     public const string kOpenId = "openid";
+    /// <summary>The sign-in's credential sent with "bindWxOpenid".</summary>
+    public const string kCode = "code";
     public const string kVideoNum = "videonum";
     public const string kLoginDay = "loginday";
     public const string kContinuousLoginDay = "continuousloginday";

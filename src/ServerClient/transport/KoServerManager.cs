@@ -149,9 +149,13 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
     // the per-player secret never reaches a log, even a debug one
     internal static JsonObject ForLog(JsonObject requestData)
     {
-        if (requestData.ReadString(KoParamKey.kSecret) is not { Length: > 0 }) return requestData;
+        // a sign-in's code is a credential too while it lasts
+        var secret = requestData.ReadString(KoParamKey.kSecret) is { Length: > 0 };
+        var code = requestData.ContainsKey(KoParamKey.kCode);
+        if (!secret && !code) return requestData;
         var copy = (JsonObject)requestData.DeepClone();
-        copy[KoParamKey.kSecret] = "***";
+        if (secret) copy[KoParamKey.kSecret] = "***";
+        if (code) copy[KoParamKey.kCode] = "***";
         return copy;
     }
 

@@ -80,7 +80,10 @@ public class PlatformCallsTests
         f.Tap(((ConfirmCard)f.plugin.TopCard!).ConfirmButton);
         f.Step();
         var id = LoginCard.AccountId(1);
-        Assert.Equal(["data http://127.0.0.1:5180/avatar/" + id + ".png", "login " + id], order);
+        // the avatar's id is the data folder's opaque one for the account, never the account id
+        using (var key = Desktop.Plugin.SignIn.PlatformKey.Open(f.DataDirectory))
+            Assert.Equal(["data http://127.0.0.1:5180/avatar/" + key.AvatarId(id) + ".png", "login " + id], order);
+        Assert.DoesNotContain(id, PlatformDataHelper.GetAvatarUrl(), StringComparison.Ordinal);
         Assert.Equal("Sheep " + id[^4..], PlatformDataHelper.GetNickname());
 
         // without a server to serve pictures the avatar stays empty
@@ -106,6 +109,10 @@ public class PlatformCallsTests
         f.Step();
         var (type, id) = Assert.Single(logins);
         Assert.Equal(LoginType.WECHAT, type);
+        // the login carries its signed assertion, kept for the bind and handed out once
+        var code = PlatformManager.Instance.TakeLoginCode();
+        Assert.Equal(3, code?.Split('.').Length);
+        Assert.Null(PlatformManager.Instance.TakeLoginCode());
         Assert.Equal(LoginCard.AccountId(1), id);
         Assert.Matches("^o[0-9a-f]{27}$", id);
         Assert.Null(f.plugin.TopCard);

@@ -43,6 +43,9 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         {
             ["GameServer:DataFolder"] = Path.Combine(data, "server"),
         };
+        // the server trusts the program's sign-in, as the program's own server does: the data folder's key
+        using (var key = Desktop.Plugin.SignIn.PlatformKey.Open(data))
+            foreach (var (k, v) in key.TrustSettings()) settings[k] = v;
         var server = GameServerApp.BuildEmbedded("http://127.0.0.1:0", settings, null);
         await GameServerApp.PrepareAsync(server);
         await server.StartAsync();

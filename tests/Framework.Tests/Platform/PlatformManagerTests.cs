@@ -32,6 +32,20 @@ public class PlatformManagerTests
     }
 
     [Fact]
+    public void A_logins_code_is_kept_for_the_bind_handed_out_once_and_replaced_by_the_next_login()
+    {
+        using var host = new TestHost();
+        var codes = new List<string?>();
+        // the bind is sent from the login event's handlers, so the code is there by then
+        PlatformEvent.loginEvent += (_, _) => codes.Add(PlatformManager.Instance.TakeLoginCode());
+        PlatformManager.Instance.OnLogin("""{"type":1,"id":"oWx1","code":"h.p.s"}""");
+        Assert.Null(PlatformManager.Instance.TakeLoginCode());
+        PlatformManager.Instance.OnLogin("""{"type":1,"id":"oWx1","code":"first.p.s"}""");
+        PlatformManager.Instance.OnLogin("""{"type":1,"id":"oWx1"}""");
+        Assert.Equal(["h.p.s", "first.p.s", null], codes);
+    }
+
+    [Fact]
     public void Without_a_plugin_login_answers_at_once_with_the_device_identifier()
     {
         using var host = new TestHost();

@@ -66,7 +66,8 @@ public sealed class EndToEndTests
         KoHttpResponseEvent.onBindWechatSuccess += () => bound = true;
         game.Tap(panel.Item(0), "BtnGet");
         Assert.Equal(0, Count(server, game, "withdraw"));
-        game.Host.Host.SendMessage("PlatformManager", "OnLogin", "{\"type\":1,\"id\":\"wx-e2e-player\"}");
+        var code = TestSignIn.Code("wx-e2e-player", TimeProvider.System.GetUtcNow());
+        game.Host.Host.SendMessage("PlatformManager", "OnLogin", $$"""{"type":1,"id":"wx-e2e-player","code":"{{code}}"}""");
         game.Host.StepUntil(() => bound);
 
         // Withdraw: the server debits once and the order waits for review.

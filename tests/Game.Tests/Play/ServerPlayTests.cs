@@ -42,6 +42,7 @@ public sealed class ServerPlayTests : IAsyncLifetime
             Play(game);
             Play(game);
             Assert.Equal(3, game.Level.curLevel);
+            SignIn("o-e2e");
             game.Server.openId = "o-e2e";
             Settle(game, KoHttpRequest.RequestBindWx);
             Quit(game);
@@ -65,6 +66,7 @@ public sealed class ServerPlayTests : IAsyncLifetime
 
         using var second = Launch(Path.Combine(_root, "second"));
         Assert.NotEqual(id, second.Server.playerId);
+        SignIn("o-e2e");
         second.Server.openId = "o-e2e";
         Settle(second, KoHttpRequest.RequestBindWx);
         Assert.Equal(id, second.Server.playerId);
@@ -81,6 +83,13 @@ public sealed class ServerPlayTests : IAsyncLifetime
         game.Settle();
         return game;
     }
+
+    /// <summary>The plug-in's WeChat sign-in result with its assertion, kept for the bind the test sends.</summary>
+    static void SignIn(string openId) =>
+        PlatformManager.Instance.OnLogin(new System.Text.Json.Nodes.JsonObject
+        {
+            ["type"] = 1, ["id"] = openId, ["code"] = TestSignIn.Code(openId, TimeProvider.System.GetUtcNow()),
+        }.ToJsonString());
 
     static void Settle(RewardGame game, Action send)
     {

@@ -41,7 +41,7 @@ public sealed class BadInputTests
     {
         await using var server = await TestServer.StartAsync();
         var p = await RawPlayer.Login(server);
-        await p.Send("bindWxOpenid", new JsonObject { ["openid"] = "o" });
+        await p.Bind("o");
         await p.Upload(new JsonObject { ["maxlevel"] = 7, ["newRedPacket"] = true, ["totalcash"] = 888 });
         var before = (await p.Data()).ToJsonString();
 

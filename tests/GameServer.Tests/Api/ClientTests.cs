@@ -63,9 +63,7 @@ public sealed class ClientTests
         await using var server = await TestServer.StartAsync(backend);
         using var client = new GameClient(server);
         client.Start();
-        client.User.openId = "o-client";
-        client.Do(KoHttpRequest.RequestBindWx);
-        await server.MarkVerified(client.User.playerId);
+        client.SignInAndBind("o-client");
         client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, 2, false));
         client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, 3, false));
         server.Clock.Advance(RawPlayer.PlayTime(3));
@@ -105,16 +103,14 @@ public sealed class ClientTests
         {
             first.Start();
             firstId = first.User.playerId;
-            first.User.openId = "o-shared";
-            first.Do(KoHttpRequest.RequestBindWx);
+            first.SignInAndBind("o-shared");
             first.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, 14, false));
         }
         using var second = new GameClient(server);
         second.Start();
         Assert.NotEqual(firstId, second.User.playerId);
         var oldSecret = second.User.secret;
-        second.User.openId = "o-shared";
-        second.Do(KoHttpRequest.RequestBindWx);
+        second.SignInAndBind("o-shared");
         Assert.Equal(firstId, second.User.playerId);
         Assert.NotEqual(oldSecret, second.User.secret);
         Assert.Equal((14, "o-shared"), (second.User.maxLevel, second.User.openId));
@@ -135,8 +131,7 @@ public sealed class ClientTests
         // an unbound player sends no open id
         client.Do(() => KoHttpRequest.RequestRankWithdraw("level", 1, "2026-01-05"));
         Assert.Equal("缺少参数", client.Platform.toasts.Last());
-        client.User.openId = "o-rank";
-        client.Do(KoHttpRequest.RequestBindWx);
+        client.SignInAndBind("o-rank");
         client.Do(() => KoHttpRequest.RequestRankWithdraw("level", 1, "2026-01-05"));
         Assert.Equal("没有该周排行榜记录", client.Platform.toasts.Last());
     }

@@ -5,13 +5,13 @@ using GameServer.Tests.Fixture;
 
 namespace GameServer.Tests.Avatars;
 
-/// <summary>The generated sheep faces at /avatar/{openId}.png.</summary>
+/// <summary>The generated sheep faces at /avatar/{id}.png, for the sign-in's opaque avatar ids.</summary>
 public sealed class AvatarTests
 {
     static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
     [Fact]
-    public async Task Each_open_id_gets_its_own_sheep_face_as_a_png_and_the_same_one_every_time()
+    public async Task Each_avatar_id_gets_its_own_sheep_face_as_a_png_and_the_same_one_every_time()
     {
         await using var server = await TestServer.StartAsync();
         using var first = await Http.GetAsync(server.BaseUrl + "/avatar/o1a2b3c4d5e6f7a8b9c0d1e2f3a4b5.png");

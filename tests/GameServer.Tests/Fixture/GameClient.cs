@@ -13,8 +13,11 @@ namespace GameServer.Tests.Fixture;
 public sealed class GameClient : IDisposable
 {
 
+    readonly TestServer _server;
+
     public GameClient(TestServer server, string? dataDirectory = null)
     {
+        _server = server;
         Host = new TestHost(app: new AppInfo { Identifier = "com.vesk.sheeptiles", Version = "1.0.3" }, dataDirectory: dataDirectory);
         KoServerManager.OverrideUrl = server.Url;
         Platform = new ToastPlatform();
@@ -39,6 +42,15 @@ public sealed class GameClient : IDisposable
     {
         send();
         Host.SettleNetwork();
+    }
+
+    /// <summary>A WeChat sign-in as the plug-in reports it (with its assertion), then the bind the game's screens send.</summary>
+    public void SignInAndBind(string openId)
+    {
+        var code = TestSignIn.Code(openId, _server.Clock.GetUtcNow());
+        PlatformManager.Instance.OnLogin(new JsonObject { ["type"] = 1, ["id"] = openId, ["code"] = code }.ToJsonString());
+        User.openId = openId;
+        Do(KoHttpRequest.RequestBindWx);
     }
 
     public void Dispose()

@@ -8,10 +8,19 @@ public sealed partial class ServerProcess : IDisposable
 {
     readonly Process _process;
 
-    ServerProcess(Process process, string url)
+    readonly List<string> _output;
+
+    ServerProcess(Process process, string url, List<string> output)
     {
         _process = process;
         Url = url;
+        _output = output;
+    }
+
+    /// <summary>What the process wrote so far, one entry per line.</summary>
+    public IReadOnlyList<string> Output
+    {
+        get { lock (_output) return _output.ToArray(); }
     }
 
     /// <summary>The API endpoint.</summary>
@@ -72,7 +81,7 @@ public sealed partial class ServerProcess : IDisposable
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             lock (output) throw new InvalidOperationException("The server process did not start:\n" + string.Join('\n', output));
         }
-        return new ServerProcess(process, await listening.Task + GameServerApp.kApiPath);
+        return new ServerProcess(process, await listening.Task + GameServerApp.kApiPath, output);
     }
 
     [GeneratedRegex(@"Now listening on: (http://127\.0\.0\.1:\d+)")]

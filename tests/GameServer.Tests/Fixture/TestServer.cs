@@ -70,7 +70,9 @@ public sealed class TestServer : IAsyncDisposable
             "--urls", "http://127.0.0.1:0", "--db", database, "--GameServer:DataFolder=" + folder,
             "--GameServer:Limits:AccountsPerAddressPerHour=0", "--GameServer:AdminToken=" + kAdminToken,
         };
-        args.AddRange(settings.Select(s => "--" + s));
+        // the test provider is trusted unless a test names providers of its own
+        var own = settings.Any(s => s.StartsWith("GameServer:SignIn:Providers", StringComparison.Ordinal));
+        args.AddRange((own ? settings : [.. TestSignIn.Settings, .. settings]).Select(s => "--" + s));
         var app = GameServerApp.Build(args.ToArray(), b =>
         {
             b.Services.AddSingleton<TimeProvider>(clock);
@@ -117,14 +119,14 @@ public sealed class TestServer : IAsyncDisposable
         return reply["findings"]!.AsArray().Select(f => $"player {f!["playerId"]}: {f["check"]}: {f["detail"]}").ToList();
     }
 
-    /// <summary>Marks a player's sign-in as checked, as binding through a verified sign-in does.</summary>
-    public Task MarkVerified(long playerId)
+    /// <summary>Binds an open id as the server did before it checked sign-ins: bound, but not verified.</summary>
+    public Task BindUnchecked(long playerId, string openId)
     {
         var store = Services.GetRequiredService<GameServer.Storage.Store>();
         return store.Write((c, tx) =>
         {
             var p = store.GetPlayer(c, tx, playerId)!;
-            p.OpenIdVerified = 1;
+            p.OpenId = openId;
             store.SavePlayer(c, tx, p);
             return 0;
         });
@@ -173,13 +175,9 @@ public sealed class RawPlayer(TestServer server, long id, string secret)
 
     public async Task<JsonObject> Data() => (JsonObject)(await Send("getPlayerData"))["data"]!;
 
-    /// <summary>Binds <paramref name="openId"/> as a verified sign-in does.</summary>
-    public async Task Bind(string openId)
-    {
-        var reply = await Send("bindWxOpenid", new JsonObject { ["openid"] = openId });
-        if ((int)reply["ec"]! != 0) throw new InvalidOperationException("bind refused: " + reply.ToJsonString());
-        await server.MarkVerified(Id);
-    }
+    /// <summary>"bindWxOpenid" as the game sends it after a sign-in: the open id and a fresh assertion for it.</summary>
+    public Task<JsonObject> Bind(string openId, string? nickname = null, string? avatar = null) =>
+        Send("bindWxOpenid", new JsonObject { ["openid"] = openId, ["code"] = TestSignIn.Code(openId, server.Clock.GetUtcNow(), nickname, avatar) });
 
     /// <summary>Reports levels up to <paramref name="level"/> one won level at a time, as the game does.</summary>
     public async Task Progress(int level, int from = 2)

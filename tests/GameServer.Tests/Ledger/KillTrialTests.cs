@@ -20,6 +20,7 @@ public sealed class KillTrialTests
         // a payment takes a moment, so some kills land between marking an order paying and its payment
         "GameServer:Payments:DevChannelSeconds=0.05",
         .. Enumerable.Range(0, kTiers).Select(i => $"GameServer:WithdrawTiers:{i}:Cash={10 + i}"),
+        .. TestSupport.TestSignIn.Settings,
     ];
 
     [Fact]
@@ -52,14 +53,10 @@ public sealed class KillTrialTests
             {
                 var login = (await Post(server.Url, new JsonObject { ["action"] = "login", ["playerid"] = 0 }))!;
                 var p = ((long)login["playerid"]!, (string)login["secret"]!);
-                await Post(server.Url, As(p, "bindWxOpenid", new JsonObject { ["openid"] = "o-kill-" + i }));
+                await Post(server.Url, As(p, "bindWxOpenid", new JsonObject { ["openid"] = "o-kill-" + i, ["code"] = TestSupport.TestSignIn.Code("o-kill-" + i, TimeProvider.System.GetUtcNow()) }));
                 await Post(server.Url, As(p, "updatePlayerData", new JsonObject { ["info"] = """{"maxlevel":2}""" }));
                 players.Add(p);
             }
-        // as a checked sign-in would have marked them
-        await using (var store = Store.Open(database))
-            await store.Write((c, tx) => c.Execute("UPDATE players SET open_id_verified = 1", transaction: tx));
-
         var random = new Random(7);
         for (var trial = 0; trial < kTrials; trial++)
         {

@@ -14,7 +14,7 @@ public sealed class FirstRequestTests
 {
     public static IEnumerable<object[]> Backends() => Postgres.Backends();
 
-    static readonly string[] Settings = ["GameServer:Payments:AutoApproveMax=0", "GameServer:AdminToken=t0ken"];
+    static readonly string[] Settings = ["GameServer:Payments:AutoApproveMax=0", "GameServer:AdminToken=t0ken", .. TestSupport.TestSignIn.Settings];
 
     [Theory, MemberData(nameof(Backends))]
     public async Task A_reject_as_the_first_request_after_a_start_gives_the_money_and_the_tier_back(string backend)
@@ -33,7 +33,7 @@ public sealed class FirstRequestTests
                 (fields["action"], fields["playerid"], fields["secret"]) = (action, id, secret);
                 return fields;
             }
-            await Post(http, first.Url, As("bindWxOpenid", new JsonObject { ["openid"] = "o-first" }));
+            await Post(http, first.Url, As("bindWxOpenid", new JsonObject { ["openid"] = "o-first", ["code"] = TestSupport.TestSignIn.Code("o-first", TimeProvider.System.GetUtcNow()) }));
             await Post(http, first.Url, As("updatePlayerData", new JsonObject { ["info"] = """{"maxlevel":3,"newRedPacket":true,"totalcash":888}""" }));
             var withdraw = await Post(http, first.Url, As("withdraw", new JsonObject { ["openid"] = "o-first", ["degree"] = 0, ["type"] = "cash" }));
             Assert.Equal((0, 858), ((int)withdraw["ec"]!, (int)withdraw["totalcash"]!));

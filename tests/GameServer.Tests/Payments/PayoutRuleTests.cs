@@ -28,7 +28,7 @@ public sealed class PayoutRuleTests
     {
         await using var server = await TestServer.StartAsync();
         var p = await RawPlayer.Login(server);
-        if (who == "sign-in not checked") await p.Send("bindWxOpenid", new JsonObject { ["openid"] = "o-1" });
+        if (who == "sign-in not checked") await server.BindUnchecked(p.Id, "o-1");
         else await p.Bind("o-1");
         var level = who == "thirty levels in two minutes" ? 30 : 3;
         if (who == "levels uploaded in a jump") await p.Upload(new JsonObject { ["maxlevel"] = level });
@@ -70,13 +70,14 @@ public sealed class PayoutRuleTests
     }
 
     [Fact]
-    public async Task A_hundred_fresh_accounts_uploading_a_level_and_the_new_player_packet_are_paid_nothing_at_once()
+    public async Task A_hundred_signed_in_fresh_accounts_uploading_a_level_and_the_new_player_packet_are_paid_nothing_at_once()
     {
         await using var server = await TestServer.StartAsync("sqlite", null, "GameServer:Limits:AddressRequestsPerSecond=0");
         var replies = await Task.WhenAll(Enumerable.Range(0, 100).Select(async i =>
         {
             var p = await RawPlayer.Login(server);
-            await p.Send("bindWxOpenid", new JsonObject { ["openid"] = "o-farm-" + i });
+            // even with real sign-ins (a farm of accounts): the level arrived in a jump, on a minute-old account
+            await p.Bind("o-farm-" + i);
             await p.Upload(new JsonObject { ["maxlevel"] = 3, ["newRedPacket"] = true, ["totalcash"] = 888 });
             return await p.Send("withdraw", WithdrawTests.Degree(0, "o-farm-" + i));
         }));

@@ -31,7 +31,7 @@ public sealed class RaceTests
             fields["secret"] = secret;
             return fields;
         }
-        await Post(b.Url, As("bindWxOpenid", new JsonObject { ["openid"] = "o-race" }));
+        await Post(b.Url, As("bindWxOpenid", new JsonObject { ["openid"] = "o-race", ["code"] = TestSupport.TestSignIn.Code("o-race", TimeProvider.System.GetUtcNow()) }));
         await Post(a.Url, As("updatePlayerData", new JsonObject { ["info"] = """{"maxlevel":3,"newRedPacket":true,"totalcash":888}""" }));
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 1000).Select(i =>
@@ -47,7 +47,8 @@ public sealed class RaceTests
     }
 
     static readonly string[] Unlimited =
-        ["GameServer:Limits:PlayerRequestsPerSecond=0", "GameServer:Limits:AddressRequestsPerSecond=0", "GameServer:AdminToken=" + TestServer.kAdminToken];
+        ["GameServer:Limits:PlayerRequestsPerSecond=0", "GameServer:Limits:AddressRequestsPerSecond=0", "GameServer:AdminToken=" + TestServer.kAdminToken,
+            .. TestSupport.TestSignIn.Settings];
 
     static async Task<List<string>> Audit(ServerProcess server)
     {
@@ -83,7 +84,7 @@ public sealed class RaceTests
             return fields;
         }
         foreach (var (p, i) in players.Select((p, i) => (p, i)))
-            await Post(b.Url, As(p, "bindWxOpenid", new JsonObject { ["openid"] = "o-week-" + i }));
+            await Post(b.Url, As(p, "bindWxOpenid", new JsonObject { ["openid"] = "o-week-" + i, ["code"] = TestSupport.TestSignIn.Code("o-week-" + i, TimeProvider.System.GetUtcNow()) }));
         // last week's values, as the processes would have stored them
         var lastWeek = GameServer.Rules.GameDay.Key(GameServer.Rules.GameDay.WeekStart(
             DateOnly.FromDateTime(new GameServer.Rules.GameDay(TimeProvider.System, 8).Now.DateTime)).AddDays(-7));

@@ -103,6 +103,23 @@ public class RequestTests
     }
 
     [Fact]
+    public void A_bind_after_a_sign_in_carries_its_code_once()
+    {
+        using var h = new ClientHarness();
+        h.InstallHelper();
+        h.User.playerId = 1057;
+        h.User.openId = "oX-42";
+        VeskFramework.PlatformManager.Instance.OnLogin("""{"type":1,"id":"oX-42","code":"eyJh.eyJz.c2ln"}""");
+        KoHttpRequest.RequestBindWx();
+        KoHttpRequest.RequestBindWx();
+        h.Settle();
+        Assert.Equal(["{\"action\":\"bindWxOpenid\"," + kBase + ",\"openid\":\"oX-42\",\"code\":\"eyJh.eyJz.c2ln\"}",
+            "{\"action\":\"bindWxOpenid\"," + kBase + ",\"openid\":\"oX-42\"}"],
+            // the two go out side by side and arrive in either order
+            h.Server.Received.Select(r => r.Body).OrderByDescending(b => b.Length));
+    }
+
+    [Fact]
     public void No_operation_sends_anything_before_Init()
     {
         using var h = new ClientHarness();

@@ -285,4 +285,19 @@ public class HostileServerTests
         Assert.NotEmpty(logged);
         Assert.All(logged, l => Assert.Equal("***", JsonNode.Parse(l["网络请求:".Length..])!["secret"]!.GetValue<string>()));
     }
+
+    [Fact]
+    public void A_sign_ins_code_is_sent_with_the_bind_but_never_written_to_the_debug_log()
+    {
+        using var h = new ClientHarness(debugLog: true);
+        h.InstallHelper();
+        h.User.playerId = 7;
+        h.User.openId = "oX-7";
+        VeskFramework.PlatformManager.Instance.OnLogin("""{"type":1,"id":"oX-7","code":"eyJhbGciOiJFUzI1NiJ9.eyJzdWIiOiJvWC03In0.c2lnbmVk"}""");
+        KoHttpRequest.RequestBindWx();
+        h.Settle();
+        Assert.Equal("eyJhbGciOiJFUzI1NiJ9.eyJzdWIiOiJvWC03In0.c2lnbmVk", h.Server.Received[0].Json["code"]!.GetValue<string>());
+        Assert.DoesNotContain(h.LogLines, l => l.Contains("eyJhbGciOiJFUzI1NiJ9", StringComparison.Ordinal));
+        Assert.Contains(h.LogLines, l => l.StartsWith("网络请求:", StringComparison.Ordinal) && l.Contains("\"code\":\"***\"", StringComparison.Ordinal));
+    }
 }

@@ -1,14 +1,20 @@
 using System.Data.Common;
 using System.Text.Json.Nodes;
+using GameServer.Avatars;
 using GameServer.Rules;
+using GameServer.SignIn;
 using GameServer.Storage;
+using Microsoft.Extensions.Options;
 
 namespace GameServer.Api.Actions;
 
 /// <summary>"login" and "bindWxOpenid": who the player is, and the secret that lets only them act for themselves.</summary>
-public sealed class AccountActions(Store store, SecretBook secrets, GameDay day, RequestLimits limits, ILogger<AccountActions> log)
+public sealed class AccountActions(Store store, SecretBook secrets, GameDay day, RequestLimits limits, ISignInVerifier verifier,
+    TimeProvider time, IOptions<GameServerOptions> options, ILogger<AccountActions> log)
 {
     public const string kSecret = "secret";
+    /// <summary>The sign-in's credential in "bindWxOpenid".</summary>
+    public const string kCode = "code";
     public const int kMaxOpenId = 128;
 
     /// <summary>
@@ -42,28 +48,57 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
     }
 
     /// <summary>
-    /// Binds the open id to the player; when it already belongs to another player, answers that player's id
-    /// ("oldPlayerid") and a secret for it, so this device continues as that player.
+    /// Binds the open id a checked sign-in ("code") vouches for to the player, with the sign-in's nickname and avatar.
+    /// When it already belongs to another player, answers that player's id ("oldPlayerid") and a secret for it, so
+    /// this device continues as that player. An "openid" sent beside the code must be the one it vouches for.
     /// </summary>
     public async Task<JsonObject> BindWx(ApiRequest r)
     {
-        var openId = r.Text("openid");
-        if (string.IsNullOrWhiteSpace(openId) || openId.Length > kMaxOpenId) throw new BadField("openid");
+        var claimed = r.Text("openid");
+        if (claimed is { Length: > kMaxOpenId }) throw new BadField("openid");
+        var code = r.Text(kCode);
+        if (string.IsNullOrEmpty(code)) throw new Refusal("sign-in required");
+        var (signIn, why) = await verifier.Verify(code, CancellationToken.None).ConfigureAwait(false);
+        if (signIn is null)
+        {
+            log.LogInformation("Bind of player {PlayerId} refused: sign-in {Why}", r.PlayerId, why);
+            throw new Refusal("sign-in refused: " + why);
+        }
+        var openId = signIn.Subject;
+        if (openId.Length > kMaxOpenId) throw new Refusal("sign-in refused: subject");
+        if (!string.IsNullOrEmpty(claimed) && claimed != openId) throw new Refusal("openid does not match the sign-in");
+        var now = time.GetUtcNow().ToUnixTimeSeconds();
         return await store.Write((c, tx) =>
         {
+            if (!SignInSql.Consume(c, tx, signIn, now, SkewSeconds, day.Stamp)) throw new Refusal("sign-in already used");
             var owner = PlayerSql.FindByOpenId(c, openId, tx);
             if (owner is { } old && old != r.PlayerId)
             {
+                // the sign-in proves this device holds the account: it continues as its player
+                if (store.GetPlayer(c, tx, old) is { } earlier) Save(c, tx, Verified(earlier, signIn));
                 var reply = Reply.Ok("oldPlayerid", old);
                 reply[kSecret] = secrets.Issue(c, tx, old);
                 return reply;
             }
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
-            p.OpenId = openId;
-            Save(c, tx, p);
+            Save(c, tx, Verified(p, signIn));
             return Reply.Ok();
         }).ConfigureAwait(false);
     }
+
+    /// <summary>The player bound to the sign-in's open id, its profile taken from the sign-in.</summary>
+    static PlayerRow Verified(PlayerRow p, SignInAssertion signIn)
+    {
+        p.OpenId = signIn.Subject;
+        p.OpenIdVerified = 1;
+        if (signIn.Nickname is { Length: <= PlayerUpdate.kMaxName } nickname) p.Nickname = nickname;
+        // an address that carries the open id would hand it to every player who sees the avatar
+        if (signIn.Avatar is { } avatar && AvatarPolicy.IsWebAddress(avatar) && !AvatarPolicy.Carries(avatar, signIn.Subject)) p.AvatarUrl = avatar;
+        else if (AvatarPolicy.Carries(p.AvatarUrl, signIn.Subject)) p.AvatarUrl = null;
+        return p;
+    }
+
+    int SkewSeconds => options.Value.SignIn.ClockSkewSeconds;
 
     void CountLoginDay(PlayerRow p)
     {

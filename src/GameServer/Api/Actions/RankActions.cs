@@ -158,6 +158,6 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
 
     static JsonObject Row(RankRow row, int index) => new()
     {
-        ["playerid"] = row.PlayerId, ["nickname"] = row.Nickname, ["avatarurl"] = row.AvatarUrl, ["rankIndex"] = index, ["value"] = row.Value,
+        ["playerid"] = row.PlayerId, ["nickname"] = row.Nickname, ["avatarurl"] = Avatars.AvatarPolicy.ForOthers(row.AvatarUrl, row.OpenId), ["rankIndex"] = index, ["value"] = row.Value,
     };
 }

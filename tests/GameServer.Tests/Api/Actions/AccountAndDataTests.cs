@@ -80,11 +80,11 @@ public sealed class AccountAndDataTests
     {
         await using var server = await TestServer.StartAsync(backend);
         var first = await RawPlayer.Login(server);
-        Assert.Equal(0, (int)(await first.Send("bindWxOpenid", new JsonObject { ["openid"] = "o-first" }))["ec"]!);
+        Assert.Equal(0, (int)(await first.Bind("o-first"))["ec"]!);
         await first.Upload(new JsonObject { ["maxlevel"] = 9 });
 
         var second = await RawPlayer.Login(server);
-        var bind = await second.Send("bindWxOpenid", new JsonObject { ["openid"] = "o-first" });
+        var bind = await second.Bind("o-first");
         Assert.Equal(first.Id, (long)bind["oldPlayerid"]!);
         var handed = new RawPlayer(server, first.Id, (string)bind["secret"]!);
         var data = await handed.Data();

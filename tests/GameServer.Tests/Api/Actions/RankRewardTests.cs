@@ -16,7 +16,7 @@ public sealed class RankRewardTests
         for (var i = 0; i < 4; i++)
         {
             var p = await RawPlayer.Login(server);
-            await p.Send("bindWxOpenid", new JsonObject { ["openid"] = "o" + i });
+            await p.Bind("o" + i);
             await p.Send("updatePlayerData", new JsonObject { ["rankInfo"] = $$"""{"level":{{(i + 1) * 10}}}""" });
             players.Add(p);
         }

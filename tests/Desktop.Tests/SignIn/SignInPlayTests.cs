@@ -1,0 +1,95 @@
+using System.Net.Http.Json;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Desktop.Plugin;
+using Desktop.Tests.Replay;
+using Engine;
+using Kotane;
+using VeskFramework;
+
+namespace Desktop.Tests.SignIn;
+
+/// <summary>
+/// The program's composition headless against the game's own server (the child process it starts, trusting this
+/// data folder's sign-in key): the login screen's WeChat button, the plug-in's sign-in card allowed, the account
+/// bound on the server, and a withdrawal paid to it afterwards.
+/// </summary>
+public sealed class SignInPlayTests : IAsyncLifetime
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "sheep-signin-play", Guid.NewGuid().ToString("N"));
+    LocalServer? _server;
+
+    public Task InitializeAsync()
+    {
+        Directory.CreateDirectory(_dir);
+        _server = new LocalServer(_dir, Resources.FindContentRoot());
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (_server is not null) await _server.DisposeAsync();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public async Task The_wechat_sign_in_card_binds_the_account_and_a_withdrawal_is_paid_afterwards()
+    {
+        var options = Options.Parse(["--lang", "en", "--no-audio", "--instant-ads", "--size", "720x1280"]);
+        var backend = new HeadlessBackend(options.Width, options.Height);
+        // the sign-in's times are checked by the server against its own clock
+        var clock = new ManualClock(TimeProvider.System.GetUtcNow().UtcDateTime, TimeSpan.FromHours(8));
+        _server!.Begin();
+        var url = await _server.Url.WaitAsync(TimeSpan.FromSeconds(60));
+        using var session = Session.Open(options, _dir, SceneList.Start(null)!, backend, clock, startingServer: _server.Url);
+        var player = new SessionPlayer(session, backend, clock);
+        var user = KoDataManager.Instance.data;
+        var answered = false;
+        KoHttpResponseEvent.onGetPlayerData += _ => answered = true;
+        // the login chain answered first, as a player finds it before tapping
+        Until(player, () => answered && KoDataManager.Instance.withdrawConfigs.Count > 0 && SceneObject.Find("LoginButton") is { ActiveInHierarchy: true },
+            "the login screen with the player's data");
+        // a new player's progress as the game reports it: level 3 reached and the new-player packet taken
+        KoHttpRequest.RequestUploadData(new JsonObject { ["maxlevel"] = 3, ["newRedPacket"] = true, ["totalcash"] = 888 });
+
+        var bound = false;
+        KoHttpResponseEvent.onBindWechatSuccess += () => bound = true;
+        player.Tap(SceneObject.Find("LoginButton")!);
+        var plugin = (DesktopPlugin)AndroidHelper.Plugin!;
+        Until(player, () => plugin.TopCard is ConfirmCard, "the sign-in card");
+        var confirm = ((ConfirmCard)plugin.TopCard!).ConfirmButton.SceneObject.RectTransform!.ScreenRect;
+        player.Tap(new Vector2(confirm.X + confirm.Width / 2, confirm.Y + confirm.Height / 2));
+        Until(player, () => bound, "the bind's answer");
+        var openId = LoginCard.AccountId(LoginCard.kWeChat);
+        Assert.Equal(openId, KoDataManager.Instance.data.openId);
+        // the avatar the sign-in handed the game is an opaque address
+        Assert.DoesNotContain(openId, PlatformDataHelper.GetAvatarUrl(), StringComparison.OrdinalIgnoreCase);
+        Assert.StartsWith(url.Replace("/api", "/avatar/", StringComparison.Ordinal), PlatformDataHelper.GetAvatarUrl(), StringComparison.Ordinal);
+
+        var paid = -1;
+        KoHttpResponseEvent.onWithdrawSuccess += id => paid = id;
+        KoHttpRequest.RequestWithdraw(0);
+        Until(player, () => paid == 0, "the withdrawal's answer");
+
+        using var http = new HttpClient();
+        using var reply = await http.PostAsJsonAsync(url, new JsonObject
+        {
+            ["action"] = "getPlayerData", ["playerid"] = user.playerId, ["secret"] = user.secret,
+            ["info"] = new JsonArray("openid", "nickname", "totalpay").ToJsonString(),
+        });
+        var data = JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["data"]!;
+        Assert.Equal((openId, LoginCard.Nickname(openId), 30), ((string?)data["openid"], (string?)data["nickname"], (int)data["totalpay"]!));
+    }
+
+    /// <summary>Steps frames, with real time for the server's answers between them, until <paramref name="done"/>.</summary>
+    static void Until(SessionPlayer player, Func<bool> done, string what)
+    {
+        for (var i = 0; i < 1500; i++)
+        {
+            if (done()) return;
+            player.Step();
+            Thread.Sleep(10);
+        }
+        Assert.Fail("never came: " + what);
+    }
+}
