@@ -1,4 +1,3 @@
-using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using Dapper;
 using GameServer.Storage;
@@ -28,35 +27,17 @@ public sealed class KillTrialTests
     {
         var folder = Directory.CreateTempSubdirectory("sheep-kill").FullName;
         var database = Path.Combine(folder, "gameserver.db");
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
-        async Task<JsonObject?> Post(string url, JsonObject body)
-        {
-            try
-            {
-                using var response = await http.PostAsJsonAsync(url, body);
-                return JsonNode.Parse(await response.Content.ReadAsStringAsync()) as JsonObject;
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException) { return null; }
-        }
-        JsonObject As((long id, string secret) p, string action, JsonObject? fields = null)
-        {
-            fields ??= new JsonObject();
-            fields["action"] = action;
-            fields["playerid"] = p.id;
-            fields["secret"] = p.secret;
-            return fields;
-        }
-
-        var players = new List<(long id, string secret)>();
+        using var client = new ProcessClient();
+        var players = new List<ProcessPlayer>();
         using (var server = await ServerProcess.StartAsync(database, Settings))
             for (var i = 0; i < kPlayers; i++)
             {
-                var login = (await Post(server.Url, new JsonObject { ["action"] = "login", ["playerid"] = 0 }))!;
-                var p = ((long)login["playerid"]!, (string)login["secret"]!);
-                await Post(server.Url, As(p, "bindWxOpenid", new JsonObject { ["openid"] = "o-kill-" + i, ["code"] = TestSupport.TestSignIn.Code("o-kill-" + i, TimeProvider.System.GetUtcNow()) }));
-                await Post(server.Url, As(p, "updatePlayerData", new JsonObject { ["info"] = """{"maxlevel":2}""" }));
+                var p = await client.Login(server.Url);
+                await client.Post(server.Url, p.Bind("o-kill-" + i));
+                await client.Post(server.Url, p.Request("updatePlayerData", new JsonObject { ["info"] = """{"maxlevel":2}""" }));
                 players.Add(p);
             }
+
         var random = new Random(7);
         for (var trial = 0; trial < kTrials; trial++)
         {
@@ -67,9 +48,9 @@ public sealed class KillTrialTests
                 var cash = 888 + trial * 1000;
                 for (var n = 0; !stop.IsCancellationRequested; n++)
                 {
-                    await Post(server.Url, As(p, "updatePlayerData", new JsonObject { ["event"] = "videonum" }));
-                    await Post(server.Url, As(p, "updatePlayerData", new JsonObject { ["info"] = $$"""{"newRedPacket":true,"totalcash":{{cash + n * 10}}}""" }));
-                    await Post(server.Url, As(p, "withdraw", new JsonObject { ["openid"] = "o-kill-" + i, ["degree"] = (n + trial) % kTiers, ["type"] = "cash" }));
+                    await client.Post(server.Url, p.Request("updatePlayerData", new JsonObject { ["event"] = "videonum" }));
+                    await client.Post(server.Url, p.Request("updatePlayerData", new JsonObject { ["info"] = $$"""{"newRedPacket":true,"totalcash":{{cash + n * 10}}}""" }));
+                    await client.Post(server.Url, p.Request("withdraw", new JsonObject { ["openid"] = "o-kill-" + i, ["degree"] = (n + trial) % kTiers, ["type"] = "cash" }));
                 }
             })).ToArray();
             await Task.Delay(200 + random.Next(400));
@@ -82,20 +63,18 @@ public sealed class KillTrialTests
         await using (var store = Store.Open(database))
             Assert.True(await store.Read(c => c.ExecuteScalar<long>("SELECT COUNT(*) FROM orders WHERE status IN (0, 3)")) > 0);
         using var last = await ServerProcess.StartAsync(database, Settings);
-        using var admin = new HttpClient { BaseAddress = new Uri(last.Url) };
-        admin.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", TestServer.kAdminToken);
         JsonArray stuck = [];
         for (var i = 0; i < 100; i++)
         {
-            stuck = JsonNode.Parse(await admin.GetStringAsync("/admin/orders/stuck"))!.AsArray();
+            stuck = (await client.Admin(last.Url, "/admin/orders/stuck")).AsArray();
             if (stuck.Count == 0) break;
             await Task.Delay(100);
         }
         Assert.Empty(stuck);
-        var audit = JsonNode.Parse(await admin.GetStringAsync("/admin/audit"))!;
+        var audit = await client.Admin(last.Url, "/admin/audit");
         Assert.Equal(kPlayers, (int)audit["players"]!);
         Assert.Empty(audit["findings"]!.AsArray());
-        var orders = JsonNode.Parse(await admin.GetStringAsync("/admin/orders"))!.AsArray();
+        var orders = (await client.Admin(last.Url, "/admin/orders")).AsArray();
         Assert.NotEmpty(orders);
         Assert.All(orders, o => Assert.Equal(4, (int)o!["status"]!));
         Directory.Delete(folder, recursive: true);
