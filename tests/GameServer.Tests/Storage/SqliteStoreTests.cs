@@ -76,7 +76,8 @@ public sealed class SqliteStoreTests : IAsyncLifetime
     [Fact]
     public async Task The_log_is_copied_and_started_again_while_writes_go_on()
     {
-        await using var store = Store.Open(File);
+        // a checkpoint every 1000 log pages, so 5000 writes show it
+        await using var store = new SqliteStore("Data Source=" + File, null, checkpointEvery: 1000);
         await Migrations.Apply(store);
         var ids = await NewPlayers(store, 10);
         // one write at a time: a commit (and a few log pages) each, 20 MB or more of log if nothing ever copied it back
