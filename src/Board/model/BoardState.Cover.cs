@@ -88,11 +88,25 @@ public abstract partial class BoardState<TCard>
     public List<TCard> Uncovered()
     {
         var result = new List<TCard>();
-        foreach (var card in board)
-            if (!IsCoveredOnBoard(card)) result.Add(card);
+        AddUncovered(board, result);
+        _area.Clear();
         foreach (var card in removed)
-            if (IsCard(card) && !IsCoveredInRemoved(card)) result.Add(card);
+            if (IsCard(card)) _area.Add(card);
+        AddUncovered(_area, result);
         return result;
+    }
+
+    readonly List<TCard> _area = new();
+    CoverEntry[] _entries = Array.Empty<CoverEntry>();
+
+    void AddUncovered(List<TCard> area, List<TCard> result)
+    {
+        var n = area.Count;
+        if (_entries.Length < n) _entries = new CoverEntry[Math.Max(n, _entries.Length * 2)];
+        for (var i = 0; i < n; i++) _entries[i] = new CoverEntry(FootprintOf(area[i]), PlaceOf(area[i]).layerIndex);
+        var span = new ReadOnlySpan<CoverEntry>(_entries, 0, n);
+        for (var i = 0; i < n; i++)
+            if (!CoverRule.IsCovered(span[i], span)) result.Add(area[i]);
     }
 
     /// <summary>Whether a card is covered by a card of the board, computed afresh.</summary>
