@@ -30,7 +30,7 @@ public static class SolvedDoc
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append(kHeading).Append("\n\n");
-        sb.Append("The bot's rate is a floor. The exact solver (`tools/Solver`) answers the other question: can this deal be cleared at all? ");
+        sb.Append("The bot's rate is a floor. The exact solver (`src/Solver`) answers the other question: can this deal be cleared at all? ");
         sb.Append("It plays the dealt board with the game's cover rule, tray rule and shuffle rule, searching depth first with the states it has ");
         sb.Append("seen memoised (the cards taken; with props the whole board, tray and removed area), the bot's preference as its move order, ");
         sb.Append("and one forced move: when a picture has two in the tray and every other card of it is uncovered, only those are tried. ");

@@ -3,119 +3,36 @@ using Engine;
 
 namespace GameProject;
 
-/// <summary>
-/// Deals a level onto a <see cref="BoardModel"/>: triples of pictures, shuffled, laid out layer by layer into
-/// randomly kept cells in reading order, then the two side stacks. The random draws come in the order the board
-/// makes them, so one seed gives the same board in the game and in the level tool.
-/// </summary>
+/// <summary>The board's <see cref="Dealer"/> drawing from the program's random, so a deal goes on the host's one stream.</summary>
 public static class BoardDealer
 {
-    /// <summary>
-    /// Appends <paramref name="totalCardCount"/> / 3 triples of pictures drawn uniformly from 0 to 16 (one picture may
-    /// come as several triples), then shuffles the list. Fewer than three cards deal nothing.
-    /// </summary>
-    public static void DealPictures(List<int> cardsIndex, int totalCardCount, GameRandom random)
-    {
-        if (totalCardCount >= 3)
-        {
-            for (var i = 0; i < totalCardCount / 3; i++)
-            {
-                var picture = random.Range(0, BoardConstants.kPictureCount);
-                cardsIndex.Add(picture);
-                cardsIndex.Add(picture);
-                cardsIndex.Add(picture);
-            }
-        }
-        CommonUtils.ShuffleList(cardsIndex, random);
-    }
+    public static void DealPictures(List<int> cardsIndex, int totalCardCount, GameRandom random) =>
+        Dealer.DealPictures(cardsIndex, totalCardCount, new HostDraws(random));
 
-    /// <summary>
-    /// Lays out one layer: every cell becomes a free place; min(count, cells) cells are kept at random and filled in
-    /// reading order with the next pictures of the deal list. Cards stop early only when the deal list runs out.
-    /// </summary>
-    public static CardItemLayer LayOutLayer(BoardModel board, GridSize size, int count, int layerIndex, GameRandom random)
-    {
-        var layer = new CardItemLayer();
-        layer.LoadLayer(size, count, board.cardScale.X);
-        var depth = BoardConstants.LayerDepth(layerIndex);
+    public static CardItemLayer LayOutLayer(BoardModel board, GridSize size, int count, int layerIndex, GameRandom random) =>
+        Dealer.LayOutLayer(board, size, count, layerIndex, new HostDraws(random));
 
-        var cells = new List<int>(layer.cardsPos.Length);
-        for (var i = 0; i < layer.cardsPos.Length; i++)
-        {
-            cells.Add(i);
-            var cell = layer.cardsPos[i];
-            board.allCanPlaceInfos.Add(new PlaceInfo(layerIndex, CardState.table, cell.X, cell.Y, cell.Z + depth));
-        }
+    public static Vector3 StackPosition(bool left, int i) => Dealer.StackPosition(left, i);
 
-        var n = Math.Max(0, Math.Min(count, layer.cardsPos.Length));
-        while (cells.Count > n) cells.RemoveAt(random.Range(0, cells.Count));
+    public static void LayOutStacks(BoardModel board, int leftCount, int rightCount) => Dealer.LayOutStacks(board, leftCount, rightCount);
 
-        for (var i = 0; i < n && board.nowIndex < board.cardsIndex.Count; i++)
-        {
-            var cell = layer.cardsPos[cells[i]];
-            var place = new PlaceInfo(layerIndex, CardState.table, cell.X, cell.Y, cell.Z + depth);
-            AddCard(board, place, false);
-        }
-        return layer;
-    }
+    public static BoardModel Deal(Level level, GameRandom random) => Dealer.Deal(level, new HostDraws(random));
 
-    /// <summary>Position of card <paramref name="i"/> of a side stack: 0.1 apart toward the middle, each later one nearer the viewer.</summary>
-    public static Vector3 StackPosition(bool left, int i)
-    {
-        var x = left ? -BoardConstants.kStackStartX + BoardConstants.kStackStep * i : BoardConstants.kStackStartX - BoardConstants.kStackStep * i;
-        return new Vector3(x, BoardConstants.bottomStartY, -0.1f - BoardConstants.kStackStep * i);
-    }
+    public static BoardModel Deal(Level level, GameRandom random, Vector3 cardScale) => Dealer.Deal(level, new HostDraws(random), cardScale);
 
-    /// <summary>Builds the left, then the right side stack; a card's layer index is its position in its stack.</summary>
-    public static void LayOutStacks(BoardModel board, int leftCount, int rightCount)
-    {
-        LayOutStack(board, true, leftCount);
-        LayOutStack(board, false, rightCount);
-    }
+    public static readonly int[] GuidePictures = Dealer.GuidePictures;
 
-    static void LayOutStack(BoardModel board, bool left, int count)
-    {
-        for (var i = 0; i < count && board.nowIndex < board.cardsIndex.Count; i++)
-        {
-            var p = StackPosition(left, i);
-            AddCard(board, new PlaceInfo(i, CardState.bottom, p.X, p.Y, p.Z), true);
-        }
-    }
+    public static BoardModel DealGuide(GameRandom random) => Dealer.DealGuide(new HostDraws(random));
 
-    static void AddCard(BoardModel board, PlaceInfo place, bool bottom)
-    {
-        var picture = board.cardsIndex[board.nowIndex++];
-        var card = new DealtCard(picture, place, CoverRule.Footprint(new Vector3(place.x, place.y, place.z), board.cardScale));
-        board.gameCards.Add(card);
-        if (bottom) board.bottomCards.Add(card);
-    }
+    public static BoardModel DealGuide(GameRandom random, Vector3 cardScale) => Dealer.DealGuide(new HostDraws(random), cardScale);
+}
 
-    /// <summary>A fresh board of <paramref name="level"/>, its cover computed. The level is expected to keep <see cref="LevelRule"/>.</summary>
-    public static BoardModel Deal(Level level, GameRandom random) => Deal(level, random, BoardConstants.smallScale);
+/// <summary>The board's draws taken from a <see cref="GameRandom"/>: the same numbers in the same order.</summary>
+public sealed class HostDraws : IBoardRandom
+{
+    readonly GameRandom _random;
 
-    public static BoardModel Deal(Level level, GameRandom random, Vector3 cardScale)
-    {
-        var board = new BoardModel { cardScale = cardScale };
-        DealPictures(board.cardsIndex, level.cardCount, random);
-        var layers = level.itemLayerList ?? new List<ItemLayer>();
-        for (var i = 0; i < layers.Count; i++)
-            if (layers[i] is { } layer) LayOutLayer(board, layer.size, layer.count, i, random);
-        LayOutStacks(board, level.leftCount, level.rightCount);
-        board.RecomputeCover();
-        return board;
-    }
+    public HostDraws(GameRandom random) => _random = random;
 
-    /// <summary>The pictures of the guided first board, in making order.</summary>
-    public static readonly int[] GuidePictures = { 0, 0, 0, 1, 1, 1, 2, 2, 2 };
-
-    /// <summary>The guided first board: one 4 × 4 layer of nine cards, pictures 0, 0, 0, 1, 1, 1, 2, 2, 2 in making order.</summary>
-    public static BoardModel DealGuide(GameRandom random) => DealGuide(random, BoardConstants.smallScale);
-
-    public static BoardModel DealGuide(GameRandom random, Vector3 cardScale)
-    {
-        var board = new BoardModel { cardScale = cardScale };
-        board.cardsIndex.AddRange(GuidePictures);
-        LayOutLayer(board, new GridSize(4, 4), 9, 0, random);
-        return board;
-    }
+    public int Range(int min, int maxExclusive) => _random.Range(min, maxExclusive);
 }

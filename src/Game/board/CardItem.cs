@@ -112,32 +112,20 @@ public sealed class CardItem : Behaviour, IPointerDownHandler, IPointerUpHandler
     public void CheckOverlap()
     {
         if (!CardItemManager.Instance.Exists()) return;
-        ApplyCover(IsCoveredBy(CardItemManager.Instance!.gameCards));
+        ApplyCover(CardItemManager.Instance!.Cards.IsCoveredOnBoard(this));
     }
 
     /// <summary>The same test against the removed area.</summary>
     public void CheckOverlapRemoveCards()
     {
         if (!CardItemManager.Instance.Exists()) return;
-        ApplyCover(IsCoveredBy(CardItemManager.Instance!.removeCards));
+        ApplyCover(CardItemManager.Instance!.Cards.IsCoveredInRemoved(this));
     }
 
     internal void ApplyCover(bool covered)
     {
         SetCanTouch(!covered);
         SetGray(covered);
-    }
-
-    bool IsCoveredBy(IReadOnlyList<CardItem?> area)
-    {
-        var mine = Footprint;
-        for (var i = 0; i < area.Count; i++)
-        {
-            var other = area[i];
-            if (other is null || other.placeInfo.layerIndex <= placeInfo.layerIndex) continue;
-            if (CoverRule.Intersects(mine, other.Footprint)) return true;
-        }
-        return false;
     }
 
     /// <summary>The four-part condition both handlers test at the moment of the event.</summary>

@@ -6,28 +6,11 @@ namespace GameProject;
 
 public sealed partial class CardItemManager
 {
-    static readonly Func<CardItem, int> PictureOf = static c => c.Index;
-
-    /// <summary>Takes a tapped card off the board (or out of the removed area) and flies it into the tray.</summary>
+    /// <summary>Takes a tapped card off the board (or out of the removed area) and flies it into its tray slot.</summary>
     public void ActivateCard(CardItem card)
     {
-        var fromRemoved = card.placeInfo.cardState == CardState.remove;
-        if (fromRemoved)
-        {
-            var slot = removeCards.IndexOf(card);
-            if (slot >= 0) removeCards[slot] = null;
-        }
-        else
-        {
-            gameCards.Remove(card);
-            if (card.placeInfo.cardState == CardState.bottom) bottomCards.Remove(card);
-            if (card.placeInfo.cardState == CardState.table)
-            {
-                var place = card.placeInfo;
-                allCanPlaceInfos.RemoveAll(p => p.SamePlace(place));
-            }
-        }
-        if (fromRemoved) CheckCardsOverlapRemoveCards();
+        var entry = _cards.TakeIntoTray(card);
+        if (entry.fromRemoved) CheckCardsOverlapRemoveCards();
         else CheckCardsOverlapAfterTake(card);
 
         card.DoNormalScale();
@@ -40,11 +23,11 @@ public sealed partial class CardItemManager
         if (GuideManager.Guiding) GuideManager.Instance!.GoNext(0.2f);
         GuideManager.Instance?.HideMask();
 
-        var slotIndex = TrayRule.FindInsertSlot(targetCards, card.Index, PictureOf, out var sameCount);
-        targetCards.Insert(slotIndex, card);
+        var slotIndex = entry.slot;
         isMoving = true;
         var picture = card.Index;
-        card.MoveTo(SlotPosition(slotIndex), 0.3f, () => Land(picture, TrayRule.MakesTriple(sameCount)));
+        var makesTriple = TrayRule.MakesTriple(entry.sameCount);
+        card.MoveTo(SlotPosition(slotIndex), 0.3f, () => Land(picture, makesTriple));
         for (var j = slotIndex + 1; j < targetCards.Count; j++) targetCards[j].MoveTo(SlotPosition(j), 0.1f);
     }
 
@@ -53,8 +36,10 @@ public sealed partial class CardItemManager
     {
         try
         {
-            // A prop may have changed the tray during the flight: only a full group of three vanishes.
-            if (makesTriple && CountInTray(picture) >= 3) CheckCombo(picture);
+            // A prop may have changed the tray during the flight: the model clears only a full group of three.
+            _cleared.Clear();
+            var first = _cards.Land(picture, makesTriple, _cleared);
+            if (first >= 0) ShowCleared(first);
             CheckResult();
         }
         finally
@@ -64,26 +49,15 @@ public sealed partial class CardItemManager
         }
     }
 
-    int CountInTray(int picture)
+    // The group the model cleared from slot first on: its cards go back to the pool with the clearing effect.
+    void ShowCleared(int first)
     {
-        var n = 0;
-        foreach (var c in targetCards)
-            if (c.Index == picture) n++;
-        return n;
-    }
-
-    /// <summary>Removes the group of picture <paramref name="index"/> from the tray; table cards give their cells back.</summary>
-    public void CheckCombo(int index)
-    {
-        if (!TrayRule.FindGroup(targetCards, index, PictureOf, out var first, out var last)) return;
-        for (var j = first; j <= last; j++)
+        for (var j = 0; j < _cleared.Count; j++)
         {
-            var card = targetCards[j];
-            if (card.placeInfo.cardState == CardState.table) allCanPlaceInfos.Add(Clone(card.placeInfo));
-            Recycle(card);
-            if (j < targetPosCards.Length) Hud()?.PlayGetEffect(targetPosCards[j]);
+            Recycle(_cleared[j]);
+            if (first + j < targetPosCards.Length) Hud()?.PlayGetEffect(targetPosCards[first + j]);
         }
-        targetCards.RemoveRange(first, last - first + 1);
+        _cleared.Clear();
         Hud()?.CheckSlider();
         AudioManager.Instance.PlaySound(SoundType.kCombo);
         RefreshTargetCardsPos();
@@ -116,7 +90,7 @@ public sealed partial class CardItemManager
     public void CheckResult()
     {
         var game = GameManager.Instance;
-        if (TrayRule.IsFull(GetTargetCardsCount()))
+        if (_cards.TrayFull)
         {
             if (Data.reviveCurCount <= 0)
             {
@@ -126,7 +100,7 @@ public sealed partial class CardItemManager
             else PopupManager.Instance.Show<UIRevivePanel>();
             return;
         }
-        if (GetLeftCardsCount() / 3 != 0) return;
+        if (!_cards.IsWon) return;
         // Once per level: a second check of the same won board sends nothing again.
         if (game.Exists() && game!.gameState == GameState.LevelSuccess) return;
         if (game.Exists()) game!.gameState = GameState.LevelSuccess;
@@ -148,18 +122,12 @@ public sealed partial class CardItemManager
     }
 
     /// <summary>Fewer than three cards left anywhere.</summary>
-    public bool IsFinish() => GetLeftCardsCount() / 3 == 0;
+    public bool IsFinish() => _cards.IsWon;
 
     /// <summary>Cards on the board, in the removed area and in the tray.</summary>
-    public int GetLeftCardsCount() => gameCards.Count + GetRemoveCardCount() + GetTargetCardsCount();
+    public int GetLeftCardsCount() => _cards.LeftCount;
 
-    public int GetRemoveCardCount()
-    {
-        var n = 0;
-        foreach (var c in removeCards)
-            if (c is not null) n++;
-        return n;
-    }
+    public int GetRemoveCardCount() => _cards.RemovedCount;
 
     public int GetTargetCardsCount() => targetCards.Count;
 

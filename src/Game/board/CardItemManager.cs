@@ -5,9 +5,10 @@ using VeskFramework;
 namespace GameProject;
 
 /// <summary>
-/// Owns the board of the game scene: the board cards (table layers and side stacks), the tray, the removed area, the
-/// deal list and the free places. It deals a level, keeps the cover rule, takes tapped cards into the tray, clears
-/// triples, decides the level's result, and writes the board into the level record and rebuilds it from there.
+/// Shows the board of the game scene. The board itself (the board cards, the tray, the removed area, the deal list
+/// and the free places) is the board model over the scene's cards (<see cref="Cards"/>); this manager deals a level
+/// into it, makes its moves on a tap or a prop, animates what they report (taken, landed, triple cleared, won, tray
+/// full), and writes the board into the level record and rebuilds it from there.
 /// </summary>
 public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManager>
 {
@@ -22,18 +23,23 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
     public Sprite[] sprites = Array.Empty<Sprite>();
     /// <summary>The seven tray slots, slot 0 first (scene content).</summary>
     public Transform[] targetPosCards = Array.Empty<Transform>();
+    readonly SceneCards _cards = new();
+    readonly List<CardItem> _cleared = new();
+
+    /// <summary>The board model whose lists these are.</summary>
+    public SceneCards Cards => _cards;
     /// <summary>Every board card (table and side stacks), in creation order.</summary>
-    public List<CardItem> gameCards = new();
-    public List<CardItem> bottomCards = new();
+    public List<CardItem> gameCards => _cards.board;
+    public List<CardItem> bottomCards => _cards.bottom;
     /// <summary>The tray in slot order.</summary>
-    public List<CardItem> targetCards = new();
+    public List<CardItem> targetCards => _cards.tray;
     /// <summary>The deal list: the picture of every card of the deal, in making order.</summary>
-    public List<int> cardsIndex = new();
-    public int nowIndex;
+    public List<int> cardsIndex => _cards.deal;
+    public int nowIndex { get => _cards.dealt; set => _cards.dealt = value; }
     /// <summary>Free places: every cell of every layer not taken into the tray (see the dealing rules).</summary>
-    public List<PlaceInfo> allCanPlaceInfos = new();
+    public List<PlaceInfo> allCanPlaceInfos => _cards.free;
     /// <summary>The removed area by slot; an empty slot is null.</summary>
-    public List<CardItem?> removeCards = new();
+    public List<CardItem?> removeCards => _cards.removed;
     /// <summary>The running shuffle animation, if any.</summary>
     public Routine? rotateCor;
     /// <summary>A card is flying into the tray.</summary>
@@ -45,13 +51,6 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
 
     // False after a refused level file: there is no board of the current level, so nothing may overwrite the saved one.
     bool _hasBoard;
-    CoverEntry[] _cover = Array.Empty<CoverEntry>();
-    // the cover grid of the last full recompute: entry i is _gridCards[i]
-    readonly CoverGrid _grid = new();
-    CardItem[] _gridCards = Array.Empty<CardItem>();
-    readonly Dictionary<CardItem, int> _gridIndex = new();
-    int _gridLive;
-    int[] _below = Array.Empty<int>();
 
     public List<CardItem> GameCards => gameCards;
 
@@ -144,15 +143,7 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         foreach (var card in targetCards) Recycle(card);
         foreach (var card in removeCards)
             if (card is not null) Recycle(card);
-        gameCards.Clear();
-        targetCards.Clear();
-        removeCards.Clear();
-        cardsIndex.Clear();
-        allCanPlaceInfos.Clear();
-        bottomCards.Clear();
-        _gridIndex.Clear();
-        _gridLive = 0;
-        nowIndex = 0;
+        _cards.Clear();
         // A flight stopped here never lands; left set, it would block every later press.
         isMoving = false;
     }
@@ -205,18 +196,8 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
     public void CheckCardsOverlap()
     {
         if (GuideManager.Guiding) return;
-        var n = gameCards.Count;
-        EnsureCoverBuffers(n);
-        _gridIndex.Clear();
-        for (var i = 0; i < n; i++)
-        {
-            _cover[i] = new CoverEntry(gameCards[i].Footprint, gameCards[i].placeInfo.layerIndex);
-            _gridCards[i] = gameCards[i];
-            _gridIndex[gameCards[i]] = i;
-        }
-        _grid.Build(new ReadOnlySpan<CoverEntry>(_cover, 0, n));
-        _gridLive = n;
-        for (var i = 0; i < n; i++) gameCards[i].ApplyCover(_grid.IsCovered(i));
+        _cards.RecomputeCover();
+        for (var i = 0; i < gameCards.Count; i++) gameCards[i].ApplyCover(_cards.CoveredAt(i));
     }
 
     /// <summary>
@@ -226,29 +207,19 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
     public void CheckCardsOverlapAfterTake(CardItem card)
     {
         if (GuideManager.Guiding) return;
-        if (!_gridIndex.Remove(card, out var i) || gameCards.Count != _gridLive - 1)
+        var k = _cards.CoverAfterTake(card);
+        if (k < 0)
         {
             CheckCardsOverlap();
             return;
         }
-        _grid.Remove(i);
-        _gridLive--;
-        if (_below.Length < _grid.Count) _below = new int[_grid.Count];
-        var k = _grid.Below(i, _below);
-        for (var j = 0; j < k; j++) _gridCards[_below[j]].ApplyCover(_grid.IsCovered(_below[j]));
+        for (var j = 0; j < k; j++) _cards.ChangedCard(j).ApplyCover(_cards.ChangedCovered(j));
     }
 
     /// <summary>Recomputes the cover of every card in the removed area (also during the guide).</summary>
     public void CheckCardsOverlapRemoveCards()
     {
         foreach (var card in removeCards) card?.CheckOverlapRemoveCards();
-    }
-
-    void EnsureCoverBuffers(int n)
-    {
-        if (_cover.Length >= n) return;
-        _cover = new CoverEntry[Math.Max(n, _cover.Length * 2)];
-        _gridCards = new CardItem[_cover.Length];
     }
 
     /// <summary>Back to the pool, its tweens stopped so a later copy never moves by an old tween.</summary>

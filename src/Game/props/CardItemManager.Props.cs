@@ -5,7 +5,10 @@ using VeskFramework;
 
 namespace GameProject;
 
-/// <summary>The props' board operations: Remove into the removed area, Reverse of the last tray slot, and the shuffle.</summary>
+/// <summary>
+/// The props on the board: Remove into the removed area, Reverse of the last tray slot, and the shuffle. Each is the
+/// board model's move; here it is only shown.
+/// </summary>
 public sealed partial class CardItemManager
 {
     public const string kRemoveTip = "propTips/remove";
@@ -28,21 +31,14 @@ public sealed partial class CardItemManager
             Data.removeNum += 1;
             return;
         }
-        var n = Math.Min(3, targetCards.Count);
-        for (var i = 0; i < n; i++)
-        {
-            var card = targetCards[0];
-            card.placeInfo.cardState = CardState.remove;
-            PutInRemoveArea(card);
-            targetCards.RemoveAt(0);
-        }
+        _cards.Remove();
         RefreshTargetCardsPos();
         UpdateRemoveCardsPos();
     }
 
     /// <summary>
-    /// Puts every card of the removed area at its slot: column slot mod 3, row slot div 3, later rows higher and
-    /// nearer; the cover of the area is recomputed when the last card has arrived.
+    /// Flies every card of the removed area to its slot's place (the model has set it); the cover of the area is
+    /// recomputed when the last card has arrived.
     /// </summary>
     public void UpdateRemoveCardsPos()
     {
@@ -51,22 +47,14 @@ public sealed partial class CardItemManager
         {
             var card = removeCards[i];
             if (card is null) continue;
-            var row = i / 3;
-            var p = RemoveSlotPosition(i);
-            InitVector3(card.placeInfo, p);
-            card.placeInfo.layerIndex = row;
-            card.placeInfo.cardState = CardState.remove;
+            var p = GetVector3(card.placeInfo);
             card.DoSmallScale();
             card.MoveTo(p, kPropMoveSeconds, i == last ? CheckCardsOverlapRemoveCards : null);
         }
     }
 
     /// <summary>World position of removed-area slot <paramref name="slot"/>.</summary>
-    public static Vector3 RemoveSlotPosition(int slot)
-    {
-        var row = slot / 3;
-        return new Vector3(slot % 3 - 1, removeStartY + 0.1f * row, -0.1f - 0.1f * row);
-    }
+    public static Vector3 RemoveSlotPosition(int slot) => BoardConstants.RemoveSlotPosition(slot);
 
     /// <summary>
     /// Sends the card of the last tray slot back where it came from: into the removed area, a side stack or its cell.
@@ -75,32 +63,26 @@ public sealed partial class CardItemManager
     public void ReverseCard()
     {
         LandFlight();
-        if (targetCards.Count == 0)
+        if (!_cards.Undo(out var card, out var toRemoved))
         {
             GameTips.PopTips(Localization.Translate(kReverseTip));
             Data.reverseNum += 1;
             return;
         }
-        var card = targetCards[^1];
-        targetCards.RemoveAt(targetCards.Count - 1);
-        var place = card.placeInfo;
-        if (place.cardState == CardState.remove)
+        if (toRemoved)
         {
-            PutInRemoveArea(card);
             UpdateRemoveCardsPos();
             return;
         }
-        gameCards.Add(card);
-        if (place.cardState == CardState.bottom) bottomCards.Add(card);
         card.DoSmallScale();
-        card.MoveTo(GetVector3(place), kPropMoveSeconds, CheckCardsOverlap);
+        card.MoveTo(GetVector3(card.placeInfo), kPropMoveSeconds, CheckCardsOverlap);
     }
 
     /// <summary>
     /// <paramref name="count"/> free places drawn at random (the places themselves, in drawing order), or null when
     /// fewer are free.
     /// </summary>
-    public List<PlaceInfo>? GetNewPlaceInfo(int count) => ShuffleRule.DrawPlaces(allCanPlaceInfos, count, GameRandom.Shared);
+    public List<PlaceInfo>? GetNewPlaceInfo(int count) => ShuffleRule.DrawPlaces(allCanPlaceInfos, count, new HostDraws(GameRandom.Shared));
 
     /// <summary>
     /// Deals the board cards onto new places: a free cell for each table card, the side-stack places mixed in at
@@ -108,14 +90,11 @@ public sealed partial class CardItemManager
     /// </summary>
     public void RefreshCard()
     {
-        var list = ShuffleRule.NewPlaces(allCanPlaceInfos, gameCards.Count, bottomCards.ConvertAll(static c => c.placeInfo), GameRandom.Shared);
-        if (list is null) return;
-        for (var i = 0; i < gameCards.Count && i < list.Count; i++)
+        if (!_cards.ShuffleOut(new HostDraws(GameRandom.Shared))) return;
+        foreach (var card in gameCards)
         {
-            var card = gameCards[i];
             card.SetCanTouch(false);
             card.SetGray(false);
-            card.placeInfo = list[i];
             card.MoveTo(OutwardPoint(card.Transform.Position), kPropMoveSeconds);
         }
         if (rotateCor is not null) StopRoutine(rotateCor);
@@ -133,7 +112,6 @@ public sealed partial class CardItemManager
     /// <summary>The shuffle's spin about the centre for one second, then every card flies to its new place.</summary>
     public IEnumerator RefreshRotateCor()
     {
-        bottomCards.Clear();
         var elapsed = 0f;
         while (elapsed < kShuffleSeconds)
         {
@@ -154,17 +132,9 @@ public sealed partial class CardItemManager
             var card = gameCards[i];
             card.Transform.LocalRotation = 0;
             card.MoveTo(GetVector3(card.placeInfo), kPropMoveSeconds, i == gameCards.Count - 1 ? CheckCardsOverlap : null);
-            // A board laid out anew while the spin ran already lists its side stacks.
-            if (card.placeInfo.cardState == CardState.bottom && !bottomCards.Contains(card)) bottomCards.Add(card);
         }
+        _cards.ShuffleLand();
         rotateCor = null;
-    }
-
-    void PutInRemoveArea(CardItem card)
-    {
-        var slot = removeCards.IndexOf(null);
-        if (slot >= 0) removeCards[slot] = card;
-        else removeCards.Add(card);
     }
 
     // A card still flying into the tray lands at once, its triple and result checks included, so a prop never

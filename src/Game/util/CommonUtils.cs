@@ -10,16 +10,7 @@ public static class CommonUtils
     public static void ShuffleList<T>(IList<T> list) => ShuffleList(list, GameRandom.Shared);
 
     /// <summary>Shuffles the list in place: while k &gt; 1, draw j in [0, k), decrease k, swap entries j and k.</summary>
-    public static void ShuffleList<T>(IList<T> list, GameRandom random)
-    {
-        var k = list.Count;
-        while (k > 1)
-        {
-            var j = random.Range(0, k);
-            k--;
-            (list[j], list[k]) = (list[k], list[j]);
-        }
-    }
+    public static void ShuffleList<T>(IList<T> list, GameRandom random) => BoardShuffle.ShuffleList(list, new HostDraws(random));
 
     /// <summary>A JSON array of the integers in list order.</summary>
     public static JsonArray GetJsonArrayByIntList(IEnumerable<int>? list)

@@ -40,4 +40,11 @@ public static class BoardConstants
 
     /// <summary>Depth of a table layer: the first at −0.1, the next at −0.2, and so on.</summary>
     public static float LayerDepth(int layerIndex) => -0.1f * layerIndex - 0.1f;
+
+    /// <summary>World position of removed-area slot <paramref name="slot"/>: column slot mod 3, row slot div 3, later rows higher and nearer.</summary>
+    public static Vector3 RemoveSlotPosition(int slot)
+    {
+        var row = slot / 3;
+        return new Vector3(slot % 3 - 1, removeStartY + 0.1f * row, -0.1f - 0.1f * row);
+    }
 }

@@ -27,9 +27,9 @@ public static class SceneBoard
         }
         s.picture = cards.ConvertAll(static c => c.Index).ToArray();
         s.place = cards.ConvertAll(static c => c.placeInfo.Clone()).ToArray();
-        s.board = board;
-        s.tray = tray;
-        s.removed = removed;
+        s.board.AddRange(board);
+        s.tray.AddRange(tray);
+        s.removed.AddRange(removed);
         foreach (var card in m.bottomCards) s.bottom.Add(cards.IndexOf(card));
         foreach (var p in m.allCanPlaceInfos) s.free.Add(p.Clone());
         if (data is not null)

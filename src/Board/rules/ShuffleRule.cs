@@ -1,5 +1,3 @@
-using Engine;
-
 namespace GameProject;
 
 /// <summary>
@@ -12,7 +10,7 @@ public static class ShuffleRule
     /// <paramref name="count"/> places drawn at random from <paramref name="free"/> (the places themselves, in drawing
     /// order), or null when fewer are free.
     /// </summary>
-    public static List<PlaceInfo>? DrawPlaces(IReadOnlyList<PlaceInfo> free, int count, GameRandom random)
+    public static List<PlaceInfo>? DrawPlaces(IReadOnlyList<PlaceInfo> free, int count, IBoardRandom random)
     {
         if (count < 0 || free.Count < count) return null;
         var copy = new List<PlaceInfo>(free);
@@ -31,7 +29,7 @@ public static class ShuffleRule
     /// (in stack-list order) mixed in at random; null when there are too few free cells, and then nothing moves.
     /// The places returned are copies.
     /// </summary>
-    public static List<PlaceInfo>? NewPlaces(IReadOnlyList<PlaceInfo> free, int boardCount, IReadOnlyList<PlaceInfo> stackPlaces, GameRandom random)
+    public static List<PlaceInfo>? NewPlaces(IReadOnlyList<PlaceInfo> free, int boardCount, IReadOnlyList<PlaceInfo> stackPlaces, IBoardRandom random)
     {
         var list = DrawPlaces(free, boardCount - stackPlaces.Count, random);
         if (list is null) return null;

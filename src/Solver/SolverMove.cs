@@ -1,4 +1,5 @@
 using System.Globalization;
+using GameProject;
 
 namespace Solving;
 
@@ -23,6 +24,16 @@ public readonly record struct SolverMove(MoveKind kind, int card = -1, int seed 
     public static SolverMove Take(int card) => new(MoveKind.Take, card);
 
     public bool IsProp => kind is MoveKind.Remove or MoveKind.Undo or MoveKind.Shuffle;
+
+    /// <summary>The same move for the board model's replay.</summary>
+    public BoardMove ToBoardMove() => kind switch
+    {
+        MoveKind.Take => BoardMove.Take(card),
+        MoveKind.Remove => BoardMove.Remove,
+        MoveKind.Undo => BoardMove.Undo,
+        MoveKind.Shuffle => BoardMove.Shuffle(seed),
+        _ => BoardMove.Revive,
+    };
 
     public override string ToString() => kind switch
     {
