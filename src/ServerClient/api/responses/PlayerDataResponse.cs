@@ -16,6 +16,7 @@ public sealed class GetPlayerDataResponse : KoHttpResponse
         if (!data.Has(KoParamKey.kData)) return;
         var payload = KoPayload.AsObject(data, KoParamKey.kData);
         var user = KoDataManager.Instance.data;
+        int? cash = null, videos = null;
         foreach (var (key, value) in payload)
         {
             switch (key)
@@ -25,12 +26,15 @@ public sealed class GetPlayerDataResponse : KoHttpResponse
                 case KoParamKey.kOpenId: user.openId = value.ReadString(); break;
                 case KoParamKey.kLoginDay: user.loginDay = value.ReadInt(); break;
                 case KoParamKey.kContinuousLoginDay: user.continuousLoginDay = value.ReadInt(); break;
-                case KoParamKey.kVideoNum: user.videoNum = value.ReadInt(); break;
-                case KoParamKey.kTotalCash: user.totalCash = value.ReadInt(); break;
+                case KoParamKey.kVideoNum: videos = value.ReadInt(); break;
+                case KoParamKey.kTotalCash: cash = value.ReadInt(); break;
                 case KoParamKey.kMaxLevel: user.maxLevel = value.ReadInt(); break;
                 case KoParamKey.kWithdrawRecord: ApplyWithdrawRecord(user, value as JsonObject); break;
             }
         }
+        // what this device earned and the server has not confirmed stays, and is sent again
+        KoWallet.TakeServerCopy(cash, videos);
+        KoWallet.SendUnconfirmed();
         KoHttpResponseEvent.GetPlayerData(payload);
     }
 
