@@ -41,9 +41,25 @@ public static class Program
         }
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         string? settingsProblem = null;
+        InstanceLock? instance;
         try
         {
             Directory.CreateDirectory(dataDir);
+            instance = InstanceLock.TryTake(dataDir);
+            if (instance is null)
+            {
+                Terminal.Error($"SheepTiles: another game is running on the data folder {dataDir}; close it first (this one changed nothing)");
+                return 1;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Terminal.Error($"SheepTiles: the data folder {dataDir} cannot be used: {e.Message}");
+            return 1;
+        }
+        using var held = instance;
+        try
+        {
             if (replayHeader is null)
             {
                 // a damaged settings file is the player's to mend: the game starts with the defaults and says what is wrong
