@@ -104,6 +104,7 @@ public static class Program
         {
             using var session = Session.Open(options, dataDir, start, backend, system, replayHeader, replayFrames, server?.Url);
             var host = session.Host;
+            if (server is not null) ServerLink.Watch(server, host);
             using var pacing = new TimerPacing();
             var measured = options.Frames > 0 ? options.Frames : Bench.MeasuredFrames;
             var stats = options.Bench ? new FrameStats(measured) : null;

@@ -66,7 +66,11 @@ public static class KoWallet
         if (user.unsyncedCash == 0 && user.unsyncedVideos == 0) user.walletPlayerId = user.playerId;
     }
 
-    /// <summary>The server's balance and video count, with what it has not confirmed yet added on top.</summary>
+    /// <summary>
+    /// The server's balance and video count, with what it has not confirmed yet added on top. An unconfirmed amount
+    /// may in truth have reached the server (its answer lost to a kill): the balance then never goes past the device's
+    /// own, unless the server's is higher still.
+    /// </summary>
     public static void TakeServerCopy(int? serverCash, int? serverVideos)
     {
         var user = User;
@@ -80,8 +84,15 @@ public static class KoWallet
             }
             user.walletPlayerId = user.playerId;
         }
-        if (serverCash is { } cash) user.totalCash = AddCapped(cash, user.unsyncedCash);
-        if (serverVideos is { } videos) user.videoNum = AddCapped(videos, user.unsyncedVideos, kMaxVideos);
+        if (serverCash is { } cash) user.totalCash = Math.Min(AddCapped(cash, user.unsyncedCash), Math.Max(cash, user.totalCash));
+        if (serverVideos is { } videos) user.videoNum = Math.Min(AddCapped(videos, user.unsyncedVideos, kMaxVideos), Math.Max(videos, user.videoNum));
+    }
+
+    /// <summary>The balance a withdrawal left on the server, with what it has not confirmed yet; never more than before it.</summary>
+    public static void TakeWithdrawal(int serverCash)
+    {
+        var user = User;
+        user.totalCash = Math.Min(AddCapped(serverCash, user.unsyncedCash), user.totalCash);
     }
 
     /// <summary>
@@ -111,7 +122,9 @@ public static class KoWallet
         KoHttpRequest.RequestUploadVideoEvent(accepted =>
         {
             InFlight = Math.Max(0, InFlight - 1);
-            if (accepted) User.unsyncedVideos = Math.Max(0, User.unsyncedVideos - 1);
+            if (!accepted) return;
+            User.unsyncedVideos = Math.Max(0, User.unsyncedVideos - 1);
+            Confirmed();
         });
     }
 
@@ -123,7 +136,12 @@ public static class KoWallet
         KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, JsonValue.Create(user.totalCash), false,
             accepted =>
             {
-                if (accepted) User.unsyncedCash = Math.Max(0, User.unsyncedCash - carried);
+                if (!accepted) return;
+                User.unsyncedCash = Math.Max(0, User.unsyncedCash - carried);
+                Confirmed();
             });
     }
+
+    // written soon: a confirmation lost to a kill would count the amount as unconfirmed again at the next start
+    static void Confirmed() => KoDataManager.Instance.RequestSave();
 }

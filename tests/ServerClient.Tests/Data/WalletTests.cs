@@ -71,6 +71,20 @@ public class WalletTests
     }
 
     [Fact]
+    public void An_amount_whose_confirmation_was_lost_to_a_kill_is_not_counted_twice()
+    {
+        // the upload reached the server, the game was killed before its answer was written down
+        using var h = Known(cash: 1025, videos: 3);
+        h.User.unsyncedCash = 78;
+        h.User.unsyncedVideos = 1;
+        h.User.walletPlayerId = 7;
+        h.Server.Answer("getPlayerData", PlayerData(1025, 3));
+        KoHttpRequest.RequestPlayerData();
+        h.Settle();
+        Assert.Equal((1025, 3), (h.User.totalCash, h.User.videoNum));
+    }
+
+    [Fact]
     public void A_refused_upload_keeps_the_credit_unconfirmed()
     {
         using var h = Known();
