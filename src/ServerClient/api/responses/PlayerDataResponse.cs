@@ -7,8 +7,6 @@ namespace Kotane;
 /// <summary>"getPlayerData": applies the server client's own keys to the record, then passes "data" on.</summary>
 public sealed class GetPlayerDataResponse : KoHttpResponse
 {
-    const string kGuest = "游客";
-
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
@@ -38,14 +36,15 @@ public sealed class GetPlayerDataResponse : KoHttpResponse
         KoHttpResponseEvent.GetPlayerData(payload);
     }
 
-    // The platform's nickname wins; a player without one is a guest named by the player id.
+    // The platform's nickname wins; without one the server's stands (a sign-in of an earlier run named the player);
+    // a player named by neither is a guest named by the player id, in the game's language.
     static void ApplyNickname(KoUserData user, string? server)
     {
         var platform = PlatformDataHelper.GetNickname();
-        if (!string.IsNullOrEmpty(server) && server == platform)
+        if (!string.IsNullOrEmpty(server) && (server == platform || string.IsNullOrEmpty(platform)))
             user.nickname = server;
         else if (string.IsNullOrEmpty(platform))
-            user.nickname = kGuest + user.playerId;
+            user.nickname = KoGuest.Name(user.playerId);
         else
         {
             user.nickname = platform;
