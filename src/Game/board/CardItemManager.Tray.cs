@@ -118,7 +118,7 @@ public sealed partial class CardItemManager
         var game = GameManager.Instance;
         if (TrayRule.IsFull(GetTargetCardsCount()))
         {
-            if (Data.reviveCurCount <= 0)
+            if (Data.reviveCurCount <= 0 || Data.reviveDeclined)
             {
                 if (game.Exists()) game!.gameState = GameState.LevelFail;
                 PopupManager.Instance.Show<UIFailPanel>();
