@@ -79,6 +79,7 @@ public static class KillTrials
         {
             figures.Trials = trial;
             var withServer = trial % 2 == 0;
+            var failuresBefore = figures.Failures.Count;
             var killAfter = withServer ? 6 + random.NextDouble() * 6 : 3 + random.NextDouble() * 6;
             var killServerAfter = withServer ? 2 + random.NextDouble() * 2 : double.MaxValue;
             var won = new List<(int level, double at)>();
@@ -140,6 +141,9 @@ public static class KillTrials
             }
             if (Directory.Exists(save) && Directory.GetFileSystemEntries(save, "*.damaged-*").Length > 0)
                 figures.Failures.Add($"trial {trial}: a record was found damaged and moved aside");
+            // what the program said, for the one reading the report
+            if (figures.Failures.Count > failuresBefore && Environment.GetEnvironmentVariable("SHEEP_KILL_REPORT") is { Length: > 0 })
+                figures.Failures.Add($"trial {trial} log:\n" + string.Join("\n", ReadAllLines(Path.Combine(data, "log.txt")).TakeLast(60)));
         }
         if (figures.ServerKills > 0 && figures.ServerRestarts == 0) figures.Failures.Add($"none of {figures.ServerKills} killed servers came back");
         figures.Seconds = clock.Elapsed.TotalSeconds;
@@ -245,6 +249,17 @@ public static class KillTrials
             catch (ArgumentException) { return null; }
         }
         return null;
+    }
+
+    static string[] ReadAllLines(string log)
+    {
+        try
+        {
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd().Split('\n');
+        }
+        catch (IOException) { return []; }
     }
 
     static bool LogSays(string log, string text)
