@@ -9,7 +9,7 @@ static class DataFolder
     public const string SaveFolder = "save";
 
     /// <summary>Files of the data folder the program itself reads or writes.</summary>
-    static readonly string[] OwnFiles = ["settings.json", "desktop.json", "PluginData.json", "analytics.jsonl", "log.txt", "log.prev.txt", "log.1.txt", "last-session.replay"];
+    static readonly string[] OwnFiles = ["settings.json", "desktop.json", "PluginData.json", "analytics.jsonl", "log.txt", "log.prev.txt", "log.1.txt", "last-session.replay", InstanceLock.FileName];
 
     /// <summary>Whether <paramref name="fullPath"/> lies in the save folder or is one of the program's own files.</summary>
     public static bool IsPlayerFile(string dataDir, string fullPath)

@@ -8,7 +8,9 @@ namespace Desktop;
 /// The game's own server, a child process on loopback with a SQLite file in the data folder: a fresh install has the
 /// whole economy with nothing else to start, and the server's code and memory stay out of the game's process. It
 /// starts once the first frame is drawn (so the window opens as fast as without it); requests wait for its address.
-/// It stops when the game closes its standard input, and so also when the game dies.
+/// It stops when the game closes its standard input, and so also when the game dies. One that ends while the game
+/// runs is started again and the game is told its address (<see cref="Restarted"/>); after a few deaths in a short
+/// while it stays down and the game is told that instead (<see cref="GaveUp"/>).
 /// </summary>
 sealed class LocalServer : IAsyncDisposable
 {
@@ -17,8 +19,28 @@ sealed class LocalServer : IAsyncDisposable
 
     readonly string[] _settings;
     readonly TaskCompletionSource<string> _url = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    readonly TaskCompletionSource _outputDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    readonly ServerRestarts _restarts = new();
+    readonly object _gate = new();
     Process? _process;
+    bool _stopping;
+
+    /// <summary>A server started again listens at this address (raised on a background thread).</summary>
+    public event Action<string>? Restarted;
+
+    /// <summary>The server stopped and is not started again (raised on a background thread).</summary>
+    public event Action? GaveUp;
+
+    /// <summary>How often the server was started again and listened.</summary>
+    public int RestartCount { get; private set; }
+
+    /// <summary>The running server's process id; null while none runs.</summary>
+    public int? ProcessId
+    {
+        get
+        {
+            lock (_gate) return _process is { } p && !ServerRestarts.HasExited(p) ? p.Id : null;
+        }
+    }
 
     public LocalServer(string dataDir, string contentRoot) => _settings =
     [
@@ -48,24 +70,91 @@ sealed class LocalServer : IAsyncDisposable
     /// <summary>Starts the server process (once).</summary>
     public void Begin()
     {
-        if (_process is not null || _url.Task.IsCompleted) return;
+        lock (_gate)
+            if (_process is not null || _url.Task.IsCompleted) return;
+        Launch(restart: false);
+    }
+
+    bool Stopping
+    {
+        get { lock (_gate) return _stopping; }
+    }
+
+    void Launch(bool restart)
+    {
+        Process process;
         try
         {
             var start = StartInfo(_settings);
-            _process = Process.Start(start) ?? throw new IOException($"{start.FileName} did not start");
+            process = Process.Start(start) ?? throw new IOException($"{start.FileName} did not start");
         }
         catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Fail(e.Message);
+            if (restart) GiveUp(e.Message);
+            else Fail(e.Message);
             return;
         }
-        _ = Task.Run(() => ReadLines(_process.StandardOutput, fromErrors: false));
+        lock (_gate)
+        {
+            // the one before has ended, its output read to the end
+            _process?.Dispose();
+            _process = process;
+            // the game quit while this one started: it goes at once
+            if (_stopping)
+                try { process.StandardInput.Close(); } catch (IOException) { }
+        }
+        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var outputDone = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = Task.Run(() => ReadLines(process.StandardOutput, fromErrors: false, listening, outputDone));
         _ = Task.Run(async () =>
         {
-            await ReadLines(_process.StandardError, fromErrors: true).ConfigureAwait(false);
-            await _outputDone.Task.ConfigureAwait(false);
-            if (!_url.Task.IsCompleted) Fail("it stopped before it listened");
+            await ReadLines(process.StandardError, fromErrors: true, listening, outputDone).ConfigureAwait(false);
+            await outputDone.Task.ConfigureAwait(false);
+            if (!listening.Task.IsCompletedSuccessfully)
+            {
+                if (restart) GiveUp("it stopped again before it listened");
+                else Fail("it stopped before it listened");
+                return;
+            }
+            await Ended(process).ConfigureAwait(false);
         });
+        _ = Task.Run(async () =>
+        {
+            var url = await listening.Task.ConfigureAwait(false);
+            if (url.Length == 0) return;
+            if (!restart)
+            {
+                _url.TrySetResult(url);
+                return;
+            }
+            RestartCount++;
+            Log.Warning($"The game server is back at {url}; what was earned meanwhile goes to it now");
+            Restarted?.Invoke(url);
+        });
+    }
+
+    // The server's output has ended: it is gone. Unless the game is quitting, it is started again.
+    async Task Ended(Process process)
+    {
+        try { await process.WaitForExitAsync().ConfigureAwait(false); }
+        catch (InvalidOperationException) { }
+        if (Stopping) return;
+        var code = ServerRestarts.ExitCode(process);
+        if (!_restarts.MayRestart())
+        {
+            GiveUp($"it stopped {ServerRestarts.kMaxRestarts + 1} times within {ServerRestarts.Window.TotalMinutes:0} minutes (last exit code {code})");
+            return;
+        }
+        Log.Warning($"The game server stopped (exit code {code}); starting it again");
+        await Task.Delay(ServerRestarts.Delay).ConfigureAwait(false);
+        if (!Stopping) Launch(restart: true);
+    }
+
+    void GiveUp(string why)
+    {
+        if (Stopping) return;
+        Log.Error($"The game server could not be started again, so progress stays on this computer only: {why}");
+        GaveUp?.Invoke();
     }
 
     /// <summary>The server beside the program: a published server folder first, else the one built next to the game.</summary>
@@ -91,7 +180,7 @@ sealed class LocalServer : IAsyncDisposable
     }
 
     /// <summary>The server's lines: its address, then its log entries, which go to the program's log.</summary>
-    async Task ReadLines(StreamReader reader, bool fromErrors)
+    static async Task ReadLines(StreamReader reader, bool fromErrors, TaskCompletionSource<string> listening, TaskCompletionSource outputDone)
     {
         try
         {
@@ -106,7 +195,7 @@ sealed class LocalServer : IAsyncDisposable
                 var (kind, text) = space < 0 ? (line, "") : (line[..space], line[(space + 1)..]);
                 switch (kind)
                 {
-                    case "listening": _url.TrySetResult(text + GameServerApp.kApiPath); break;
+                    case "listening": listening.TrySetResult(text + GameServerApp.kApiPath); break;
                     case "error": Log.Error("Game server: " + text); break;
                     case "warning": Log.Warning("Game server: " + text); break;
                     default: Log.Debug("Game server: " + text); break;
@@ -116,7 +205,12 @@ sealed class LocalServer : IAsyncDisposable
         catch (IOException) { }
         finally
         {
-            if (!fromErrors) _outputDone.TrySetResult();
+            if (!fromErrors)
+            {
+                outputDone.TrySetResult();
+                // no address line came: nobody waits any longer
+                listening.TrySetResult("");
+            }
         }
     }
 
@@ -131,8 +225,8 @@ sealed class LocalServer : IAsyncDisposable
     {
         try
         {
-            if (_process is null || _process.HasExited) return null;
-            var line = File.ReadLines($"/proc/{_process.Id}/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+            if (ProcessId is not { } id) return null;
+            var line = File.ReadLines($"/proc/{id}/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
             return line is null ? null : double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { return null; }
@@ -141,7 +235,13 @@ sealed class LocalServer : IAsyncDisposable
     /// <summary>Stops the server after the game has saved and quit; requests still in flight get a few seconds.</summary>
     public async ValueTask DisposeAsync()
     {
-        if (_process is not { } process) return;
+        Process? running;
+        lock (_gate)
+        {
+            _stopping = true;
+            running = _process;
+        }
+        if (running is not { } process) return;
         using (process)
         {
             try { process.StandardInput.Close(); }

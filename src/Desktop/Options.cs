@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text.Json;
+using Engine;
 
 namespace Desktop;
 
@@ -70,21 +71,20 @@ sealed class Options
     /// <summary>Fills every option the command line did not give from a replay's recorded arguments.</summary>
     public void ApplyRecordedArgs(IReadOnlyList<string> args) => Fill(OptionTable.Read(args), _ => true);
 
-    /// <summary>Fills every option the command line did not give from a settings file (missing file: nothing happens).</summary>
+    /// <summary>
+    /// Fills every option the command line did not give from a settings file (missing file: nothing happens). A file
+    /// that breaks any rule is refused whole: nothing of it is applied.
+    /// </summary>
     public void ApplySettingsFile(string path)
     {
         if (Directory.Exists(path)) throw new OptionsException($"{path}: a folder, not a settings file");
-        if (!File.Exists(path)) return;
+        var whole = BoundedRead.Text(path, kMaxSettingsBytes, out var problem);
+        if (problem is not null) throw new OptionsException($"{path}: {problem}, not a settings file");
+        if (whole is null) return;
         JsonDocument json;
-        try
-        {
-            if (new FileInfo(path).Length > kMaxSettingsBytes) throw new OptionsException($"{path}: larger than {kMaxSettingsBytes / 1024} KB, not a settings file");
-            json = JsonDocument.Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            throw new OptionsException($"{path}: {e.Message}");
-        }
+        try { json = JsonDocument.Parse(whole); }
+        catch (JsonException e) { throw new OptionsException($"{path}: {e.Message}"); }
+        var found = new List<(OptionTable.Entry, ParseResult)>();
         using (json)
         {
             if (json.RootElement.ValueKind != JsonValueKind.Object) throw new OptionsException($"{path}: not a JSON object");
@@ -97,9 +97,10 @@ sealed class Options
                 ParseResult result;
                 try { result = OptionTable.ReadValue(entry, text); }
                 catch (OptionsException e) { throw new OptionsException($"{path}: {e.Message}"); }
-                Fill(result, e => e == entry);
+                found.Add((entry, result));
             }
         }
+        foreach (var (entry, result) in found) Fill(result, e => e == entry);
     }
 
     void Fill(ParseResult from, Func<OptionTable.Entry, bool> wanted)

@@ -40,19 +40,40 @@ public static class Program
             if (options.DataDir is null) options.DataDir = scratchDir = Path.Combine(Path.GetTempPath(), "sheeptiles-replay", Guid.NewGuid().ToString("N"));
         }
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        string? settingsProblem = null;
+        InstanceLock? instance;
         try
         {
             Directory.CreateDirectory(dataDir);
-            if (replayHeader is null) options.ApplySettingsFile(Path.Combine(dataDir, Options.SettingsFileName));
+            instance = InstanceLock.TryTake(dataDir);
+            if (instance is null)
+            {
+                Terminal.Error($"SheepTiles: another game is running on the data folder {dataDir}; close it first (this one changed nothing)");
+                return 1;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Terminal.Error($"SheepTiles: the data folder {dataDir} cannot be used: {e.Message}");
+            return 1;
+        }
+        using var held = instance;
+        try
+        {
+            if (replayHeader is null)
+            {
+                // a damaged settings file is the player's to mend: the game starts with the defaults and says what is wrong
+                try { options.ApplySettingsFile(Path.Combine(dataDir, Options.SettingsFileName)); }
+                catch (OptionsException e) { settingsProblem = $"Settings: {e.Message}; starting with the defaults (the file is left as it is)"; }
+            }
             else ReplaySession.SeedDataFolder(dataDir, replayHeader);
         }
-        catch (OptionsException e) { return UsageError(e.Message); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Terminal.Error($"SheepTiles: the data folder {dataDir} cannot be used: {e.Message}");
             return 1;
         }
-        try { return Run(options, dataDir, replayHeader, replayFrames); }
+        try { return Run(options, dataDir, replayHeader, replayFrames, settingsProblem); }
         finally
         {
             if (scratchDir is not null)
@@ -60,7 +81,7 @@ public static class Program
         }
     }
 
-    static int Run(Options options, string dataDir, ReplayHeader? replayHeader, List<ReplayFrame>? replayFrames)
+    static int Run(Options options, string dataDir, ReplayHeader? replayHeader, List<ReplayFrame>? replayFrames, string? settingsProblem)
     {
         if (OutputRefusal(options, dataDir) is { } refusal) return UsageError(refusal);
         var start = SceneList.Start(options.Bench ? options.Scene ?? "showcase" : options.Scene);
@@ -68,6 +89,7 @@ public static class Program
 
         var system = new SystemClock();
         using var log = LogFile.Open(dataDir, system);
+        if (settingsProblem is not null) Log.Warning(settingsProblem);
         var contentRoot = Resources.FindContentRoot();
         var replaying = replayHeader is not null;
         IBackend backend;
@@ -82,6 +104,7 @@ public static class Program
         {
             using var session = Session.Open(options, dataDir, start, backend, system, replayHeader, replayFrames, server?.Url);
             var host = session.Host;
+            if (server is not null) ServerLink.Watch(server, host);
             using var pacing = new TimerPacing();
             var measured = options.Frames > 0 ? options.Frames : Bench.MeasuredFrames;
             var stats = options.Bench ? new FrameStats(measured) : null;

@@ -22,6 +22,8 @@ public static class IdentityRoutes
     public const int kMaxBodyBytes = 64 * 1024;
     const int kMaxAccountLength = 32;
     const int kMaxReportItems = 128;
+    /// <summary>Device and player identities are short ids; a longer one is refused, not stored.</summary>
+    const int kMaxIdLength = 64;
 
     public static void Map(IEndpointRouteBuilder app, IdentityServiceOptions options, ServiceRecords records)
     {
@@ -168,7 +170,7 @@ public static class IdentityRoutes
             var itemCode = node is JsonObject item ? CheckItem(item, o, records) : ServiceCodes.BUS_COLL_NO_INVALID;
             if (itemCode == 0)
             {
-                records.AddReport((JsonObject)node!.DeepClone());
+                records.AddReport(Kept((JsonObject)node!));
                 continue;
             }
             lastCode = itemCode;
@@ -181,6 +183,15 @@ public static class IdentityRoutes
         return partial;
     }
 
+    // only the members the protocol names: an item padded with anything else keeps none of it
+    static JsonObject Kept(JsonObject item)
+    {
+        var kept = new JsonObject();
+        foreach (var key in (string[])["no", "si", "bt", "ot", "ct", "di", "pi"])
+            if (item[key] is { } value) kept[key] = value.DeepClone();
+        return kept;
+    }
+
     static int CheckItem(JsonObject item, IdentityServiceOptions o, ServiceRecords records)
     {
         if (!Int(item, "no", out var no) || no is < 1 or > kMaxReportItems) return ServiceCodes.BUS_COLL_NO_INVALID;
@@ -189,8 +200,8 @@ public static class IdentityRoutes
         if (!Long(item, "ot", out var ot) || Math.Abs(o.Clock.GetUtcNow().ToUnixTimeSeconds() - ot) > o.MaxReportSkew.TotalSeconds)
             return ServiceCodes.BUS_COLL_BEHAVIOR_TIME_ERROR;
         if (!Int(item, "ct", out var ct) || ct is not (0 or 2)) return ServiceCodes.BUS_COLL_PLAYER_MODE_INVALID;
-        if (ct == 2) return Text(item, "di") is { Length: > 0 } ? 0 : ServiceCodes.BUS_COLL_DEVICEID_MISS;
-        if (Text(item, "pi") is not { Length: > 0 } pi) return ServiceCodes.BUS_COLL_PLAYERID_MISS;
+        if (ct == 2) return Text(item, "di") is { Length: > 0 and <= kMaxIdLength } ? 0 : ServiceCodes.BUS_COLL_DEVICEID_MISS;
+        if (Text(item, "pi") is not { Length: > 0 and <= kMaxIdLength } pi) return ServiceCodes.BUS_COLL_PLAYERID_MISS;
         return records.IsIssued(pi) ? 0 : ServiceCodes.BUS_COLL_PLAYERID_INVALID;
     }
 

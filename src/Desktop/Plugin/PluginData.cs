@@ -17,8 +17,7 @@ sealed class PluginData
     {
         Merge(content.LoadText("settings/" + kFileName), "content/settings/" + kFileName);
         var user = Path.Combine(dataDirectory, kFileName);
-        if (Directory.Exists(user)) Log.Warning($"Desktop plug-in: {user} is a folder, not a file; its data is ignored");
-        else if (File.Exists(user)) Merge(ReadUserFile(user), user);
+        Merge(ReadUserFile(user), user);
     }
 
     /// <summary>The whole object as JSON text.</summary>
@@ -48,16 +47,8 @@ sealed class PluginData
 
     static string? ReadUserFile(string path)
     {
-        try
-        {
-            if (new FileInfo(path).Length <= kMaxBytes) return File.ReadAllText(path);
-            Log.Warning($"Desktop plug-in: {path} is larger than 1 MB; its data is ignored");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Desktop plug-in: {path} cannot be read ({e.Message})");
-            return null;
-        }
+        var text = BoundedRead.Text(path, kMaxBytes, out var problem);
+        if (problem is not null) Log.Warning($"Desktop plug-in: {path} {problem}; its data is ignored");
+        return text;
     }
 }

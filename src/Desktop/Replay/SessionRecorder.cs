@@ -9,7 +9,10 @@ namespace Desktop.Replay;
 sealed class SessionRecorder : IDisposable
 {
     const int kFlushFrames = 60;
+    /// <summary>The most a replay grows to: a longer session stops recording there (the records it starts from are at most a few MB).</summary>
+    public const long kMaxBytes = 64L * 1024 * 1024;
     StreamWriter? _writer;
+    long _bytes;
     readonly ReplayFrame _frame = new();
     bool _open;
 
@@ -21,8 +24,7 @@ sealed class SessionRecorder : IDisposable
         try
         {
             _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read));
-            _writer.Write(ReplayFile.HeaderLine(header));
-            _writer.Write('\n');
+            Write(ReplayFile.HeaderLine(header));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,11 +69,24 @@ sealed class SessionRecorder : IDisposable
         if (_writer is null) return;
         try
         {
-            _writer.Write(ReplayFile.FrameLine(_frame));
-            _writer.Write('\n');
-            if (Frames % kFlushFrames == 0) _writer.Flush();
+            Write(ReplayFile.FrameLine(_frame));
+            if (_writer is not null && Frames % kFlushFrames == 0) _writer.Flush();
         }
         catch (IOException e) { Log.Warning($"The replay {Path} stops here: {e.Message}"); }
+    }
+
+    void Write(string line)
+    {
+        _bytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+        if (_bytes > kMaxBytes)
+        {
+            Log.Warning($"The replay {Path} stops at frame {Frames}: it reached {kMaxBytes / (1024 * 1024)} MB");
+            _writer!.Dispose();
+            _writer = null;
+            return;
+        }
+        _writer!.Write(line);
+        _writer.Write('\n');
     }
 
     public void Dispose()
@@ -85,7 +100,8 @@ sealed class SessionRecorder : IDisposable
     {
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var path in SaveHash.RecordFiles(dataDir))
-            files[System.IO.Path.GetRelativePath(dataDir, path).Replace('\\', '/')] = File.ReadAllText(path);
+            if (SaveHash.Read(path) is { } bytes)
+                files[System.IO.Path.GetRelativePath(dataDir, path).Replace('\\', '/')] = System.Text.Encoding.UTF8.GetString(bytes);
         return files;
     }
 }

@@ -101,37 +101,26 @@ public sealed class SaveStore
         return value;
     }
 
-    /// <summary>The stored JSON value; null when absent, unreadable, too large or not JSON (then moved aside).</summary>
+    /// <summary>The stored JSON value; null when absent, unreadable, too large, not a plain file or not JSON (then moved aside).</summary>
     public JsonNode? LoadNode(string key)
     {
         var path = PathOf(key);
-        if (System.IO.Directory.Exists(path))
+        var text = BoundedRead.Text(path, kMaxRecordBytes, out var problem);
+        if (problem is not null)
         {
-            Damaged(key, "is a folder, not a file", Array.Empty<string>(), keptAny: false);
+            Damaged(key, problem, Array.Empty<string>(), keptAny: false);
             return null;
         }
-        if (!File.Exists(path)) return null;
-        string text;
-        try
-        {
-            if (new FileInfo(path).Length > kMaxRecordBytes)
-            {
-                Damaged(key, $"is larger than {kMaxRecordBytes / (1024 * 1024)} MB", Array.Empty<string>(), keptAny: false);
-                return null;
-            }
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e)
-        {
-            // whatever the reason, the caller gets "no record" and decides on a default
-            Log.Error($"Save store: could not read {key} ({e.GetType().Name}: {e.Message})");
-            return null;
-        }
+        if (text is null) return null;
         JsonNode? node;
         using (Log.Quiet()) node = Json.Parse(text);
         if (node is null) Damaged(key, "is not valid JSON", Array.Empty<string>(), keptAny: false);
         return node;
     }
+
+    /// <summary>Whether <paramref name="fileName"/> (a name in the store's folder) is one of its records: neither a temporary file nor a damaged copy.</summary>
+    public static bool IsRecordFileName(string fileName) =>
+        fileName.EndsWith(".json", StringComparison.Ordinal) && !DamagedCopies.IsCopy(fileName);
 
     public void Delete(string key)
     {
@@ -161,17 +150,11 @@ public sealed class SaveStore
     string? MoveAside(string key)
     {
         var path = PathOf(key);
-        var n = 1;
-        while (File.Exists($"{path}.damaged-{n}") || System.IO.Directory.Exists($"{path}.damaged-{n}")) n++;
-        var aside = $"{path}.damaged-{n}";
         try
         {
-            _writer.Now(key, () =>
-            {
-                if (System.IO.Directory.Exists(path)) System.IO.Directory.Move(path, aside);
-                else File.Move(path, aside);
-            });
-            return Path.GetFileName(aside);
+            string? aside = null;
+            _writer.Now(key, () => aside = DamagedCopies.MoveAside(path));
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

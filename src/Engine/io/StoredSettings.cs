@@ -18,12 +18,14 @@ public sealed class StoredSettings
         // a write killed before its rename leaves only its temporary file behind
         try { File.Delete(path + AtomicFile.kTempSuffix); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (!File.Exists(path) && !Directory.Exists(path)) return;
-        JsonObject? o;
-        using (Log.Quiet()) o = Json.ParseObject(SafeRead(path));
+        var text = BoundedRead.Text(path, kMaxBytes, out var problem);
+        if (text is null && problem is null) return;
+        JsonObject? o = null;
+        if (text is not null)
+            using (Log.Quiet()) o = Json.ParseObject(text);
         if (o is null)
         {
-            Log.Warning($"Stored settings: {path} is damaged; starting empty, the original is {MoveAside(path)}");
+            Log.Warning($"Stored settings: {path} {problem ?? "is not a JSON object"}; starting empty, the original is {MoveAside(path)}");
             return;
         }
         foreach (var (k, v) in o)
@@ -32,14 +34,7 @@ public sealed class StoredSettings
 
     static string MoveAside(string path)
     {
-        var n = 1;
-        while (File.Exists($"{path}.damaged-{n}") || Directory.Exists($"{path}.damaged-{n}")) n++;
-        try
-        {
-            if (Directory.Exists(path)) Directory.Move(path, $"{path}.damaged-{n}");
-            else File.Move(path, $"{path}.damaged-{n}");
-            return $"kept aside as {Path.GetFileName(path)}.damaged-{n}";
-        }
+        try { return "kept aside as " + DamagedCopies.MoveAside(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"left in place ({e.Message})";
@@ -75,11 +70,5 @@ public sealed class StoredSettings
         {
             Log.Error($"Stored settings: could not write ({e.Message})");
         }
-    }
-
-    static string? SafeRead(string path)
-    {
-        try { return new FileInfo(path).Length > kMaxBytes ? null : File.ReadAllText(path); }
-        catch (Exception) { return null; }
     }
 }

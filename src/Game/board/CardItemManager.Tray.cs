@@ -92,7 +92,7 @@ public sealed partial class CardItemManager
         var game = GameManager.Instance;
         if (_cards.TrayFull)
         {
-            if (Data.reviveCurCount <= 0)
+            if (Data.reviveCurCount <= 0 || Data.reviveDeclined)
             {
                 if (game.Exists()) game!.gameState = GameState.LevelFail;
                 PopupManager.Instance.Show<UIFailPanel>();

@@ -9,9 +9,8 @@ public sealed class GameAdHelper : AdHelper
     public override void OnAdShowEnd(string type)
     {
         if (type != AdType.Video) return;
-        KoDataManager.Instance.data.videoNum += 1;
+        KoWallet.CountVideo();
         Milestone.Reached();
-        KoHttpRequest.RequestUploadVideoEvent();
         GameTrack.AddTotalAdNum();
     }
 }

@@ -12,6 +12,8 @@ public static class GameConfigBounds
     public const int kMaxRevives = 100;
     public const int kMaxStock = 10_000;
     public const int kMaxEntries = 1_000;
+    /// <summary>The most one reward pays, in fen (1,000 yuan): far above any the rules pay, far below the balance cap.</summary>
+    public const int kMaxAmount = 100_000;
 
     /// <summary>Why <paramref name="config"/> (decoded from <paramref name="json"/>) may not be used; null when it may.</summary>
     public static string? Check(JsonObject json, GameConfig config)
@@ -42,7 +44,7 @@ public static class GameConfigBounds
         return null;
     }
 
-    static bool IsCash(int fen) => fen >= 0 && fen <= KoReplyBounds.kMaxCash;
+    static bool IsCash(int fen) => fen >= 0 && fen <= kMaxAmount;
 
     static bool TooLong(params int[] counts)
     {

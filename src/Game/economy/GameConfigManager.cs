@@ -27,7 +27,14 @@ public sealed class GameConfigManager : DataSingleton<GameConfigManager, GameCon
         return copy;
     }
 
-    protected override void OnAwake() => data.FillMissing();
+    protected override void OnAwake()
+    {
+        data.FillMissing();
+        // the stored record keeps the bounds a server's must: one edited or damaged on disk is not paid from
+        if (ReferenceEquals(data, _standIn) || Json.Encode(data) is not JsonObject stored || GameConfigBounds.Check(stored, data) is not { } why) return;
+        Log.Warning($"Save store: the stored GameConfig is out of range ({why}); the authored rules are used");
+        data = Default();
+    }
 
     protected override bool IsAutoSave() => !ReferenceEquals(data, _standIn);
 

@@ -13,7 +13,7 @@ public static class GameReplyBounds
     {
         var shipped = LevelFile.CountShipped(Resources.Shared);
         if (shipped > 0) KoReplyBounds.LevelCount = shipped;
-        var level = Integer(0, KoReplyBounds.LevelCount);
+        var level = Integer(0, KoReplyBounds.LevelCeiling);
         KoReplyBounds.AddPlayerDataRule(KoPlayerInfo.kSheepIndex, Integer(0, kMaxSheep));
         KoReplyBounds.AddPlayerDataRule(KoPlayerInfo.kLevelReward, List(KoReplyBounds.kMaxEntries, level));
         KoReplyBounds.AddPlayerDataRule(KoPlayerInfo.kCollectReward, List(KoReplyBounds.kMaxEntries, Integer(0, 1_000_000)));

@@ -58,7 +58,7 @@ public sealed class UserDataManager : DataSingleton<UserDataManager, UserData>
     {
         if (obj is null) return;
         var server = KoDataManager.Instance.data;
-        if (data.localPlayerId == server.playerId || OfflineProgress(server)) PushLocal(obj, server);
+        if (data.localPlayerId == server.playerId || OfflineProgress(server) || MadeForThisDevice(server)) PushLocal(obj, server);
         else TakeOver(obj, server);
         data.localPlayerId = server.playerId;
         Milestone.Reached();
@@ -68,10 +68,14 @@ public sealed class UserDataManager : DataSingleton<UserDataManager, UserData>
     // played before the first login reached a server): it becomes that player's, instead of falling back to level 1.
     bool OfflineProgress(KoUserData server) => data.localPlayerId == 0 && data.maxLevel > Math.Max(1, server.maxLevel);
 
+    // A player the server made at this device's last login (its record there was lost, or this is another server):
+    // it knows nothing, so its level 1 and empty lists are no word against the device's progress.
+    static bool MadeForThisDevice(KoUserData server) => server.playerId != 0 && server.createdPlayerId == server.playerId;
+
     // The record belongs to this player: whatever differs is uploaded, nothing is copied down.
     void PushLocal(JsonObject obj, KoUserData server)
     {
-        if (data.maxLevel != server.maxLevel) KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, data.maxLevel, false);
+        if (data.maxLevel > server.maxLevel) KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, data.maxLevel, false);
         foreach (var (key, value) in obj)
         {
             switch (key)
@@ -102,9 +106,11 @@ public sealed class UserDataManager : DataSingleton<UserDataManager, UserData>
     {
         data.maxLevel = Math.Max(1, server.maxLevel);
         var level = GameDataManager.Instance.data;
-        if (level.curLevel != data.maxLevel)
+        // an account a newer build advanced past the levels shipped here plays the last one shipped
+        var playable = Math.Min(data.maxLevel, Math.Max(1, GameConfigManager.Config.maxLevel));
+        if (level.curLevel != playable)
         {
-            level.curLevel = data.maxLevel;
+            level.curLevel = playable;
             // The saved board belongs to the old level; outside the game scene it would be rebuilt on the new one.
             level.ResetLevelData();
             if (IsGameSceneRunning())

@@ -50,8 +50,10 @@ public sealed class AutoPlayer : Behaviour
     // The log tells the reliability harness when a board is cleared and when the level in play moves on.
     void ReportLevel(GameManager game)
     {
-        var level = GameDataManager.Instance.data.curLevel;
-        if (game.gameState == GameState.LevelSuccess && _lastCleared != level)
+        var data = GameDataManager.Instance.data;
+        var level = data.curLevel;
+        // the won state lasts into the frames after the move on, when the level in the record is already the next one
+        if (game.gameState == GameState.LevelSuccess && data.wonLevel == level && _lastCleared != level)
         {
             _lastCleared = level;
             Log.Debug($"Autoplay: level {level} cleared");

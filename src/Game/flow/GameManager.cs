@@ -93,7 +93,11 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public void Init()
     {
         gameState = GameState.Playing;
-        if (!Data.HasSavedBoard()) Data.reviveCurCount = GameConfigManager.Config.continueMax;
+        if (!Data.HasSavedBoard())
+        {
+            Data.reviveCurCount = GameConfigManager.Config.continueMax;
+            Data.reviveDeclined = false;
+        }
         Hud()?.Init();
         GameTrack.LevelStart();
         LevelManager.Instance?.LoadLevel(Data.curLevel);

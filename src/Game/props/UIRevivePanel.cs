@@ -68,6 +68,9 @@ public sealed partial class UIRevivePanel : PopupBase
     {
         if (_answered) return;
         _answered = true;
+        // given up for this board: a relaunch on it comes back to the fail panel, not to the offer
+        Data.reviveDeclined = true;
+        Milestone.Reached();
         PopupManager.Instance.Show<UIFailPanel>();
         Close();
     }

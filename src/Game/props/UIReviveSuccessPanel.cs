@@ -21,11 +21,9 @@ public sealed class UIReviveSuccessPanel : PopupBase
     {
         _confirmed = false;
         Amount = RedManager.Instance.GetRandomRedAmount();
-        var user = KoDataManager.Instance.data;
-        user.totalCash += Amount;
-        Milestone.Reached();
         // Uploaded like every red packet, or the next player-data reply would take the credit away again.
-        KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, JsonValue.Create(user.totalCash), false);
+        KoWallet.Credit(Amount);
+        Milestone.Reached();
         txtAmount.Text = FormatAmount(Amount);
         nodeRedPacket.SetActive(!GameSettings.Instance.isFacebook);
         // The amount stands outside the packet's node; the Facebook edition shows no money at all.

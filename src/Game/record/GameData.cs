@@ -26,6 +26,8 @@ public sealed class GameData : DataBase
     public int curLevel = 1;
     /// <summary>Revives left in the current attempt.</summary>
     public int reviveCurCount;
+    /// <summary>The revive offered at the full tray of this board was given up: a relaunch on the board fails it again.</summary>
+    public bool reviveDeclined;
     /// <summary>Seconds in the game scene since the level was last dealt afresh.</summary>
     public float passTime;
     /// <summary>Cards taken into the tray since the level was last dealt afresh.</summary>

@@ -48,9 +48,12 @@ public static class KoHttpRequest
     public static void RequestWithdrawRecord() => Send(KoApiAction.ACTION_GET_WITHDRAW_RECORD, null, new WithdrawRecordResponse());
 
     /// <summary>Uploads one player-data field, as "rankInfo" when <paramref name="isRank"/>, else as "info".</summary>
-    public static void RequestUploadData(string key, JsonNode? value, bool isRank) => Send(KoApiAction.ACTION_UPLOAD_DATA,
+    public static void RequestUploadData(string key, JsonNode? value, bool isRank) => RequestUploadData(key, value, isRank, null);
+
+    /// <summary>Uploads one player-data field; <paramref name="answered"/> learns whether the server accepted it.</summary>
+    public static void RequestUploadData(string key, JsonNode? value, bool isRank, Action<bool>? answered) => Send(KoApiAction.ACTION_UPLOAD_DATA,
         d => d[isRank ? KoParamKey.kRankInfo : KoParamKey.kInfo] = Json.ToCompact(new JsonObject { [key] = Detached(value) }),
-        new UploadUserDataResponse());
+        new UploadUserDataResponse(answered));
 
     /// <summary>Uploads several player-data fields at once.</summary>
     public static void RequestUploadData(JsonObject userData)
@@ -60,8 +63,11 @@ public static class KoHttpRequest
     }
 
     /// <summary>Reports one more watched reward video.</summary>
-    public static void RequestUploadVideoEvent() => Send(KoApiAction.ACTION_UPLOAD_DATA,
-        d => d[KoParamKey.kEvent] = KoParamKey.kVideoNum, new UploadUserDataResponse());
+    public static void RequestUploadVideoEvent() => RequestUploadVideoEvent(null);
+
+    /// <summary>Reports one more watched reward video; <paramref name="answered"/> learns whether the server accepted it.</summary>
+    public static void RequestUploadVideoEvent(Action<bool>? answered) => Send(KoApiAction.ACTION_UPLOAD_DATA,
+        d => d[KoParamKey.kEvent] = KoParamKey.kVideoNum, new UploadUserDataResponse(answered));
 
     /// <summary>Asks for a ranking: the player's own row only, or also the first 50 rows.</summary>
     public static void RequestRankData(string rankName, bool onlyMe) => Send(KoApiAction.ACTION_GET_RANK_DATA, d =>

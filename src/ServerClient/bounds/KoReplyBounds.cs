@@ -27,12 +27,19 @@ public static class KoReplyBounds
     static int _levelCount { get => LevelCountSlot.Value; set => LevelCountSlot.Value = value; }
     static Dictionary<string, KoBound> Extra => ExtraSlot.Value;
 
-    /// <summary>The highest level a reply may name: the number of shipped levels.</summary>
+    /// <summary>The number of shipped levels.</summary>
     public static int LevelCount
     {
         get => _levelCount;
         set => _levelCount = Math.Max(1, value);
     }
+
+    /// <summary>
+    /// The highest level a reply may name: well above the shipped count, since an account a newer build advanced
+    /// must still reconcile here (its balance and withdrawal flags with it); where a level is played it is held to
+    /// the shipped ones.
+    /// </summary>
+    public static int LevelCeiling => (int)Math.Min(int.MaxValue / 2, Math.Max((long)kDefaultLevelCount, _levelCount * 100L));
 
     /// <summary>Adds the rule for one of the game's own player-data members ("sheepIndex", ...).</summary>
     public static void AddPlayerDataRule(string key, KoBound rule)
@@ -85,7 +92,7 @@ public static class KoReplyBounds
             [KoParamKey.kVideoNum] = Integer(0, kMaxVideos),
             [KoParamKey.kTotalCash] = Money,
             [KoParamKey.kTotalPay] = Money,
-            [KoParamKey.kMaxLevel] = Integer(0, _levelCount),
+            [KoParamKey.kMaxLevel] = Integer(0, LevelCeiling),
             // {"cash": [1, 0, …]}: one flag per tier
             [KoParamKey.kWithdrawRecord] = Map(kMaxEntries, List(kMaxEntries, Count)),
         };

@@ -11,8 +11,6 @@ namespace Kotane;
 /// </summary>
 public static class KoDataHelper
 {
-    const string kGuest = "游客";
-
     /// <summary>One tier per field of the object, keyed by tier id, in order.</summary>
     public static List<KoWithdrawConfig> MakeWithdrawConfigs(JsonObject? jsonObject)
     {
@@ -52,7 +50,7 @@ public static class KoDataHelper
     }
 
     /// <summary>
-    /// One ranking row, read field by field in order; a null "nickname" becomes "游客" and the player id read so far.
+    /// One ranking row, read field by field in order; a null "nickname" becomes the guest name ("游客") and the player id read so far.
     /// None when the row is missing.
     /// </summary>
     public static KoRankData? MakeRankData(JsonObject? jsonObject)
@@ -65,7 +63,7 @@ public static class KoDataHelper
             {
                 case KoParamKey.kPlayerId: row.playerId = value.ReadInt(); break;
                 case KoParamKey.kNickname:
-                    row.nickName = IsNull(value) ? kGuest + row.playerId : value.ReadString();
+                    row.nickName = IsNull(value) ? KoGuest.Name(row.playerId) : value.ReadString();
                     break;
                 case KoParamKey.kAvatarUrl: row.avatarUrl = value.ReadString(); break;
                 case KoParamKey.kRankIndex: row.index = value.ReadInt(); break;

@@ -22,6 +22,14 @@ public sealed class KoUserData : DataBase
     /// <summary>Cash paid out so far.</summary>
     public int totalPay;
     public int maxLevel;
+    /// <summary>Fen credited on this device that no answered upload has carried to the server yet.</summary>
+    public int unsyncedCash;
+    /// <summary>Videos counted on this device that the server has not confirmed yet.</summary>
+    public int unsyncedVideos;
+    /// <summary>The player the unsynced cash and videos were earned as.</summary>
+    public int walletPlayerId;
+    /// <summary>The player the server made for this device at its last login; the device's record is that player's.</summary>
+    public int createdPlayerId;
     /// <summary>One flag per withdrawal tier, in tier order; 1 = withdrawn.</summary>
     public List<int> withdrawRecord = new();
 }

@@ -86,6 +86,17 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
         if (server is null) Debugger.Log("KoServerSetting has no server entry");
     }
 
+    /// <summary>
+    /// The program's own server was started again and listens at <paramref name="url"/>: requests go there from now
+    /// on, and a login follows, whose player-data reply sends what was earned while it was down.
+    /// </summary>
+    public static void ServerMoved(string url)
+    {
+        if (Offline || string.IsNullOrEmpty(url)) return;
+        server = new KoServer { package = Application.Identifier, url = url };
+        if (KoHttpRequest.helper is not null) KoHttpRequest.RequestLogin();
+    }
+
     /// <summary>Sends the request; the reply ends in at most one call of the handler's OnSuccess or OnFailed.</summary>
     public void Request(JsonObject? requestData, KoHttpResponse? response)
     {

@@ -15,6 +15,14 @@ public sealed class AutoplayTests
         Assert.Contains("Autoplay: answered UINewPlayerRedPacketPanel", log);
         Assert.Contains("Autoplay: level 1 cleared", log);
         Assert.Contains("Autoplay: level 1 won, now on level 2", log);
+        // a level is reported cleared only once it is in play: never in the frames of the move on to it
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(log, "Autoplay: level ([0-9]+) cleared"))
+        {
+            var level = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            if (level == 1) continue;
+            var movedOn = log.IndexOf($"now on level {level}\n", StringComparison.Ordinal);
+            Assert.True(movedOn >= 0 && movedOn < m.Index, $"level {level} reported cleared before it was in play");
+        }
 
         JsonObject Record(string name) => (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(p.DataDir, "save", name + ".json")))!;
         Assert.True((int)Record("GameData")["curLevel"]! >= 2);

@@ -14,6 +14,10 @@ public sealed class KillTrialFigures
     public int BoardsCleared;
     public int MilestonesChecked;
     public int StaleTempFiles;
+    /// <summary>Trials that played against the program's own server and killed it on the way.</summary>
+    public int ServerKills;
+    /// <summary>Of those, the ones whose log then said the server was back.</summary>
+    public int ServerRestarts;
     public int HighestLevel;
     public long HighestCash;
     public bool NewPlayerPacketKept;
@@ -26,6 +30,7 @@ public sealed class KillTrialFigures
         $"trials {Trials}, failures {Failures.Count}, boards cleared {BoardsCleared}, levels moved on from {LevelsWon}, milestones checked {MilestonesChecked}, " +
         $"highest level {HighestLevel}, cash {HighestCash} fen, new-player packet kept {NewPlayerPacketKept}, " +
         $"disk reads while playing {DiskReads} (all whole), stale temporary files at a kill {StaleTempFiles}, " +
+        $"server children killed {ServerKills}, back before the game's kill {ServerRestarts}, " +
         $"cleared board to disk: median {Percentile(0.5) * 1000:F0} ms, max {Percentile(1) * 1000:F0} ms over {ClearToDisk.Count}, {Seconds:F0} s");
 
     double Percentile(double p)
@@ -37,8 +42,9 @@ public sealed class KillTrialFigures
 }
 
 /// <summary>
-/// Plays the real program headless (--offline --autoplay) in one data folder and kills it with SIGKILL at a random
-/// moment, again and again. While it plays, every record on disk is read every 50 ms and must parse; what the disk
+/// Plays the real program headless (--autoplay) in one data folder and kills it with SIGKILL at a random moment, again
+/// and again: odd trials --offline, even ones against the program's own server, whose child process is killed first
+/// (it must come back, and what the game earned meanwhile must not be taken back by its copy). While it plays, every record on disk is read every 50 ms and must parse; what the disk
 /// once held (level, cash, the new-player packet, claimed level rewards) must never be less later, across kills and
 /// relaunches; a level the log reports won more than <see cref="kGraceSeconds"/> before a kill must be on disk.
 /// </summary>
@@ -72,16 +78,25 @@ public static class KillTrials
         for (var trial = 1; trial <= trials; trial++)
         {
             figures.Trials = trial;
-            var killAfter = 3 + random.NextDouble() * 6;
+            var withServer = trial % 2 == 0;
+            var failuresBefore = figures.Failures.Count;
+            var killAfter = withServer ? 6 + random.NextDouble() * 6 : 3 + random.NextDouble() * 6;
+            var killServerAfter = withServer ? 2 + random.NextDouble() * 2 : double.MaxValue;
             var won = new List<(int level, double at)>();
             var cleared = new List<(int level, double at)>();
             var logRead = 0;
-            using var process = Start(folder, data);
+            using var process = Start(folder, data, offline: !withServer);
             var started = clock.Elapsed.TotalSeconds;
             var waiting = new List<(int level, double at)>();
             while (clock.Elapsed.TotalSeconds - started < killAfter && !process.HasExited)
             {
                 Thread.Sleep(50);
+                if (clock.Elapsed.TotalSeconds - started >= killServerAfter && ServerChild(process.Id) is { } server)
+                {
+                    using (server) server.Kill();
+                    figures.ServerKills++;
+                    killServerAfter = double.MaxValue;
+                }
                 var onDisk = ReadDisk(save, seen, figures, trial, "while playing");
                 var before = cleared.Count;
                 logRead = ReadLog(Path.Combine(data, "log.txt"), logRead, won, cleared, clock.Elapsed.TotalSeconds);
@@ -103,6 +118,7 @@ public static class KillTrials
                 process.WaitForExit();
             }
             ReadLog(Path.Combine(data, "log.txt"), logRead, won, cleared, killedAt);
+            if (withServer && killServerAfter == double.MaxValue && LogSays(Path.Combine(data, "log.txt"), "The game server is back at")) figures.ServerRestarts++;
             figures.StaleTempFiles += Directory.Exists(save) ? Directory.GetFiles(save, "*.tmp").Length : 0;
             // no save folder at all holds nothing: level 0
             var disk = ReadDisk(save, seen, figures, trial, "after the kill") ?? new Seen();
@@ -125,7 +141,11 @@ public static class KillTrials
             }
             if (Directory.Exists(save) && Directory.GetFileSystemEntries(save, "*.damaged-*").Length > 0)
                 figures.Failures.Add($"trial {trial}: a record was found damaged and moved aside");
+            // what the program said, for the one reading the report
+            if (figures.Failures.Count > failuresBefore && Environment.GetEnvironmentVariable("SHEEP_KILL_REPORT") is { Length: > 0 })
+                figures.Failures.Add($"trial {trial} log:\n" + string.Join("\n", ReadAllLines(Path.Combine(data, "log.txt")).TakeLast(60)));
         }
+        if (figures.ServerKills > 0 && figures.ServerRestarts == 0) figures.Failures.Add($"none of {figures.ServerKills} killed servers came back");
         figures.Seconds = clock.Elapsed.TotalSeconds;
         figures.HighestLevel = seen.level;
         figures.HighestCash = seen.cash;
@@ -133,7 +153,7 @@ public static class KillTrials
         return figures;
     }
 
-    static Process Start(string folder, string data)
+    static Process Start(string folder, string data, bool offline)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -142,8 +162,9 @@ public static class KillTrials
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { ProgramProcess.ProgramDll, "--data-dir", data, "--offline", "--autoplay", "--instant-ads", "--no-audio" })
+        foreach (var a in new[] { ProgramProcess.ProgramDll, "--data-dir", data, "--autoplay", "--instant-ads", "--no-audio" })
             info.ArgumentList.Add(a);
+        if (offline) info.ArgumentList.Add("--offline");
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
         var p = Process.Start(info)!;
@@ -211,6 +232,46 @@ public static class KillTrials
     }
 
     static int Int(JsonObject o, string key) => o[key] is JsonValue v && v.TryGetValue<int>(out var n) ? n : 0;
+
+    // The program's own server: its child process, once it runs.
+    static Process? ServerChild(int parent)
+    {
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            string stat;
+            try { stat = File.ReadAllText(Path.Combine(dir, "stat")); }
+            catch (IOException) { continue; }
+            catch (UnauthorizedAccessException) { continue; }
+            // "pid (name) state ppid ...": the name may hold spaces, so read after its closing parenthesis
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            if (fields[1] != parent.ToString(CultureInfo.InvariantCulture) || !int.TryParse(Path.GetFileName(dir), out var pid)) continue;
+            try { return Process.GetProcessById(pid); }
+            catch (ArgumentException) { return null; }
+        }
+        return null;
+    }
+
+    static string[] ReadAllLines(string log)
+    {
+        try
+        {
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd().Split('\n');
+        }
+        catch (IOException) { return []; }
+    }
+
+    static bool LogSays(string log, string text)
+    {
+        try
+        {
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (IOException) { return false; }
+    }
 
     // "Autoplay: level N won …" and "… level N cleared": lines not read before, stamped with the time they were first seen.
     static int ReadLog(string log, int alreadyRead, List<(int, double)> won, List<(int, double)> cleared, double now)

@@ -1,6 +1,6 @@
 namespace Desktop.Tests.Startup;
 
-/// <summary>desktop.json in the data folder: read as the command line is, below it, and refused loudly when damaged.</summary>
+/// <summary>desktop.json in the data folder: read as the command line is, below it, and refused whole (with its path and the fault) when damaged.</summary>
 public sealed class SettingsFileTests : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), "sheep-settings-tests", Guid.NewGuid().ToString("N"));
@@ -100,6 +100,15 @@ public sealed class SettingsFileTests : IDisposable
         else File.WriteAllText(_file, "{\"lang\":\"" + new string('z', 200_000) + "\"}");
         var e = Assert.Throws<OptionsException>(() => Options.Parse([]).ApplySettingsFile(_file));
         Assert.Contains(_file, e.Message);
+    }
+
+    [Fact]
+    public void A_file_with_one_bad_member_applies_none_of_the_others()
+    {
+        File.WriteAllText(_file, """{"frames": 3, "size": "720x1280", "lang": "fr"}""");
+        var o = Options.Parse([]);
+        Assert.Throws<OptionsException>(() => o.ApplySettingsFile(_file));
+        Assert.Equal((0, 540, 960, null), (o.Frames, o.Width, o.Height, o.Lang));
     }
 
     [Fact]

@@ -32,13 +32,16 @@ public sealed class CommandLineTests
     [InlineData("{\"frames\": 0}", "--frames needs a whole number of at least 1")]
     [InlineData("{\"frames\": 3,", "desktop.json: ")]
     [InlineData("{\"fly\": true}", "unknown option --fly")]
-    public void A_bad_settings_file_exits_two_naming_the_file(string text, string reason)
+    public void A_bad_settings_file_starts_with_the_defaults_naming_the_file_and_the_fault(string text, string reason)
     {
-        using var p = ProgramProcess.Start(null, data => File.WriteAllText(Path.Combine(data, "desktop.json"), text), "--offline");
-        p.WaitForExit(30);
-        Assert.Equal(2, p.ExitCode);
-        Assert.Contains(Path.Combine(p.DataDir, "desktop.json"), p.Errors);
-        Assert.Contains(reason, p.Errors);
+        using var p = ProgramProcess.Start(null, data => File.WriteAllText(Path.Combine(data, "desktop.json"), text), "--offline", "--frames", "3");
+        p.WaitForExit(60);
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
+        var said = p.Output + p.Errors;
+        var line = Assert.Single(said.Split('\n'), l => l.Contains(Path.Combine(p.DataDir, "desktop.json"), StringComparison.Ordinal));
+        Assert.Contains(reason, line);
+        Assert.Contains("starting with the defaults", line);
+        Assert.Equal(text, File.ReadAllText(Path.Combine(p.DataDir, "desktop.json")));
     }
 
     [Fact]

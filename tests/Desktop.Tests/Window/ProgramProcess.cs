@@ -16,6 +16,9 @@ public sealed class ProgramProcess : IDisposable
         Folder = folder;
     }
 
+    /// <summary>Whether disposing removes the folder: only one made for this process alone.</summary>
+    bool _ownsFolder;
+
     /// <summary>The working folder (raylib's own screenshot keys write here) holding the data folder "data".</summary>
     public string Folder { get; }
     public string DataDir => Path.Combine(Folder, "data");
@@ -33,20 +36,52 @@ public sealed class ProgramProcess : IDisposable
     /// <summary>The same, after <paramref name="prepareData"/> has written files into the fresh data folder.</summary>
     public static ProgramProcess Start(string? display, Action<string>? prepareData, params string[] args)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "sheep-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = NewFolder();
         if (prepareData is not null)
         {
             Directory.CreateDirectory(Path.Combine(folder, "data"));
             prepareData(Path.Combine(folder, "data"));
         }
-        var info = new ProcessStartInfo("dotnet")
+        var started = StartIn(folder, display, asNormalUser: false, args);
+        started._ownsFolder = true;
+        return started;
+    }
+
+    /// <summary>A fresh working folder for <see cref="StartIn"/>.</summary>
+    public static string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "sheep-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>The user id a test runs the program under to meet the file system as a player does, when the tests run as root.</summary>
+    public const int kNormalUser = 65534;
+
+    /// <summary>Whether the tests run as root (where every file is readable, so an unreadable record must be met as <see cref="kNormalUser"/>).</summary>
+    public static bool IsRoot => Environment.UserName == "root";
+
+    /// <summary>
+    /// Starts the program in <paramref name="folder"/> (its data folder "data" inside), as the tests' user or, when
+    /// <paramref name="asNormalUser"/> and the tests run as root, as <see cref="kNormalUser"/> (the folder is made theirs).
+    /// </summary>
+    public static ProgramProcess StartIn(string folder, string? display, bool asNormalUser, params string[] args)
+    {
+        var normal = asNormalUser && IsRoot;
+        var info = new ProcessStartInfo(normal ? "setpriv" : "dotnet")
         {
             WorkingDirectory = folder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (normal)
+        {
+            Chown(folder);
+            foreach (var a in new[] { $"--reuid={kNormalUser}", $"--regid={kNormalUser}", "--clear-groups", "--", "dotnet" }) info.ArgumentList.Add(a);
+            info.Environment["HOME"] = folder;
+            info.Environment["DOTNET_CLI_HOME"] = folder;
+        }
         info.ArgumentList.Add(ProgramDll);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(Path.Combine(folder, "data"));
@@ -61,6 +96,13 @@ public sealed class ProgramProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return p;
+    }
+
+    static void Chown(string folder)
+    {
+        using var chown = Process.Start(new ProcessStartInfo("chown", ["-R", $"{kNormalUser}:{kNormalUser}", folder]) { UseShellExecute = false })!;
+        chown.WaitForExit();
+        if (chown.ExitCode != 0) throw new IOException($"chown of {folder} failed");
     }
 
     /// <summary>Runs the program to its end; fails the test when it takes longer than <paramref name="seconds"/>.</summary>
@@ -91,6 +133,7 @@ public sealed class ProgramProcess : IDisposable
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        if (!_ownsFolder) return;
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }

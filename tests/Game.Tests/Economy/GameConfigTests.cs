@@ -79,6 +79,8 @@ public class GameConfigTests
     [InlineData("""{"version":"9","maxLevel":30,"levelRewardConfig":{"redLevelConfigs":[{"level":5,"rewardAmount":-50}]}}""")]
     [InlineData("""{"version":"9","maxLevel":30,"redConfig":{"randomRedAmountConfigs":[{"min":90,"max":10,"weight":1}]}}""")]
     [InlineData("""{"version":"9","maxLevel":30,"colletRewardConfig":{"collectConfigs":[{"level":1,"collectCount":1,"rewardAmount":-1}]}}""")]
+    [InlineData("""{"version":"9","maxLevel":30,"redConfig":{"randomRedAmountConfigs":[{"min":100000000,"max":100000000,"weight":1}]}}""")]
+    [InlineData("""{"version":"9","maxLevel":30,"levelRewardConfig":{"redLevelConfigs":[{"level":5,"rewardAmount":100000001}]}}""")]
     public void A_config_that_does_not_decode_or_breaks_a_bound_leaves_the_current_one_in_force(string json)
     {
         using var game = new GameHost();
@@ -167,6 +169,31 @@ public class GameConfigTests
         game.Host.SettleNetwork();
         game.Host.Steps(10);
         Assert.Same(before, game.Config);
+    }
+
+    [Fact]
+    public void A_stored_rule_record_with_absurd_amounts_is_not_paid_from_and_the_balance_stays_within_its_cap()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dataDir, "save"));
+            File.WriteAllText(Path.Combine(dataDir, "save", "GameConfig.json"),
+                """{"version":"x","maxLevel":30,"redConfig":{"randomRedAmountConfigs":[{"min":100000000,"max":100000000,"weight":1}]}}""");
+            using var game = new GameHost(dataDirectory: dataDir);
+            game.Server.totalCash = 888;
+            Assert.Equal(GameConfigDefault.Instance.data!.version, game.Config.version);
+            for (var i = 0; i < 3; i++) RedGrant.Pay(RedManager.Instance.GetRandomRedAmount());
+            Assert.InRange(game.Server.totalCash, 888 + 30, 888 + 3 * 300);
+            Assert.Contains(game.LogLines, l => l.Contains("GameConfig is out of range", StringComparison.Ordinal));
+            // whatever is paid, the sum stays within the cap
+            for (var i = 0; i < 3; i++) RedGrant.Pay(100_000_000);
+            Assert.Equal(KoWallet.kMaxCash, game.Server.totalCash);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     [Fact]

@@ -126,6 +126,39 @@ public class ReconciliationTests
         Assert.Equal(["{\"levelReward\":[3,5]}", "{\"maxlevel\":9}", "{\"sheepIndex\":4}"], game.Uploads().Order(StringComparer.Ordinal));
     }
 
+    [Theory]
+    [InlineData(33, "its player record on the server was lost")]
+    [InlineData(0, "its KoUserData.json was lost")]
+    public void A_player_the_server_just_made_for_the_device_never_lowers_its_progress(int localPlayerId, string why)
+    {
+        using var game = new GameHost(record: true);
+        KoHttpRequest.helper = new KoRequestHelperSuper();
+        game.Server.playerId = kPlayer;
+        game.Server.createdPlayerId = kPlayer;
+        game.Server.maxLevel = 1;
+        game.User.localPlayerId = localPlayerId;
+        game.User.maxLevel = 9;
+        game.User.levelRewardList = [5];
+        game.User.isGetNewRedPacket = true;
+        game.Level.curLevel = 9;
+
+        UserDataManager.Instance.OnGetPlayerData(Obj("""{"sheepIndex":0,"levelReward":[],"newRedPacket":false}"""));
+
+        Assert.True((9, 9) == (game.User.maxLevel, game.Level.curLevel), why);
+        Assert.Equal([5], game.User.levelRewardList);
+        Assert.Equal(kPlayer, game.User.localPlayerId);
+        Assert.Equal(["{\"levelReward\":[5]}", "{\"maxlevel\":9}", "{\"newRedPacket\":true}"], game.Uploads().Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Another_players_level_past_the_shipped_ones_plays_the_last_shipped_level()
+    {
+        using var game = OtherPlayer(curLevel: 3, serverMaxLevel: 500);
+        UserDataManager.Instance.OnGetPlayerData(Obj("{}"));
+        Assert.Equal(500, game.User.maxLevel);
+        Assert.Equal(GameConfigManager.Config.maxLevel, game.Level.curLevel);
+    }
+
     // Plays the level in the real game scene until it is in play, then writes its board into the level record.
     static void RunLevel(GameHost game, int level)
     {

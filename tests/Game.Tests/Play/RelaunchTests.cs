@@ -57,6 +57,38 @@ public sealed class RelaunchTests : IDisposable
         Assert.Equal("1", again!.chanceParamsManager.Parameters["NUM"]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_revive_given_up_stays_given_up_after_a_relaunch_or_a_kill(bool quit)
+    {
+        using (var first = new SceneHost(dataDirectory: _data))
+        {
+            var cards = StartLevelTwo(first);
+            FillTray(first, cards, 0, 7);
+            PlayTools.Shown<UIRevivePanel>()!.OnClickCancel();
+            first.Wait(0.5f);
+            Assert.NotNull(PlayTools.Shown<UIFailPanel>());
+            // a kill leaves only what the milestone wrote
+            if (quit) first.Host.Host.RequestQuit();
+            else first.Host.Host.Saves.Flush();
+        }
+
+        using var second = new SceneHost(dataDirectory: _data);
+        second.Start();
+        second.Wait(0.8f);
+        Assert.Equal(7, second.Board.GetTargetCardsCount());
+        Assert.Null(PlayTools.Shown<UIRevivePanel>());
+        var fail = PlayTools.Shown<UIFailPanel>();
+        Assert.NotNull(fail);
+
+        // a fresh deal of the level offers revives again
+        fail!.OnClickRestart();
+        second.Host.StepUntil(() => second.Game.gameState == GameState.Playing && PlayTools.Shown<UIFailPanel>() is null, 5);
+        Assert.False(second.Level.reviveDeclined);
+        Assert.Equal(2, second.Level.reviveCurCount);
+    }
+
     [Fact]
     public void Quitting_at_the_fail_panel_with_no_revive_left_and_relaunching_comes_back_to_the_fail_panel()
     {

@@ -18,7 +18,7 @@ public sealed class ClientTests
 
         Assert.True(client.User.playerId > 0);
         Assert.False(string.IsNullOrEmpty(client.User.secret));
-        Assert.Equal("游客" + client.User.playerId, client.User.nickname);
+        Assert.True(Kotane.KoGuest.IsPlaceholder(client.User.nickname!, client.User.playerId), client.User.nickname);
         Assert.Equal((1, 1), (client.User.loginDay, client.User.continuousLoginDay));
         Assert.Equal([0, 0, 0, 0, 0, 0], client.User.withdrawRecord);
         Assert.Equal(["0", "1", "2", "3", "4", "5"], client.Data.withdrawConfigs.Select(t => t.id));

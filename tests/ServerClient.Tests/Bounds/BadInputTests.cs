@@ -181,8 +181,8 @@ public class BadInputTests : IClassFixture<SharedServer>
                 {
                     switch (key)
                     {
-                        // The platform has no nickname and a fixed avatar.
-                        case "nickname": u.nickname = "游客" + u.playerId; break;
+                        // The platform has no nickname and a fixed avatar: the server's name stands, else a guest's.
+                        case "nickname": u.nickname = value.ReadString() is { Length: > 0 } name ? name : KoGuest.Name(u.playerId); break;
                         case "avatarurl": u.avatarUrl = kPlatformAvatar; break;
                         case "openid": u.openId = value.ReadString(); break;
                         case "loginday": u.loginDay = value.ReadInt(); break;

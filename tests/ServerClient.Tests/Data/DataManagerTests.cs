@@ -1,3 +1,4 @@
+using Engine;
 using Kotane;
 using ServerClient.Tests.Fixture;
 using TestSupport;
@@ -108,10 +109,13 @@ public class DataManagerTests
         Assert.Equal(["rankConfigs", "rankRecords", "records", "rewards"], raised.Order());
     }
 
-    [Fact]
-    public void A_null_rank_nickname_names_the_player_id_read_so_far()
+    [Theory]
+    [InlineData("Chinese", "游客")]
+    [InlineData("English", "Guest")]
+    public void A_null_rank_nickname_names_the_player_id_read_so_far_in_the_games_language(string language, string guest)
     {
         using var h = new ClientHarness();
+        Localization.CurrentLanguage = language;
         h.InstallHelper();
         h.Server.Answer("rankGet", "{\"ec\":0,\"mine\":{\"playerid\":7,\"nickname\":null,\"rankIndex\":3,\"value\":40},"
             + "\"data\":[{\"nickname\":null,\"playerid\":7},{\"playerid\":7,\"nickname\":null,\"avatarurl\":\"u\",\"rankIndex\":1,\"value\":9},{\"nickname\":\"羊\"}]}");
@@ -119,11 +123,11 @@ public class DataManagerTests
         h.Settle();
 
         var m = KoDataManager.Instance;
-        Assert.Equal([("游客0", 7), ("游客7", 7), ("羊", 0)], m.rankDatas["week"].Select(r => (r.nickName, r.playerId)));
+        Assert.Equal([(guest + "0", 7), (guest + "7", 7), ("羊", 0)], m.rankDatas["week"].Select(r => (r.nickName, r.playerId)));
         Assert.Equal(("u", 1, 9, true), (m.rankDatas["week"][1].avatarUrl, m.rankDatas["week"][1].index, m.rankDatas["week"][1].value, m.rankDatas["week"][1].IsValid()));
         Assert.False(m.rankDatas["week"][0].IsValid());
         var mine = m.myRankDatas["week"]!;
-        Assert.Equal(("游客7", 3, 40), (mine.nickName, mine.index, mine.value));
+        Assert.Equal((guest + "7", 3, 40), (mine.nickName, mine.index, mine.value));
     }
 
     [Fact]

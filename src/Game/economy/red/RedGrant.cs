@@ -9,10 +9,9 @@ public static class RedGrant
 {
     public static void Pay(int amount)
     {
-        var user = KoDataManager.Instance.data;
-        user.totalCash += amount;
+        // checked, capped, and uploaded; kept as not yet on the server until the upload is answered
+        KoWallet.Credit(amount);
         Milestone.Reached();
         if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(amount);
-        KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, JsonValue.Create(user.totalCash), false);
     }
 }

@@ -23,18 +23,29 @@ public sealed class UIRewardPanel : PopupBase
     readonly List<UIRewardItem> _items = new();
 
     readonly Action<JsonObject> _onGetPlayerData;
+    readonly Action<LoginType, string?> _onLogin;
 
-    public UIRewardPanel() => _onGetPlayerData = OnGetPlayerData;
+    public UIRewardPanel()
+    {
+        _onGetPlayerData = OnGetPlayerData;
+        _onLogin = OnLogin;
+    }
 
     public IReadOnlyList<UIRewardItem> Items => _items;
 
     protected override void OnEnableProc()
     {
         KoHttpResponseEvent.onGetPlayerData += _onGetPlayerData;
+        // the sign-in this panel starts comes back here: nobody else in the game scene may be listening
+        PlatformEvent.loginEvent += _onLogin;
         UpdateItems();
     }
 
-    protected override void OnDisableProc() => KoHttpResponseEvent.onGetPlayerData -= _onGetPlayerData;
+    protected override void OnDisableProc()
+    {
+        KoHttpResponseEvent.onGetPlayerData -= _onGetPlayerData;
+        PlatformEvent.loginEvent -= _onLogin;
+    }
 
     public void OnGetPlayerData(JsonObject obj) => UpdateItems();
 
@@ -77,4 +88,13 @@ public sealed class UIRewardPanel : PopupBase
     }
 
     public void OnClickLogin() => PlatformManager.Instance.Login(LoginType.WECHAT);
+
+    /// <summary>A WeChat sign-in binds its open id on the server, as at the login screen; the button goes.</summary>
+    public void OnLogin(LoginType type, string? id)
+    {
+        if (type != LoginType.WECHAT || string.IsNullOrEmpty(id)) return;
+        KoDataManager.Instance.data.openId = id;
+        KoHttpRequest.RequestBindWx();
+        loginBtn.SetActive(false);
+    }
 }

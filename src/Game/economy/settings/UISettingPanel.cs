@@ -97,7 +97,8 @@ public sealed partial class UISettingPanel : PopupBase
         }
         panelInfo.SetActive(true);
         var user = KoDataManager.Instance.data;
-        txtNickname.Text = PlayerNames.Display(user.nickname);
+        // a guest's placeholder is in the language the game shows now, whatever it was stored in
+        txtNickname.Text = PlayerNames.Display(string.IsNullOrEmpty(user.nickname) || KoGuest.IsPlaceholder(user.nickname, user.playerId) ? KoGuest.Name(user.playerId) : user.nickname);
         txtPId.SetParameter("ID", PlayerNames.Display(PlatformDataHelper.GetPid()));
         txtPlayerId.SetParameter("ID", user.playerId.ToString(CultureInfo.InvariantCulture));
         if (!UserDataManager.isLoginWx)

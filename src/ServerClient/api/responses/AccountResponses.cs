@@ -12,7 +12,16 @@ public sealed class LoginResponse : KoHttpResponse
         if (!KoReplyBounds.Accept(KoApiAction.ACTION_LOGIN, data)) return;
         if (!data.Has(KoParamKey.kPlayerId)) return;
         var playerId = data.ReadInt(KoParamKey.kPlayerId);
-        KoDataManager.Instance.data.playerId = playerId;
+        var user = KoDataManager.Instance.data;
+        // a secret with the id: the server made this player just now, and knows nothing of this device's record
+        if (data.ReadString(KoParamKey.kSecret) is { Length: > 0 } && playerId != user.createdPlayerId)
+        {
+            if (user.playerId != 0 && user.playerId != playerId)
+                Log.Warning($"The server made a new player {playerId} for this device (it did not know player {user.playerId}); the device's record is kept and sent to it");
+            user.createdPlayerId = playerId;
+            KoWallet.StartOver(playerId);
+        }
+        user.playerId = playerId;
         TakeSecret(data);
         KoHttpRequest.RequestPlayerData();
         KoHttpRequest.RequestWithdrawConfig();
@@ -47,9 +56,20 @@ public sealed class BindWechatResponse : KoHttpResponse
     }
 }
 
-/// <summary>"updatePlayerData": uploads are not confirmed to the game.</summary>
-public sealed class UploadUserDataResponse : KoHttpResponse
+/// <summary>"updatePlayerData": an accepted upload is confirmed only to the one who asked (the wallet's bookkeeping).</summary>
+public sealed class UploadUserDataResponse(Action<bool>? answered = null) : KoHttpResponse
 {
+    public override void OnSuccess(JsonObject data)
+    {
+        base.OnSuccess(data);
+        answered?.Invoke(true);
+    }
+
+    public override void OnFailed(string errMsg)
+    {
+        base.OnFailed(errMsg);
+        answered?.Invoke(false);
+    }
 }
 
 /// <summary>"getLate" and "getAdId": the whole reply goes on to the data manager.</summary>

@@ -7,8 +7,6 @@ namespace Kotane;
 /// <summary>"getPlayerData": applies the server client's own keys to the record, then passes "data" on.</summary>
 public sealed class GetPlayerDataResponse : KoHttpResponse
 {
-    const string kGuest = "游客";
-
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
@@ -16,6 +14,7 @@ public sealed class GetPlayerDataResponse : KoHttpResponse
         if (!data.Has(KoParamKey.kData)) return;
         var payload = KoPayload.AsObject(data, KoParamKey.kData);
         var user = KoDataManager.Instance.data;
+        int? cash = null, videos = null;
         foreach (var (key, value) in payload)
         {
             switch (key)
@@ -25,23 +24,27 @@ public sealed class GetPlayerDataResponse : KoHttpResponse
                 case KoParamKey.kOpenId: user.openId = value.ReadString(); break;
                 case KoParamKey.kLoginDay: user.loginDay = value.ReadInt(); break;
                 case KoParamKey.kContinuousLoginDay: user.continuousLoginDay = value.ReadInt(); break;
-                case KoParamKey.kVideoNum: user.videoNum = value.ReadInt(); break;
-                case KoParamKey.kTotalCash: user.totalCash = value.ReadInt(); break;
+                case KoParamKey.kVideoNum: videos = value.ReadInt(); break;
+                case KoParamKey.kTotalCash: cash = value.ReadInt(); break;
                 case KoParamKey.kMaxLevel: user.maxLevel = value.ReadInt(); break;
                 case KoParamKey.kWithdrawRecord: ApplyWithdrawRecord(user, value as JsonObject); break;
             }
         }
+        // what this device earned and the server has not confirmed stays, and is sent again
+        KoWallet.TakeServerCopy(cash, videos);
+        KoWallet.SendUnconfirmed();
         KoHttpResponseEvent.GetPlayerData(payload);
     }
 
-    // The platform's nickname wins; a player without one is a guest named by the player id.
+    // The platform's nickname wins; without one the server's stands (a sign-in of an earlier run named the player);
+    // a player named by neither is a guest named by the player id, in the game's language.
     static void ApplyNickname(KoUserData user, string? server)
     {
         var platform = PlatformDataHelper.GetNickname();
-        if (!string.IsNullOrEmpty(server) && server == platform)
+        if (!string.IsNullOrEmpty(server) && (server == platform || string.IsNullOrEmpty(platform)))
             user.nickname = server;
         else if (string.IsNullOrEmpty(platform))
-            user.nickname = kGuest + user.playerId;
+            user.nickname = KoGuest.Name(user.playerId);
         else
         {
             user.nickname = platform;

@@ -18,7 +18,7 @@ public sealed class WithdrawResponse : KoHttpResponse
         if (!KoReplyBounds.Accept(KoApiAction.ACTION_WITHDRAW, data)) return;
         GameTips.PopTips("提现成功!");
         var user = KoDataManager.Instance.data;
-        user.totalCash = data.ReadInt(KoParamKey.kTotalCash);
+        KoWallet.TakeWithdrawal(data.ReadInt(KoParamKey.kTotalCash));
         user.totalPay = data.ReadInt(KoParamKey.kTotalPay);
         KoHttpResponseEvent.WithdrawSuccess(_id);
     }

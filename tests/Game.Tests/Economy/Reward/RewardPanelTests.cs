@@ -23,6 +23,24 @@ public sealed class RewardPanelTests
     static UIRewardItem Item(UIRewardPanel panel, int level) => panel.Items.Single(i => i.targetLevel == level);
 
     [Fact]
+    public void A_sign_in_started_from_the_panel_binds_in_the_game_scene_and_the_button_goes()
+    {
+        using var game = Start(6, (5, 50));
+        var panel = game.Show<UIRewardPanel>();
+        Assert.True(panel.loginBtn.ActiveSelf);
+
+        game.Tap(panel, "BtnLogin");
+        Assert.Equal(1, game.Plugin.Count("login"));
+        game.Host.Host.SendMessage("PlatformManager", "OnLogin", """{"type":1,"id":"oWx-reward"}""");
+        game.Host.Step();
+
+        Assert.Equal("oWx-reward", game.Server.openId);
+        Assert.False(panel.loginBtn.ActiveSelf);
+        var bind = Assert.Single(game.Sent(), r => r["action"]?.GetValue<string>() == "bindWxOpenid");
+        Assert.Equal("oWx-reward", bind["openid"]!.GetValue<string>());
+    }
+
+    [Fact]
     public void At_level_six_the_level_five_reward_is_claimable_and_the_level_ten_one_is_grey()
     {
         using var game = Start(6, (5, 50), (10, 120));

@@ -171,8 +171,21 @@ public sealed class SettingsPanelTests : IDisposable
         { "🐑小羊🐑", "🐑小羊🐑" },
         { "👨‍👩‍👧" + new string('a', 30), "👨👩👧" + new string('a', PlayerNames.kMaxShown - 3) + "…" },
         { "  <b>羊</b>\n", "<b>羊</b>" },
-        { "", "" },
     };
+
+    [Theory]
+    [InlineData("Chinese", "", "游客")]
+    [InlineData("English", "", "Guest")]
+    [InlineData("English", "游客", "Guest")]
+    [InlineData("Chinese", "Guest", "游客")]
+    public void A_guest_shows_the_placeholder_of_the_language_the_game_shows_now(string language, string storedWord, string shownWord)
+    {
+        _s.Start(3);
+        Localization.CurrentLanguage = language;
+        Server.nickname = storedWord.Length == 0 ? "" : storedWord + Server.playerId;
+        var panel = _s.OpenSettings();
+        Assert.Equal(shownWord + Server.playerId, panel.txtNickname.Text);
+    }
 
     [Theory]
     [MemberData(nameof(Nicknames))]

@@ -80,9 +80,10 @@ public class HandlerTests
         Assert.Equal(1, raised);
     }
 
-    static ClientHarness PlayerData(string data, string? platformNickname = null, string? platformAvatar = null, int playerId = 42)
+    static ClientHarness PlayerData(string data, string? platformNickname = null, string? platformAvatar = null, int playerId = 42, string? language = null)
     {
         var h = new ClientHarness();
+        if (language is not null) Localization.CurrentLanguage = language;
         h.InstallHelper();
         h.User.playerId = playerId;
         if (platformNickname is not null) h.Platform.data["kNickname"] = platformNickname;
@@ -128,11 +129,16 @@ public class HandlerTests
         }
     }
 
-    [Fact]
-    public void Without_a_platform_nickname_the_player_is_a_guest_named_by_id_and_nothing_is_uploaded()
+    [Theory]
+    [InlineData("Chinese", "{\"nickname\":\"小羊95d3\"}", "小羊95d3")]
+    [InlineData("English", "{\"nickname\":\"小羊95d3\"}", "小羊95d3")]
+    [InlineData("Chinese", "{\"nickname\":null}", "游客42")]
+    [InlineData("English", "{\"nickname\":\"\"}", "Guest42")]
+    public void Without_a_platform_nickname_the_servers_name_stands_else_a_guest_named_by_id_in_the_games_language(string language, string data, string expected)
     {
-        using var h = PlayerData("{\"nickname\":\"abc\"}", platformNickname: "");
-        Assert.Equal("游客42", h.User.nickname);
+        // a relaunch: the sign-in of an earlier run named the player on the server, the platform knows no name yet
+        using var h = PlayerData(data, platformNickname: "", language: language);
+        Assert.Equal(expected, h.User.nickname);
         h.AssertSentActions("getPlayerData");
     }
 
