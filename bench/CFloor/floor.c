@@ -256,7 +256,8 @@ int main(int argc, char **argv)
     double *times = malloc(sizeof(double) * (frames > 0 ? frames : 1));
     int measured = 0;
     double last = now();
-    for (int frame = 0; frame < warmup + frames && !WindowShouldClose(); frame++)
+    // the times of frames warmup .. warmup + frames - 1, each read at the start of the next
+    for (int frame = 0; frame <= warmup + frames && !WindowShouldClose(); frame++)
     {
         double t = now();
         if (frame > warmup) times[measured++] = t - last;

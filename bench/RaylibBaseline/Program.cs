@@ -84,7 +84,8 @@ foreach (var c in replay.Commands)
 var times = new List<double>(frames);
 var clock = Stopwatch.StartNew();
 var last = clock.Elapsed.TotalSeconds;
-for (var frame = 0; frame < warmup + frames && !RL.WindowShouldClose(); frame++)
+// the times of frames warmup .. warmup + frames - 1, each read at the start of the next
+for (var frame = 0; frame <= warmup + frames && !RL.WindowShouldClose(); frame++)
 {
     var now = clock.Elapsed.TotalSeconds;
     if (frame > warmup) times.Add(now - last);
