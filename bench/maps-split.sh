@@ -29,10 +29,10 @@ split() {
 }
 names=(); files=()
 for a in "$@"; do names+=("${a%%=*}"); files+=("$(mktemp)"); split "${a#*=}" >"${files[-1]}"; done
-printf '%-34s' "MB resident"; for n in "${names[@]}"; do printf '%14s' "$n"; done; for n in "${names[@]:1}"; do printf '%16s' "$n-${names[0]}"; done; echo
+printf '%-34s' "MB resident"; for n in "${names[@]}"; do printf '%14s' "$n"; done; for n in "${names[@]:1}"; do printf '%24s' "$n - ${names[0]}"; done; echo
 for g in "${groups[@]}" total; do
   printf '%-34s' "$g"
   vals=(); for f in "${files[@]}"; do v=$(awk -F'\t' -v g="$g" '$1 == g { print $2 }' "$f"); vals+=("${v:-0}"); printf '%14.1f' "${v:-0}"; done
-  for v in "${vals[@]:1}"; do awk -v a="$v" -v b="${vals[0]}" 'BEGIN { printf "%+16.1f", a - b }'; done; echo
+  for v in "${vals[@]:1}"; do awk -v a="$v" -v b="${vals[0]}" 'BEGIN { printf "%+24.1f", a - b }'; done; echo
 done
 rm -f "${files[@]}"
