@@ -21,7 +21,7 @@ typedef struct Image { void *data; int width, height, mipmaps, format; } Image;
 typedef struct GlyphInfo { int value, offsetX, offsetY, advanceX; Image image; } GlyphInfo;
 typedef struct Font { int baseSize, glyphCount, glyphPadding; Texture2D texture; Rectangle *recs; GlyphInfo *glyphs; } Font;
 
-enum { LOG_WARNING = 4, TEXTURE_FILTER_BILINEAR = 1 };
+enum { LOG_WARNING = 4, TEXTURE_FILTER_BILINEAR = 1, TEXTURE_WRAP_CLAMP = 1 };
 
 // the few calls of the replay, declared as the binding declares them
 void SetTraceLogLevel(int logLevel);
@@ -31,6 +31,7 @@ bool WindowShouldClose(void);
 void CloseWindow(void);
 Texture2D LoadTexture(const char *fileName);
 void SetTextureFilter(Texture2D texture, int filter);
+void SetTextureWrap(Texture2D texture, int wrap);
 Font LoadFontFromMemory(const char *fileType, const unsigned char *fileData, int dataSize, int fontSize, int *codepoints, int codepointCount);
 void BeginDrawing(void);
 void EndDrawing(void);
@@ -57,7 +58,6 @@ typedef struct Command
 
 #define MAX_IDS 4096
 static Texture2D textures[MAX_IDS];
-static bool loaded[MAX_IDS];
 static Font fonts[1024];
 static bool hasFont[1024];
 
@@ -237,8 +237,9 @@ int main(int argc, char **argv)
     {
         int id = texturePaths[i];
         textures[id] = LoadTexture(paths[id]);
+        // sampled as the program samples its pictures
         SetTextureFilter(textures[id], TEXTURE_FILTER_BILINEAR);
-        loaded[id] = true;
+        SetTextureWrap(textures[id], TEXTURE_WRAP_CLAMP);
         texturePixels += 4L * textures[id].width * textures[id].height;
     }
     // one font per raster size, holding every character the frame draws
@@ -251,7 +252,13 @@ int main(int argc, char **argv)
         hasFont[sizes[i]] = true;
     }
     for (int i = 0; i < count; i++)
-        if (commands[i].kind == TEXT && !hasFont[commands[i].rasterSize]) fail("a text of a raster size not listed");
+    {
+        Command *c = &commands[i];
+        if (c->kind == TEXT && !hasFont[c->rasterSize]) fail("a text of a raster size not listed");
+        // a source of no size is the whole texture
+        if (c->kind == QUAD && c->texture != 0 && c->source.width == 0)
+            c->source = (Rectangle){ 0, 0, (float)textures[c->texture].width, (float)textures[c->texture].height };
+    }
 
     double *times = malloc(sizeof(double) * (frames > 0 ? frames : 1));
     int measured = 0;
@@ -272,6 +279,8 @@ int main(int argc, char **argv)
             switch (c->kind)
             {
                 case QUAD:
+                    // a tint of no alpha is drawn by nobody, the program included
+                    if (c->tint.a == 0) break;
                     if (c->texture == 0) DrawRectanglePro(c->dest, c->origin, c->rotation + spin * c->turns, c->tint);
                     else DrawTexturePro(textures[c->texture], c->source, c->dest, c->origin, c->rotation + spin * c->turns, c->tint);
                     break;

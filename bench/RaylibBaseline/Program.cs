@@ -42,7 +42,9 @@ var textures = new Dictionary<int, Texture2D>();
 foreach (var (id, path) in replay.Textures)
 {
     var t = RL.LoadTexture(path);
+    // sampled as the program samples its pictures
     RL.SetTextureFilter(t, TextureFilter.Bilinear);
+    RL.SetTextureWrap(t, TextureWrap.Clamp);
     textures[id] = t;
 }
 // one font per raster size, holding every character the frame draws
@@ -61,12 +63,16 @@ foreach (var c in replay.Commands)
 {
     switch (c)
     {
+        case Quad q when q.Tint.A == 0:
+            draw.Add(_ => { });
+            break;
         case Quad q when q.Texture == 0:
             draw.Add(spin => RL.DrawRectanglePro(q.Dest, q.Origin, q.Rotation + spin * q.Turns, q.Tint));
             break;
         case Quad q:
             var texture = textures[q.Texture];
-            draw.Add(spin => RL.DrawTexturePro(texture, q.Source, q.Dest, q.Origin, q.Rotation + spin * q.Turns, q.Tint));
+            var source = q.Source.Width == 0 ? new Rectangle(0, 0, texture.Width, texture.Height) : q.Source;
+            draw.Add(spin => RL.DrawTexturePro(texture, source, q.Dest, q.Origin, q.Rotation + spin * q.Turns, q.Tint));
             break;
         case Text t:
             var f = fonts[t.RasterSize];

@@ -7,7 +7,10 @@ using Raylib_cs;
 namespace RaylibBaseline;
 
 abstract record Command;
-/// <summary>Texture 0: a plain rectangle. Turns is 1 for a quad that was turning when recorded: it keeps turning.</summary>
+/// <summary>
+/// Texture 0: a plain rectangle. Turns is 1 for a quad that was turning when recorded: it keeps turning. A tint of no
+/// alpha is drawn by nobody (the program skips it too), though it counts as a command of the frame.
+/// </summary>
 sealed record Quad(int Texture, Rectangle Source, Rectangle Dest, Vector2 Origin, float Rotation, float Turns, Color Tint) : Command;
 sealed record Text(string Value, Vector2 At, float Pixels, int RasterSize, Color Tint) : Command;
 sealed record Clip(int X, int Y, int Width, int Height) : Command;
@@ -50,7 +53,12 @@ sealed class Replay
                     var size = Floats(c["size"]);
                     var rotation = (float)c["rotation"]!;
                     var dest = new Rectangle(center[0], center[1], Math.Abs(size[0]), Math.Abs(size[1]));
-                    r.Commands.Add(new Quad(id, new Rectangle(src[0], src[1], src[2], src[3]), dest, new Vector2(dest.Width / 2, dest.Height / 2),
+                    // as the program's renderer has it: a source of no size is the whole texture (width 0 here: the loops
+                    // put the texture's size in), and a negative size mirrors the picture
+                    var source = src[2] == 0 || src[3] == 0 ? new Rectangle(0, 0, 0, 0) : new Rectangle(src[0], src[1], src[2], src[3]);
+                    if (size[0] < 0) source.Width = -source.Width;
+                    if (size[1] < 0) source.Height = -source.Height;
+                    r.Commands.Add(new Quad(id, source, dest, new Vector2(dest.Width / 2, dest.Height / 2),
                         rotation, rotation != 0 ? 1f : 0f, Colour(c["tint"])));
                     break;
                 }
@@ -58,8 +66,8 @@ sealed class Replay
                 {
                     var text = (string)c["text"]!;
                     var pixels = (float)c["pixels"]!;
-                    // raster sizes in steps of 8, drawn scaled down a little (raylib's atlas packing drops glyphs at some odd sizes)
-                    var size = Math.Max(8, (int)MathF.Ceiling(pixels / 8) * 8);
+                    // the raster size the program's font draws this text at: the first of its sizes not below it
+                    var size = RasterSize(pixels);
                     r.FontSizes.Add(size);
                     foreach (var rune in text.EnumerateRunes()) r.Codepoints.Add(rune.Value);
                     var p = Floats(c["position"]);
@@ -119,6 +127,16 @@ sealed class Replay
         static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
         static string R(Rectangle r) => $"{F(r.X)} {F(r.Y)} {F(r.Width)} {F(r.Height)}";
         static string C(Color c) => $"{c.R} {c.G} {c.B} {c.A}";
+    }
+
+    // the program's atlas sizes (Engine.Raylib's RaylibFont), so the text is drawn from glyphs of the same size
+    static readonly int[] RasterSizes = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160 };
+
+    static int RasterSize(float pixels)
+    {
+        var i = 0;
+        while (i < RasterSizes.Length - 1 && RasterSizes[i] < pixels) i++;
+        return RasterSizes[i];
     }
 
     static float[] Floats(JsonNode? node) => node!.AsArray().Select(n => (float)n!).ToArray();
