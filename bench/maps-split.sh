@@ -4,7 +4,8 @@
 # Usage: bash bench/maps-split.sh NAME=SMAPS_FILE [NAME=SMAPS_FILE ...]     (the first is the one the rest are set against)
 set -euo pipefail
 groups=(raylib "Mesa, LLVM, X" "libc and other" "runtime (coreclr, clrjit, host)" CoreLib "framework assemblies"
-  "program assemblies" "JIT code, type data" ICU "content files" "anonymous (heaps)")
+  "program assemblies" "JIT code, type data" ICU "content files" "malloc's main heap" "stacks"
+  "other anonymous (GC heap, arenas)")
 split() {
   awk '
     # a mapping header: address range, perms, offset, dev, inode, then the path if any
@@ -21,7 +22,9 @@ split() {
       else if (path ~ /\.(otf|ttf|png|json)$/) g = "content files"
       else if (path ~ /libgallium|_dri\.so|libLLVM|libGL|libEGL|libglapi|libgbm|libdrm|libX|libxcb|libxshmfence|libwayland|libsensors|libelf|libexpat|libz|libzstd|libffi|libedit|libtinfo|libxml2|libbsd|libmd|libLTO|libvulkan/) g = "Mesa, LLVM, X"
       else if (path ~ /^\//) g = "libc and other"
-      else g = "anonymous (heaps)"
+      else if (path == "[heap]") g = "malloc'"'"'s main heap"
+      else if (path ~ /^\[stack/) g = "stacks"
+      else g = "other anonymous (GC heap, arenas)"
       sum[g] += kb; total += kb
     }
     END { for (g in sum) printf "%s\t%.1f\n", g, sum[g] / 1024; printf "total\t%.1f\n", total / 1024 }
