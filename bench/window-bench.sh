@@ -8,7 +8,8 @@
 # SCENE=game measures the game scene in play on level 79 (153 cards, the HUD) instead of the showcase.
 # MEMORY=SECONDS instead runs each program once for the frames of that many seconds at 60 a second (uncapped, so
 # sooner), prints their peak resident sizes (over the frames: VmHWM when the last frame is done; over the whole process:
-# /usr/bin/time) and, from /proc/PID/smaps copied SMAPS_AT seconds into each (default 20), where the memory is by mapping.
+# /usr/bin/time) and, from /proc/PID/smaps copied SMAPS_AT seconds into each (default 20), where the memory is by mapping
+# (bench/maps-split.sh; SMAPS_DIR=DIR keeps the copies).
 # SERVER=1 (with SCENE=game) lets the program start its game server beside it, as a played session has it; it starts
 # after the first frame, and its own peak is printed apart. Without it the game scene runs offline.
 # PROGRAM_DIR=DIR measures a program built elsewhere (a publish folder; with SheepTiles.dll, or a native SheepTiles).
@@ -75,8 +76,8 @@ check() { # PROGRAM_OUT LOOP_OUT...
   local pd pt pc
   pd=$(grep -oP 'DRAWN .*draws=\K[0-9-]+' "$p") pt=$(grep -oP 'DRAWN .*textures=\K[0-9-]+' "$p") pc=$(grep -oP 'DRAWN .*cards=\K[0-9-]+' "$p")
   local why=""
-  for v in "$pd" "$pt" "$pc"; do [ "${v%-*}" = "${v#*-}" ] || why="the measured frames changed (draws $pd, textures $pt, cards $pc)"; done
-  if [ "$scene" = game ] && [ "${pc%-*}" = 0 ]; then why="the measured frames show no dealt board (cards $pc)"; fi
+  [ "${pd%-*}/${pt%-*}/${pc%-*}" = "${pd#*-}/${pt#*-}/${pc#*-}" ] || why="the measured frames changed (draws $pd, textures $pt, cards $pc)"
+  if [ "$scene" = game ] && [ "${pc%-*}" = 0 ]; then why="${why:+$why; }the measured frames show no dealt board (cards $pc)"; fi
   for l in "$@"; do
     local r
     r=$(grep -oP 'REPLAYED \K.*' "$l")
@@ -126,6 +127,8 @@ if [ -n "${MEMORY:-}" ]; then
   if [ -e floor.smaps ] && [ -e baseline.smaps ] && [ -e program.smaps ]; then
     echo; echo "by mapping, ${at} s into each:"
     bash "$OLDPWD/bench/maps-split.sh" floor=floor.smaps dotnet-loop=baseline.smaps program=program.smaps
+    # kept for a closer look (one mapping at a time) when asked
+    [ -n "${SMAPS_DIR:-}" ] && mkdir -p "$SMAPS_DIR" && cp floor.smaps baseline.smaps program.smaps "$SMAPS_DIR"/
   fi
   exit 0
 fi
