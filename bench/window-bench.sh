@@ -128,7 +128,7 @@ if [ -n "${MEMORY:-}" ]; then
     echo; echo "by mapping, ${at} s into each:"
     bash "$OLDPWD/bench/maps-split.sh" floor=floor.smaps dotnet-loop=baseline.smaps program=program.smaps
     # kept for a closer look (one mapping at a time) when asked
-    [ -n "${SMAPS_DIR:-}" ] && mkdir -p "$SMAPS_DIR" && cp floor.smaps baseline.smaps program.smaps "$SMAPS_DIR"/
+    if [ -n "${SMAPS_DIR:-}" ]; then mkdir -p "$SMAPS_DIR" && cp floor.smaps baseline.smaps program.smaps "$SMAPS_DIR"/; fi
   fi
   exit 0
 fi
