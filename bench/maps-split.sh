@@ -20,7 +20,7 @@ split() {
       else if (path ~ /doublemapper/) g = "JIT code, type data"
       else if (path ~ /libicu/) g = "ICU"
       else if (path ~ /\.(otf|ttf|png|json)$/) g = "content files"
-      else if (path ~ /libgallium|_dri\.so|libLLVM|libGL|libEGL|libglapi|libgbm|libdrm|libX|libxcb|libxshmfence|libwayland|libsensors|libelf|libexpat|libz|libzstd|libffi|libedit|libtinfo|libxml2|libbsd|libmd|libLTO|libvulkan/) g = "Mesa, LLVM, X"
+      else if (path ~ /^\/SYSV|libgallium|_dri\.so|libLLVM|libGL|libEGL|libglapi|libgbm|libdrm|libX|libxcb|libxshmfence|libwayland|libsensors|libelf|libexpat|libz|libzstd|libffi|libedit|libtinfo|libxml2|libbsd|libmd|libLTO|libvulkan/) g = "Mesa, LLVM, X"
       else if (path ~ /^\//) g = "libc and other"
       else if (path == "[heap]") g = "malloc'"'"'s main heap"
       else if (path ~ /^\[stack/) g = "stacks"
