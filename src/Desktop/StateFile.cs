@@ -5,10 +5,10 @@ namespace Desktop;
 
 /// <summary>
 /// The program's state as JSON for tests and tools that watch the window from outside: the scene, the frame, the screen,
-/// whether the scene is steady (<see cref="SteadyState"/>), the screen rectangle of every active named interface element (first of a name wins), and in the game's scenes the
-/// game's own report (<see cref="GameProject.GameStateReport"/>). Written at the end of a frame in which any of it changed
-/// (the frame counter and the clock aside; at most ten times a second) and at least once a second, so a watcher can wait
-/// for a change.
+/// whether the scene is steady (<see cref="SteadyState"/>), the screen rectangle of every active named interface element
+/// (first of a name wins), and in the game's scenes the game's own report (<see cref="GameProject.GameStateReport"/>).
+/// Written at the end of a frame in which any of it changed (the frame counter and the clock aside; at most ten times a
+/// second) and at least once a second, so a watcher can wait for a change.
 /// </summary>
 sealed class StateFile(string path)
 {
