@@ -36,7 +36,7 @@ static class OptionTable
         (r, v) => Number(r, v, 1) ?? 0);
     public static readonly Option<string?> Screenshot = Text("--screenshot", "FILE", "save the last frame as a PNG");
     public static readonly Option<string?> StateFile = Text("--state-file", "FILE", "write the program's state as JSON whenever it changes");
-    public static readonly Option<bool> Bench = Switch("--bench", "print frame-time figures from the scene's steady state on (showcase, 300 extra sprites, no cap)");
+    public static readonly Option<bool> Bench = Switch("--bench", "print frame-time figures (showcase scene, 300 extra sprites, no frame cap)");
     public static readonly Option<string?> Scene = Text("--scene", "NAME", "start this scene (e.g. showcase)");
     public static readonly Option<bool> NoAudio = Switch("--no-audio", "leave the sound card closed");
     public static readonly Option<string?> Record = Text("--record", "FILE",
