@@ -12,7 +12,8 @@ static class BenchFrame
 {
     public const string FileName = "bench-frame.json";
 
-    public static string Write(string folder, DrawList frame, TextureRegistry textures, RaylibBackend window)
+    /// <param name="cards">The board's cards in the frame, kept beside it so a replay can say what it shows.</param>
+    public static string Write(string folder, DrawList frame, TextureRegistry textures, RaylibBackend window, int cards)
     {
         var lineHeightPerEm = window.Font.LineHeightPerEm;
         var screen = window.ScreenSize;
@@ -59,6 +60,7 @@ static class BenchFrame
             ["screen"] = Numbers(screen.X, screen.Y),
             ["clear"] = Colour(frame.ClearColor),
             ["font"] = window.FontFilePath,
+            ["cards"] = cards,
             ["textures"] = files,
             ["commands"] = commands,
         };

@@ -110,12 +110,15 @@ public static class Program
             var stats = options.Bench ? new FrameStats(measured) : null;
             var loop = new RunLoop(host, window is null ? pacing : new WindowPacing(window))
             {
-                FrameLimit = options.Bench ? Bench.WarmupFrames + measured : options.Frames,
+                // bench mode ends after its measured frames, which begin once the scene is steady
+                FrameLimit = options.Bench ? 0 : options.Frames,
                 Window = window,
                 Screenshot = options.Screenshot,
                 State = options.StateFile is null ? null : new StateFile(options.StateFile),
                 Stats = stats,
-                WarmupFrames = options.Bench ? Bench.WarmupFrames : 0,
+                Content = options.Bench ? new FrameContent() : null,
+                Steady = options.Bench ? () => SteadyState.Reached(host) : null,
+                MeasuredFrames = measured,
                 Uncapped = options.Bench || (replaying && window is null),
                 Replay = session.Replay,
                 AfterFirstFrame = server is null ? null : server.Begin,
@@ -126,7 +129,7 @@ public static class Program
             loop.Run();
             var hash = session.Finish(loop.FramesRun);
             // after the session's own end (its last saves, the records hashed), so the peak the bench prints is the session's
-            if (stats is not null) Bench.Finish(stats, host, window, server);
+            if (stats is not null && !Bench.Finish(stats, loop, host, window, server)) return 1;
             if (replaying) Terminal.Print($"replay hash {hash}");
             return 0;
         }

@@ -21,9 +21,17 @@ sealed class RunLoop(Host host, IFramePacing pacing)
     public RaylibBackend? Window { get; init; }
     public string? Screenshot { get; init; }
     public StateFile? State { get; init; }
-    /// <summary>Bench mode: frame times after the warm-up frames go here.</summary>
+    /// <summary>Bench mode: the times of the frames after the scene reached its steady state go here.</summary>
     public FrameStats? Stats { get; init; }
-    public int WarmupFrames { get; init; }
+    /// <summary>Bench mode: what the measured frames drew.</summary>
+    public FrameContent? Content { get; init; }
+    /// <summary>Bench mode: the warm-up lasts until this says the scene is in its steady state, then this many frames are measured.</summary>
+    public Func<bool>? Steady { get; init; }
+    public int MeasuredFrames { get; init; }
+    /// <summary>Bench mode: a scene not steady after this many real seconds is not measured at all.</summary>
+    public double SteadyTimeoutSeconds { get; init; } = 60;
+    /// <summary>The frame after which the scene was steady; -1 until then.</summary>
+    public int SteadyFrame { get; private set; } = -1;
     /// <summary>Bench mode: no frame cap, whatever rate the game asks for.</summary>
     public bool Uncapped { get; init; }
 
@@ -63,6 +71,13 @@ sealed class RunLoop(Host host, IFramePacing pacing)
             var now = clock.Elapsed.TotalSeconds;
             var frameSeconds = now - last;
             last = now;
+            // the frame that just ended was drawn in the steady state: it counts; enough of them end the bench
+            if (Stats is not null && SteadyFrame >= 0 && FramesRun - 1 > SteadyFrame) Stats.Add(frameSeconds);
+            if (Stats is not null && (Stats.Count >= MeasuredFrames || SteadyFrame < 0 && now > SteadyTimeoutSeconds))
+            {
+                host.RequestQuit();
+                break;
+            }
             // the time of the frame that just ended moves the game on in this one
             var delta = first ? 0 : (float)Math.Min(frameSeconds, MaxDelta);
             if (Replay is not null && !Replay.BeginFrame(ref delta))
@@ -72,7 +87,8 @@ sealed class RunLoop(Host host, IFramePacing pacing)
             }
             host.Step(delta);
             Replay?.EndFrame();
-            if (!first && FramesRun > WarmupFrames) Stats?.Add(frameSeconds);
+            if (SteadyFrame >= 0) Content?.Add(host.DrawList, SteadyState.BoardCards());
+            else if (Steady?.Invoke() == true) SteadyFrame = FramesRun;
             if (first) AfterFirstFrame?.Invoke();
             first = false;
             FramesRun++;

@@ -5,10 +5,10 @@ namespace Desktop;
 
 /// <summary>
 /// The program's state as JSON for tests and tools that watch the window from outside: the scene, the frame, the screen,
-/// the screen rectangle of every active named interface element (first of a name wins), and in the game's scenes the
-/// game's own report (<see cref="GameProject.GameStateReport"/>). Written at the end of a frame in which any of it changed
-/// (the frame counter and the clock aside; at most ten times a second) and at least once a second, so a watcher can wait
-/// for a change.
+/// whether the scene is steady (<see cref="SteadyState"/>), the screen rectangle of every active named interface element
+/// (first of a name wins), and in the game's scenes the game's own report (<see cref="GameProject.GameStateReport"/>).
+/// Written at the end of a frame in which any of it changed (the frame counter and the clock aside; at most ten times a
+/// second) and at least once a second, so a watcher can wait for a change.
 /// </summary>
 sealed class StateFile(string path)
 {
@@ -73,6 +73,8 @@ sealed class StateFile(string path)
             ["frame"] = host.FrameClock.FrameCount,
             ["time"] = Math.Round(host.FrameClock.UnscaledTime, 3),
             ["paused"] = host.IsPaused,
+            // the scene as named, nothing on its way in (bench mode measures from there)
+            ["steady"] = SteadyState.Reached(host),
             ["screen"] = new JsonObject { ["width"] = screen.X, ["height"] = screen.Y },
             ["elements"] = elements,
             ["game"] = GameProject.GameBoot.Scenes.Any(s => s.Name == host.Scenes.ActiveScene.Name) ? GameProject.GameStateReport.Build() : null,

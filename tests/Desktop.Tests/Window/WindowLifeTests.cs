@@ -89,4 +89,31 @@ public sealed class WindowLifeTests(XServer x)
         // the 300 bench sprites are in the recorded frame, each one quad
         Assert.True(frame.Split("\"quad\"").Length - 1 >= 300, "fewer than 300 quads recorded");
     }
+
+    [WindowFact]
+    public void The_game_scene_bench_measures_the_dealt_board_and_records_the_frame_it_measured()
+    {
+        using var p = ProgramProcess.Start(x.Require(), data =>
+        {
+            var save = Directory.CreateDirectory(Path.Combine(data, "save")).FullName;
+            File.WriteAllText(Path.Combine(save, "GameData.json"),
+                """{"curLevel":79,"isFirstGame":false,"removeNum":2,"reverseNum":3,"refreshNum":2,"reviveCurCount":2}""");
+            File.WriteAllText(Path.Combine(save, "UserData.json"), """{"maxLevel":79}""");
+        }, "--bench", "--scene", "GameScene", "--offline", "--lang", "en", "--frames", "30", "--no-audio");
+        p.WaitForExit(120);
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
+
+        // measured after the start banner: the board dealt, and the same in every measured frame
+        var drawn = System.Text.RegularExpressions.Regex.Match(p.Output, @"DRAWN frames=30 draws=(\d+)-(\d+) textures=(\d+)-(\d+) cards=(\d+)-(\d+)");
+        Assert.True(drawn.Success, p.Output);
+        int G(int i) => int.Parse(drawn.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal((G(1), G(3), G(5)), (G(2), G(4), G(6)));
+        Assert.True(G(5) > 100, $"{G(5)} cards on level 79's board");
+
+        // the frame the bare loops replay is one of those frames
+        var frame = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(p.DataDir, "bench-frame.json")))!;
+        Assert.Equal(G(1), frame["commands"]!.AsArray().Count);
+        Assert.Equal(G(5), (int)frame["cards"]!);
+        Assert.Equal(G(3), frame["textures"]!.AsObject().Count);
+    }
 }
