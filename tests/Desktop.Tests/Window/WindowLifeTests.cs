@@ -48,6 +48,8 @@ public sealed class WindowLifeTests(XServer x)
         using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio");
         var xdo = new Xdo(display);
         var window = xdo.FindWindow(Title);
+        // focused first: a window that never had the focus has none to lose (a loaded machine maps it late)
+        xdo.Focus(window);
         ProgramState.WaitFor(p, "state.json", s => s.Frame > 5 && !s.Paused);
 
         xdo.FocusElsewhere();

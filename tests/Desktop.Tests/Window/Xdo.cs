@@ -9,9 +9,16 @@ public sealed class Xdo(string display)
     /// <summary>The window with exactly this title (waits for it to appear).</summary>
     public string FindWindow(string title, double seconds = 15)
     {
-        var (code, output, error) = Run("xdotool", seconds, "search", "--sync", "--name", $"^{title}$");
-        Assert.True(code == 0 && output.Trim().Length > 0, $"window '{title}' not found: {error}");
-        return output.Trim().Split('\n')[0].Trim();
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var (code, output, error) = Run("xdotool", Math.Max(1, seconds - clock.Elapsed.TotalSeconds), "search", "--sync", "--name", $"^{title}$");
+            if (code == 0 && output.Trim().Length > 0) return output.Trim().Split('\n')[0].Trim();
+            // a window that went away while the search walked the tree (an earlier program's, a transient one) fails
+            // the whole walk with BadWindow; the window looked for may still come, so the search starts again
+            if (!error.Contains("BadWindow", StringComparison.Ordinal) || clock.Elapsed.TotalSeconds >= seconds)
+                Assert.Fail($"window '{title}' not found: {error}");
+        }
     }
 
     /// <summary>A click raylib can see: it samples buttons once a frame, so the button is held for a few frames.</summary>
