@@ -21,6 +21,7 @@ public sealed class KillTrialTests
         "GameServer:Payments:DevChannelSeconds=0.05",
         .. Enumerable.Range(0, kTiers).Select(i => $"GameServer:WithdrawTiers:{i}:Cash={10 + i}"),
         .. TestSupport.TestSignIn.Settings,
+        .. TestSupport.TestVideos.Settings,
     ];
 
     [Fact]
@@ -67,7 +68,10 @@ public sealed class KillTrialTests
                 var cash = 888 + trial * 1000;
                 for (var n = 0; !stop.IsCancellationRequested; n++)
                 {
-                    await Post(server.Url, As(p, "updatePlayerData", new JsonObject { ["event"] = "videonum" }));
+                    await Post(server.Url, As(p, "updatePlayerData", new JsonObject
+                    {
+                        ["event"] = "videonum", ["videoreceipt"] = TestSupport.TestVideos.Receipt(p.id, TimeProvider.System.GetUtcNow()),
+                    }));
                     await Post(server.Url, As(p, "updatePlayerData", new JsonObject { ["info"] = $$"""{"newRedPacket":true,"totalcash":{{cash + n * 10}}}""" }));
                     await Post(server.Url, As(p, "withdraw", new JsonObject { ["openid"] = "o-kill-" + i, ["degree"] = (n + trial) % kTiers, ["type"] = "cash" }));
                 }
