@@ -13,6 +13,13 @@ public static class VideoEndpoint
 
     public static void Map(WebApplication app) => app.MapGet(kPath, Handle);
 
+    /// <summary>The callback address of a receipt on the server whose API is at <paramref name="apiUrl"/>; null when that is no http(s) address.</summary>
+    public static string? UrlFor(string? apiUrl, string receipt)
+    {
+        if (!Uri.TryCreate(apiUrl, UriKind.Absolute, out var api) || api.Scheme is not ("http" or "https")) return null;
+        return new Uri(api, kPath) + "?" + receipt;
+    }
+
     static async Task Handle(HttpContext http, IVideoReceiptVerifier verifier, VideoCount videos, ILoggerFactory logs)
     {
         var query = http.Request.QueryString.Value ?? "";

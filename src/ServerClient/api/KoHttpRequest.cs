@@ -59,9 +59,19 @@ public static class KoHttpRequest
         Send(KoApiAction.ACTION_UPLOAD_DATA, d => d[KoParamKey.kInfo] = Json.ToCompact(userData), new UploadUserDataResponse());
     }
 
-    /// <summary>Reports one more watched reward video.</summary>
-    public static void RequestUploadVideoEvent() => Send(KoApiAction.ACTION_UPLOAD_DATA,
-        d => d[KoParamKey.kEvent] = KoParamKey.kVideoNum, new UploadUserDataResponse());
+    /// <summary>
+    /// Reports one more watched reward video, with the oldest receipt the ad network handed the game to forward (its
+    /// callback could not reach the server). The event alone counts nothing on the server; the receipt does.
+    /// </summary>
+    public static void RequestUploadVideoEvent()
+    {
+        var receipt = AdManager.Instance.PendingVideoReceipt;
+        Send(KoApiAction.ACTION_UPLOAD_DATA, d =>
+        {
+            d[KoParamKey.kEvent] = KoParamKey.kVideoNum;
+            if (receipt is not null) d[KoParamKey.kVideoReceipt] = receipt;
+        }, receipt is null ? new UploadUserDataResponse() : new VideoReceiptResponse(receipt));
+    }
 
     /// <summary>Asks for a ranking: the player's own row only, or also the first 50 rows.</summary>
     public static void RequestRankData(string rankName, bool onlyMe) => Send(KoApiAction.ACTION_GET_RANK_DATA, d =>

@@ -52,6 +52,16 @@ public sealed class UploadUserDataResponse : KoHttpResponse
 {
 }
 
+/// <summary>"updatePlayerData" that carried a video receipt: once the server answered, the receipt is not sent again.</summary>
+public sealed class VideoReceiptResponse(string receipt) : KoHttpResponse
+{
+    public override void OnSuccess(JsonObject data)
+    {
+        base.OnSuccess(data);
+        VeskFramework.AdManager.Instance.VideoReceiptForwarded(receipt);
+    }
+}
+
 /// <summary>"getLate" and "getAdId": the whole reply goes on to the data manager.</summary>
 public sealed class GetCustomDataResponse : KoHttpResponse
 {
