@@ -46,20 +46,21 @@ sealed class LocalServer : IAsyncDisposable
     [
         "--GameServer:DataFolder=" + Path.Combine(dataDir, "server"),
         "--GameServer:RuleRecordFile=" + Path.Combine(contentRoot, "settings", "GameConfigDefault.json"),
-        .. TrustedSignIn(dataDir),
+        .. Trusted(dataDir, Plugin.SignIn.PlatformKey.SignInUse, "sign-in key", "the game server binds no WeChat account"),
+        .. Trusted(dataDir, Plugin.SignIn.PlatformKey.VideoUse, "video key", "the game server counts no video"),
     ];
 
-    /// <summary>The server trusts the sign-ins of this data folder's desktop plug-in, and no other.</summary>
-    static IEnumerable<string> TrustedSignIn(string dataDir)
+    /// <summary>The server trusts the sign-ins and the video receipts of this data folder's desktop plug-in, and no other.</summary>
+    static IEnumerable<string> Trusted(string dataDir, Plugin.SignIn.PlatformKey.KeyUse use, string what, string consequence)
     {
         try
         {
-            using var key = Plugin.SignIn.PlatformKey.Open(dataDir);
+            using var key = Plugin.SignIn.PlatformKey.Open(dataDir, use);
             return key.TrustSettings().Select(kv => $"--{kv.Key}={kv.Value}").ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
         {
-            Log.Error($"The sign-in key cannot be kept in {dataDir}: {e.Message}; the game server binds no WeChat account");
+            Log.Error($"The {what} cannot be kept in {dataDir}: {e.Message}; {consequence}");
             return [];
         }
     }

@@ -63,7 +63,11 @@ sealed class Session : IDisposable
 
         // the phone's native plug-in, stood in for on the desktop; the managers go through it from here on
         var serverUrl = new ServerAddress(startingServer);
-        DesktopPlugin.Attach(host, new DesktopPluginOptions { InstantAds = options.InstantAds, AvatarUrl = id => AvatarUrl(options, serverUrl.Value, id) });
+        DesktopPlugin.Attach(host, new DesktopPluginOptions
+        {
+            InstantAds = options.InstantAds, AvatarUrl = id => AvatarUrl(options, serverUrl.Value, id),
+            ServerUrl = () => options.Offline ? null : options.Server ?? serverUrl.Value,
+        });
         PlatformManager.Instance.Init();
         AdManager.Instance.Init();
         TrackManager.Instance.Init();

@@ -7,6 +7,7 @@ using GameServer.Rules;
 using GameServer.SignIn;
 using GameServer.Startup;
 using GameServer.Storage;
+using GameServer.Videos;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection.Extensions;
@@ -67,6 +68,10 @@ public static class GameServerApp
         if (signIn.Trusted.Count == 0)
             app.Logger.LogWarning("Sign-in: no provider is trusted, so every \"bindWxOpenid\" is refused (set GameServer:SignIn:Providers)");
         else app.Logger.LogInformation("Sign-in: trusting {Providers}", string.Join(", ", signIn.Trusted));
+        var videos = await app.Services.GetRequiredService<IVideoReceiptVerifier>().Trusted(CancellationToken.None).ConfigureAwait(false);
+        if (videos.Count == 0)
+            app.Logger.LogWarning("Videos: no ad network is trusted, so no video is counted (set GameServer:Ads:Providers or GameServer:Ads:KeySources)");
+        else app.Logger.LogInformation("Videos: trusting {Networks}", string.Join(", ", videos));
     }
 
     /// <summary>The address the started server listens on (the real port when it was asked for port 0).</summary>
@@ -95,6 +100,9 @@ public static class GameServerApp
         services.AddSingleton(sp => RuleRecord.Load(RuleRecordOf(Options(sp))));
         services.TryAddSingleton<IPaymentChannel, DevPaymentChannel>();
         services.TryAddSingleton<ISignInVerifier, SignedAssertionVerifier>();
+        services.TryAddSingleton<IReceiptKeySource, ReceiptKeySource>();
+        services.TryAddSingleton<IVideoReceiptVerifier, SignedReceiptVerifier>();
+        services.AddSingleton<VideoCount>();
         services.AddSingleton<SecretBook>();
         services.AddSingleton<RequestLimits>();
         services.AddSingleton<PayoutGate>();
@@ -129,6 +137,7 @@ public static class GameServerApp
         app.MapPost(kApiPath, api.Handle);
         app.MapHealthChecks(kHealthPath);
         AdminEndpoints.Map(app);
+        VideoEndpoint.Map(app);
         GameServer.Avatars.AvatarEndpoints.Map(app);
         return app;
     }

@@ -66,6 +66,9 @@ public sealed partial class DesktopPlugin
             case "showVideo":
                 VideoCard.Open(this, Text(c, method, args), Options.VideoSeconds);
                 break;
+            case "setUserId":
+                VideoUserId = Text(c, method, args) is { Length: > 0 } user ? user : null;
+                break;
             case "showInterstitial":
             case "showOptimizedInter":
                 AdCard.Open(this, AdType.Interstitial, Text(c, method, args));

@@ -60,6 +60,26 @@ public sealed partial class DesktopPlugin : INativePlugin
         }
     }
 
+    SignIn.PlatformKey? _videoKey;
+
+    /// <summary>The data folder's key for rewarded-video receipts, made on first use; null (logged) when the folder cannot hold one.</summary>
+    internal SignIn.PlatformKey? VideoKey
+    {
+        get
+        {
+            if (_videoKey is not null) return _videoKey;
+            try { return _videoKey = SignIn.PlatformKey.Open(_host.DataDirectory, SignIn.PlatformKey.VideoUse); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
+            {
+                Log.Error($"Desktop plug-in: the video key cannot be kept in {_host.DataDirectory}: {e.Message}; a watched video then counts nothing");
+                return null;
+            }
+        }
+    }
+
+    /// <summary>The user id the game set for the videos' receipts (its player id); null until it sets one.</summary>
+    internal string? VideoUserId { get; private set; }
+
     /// <summary>The card on top, if any.</summary>
     internal PluginCard? TopCard => Screen.Cards.Count > 0 ? Screen.Cards[^1] : null;
 

@@ -20,4 +20,7 @@ public sealed class DesktopPluginOptions
     /// server to serve one; the sign-in hands it to the game as the platform's avatar. The id never is the account's.
     /// </summary>
     public Func<string, string?>? AvatarUrl { get; set; }
+
+    /// <summary>The game server's endpoint the game uses, or null when there is none (yet); a watched video's receipt goes to its verification path.</summary>
+    public Func<string?>? ServerUrl { get; set; }
 }

@@ -7,7 +7,8 @@ namespace Desktop.Plugin;
 
 /// <summary>
 /// A simulated rewarded video: the situation's name, a visible countdown and a close button. Played to its end it
-/// reports the show end (the reward) and closes; closed early it reports only the close.
+/// delivers the reward (<see cref="VideoReward"/>: a signed receipt, then the show end) and closes; closed early it
+/// reports only the close.
 /// </summary>
 sealed class VideoCard : PluginCard
 {
@@ -66,8 +67,7 @@ sealed class VideoCard : PluginCard
     {
         if (!IsOpen) return;
         Watched = true;
-        plugin.SendAd("OnAdShowEnd", AdType.Video);
-        plugin.SendAd("OnAdClose", AdType.Video);
+        VideoReward.Deliver(plugin, Situation);
         Close();
     }
 

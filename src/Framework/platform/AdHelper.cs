@@ -11,6 +11,7 @@ public class AdHelper : AdHelperBase
     public override void ShowHotSplash() => AndroidHelper.CallAndroidStatic(AndroidClass, "showHotSplash");
     public override void ShowBanner(int gravity) => AndroidHelper.CallAndroidStatic(AndroidClass, "showBanner", gravity);
     public override void HideBanner() => AndroidHelper.CallAndroidStatic(AndroidClass, "hideBanner");
+    public override void SetUserId(string userId) => AndroidHelper.CallAndroidStatic(AndroidClass, "setUserId", userId);
     public override void ShowVideo(string situation) => AndroidHelper.CallAndroidStatic(AndroidClass, "showVideo", situation);
     public override void ShowOptimizedInter(string situation) => AndroidHelper.CallAndroidStatic(AndroidClass, "showOptimizedInter", situation);
     public override void ShowInterstitial(string situation) => AndroidHelper.CallAndroidStatic(AndroidClass, "showInterstitial", situation);

@@ -14,6 +14,8 @@ public abstract class AdHelperBase : IAdListener
     public virtual void ShowHotSplash() { }
     public virtual void ShowBanner(int gravity) { }
     public virtual void HideBanner() { }
+    /// <summary>The user id the network puts in a rewarded video's signed receipt (the game's player id).</summary>
+    public virtual void SetUserId(string userId) { }
     public virtual void ShowVideo(string situation) { }
     public virtual void ShowOptimizedInter(string situation) { }
     public virtual void ShowInterstitial(string situation) { }

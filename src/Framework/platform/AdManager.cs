@@ -14,8 +14,12 @@ public sealed class AdManager : PersistentSingleton<AdManager>, IAdListener, IMe
     /// <summary>A return after at least this long in the background shows a hot-start splash.</summary>
     const double kHotSplashSeconds = 10.0;
 
+    /// <summary>Receipts kept for forwarding at most; an older one is dropped for a newer.</summary>
+    public const int kMostVideoReceipts = 20;
+
     AdHelperBase? _adHelper;
     Action? _videoCallback;
+    readonly List<string> _videoReceipts = new();
     bool _isBannerShowing;
 
     /// <summary>Whether the next resume may show a hot-start splash; cleared by every ad that takes the player away.</summary>
@@ -76,6 +80,26 @@ public sealed class AdManager : PersistentSingleton<AdManager>, IAdListener, IMe
 
     public void ShowNative(float dt, string situation) => Utils.DelayInvoke(this, dt, () => ShowNative(situation));
 
+    /// <summary>The user id the ad network puts in its receipts; the game sets its player id before each video.</summary>
+    public void SetUserId(string userId) => _adHelper?.SetUserId(userId);
+
+    /// <summary>
+    /// A watched video's signed receipt that the network's callback could not deliver to the game server; it arrives
+    /// before the show end and waits for the game's next video upload to carry it (<see cref="PendingVideoReceipt"/>).
+    /// </summary>
+    public void OnVideoReceipt(string receipt)
+    {
+        if (receipt.Length == 0) return;
+        if (_videoReceipts.Count >= kMostVideoReceipts) _videoReceipts.RemoveAt(0);
+        _videoReceipts.Add(receipt);
+    }
+
+    /// <summary>The oldest receipt not yet taken by the server, if any.</summary>
+    public string? PendingVideoReceipt => _videoReceipts.Count > 0 ? _videoReceipts[0] : null;
+
+    /// <summary>The server answered the upload that carried <paramref name="receipt"/>: it is not sent again.</summary>
+    public void VideoReceiptForwarded(string receipt) => _videoReceipts.Remove(receipt);
+
     public void OnAdLoadStart(string type) => _adHelper?.OnAdLoadStart(type);
 
     public void OnAdLoadSuccess(string type) => _adHelper?.OnAdLoadSuccess(type);
@@ -131,6 +155,7 @@ public sealed class AdManager : PersistentSingleton<AdManager>, IAdListener, IMe
             case nameof(OnAdShowEnd): OnAdShowEnd(argument); break;
             case nameof(OnAdClose): OnAdClose(argument); break;
             case nameof(OnAdClick): OnAdClick(argument); break;
+            case nameof(OnVideoReceipt): OnVideoReceipt(argument); break;
             default: Debugger.Log($"AdManager: unknown message {method}"); break;
         }
     }

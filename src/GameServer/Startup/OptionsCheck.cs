@@ -27,6 +27,7 @@ public sealed class OptionsCheck : IValidateOptions<GameServerOptions>
         Limits(p, options.Limits);
         Payments(p, options.Payments);
         CustomData(p, options.CustomData);
+        Ads(p, options.Ads);
         RuleRecordFile(p, options);
         DataFolder(p, options);
         return p.Result();
@@ -92,6 +93,24 @@ public sealed class OptionsCheck : IValidateOptions<GameServerOptions>
         p.AtLeast(kKey + nameof(o.StuckAfterSeconds), o.StuckAfterSeconds, 0);
         if (o.DevChannelSeconds is < 0 or > 60 || double.IsNaN(o.DevChannelSeconds))
             p.Add($"{kKey}{nameof(o.DevChannelSeconds)} must be between 0 and 60 (got {o.DevChannelSeconds.ToString(CultureInfo.InvariantCulture)})");
+    }
+
+    static void Ads(Problems p, Videos.VideoOptions o)
+    {
+        const string kKey = kRoot + nameof(GameServerOptions.Ads) + ":";
+        p.Above(kKey + nameof(o.MaxAgeSeconds), o.MaxAgeSeconds, 0);
+        p.Between(kKey + nameof(o.ClockSkewSeconds), o.ClockSkewSeconds, 0, 3600);
+        p.Between(kKey + nameof(o.RefreshSeconds), o.RefreshSeconds, 0, 86_400);
+        p.Above(kKey + nameof(o.CacheSeconds), o.CacheSeconds, 0);
+        for (var i = 0; i < o.KeySources.Count; i++)
+        {
+            var s = o.KeySources[i];
+            var at = $"{kKey}{nameof(o.KeySources)}:{i}";
+            if (string.IsNullOrWhiteSpace(s.Name)) p.Add($"{at}:Name is empty");
+            if ((s.File.Length > 0) == (s.Url.Length > 0)) p.Add($"{at} must name one of File and Url");
+            else if (s.Url.Length > 0 && !(Uri.TryCreate(s.Url, UriKind.Absolute, out var u) && u.Scheme is "https" or "http"))
+                p.Add($"{at}:Url must be an http or https address (got {s.Url})");
+        }
     }
 
     static void CustomData(Problems p, CustomDataOptions c)

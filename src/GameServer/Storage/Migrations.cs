@@ -146,6 +146,18 @@ public static class Migrations
                 p.balance + p.total_pay + p.rank_pay - SUM(o.cash) OVER (PARTITION BY o.player_id ORDER BY o.id), o.insert_time
             FROM orders o JOIN players p ON p.id = o.player_id WHERE o.status NOT IN (2, 5) ORDER BY o.player_id, o.id;
         """,
+        // 5: the rewarded-video receipts counted, by the network's transaction id, so a receipt counts once
+        """
+        CREATE TABLE video_receipts (
+            provider TEXT NOT NULL,
+            transaction_id TEXT NOT NULL,
+            player_id BIGINT NOT NULL,
+            keep_until BIGINT NOT NULL,
+            used_at TEXT NOT NULL,
+            PRIMARY KEY (provider, transaction_id)
+        );
+        CREATE INDEX video_receipts_keep ON video_receipts (keep_until);
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>

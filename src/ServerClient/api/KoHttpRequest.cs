@@ -65,9 +65,20 @@ public static class KoHttpRequest
     /// <summary>Reports one more watched reward video.</summary>
     public static void RequestUploadVideoEvent() => RequestUploadVideoEvent(null);
 
-    /// <summary>Reports one more watched reward video; <paramref name="answered"/> learns whether the server accepted it.</summary>
-    public static void RequestUploadVideoEvent(Action<bool>? answered) => Send(KoApiAction.ACTION_UPLOAD_DATA,
-        d => d[KoParamKey.kEvent] = KoParamKey.kVideoNum, new UploadUserDataResponse(answered));
+    /// <summary>
+    /// Reports one more watched reward video, with the oldest receipt the ad network handed the game to forward (its
+    /// callback could not reach the server); <paramref name="answered"/> learns whether the server answered. The event
+    /// alone counts nothing on the server; the receipt does.
+    /// </summary>
+    public static void RequestUploadVideoEvent(Action<bool>? answered)
+    {
+        var receipt = AdManager.Instance.PendingVideoReceipt;
+        Send(KoApiAction.ACTION_UPLOAD_DATA, d =>
+        {
+            d[KoParamKey.kEvent] = KoParamKey.kVideoNum;
+            if (receipt is not null) d[KoParamKey.kVideoReceipt] = receipt;
+        }, receipt is null ? new UploadUserDataResponse(answered) : new VideoReceiptResponse(receipt, answered));
+    }
 
     /// <summary>Asks for a ranking: the player's own row only, or also the first 50 rows.</summary>
     public static void RequestRankData(string rankName, bool onlyMe) => Send(KoApiAction.ACTION_GET_RANK_DATA, d =>

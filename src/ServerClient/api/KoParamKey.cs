@@ -17,6 +17,8 @@ public static class KoParamKey
     /// <summary>The sign-in's credential sent with "bindWxOpenid".</summary>
     public const string kCode = "code";
     public const string kVideoNum = "videonum";
+    /// <summary>A rewarded video's signed receipt, forwarded beside the "videonum" event.</summary>
+    public const string kVideoReceipt = "videoreceipt";
     public const string kLoginDay = "loginday";
     public const string kContinuousLoginDay = "continuousloginday";
     public const string kTotalCash = "totalcash";

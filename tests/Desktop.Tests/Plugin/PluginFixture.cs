@@ -11,16 +11,19 @@ sealed class PluginFixture : IDisposable
 {
     public readonly TestHost host;
     public readonly DesktopPlugin plugin;
-    public readonly ManualClock clock = new(new DateTime(2026, 1, 5, 4, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(8));
+    public readonly ManualClock clock;
 
-    public PluginFixture(bool instantAds = false, SystemLanguage language = SystemLanguage.English, Action<string>? beforeAttach = null)
+    public PluginFixture(bool instantAds = false, SystemLanguage language = SystemLanguage.English, Action<string>? beforeAttach = null,
+        Func<string?>? serverUrl = null, DateTime? utcStart = null)
     {
+        // a server checks the times the plug-in signs against its own clock
+        clock = new ManualClock(utcStart ?? new DateTime(2026, 1, 5, 4, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(8));
         var data = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         beforeAttach?.Invoke(data);
         DataDirectory = data;
         host = new TestHost(width: 540, height: 960, clock: clock, app: new AppInfo { SystemLanguage = language }, dataDirectory: data);
-        plugin = DesktopPlugin.Attach(host.Host, new DesktopPluginOptions { InstantAds = instantAds });
+        plugin = DesktopPlugin.Attach(host.Host, new DesktopPluginOptions { InstantAds = instantAds, ServerUrl = serverUrl });
         PlatformManager.Instance.Init();
         AdManager.Instance.Init();
         TrackManager.Instance.Init();

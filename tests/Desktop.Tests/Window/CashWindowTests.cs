@@ -46,13 +46,15 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         // the server trusts the program's sign-in, as the program's own server does: the data folder's key
         using (var key = Desktop.Plugin.SignIn.PlatformKey.Open(data))
             foreach (var (k, v) in key.TrustSettings()) settings[k] = v;
+        using (var key = Desktop.Plugin.SignIn.PlatformKey.Open(data, Desktop.Plugin.SignIn.PlatformKey.VideoUse))
+            foreach (var (k, v) in key.TrustSettings()) settings[k] = v;
         var server = GameServerApp.BuildEmbedded("http://127.0.0.1:0", settings, null);
         await GameServerApp.PrepareAsync(server);
         await server.StartAsync();
         try
         {
             var url = GameServerApp.ListeningUrl(server) + GameServerApp.kApiPath;
-            var (playerId, secret) = await SeedPlayer(url);
+            var (playerId, secret) = await SeedPlayer(url, data);
             WriteSave(data, playerId, secret);
 
             using var p = ProgramProcess.Start(display, "--server", url, "--state-file", StateFile, "--no-audio", "--lang", lang, "--data-dir", data);
@@ -151,8 +153,35 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         }
     }
 
+    /// <summary>
+    /// What the program's own game server (its SQLite file in the data folder, the program gone) counted for the saved
+    /// player: its videos and its balance.
+    /// </summary>
+    internal static async Task<(int videos, int cash)> OnTheServer(string data)
+    {
+        var user = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "save", "KoUserData.json")))!;
+        var server = GameServerApp.BuildEmbedded("http://127.0.0.1:0", new Dictionary<string, string?> { ["GameServer:DataFolder"] = Path.Combine(data, "server") }, null);
+        await GameServerApp.PrepareAsync(server);
+        await server.StartAsync();
+        try
+        {
+            using var http = new HttpClient();
+            var reply = await Post(http, GameServerApp.ListeningUrl(server) + GameServerApp.kApiPath, new JsonObject
+            {
+                ["action"] = "getPlayerData", ["playerid"] = (int)user["playerId"]!, ["secret"] = (string?)user["secret"],
+                ["info"] = new JsonArray("videonum", "totalcash").ToJsonString(),
+            });
+            return ((int)reply["data"]!["videonum"]!, (int)reply["data"]!["totalcash"]!);
+        }
+        finally
+        {
+            await server.StopAsync();
+            await server.DisposeAsync();
+        }
+    }
+
     /// <summary>A new player as the server's own API makes one: a login, a watched video, level 3 reached with a balance and five sheep; no WeChat account yet.</summary>
-    static async Task<(int id, string secret)> SeedPlayer(string url)
+    static async Task<(int id, string secret)> SeedPlayer(string url, string data)
     {
         using var http = new HttpClient();
         var login = await Post(http, url, new JsonObject { ["action"] = "login", ["playerid"] = 0 });
@@ -161,7 +190,11 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         JsonObject As(string action) => new() { ["action"] = action, ["playerid"] = id, ["secret"] = secret };
         var video = As("updatePlayerData");
         video["event"] = "videonum";
-        await Post(http, url, video);
+        // the video's receipt from the data folder's stand-in network, as the plug-in hands it to the game
+        using (var key = Desktop.Plugin.SignIn.PlatformKey.Open(data, Desktop.Plugin.SignIn.PlatformKey.VideoUse))
+            video["videoreceipt"] = Desktop.Plugin.SignIn.ReceiptSigner.Sign(key, id.ToString(System.Globalization.CultureInfo.InvariantCulture), "GetProp",
+                TimeProvider.System.GetUtcNow().UtcDateTime);
+        Assert.Equal("counted", (string?)(await Post(http, url, video))["videoreceipt"]);
         var info = As("updatePlayerData");
         info["info"] = new JsonObject { ["maxlevel"] = 3, ["totalcash"] = 250, ["sheepIndex"] = 5, ["newRedPacket"] = true }.ToJsonString();
         await Post(http, url, info);

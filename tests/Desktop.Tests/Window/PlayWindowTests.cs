@@ -78,10 +78,11 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
     static string State(ProgramState s) => (string?)Game(s)["gameState"] ?? "";
 
     [WindowFact]
-    public void A_player_clears_level_one_takes_its_red_packet_uses_every_prop_revives_once_and_fails_level_two()
+    public async Task A_player_clears_level_one_takes_its_red_packet_uses_every_prop_revives_once_and_fails_level_two()
     {
         var display = x.Require();
-        using var p = ProgramProcess.Start(display, "--offline", "--state-file", StateFile, "--no-audio", "--lang", "zh", "--seed", "11");
+        // against the program's own game server, which counts each of the three videos from the plug-in's receipt
+        using var p = ProgramProcess.Start(display, "--state-file", StateFile, "--no-audio", "--lang", "zh", "--seed", "11");
         var xdo = new Xdo(display);
         var window = xdo.FindWindow(Title);
         var kept = new List<string>();
@@ -158,6 +159,13 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         xdo.RequestClose(window);
         p.WaitForExit(20);
         Assert.Equal(0, p.ExitCode);
+
+        // The red packet, the refill and the revive counted on the server, and the balance the game kept is the server's.
+        var (videos, cash) = await CashWindowTests.OnTheServer(p.DataDir);
+        var user = JsonNode.Parse(File.ReadAllText(Path.Combine(p.DataDir, "save", "KoUserData.json")))!;
+        Assert.Equal((3, 3), (videos, (int)user["videoNum"]!));
+        Assert.True(cash > 0, "the red packet brought no money");
+        Assert.Equal(cash, (int)user["totalCash"]!);
     }
 
     [WindowFact]

@@ -146,6 +146,31 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void A_receipt_the_plug_in_hands_over_waits_oldest_first_until_forwarded_and_the_oldest_go_past_the_cap()
+    {
+        using var f = new Fixture();
+        f.Send("OnVideoReceipt", "receipt-a");
+        f.Send("OnVideoReceipt", "");
+        f.Send("OnVideoReceipt", "receipt-b");
+        Assert.Equal("receipt-a", f.Ads.PendingVideoReceipt);
+        f.Ads.VideoReceiptForwarded("receipt-a");
+        Assert.Equal("receipt-b", f.Ads.PendingVideoReceipt);
+        for (var i = 0; i < AdManager.kMostVideoReceipts; i++) f.Ads.OnVideoReceipt("more-" + i);
+        Assert.Equal("more-0", f.Ads.PendingVideoReceipt);
+        for (var i = 0; i < AdManager.kMostVideoReceipts; i++) f.Ads.VideoReceiptForwarded("more-" + i);
+        Assert.Null(f.Ads.PendingVideoReceipt);
+    }
+
+    [Fact]
+    public void The_user_id_for_the_receipts_goes_to_the_plug_in()
+    {
+        using var f = new Fixture();
+        f.Ads.SetUserId("42");
+        Assert.Equal(["setUserId"], f.plugin.Methods);
+        Assert.Equal(["42"], f.plugin.calls[0].args);
+    }
+
+    [Fact]
     public void A_video_closed_early_or_failing_to_load_pays_nothing()
     {
         using var f = new Fixture();

@@ -31,6 +31,8 @@ public sealed class EndToEndTests
         var level = game.Level.curLevel;
         game.Game.isNextLevel = true;
         var red = game.Show<UIRedPacketPanel>();
+        // the ad network's signed receipt for the video, as the plug-in hands it over when its callback missed the server
+        AdManager.Instance.OnVideoReceipt(TestVideos.Receipt(game.Server.playerId, TimeProvider.System.GetUtcNow()));
         game.Tap(red, "BtnGet");
         game.Run(kFlyEnd);
         game.Host.StepUntil(() => game.Level.curLevel == level + 1 && game.Game.gameState == GameState.Playing);

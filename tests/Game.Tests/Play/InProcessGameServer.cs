@@ -48,6 +48,7 @@ public sealed class InProcessGameServer : IAsyncDisposable
             ["GameServer:Payments:AutoApproveMax"] = autoApproveMax.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         TestSignIn.AddTo(settings);
+        TestVideos.AddTo(settings);
         var app = GameServerApp.BuildEmbedded("http://127.0.0.1:0", settings, null);
         var record = new RequestRecord();
         record.Attach(app);

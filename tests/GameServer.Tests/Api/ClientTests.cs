@@ -69,7 +69,10 @@ public sealed class ClientTests
         server.Clock.Advance(RawPlayer.PlayTime(3));
         client.Do(() => KoHttpRequest.RequestUploadData("newRedPacket", true, false));
         client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, 888, false));
+        // a video whose network callback missed the server: the game forwards its receipt with the event
+        VeskFramework.AdManager.Instance.OnVideoReceipt(TestSupport.TestVideos.Receipt(client.User.playerId, server.Clock.GetUtcNow()));
         client.Do(KoHttpRequest.RequestUploadVideoEvent);
+        Assert.Null(VeskFramework.AdManager.Instance.PendingVideoReceipt);
         client.Do(KoHttpRequest.RequestPlayerData);
         Assert.Equal((1, 888, 3), (client.User.videoNum, client.User.totalCash, client.User.maxLevel));
         var paid = new List<int>();

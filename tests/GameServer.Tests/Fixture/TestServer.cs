@@ -72,7 +72,9 @@ public sealed class TestServer : IAsyncDisposable
         };
         // the test provider is trusted unless a test names providers of its own
         var own = settings.Any(s => s.StartsWith("GameServer:SignIn:Providers", StringComparison.Ordinal));
-        args.AddRange((own ? settings : [.. TestSignIn.Settings, .. settings]).Select(s => "--" + s));
+        // and so is the test ad network
+        var ownAds = settings.Any(s => s.StartsWith("GameServer:Ads:", StringComparison.Ordinal) && s.Contains(":Name=", StringComparison.Ordinal));
+        args.AddRange((own ? [] : TestSignIn.Settings).Concat(ownAds ? [] : TestVideos.Settings).Concat(settings).Select(s => "--" + s));
         var app = GameServerApp.Build(args.ToArray(), b =>
         {
             b.Services.AddSingleton<TimeProvider>(clock);
@@ -85,6 +87,16 @@ public sealed class TestServer : IAsyncDisposable
         await GameServerApp.PrepareAsync(app);
         await app.StartAsync();
         return new TestServer(app, folder, database, record) { Clock = clock };
+    }
+
+    /// <summary>The ad network's callback: a GET of the verification path with the receipt as its query.</summary>
+    public async Task<(HttpStatusCode status, JsonObject? reply)> Callback(string receipt)
+    {
+        using var response = await Http.GetAsync(BaseUrl + GameServer.Videos.VideoEndpoint.kPath + "?" + receipt);
+        var text = await response.Content.ReadAsStringAsync();
+        JsonObject? reply = null;
+        try { reply = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }
+        return (response.StatusCode, reply);
     }
 
     /// <summary>Posts a body and returns the HTTP status and the reply object (null when the reply is not one).</summary>
@@ -171,7 +183,14 @@ public sealed class RawPlayer(TestServer server, long id, string secret)
     /// <summary>"updatePlayerData" with an "info" object.</summary>
     public Task<JsonObject> Upload(JsonObject info) => Send("updatePlayerData", new JsonObject { ["info"] = info.ToJsonString() });
 
-    public Task<JsonObject> Video() => Send("updatePlayerData", new JsonObject { ["event"] = "videonum" });
+    /// <summary>A watched video as the game reports one whose callback did not reach the server: the event and its receipt.</summary>
+    public Task<JsonObject> Video(string? transaction = null) => Send("updatePlayerData", new JsonObject
+    {
+        ["event"] = "videonum", ["videoreceipt"] = TestVideos.Receipt(Id, server.Clock.GetUtcNow(), transaction),
+    });
+
+    /// <summary>The event on the client's word alone.</summary>
+    public Task<JsonObject> BareVideo() => Send("updatePlayerData", new JsonObject { ["event"] = "videonum" });
 
     public async Task<JsonObject> Data() => (JsonObject)(await Send("getPlayerData"))["data"]!;
 

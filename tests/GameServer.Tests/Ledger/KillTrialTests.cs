@@ -20,6 +20,7 @@ public sealed class KillTrialTests
         "GameServer:Payments:DevChannelSeconds=0.05",
         .. Enumerable.Range(0, kTiers).Select(i => $"GameServer:WithdrawTiers:{i}:Cash={10 + i}"),
         .. TestSupport.TestSignIn.Settings,
+        .. TestSupport.TestVideos.Settings,
     ];
 
     [Fact]
@@ -48,7 +49,10 @@ public sealed class KillTrialTests
                 var cash = 888 + trial * 1000;
                 for (var n = 0; !stop.IsCancellationRequested; n++)
                 {
-                    await client.Post(server.Url, p.Request("updatePlayerData", new JsonObject { ["event"] = "videonum" }));
+                    await client.Post(server.Url, p.Request("updatePlayerData", new JsonObject
+                    {
+                        ["event"] = "videonum", ["videoreceipt"] = TestSupport.TestVideos.Receipt(p.Id, TimeProvider.System.GetUtcNow()),
+                    }));
                     await client.Post(server.Url, p.Request("updatePlayerData", new JsonObject { ["info"] = $$"""{"newRedPacket":true,"totalcash":{{cash + n * 10}}}""" }));
                     await client.Post(server.Url, p.Request("withdraw", new JsonObject { ["openid"] = "o-kill-" + i, ["degree"] = (n + trial) % kTiers, ["type"] = "cash" }));
                 }

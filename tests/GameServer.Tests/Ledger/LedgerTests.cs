@@ -29,7 +29,7 @@ public sealed class LedgerTests
         await p.Progress(6);
         await p.Upload(new JsonObject { ["newRedPacket"] = true, ["totalcash"] = 888 });
         await p.Upload(new JsonObject { ["totalcash"] = 888 + 250 });
-        await p.Video();
+        await p.Video("tx-books-1");
         await p.Upload(new JsonObject { ["levelReward"] = new JsonArray(5), ["sheepIndex"] = 4, ["collectReward"] = new JsonArray(10) });
         Assert.Equal(0, (int)(await p.Send("withdraw", WithdrawTests.Degree(0, "o-books")))["ec"]!);
         var order = (long)((JsonArray)(await p.Send("withdrawRecord"))["data"]!)[0]!["orderid"]!;
@@ -38,7 +38,7 @@ public sealed class LedgerTests
         Assert.Equal(
         [
             ("red_packet", "report", 888, 888),
-            ("red_packet", "video", 250, 1138),
+            ("red_packet", "video:tx-books-1", 250, 1138),
             ("level_reward", "level:5", 50, 1188),
             ("collect_reward", "collect:10", 100, 1288),
             ("withdrawal", "order:" + order, -30, 1258),

@@ -78,6 +78,12 @@ public class RequestTests
         { "updatePlayerData", () => KoHttpRequest.RequestUploadData("maxlevel", 12, true), ",\"rankInfo\":\"{\\\"maxlevel\\\":12}\"" },
         { "updatePlayerData", () => KoHttpRequest.RequestUploadData(new JsonObject { ["a"] = 1, ["名"] = "羊" }), ",\"info\":\"{\\\"a\\\":1,\\\"名\\\":\\\"羊\\\"}\"" },
         { "updatePlayerData", KoHttpRequest.RequestUploadVideoEvent, ",\"event\":\"videonum\"" },
+        // a receipt the ad network's callback could not deliver goes with the event
+        { "updatePlayerData", () =>
+            {
+                VeskFramework.AdManager.Instance.OnVideoReceipt("user_id=7;signature=s");
+                KoHttpRequest.RequestUploadVideoEvent();
+            }, ",\"event\":\"videonum\",\"videoreceipt\":\"user_id=7;signature=s\"" },
         { "rankGet", () => KoHttpRequest.RequestRankData("week", true), ",\"rankName\":\"week\",\"info\":\"[\\\"nickname\\\",\\\"avatarurl\\\"]\"" },
         { "rankGet", () => KoHttpRequest.RequestRankData("week", false), ",\"rankName\":\"week\",\"info\":\"[\\\"nickname\\\",\\\"avatarurl\\\"]\",\"beginIndex\":1,\"length\":50" },
         { "getWeekRankWithdrawConfig", KoHttpRequest.RequestRankWithdrawConfig, "" },

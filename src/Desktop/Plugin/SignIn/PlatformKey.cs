@@ -4,9 +4,10 @@ using System.Text;
 namespace Desktop.Plugin.SignIn;
 
 /// <summary>
-/// The desktop sign-in's signing key, made once per data folder (DATA/platform/signin-key.pem, readable by the owner
-/// only) with its public half beside it (signin-key.pub.pem, for a standalone server's settings). Nothing that signs
-/// ships with the program: each data folder is its own provider, which the game's own server trusts by key id.
+/// A signing key of the desktop stand-ins, made once per data folder (DATA/platform/signin-key.pem for the sign-in,
+/// video-key.pem for the rewarded videos' receipts, readable by the owner only) with its public half beside it
+/// (*.pub.pem, for a standalone server's settings). Nothing that signs ships with the program: each data folder is its
+/// own provider, which the game's own server trusts by key id and a standalone server only when told to.
 /// </summary>
 sealed class PlatformKey : IDisposable
 {
@@ -16,14 +17,24 @@ sealed class PlatformKey : IDisposable
     /// <summary>The provider name the game's own server knows this folder's key by.</summary>
     public const string kProviderName = "desktop";
 
+    /// <summary>What one key of the folder is for: its files, its provider name, and the settings a game server trusts it under.</summary>
+    public sealed record KeyUse(string PrivateFile, string PublicFile, string ProviderName, string TrustSection);
+
+    public static readonly KeyUse SignInUse = new(kPrivateFile, kPublicFile, kProviderName, "GameServer:SignIn:Providers:0");
+    /// <summary>The rewarded videos' stand-in network, whose receipts the game's own server counts.</summary>
+    public static readonly KeyUse VideoUse = new("video-key.pem", "video-key.pub.pem", "desktop-ads", "GameServer:Ads:Providers:0");
+
     const UnixFileMode kOwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     const UnixFileMode kOwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     readonly byte[] _avatarKey;
 
-    PlatformKey(ECDsa key)
+    readonly KeyUse _use;
+
+    PlatformKey(ECDsa key, KeyUse use)
     {
         Key = key;
+        _use = use;
         var spki = key.ExportSubjectPublicKeyInfo();
         PublicKey = Convert.ToBase64String(spki);
         KeyId = Base64Url(SHA256.HashData(spki))[..16];
@@ -37,19 +48,22 @@ sealed class PlatformKey : IDisposable
     public string PublicKey { get; }
     public string KeyId { get; }
 
-    /// <summary>Loads the data folder's key, making it on first use. Throws IOException or CryptographicException when it cannot.</summary>
-    public static PlatformKey Open(string dataDir)
+    /// <summary>Loads the data folder's sign-in key, making it on first use. Throws IOException or CryptographicException when it cannot.</summary>
+    public static PlatformKey Open(string dataDir) => Open(dataDir, SignInUse);
+
+    /// <summary>Loads the data folder's key for <paramref name="use"/>, making it on first use.</summary>
+    public static PlatformKey Open(string dataDir, KeyUse use)
     {
         var folder = Path.Combine(dataDir, kFolder);
-        var path = Path.Combine(folder, kPrivateFile);
-        if (!File.Exists(path)) Make(folder, path);
+        var path = Path.Combine(folder, use.PrivateFile);
+        if (!File.Exists(path)) Make(folder, path, use.PublicFile);
         else if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~kOwnerOnly) != 0) File.SetUnixFileMode(path, kOwnerOnly);
         var key = ECDsa.Create();
         try
         {
             key.ImportFromPem(File.ReadAllText(path));
             if (key.KeySize != 256) throw new CryptographicException($"{path} is not a P-256 key");
-            return new PlatformKey(key);
+            return new PlatformKey(key, use);
         }
         catch
         {
@@ -58,19 +72,19 @@ sealed class PlatformKey : IDisposable
         }
     }
 
-    /// <summary>The settings that make a game server trust this key (GameServer:SignIn:Providers:0:...).</summary>
+    /// <summary>The settings that make a game server trust this key (GameServer:SignIn:Providers:0:..., GameServer:Ads:Providers:0:...).</summary>
     public IReadOnlyDictionary<string, string> TrustSettings() => new Dictionary<string, string>
     {
-        ["GameServer:SignIn:Providers:0:Name"] = kProviderName,
-        ["GameServer:SignIn:Providers:0:KeyId"] = KeyId,
-        ["GameServer:SignIn:Providers:0:PublicKey"] = PublicKey,
+        [_use.TrustSection + ":Name"] = _use.ProviderName,
+        [_use.TrustSection + ":KeyId"] = KeyId,
+        [_use.TrustSection + ":PublicKey"] = PublicKey,
     };
 
     /// <summary>The opaque avatar id of an account: stable per data folder, and no way back to the account id.</summary>
     public string AvatarId(string accountId) => Convert.ToHexStringLower(HMACSHA256.HashData(_avatarKey, Encoding.UTF8.GetBytes(accountId)))[..32];
 
     // Written whole under a temporary name and moved into place without replacing: two openings at once keep one key.
-    static void Make(string folder, string path)
+    static void Make(string folder, string path, string publicFile)
     {
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
         else Directory.CreateDirectory(folder, kOwnerFolder);
@@ -87,7 +101,7 @@ sealed class PlatformKey : IDisposable
             }
             try { File.Move(temp, path, overwrite: false); }
             catch (IOException) when (File.Exists(path)) { return; }
-            File.WriteAllText(Path.Combine(folder, kPublicFile), key.ExportSubjectPublicKeyInfoPem() + "\n");
+            File.WriteAllText(Path.Combine(folder, publicFile), key.ExportSubjectPublicKeyInfoPem() + "\n");
         }
         finally { File.Delete(temp); }
     }

@@ -2,14 +2,21 @@ using System.Text.Json.Nodes;
 using Dapper;
 using GameServer.Rules;
 using GameServer.Storage;
+using GameServer.Videos;
 using Microsoft.Extensions.Options;
 
 namespace GameServer.Api.Actions;
 
-/// <summary>"getPlayerData" and "updatePlayerData" (with "info", "rankInfo" and the "videonum" event).</summary>
-public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IOptions<GameServerOptions> options)
+/// <summary>
+/// "getPlayerData" and "updatePlayerData" (with "info", "rankInfo", the "videonum" event and a video receipt the game
+/// forwards). The event alone is the client's word and counts nothing; a video counts through its verified receipt.
+/// </summary>
+public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IOptions<GameServerOptions> options,
+    IVideoReceiptVerifier receipts, VideoCount videos, ILogger<PlayerActions> log)
 {
     public const string kVideoEvent = "videonum";
+    /// <summary>A receipt the ad network's callback could not deliver, forwarded by the game.</summary>
+    public const string kVideoReceipt = "videoreceipt";
 
     public async Task<JsonObject> Get(ApiRequest r)
     {
@@ -36,12 +43,26 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
         var rankValues = RankValues(r.Embedded("rankInfo"));
         var evt = r.Text("event");
         if (evt is not (null or kVideoEvent)) throw new BadField("event");
+        var receiptText = r.Text(kVideoReceipt);
+        if (receiptText is { Length: > ReceiptQuery.kMaxLength }) throw new BadField(kVideoReceipt);
+        VideoReceipt? receipt = null;
+        string? refused = null;
+        if (receiptText is not null)
+        {
+            (receipt, refused) = await receipts.Verify(receiptText, CancellationToken.None).ConfigureAwait(false);
+            // a receipt for another player's video counts for no one here
+            if (receipt is not null && receipt.UserId != r.PlayerId) (receipt, refused) = (null, "user id");
+            if (refused is not null) log.LogInformation("A video receipt of player {PlayerId} is refused: {Reason}", r.PlayerId, refused);
+        }
+        // nothing to store: the bare event is the client's word, and the next player data corrects what it showed
+        if (changes is null && rankValues.Count == 0 && receipt is null)
+            return refused is null ? Reply.Ok() : Reply.Ok(kVideoReceipt, "refused: " + refused);
         return await store.Write((c, tx) =>
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
             var ledger = new Ledger();
             if (changes is not null) PlayerUpdate.Apply(p, changes, rules, ledger);
-            if (evt is kVideoEvent) CountVideo(p, ledger);
+            var video = receipt is null ? null : VideoCount.Text(videos.Count(c, tx, p, receipt, ledger));
             store.SavePlayer(c, tx, p);
             ledger.Write(store, c, tx, p.Id, day.Stamp);
             foreach (var (name, value) in rankValues)
@@ -50,23 +71,9 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
                     ON CONFLICT (rank_name, week, player_id) DO UPDATE SET value = excluded.value, updated_time = excluded.updated_time
                     WHERE excluded.value > rank_values.value
                     """, new { name, week = day.ThisWeek, id = p.Id, value, stamp = day.Stamp }, tx);
-            return Reply.Ok();
+            if (refused is not null) video = "refused: " + refused;
+            return video is null ? Reply.Ok() : Reply.Ok(kVideoReceipt, video);
         }).ConfigureAwait(false);
-    }
-
-    void CountVideo(PlayerRow p, Ledger ledger)
-    {
-        if (p.VideoDay != day.Today)
-        {
-            p.VideoDay = day.Today;
-            p.VideosToday = 0;
-        }
-        // a client that reports videos faster than anyone watches them stops raising its ceiling
-        if (p.VideosToday >= options.Value.Limits.VideosPerDay) return;
-        p.VideosToday++;
-        p.VideoNum++;
-        // a red packet reported ahead of its video counts now
-        ledger.Settle(p, rules, Ledger.kRedPacket, "video");
     }
 
     List<(string, int)> RankValues(JsonNode? rankInfo)

@@ -72,6 +72,23 @@ public sealed class UploadUserDataResponse(Action<bool>? answered = null) : KoHt
     }
 }
 
+/// <summary>"updatePlayerData" that carried a video receipt: once the server answered, the receipt is not sent again.</summary>
+public sealed class VideoReceiptResponse(string receipt, Action<bool>? answered = null) : KoHttpResponse
+{
+    public override void OnSuccess(JsonObject data)
+    {
+        base.OnSuccess(data);
+        VeskFramework.AdManager.Instance.VideoReceiptForwarded(receipt);
+        answered?.Invoke(true);
+    }
+
+    public override void OnFailed(string errMsg)
+    {
+        base.OnFailed(errMsg);
+        answered?.Invoke(false);
+    }
+}
+
 /// <summary>"getLate" and "getAdId": the whole reply goes on to the data manager.</summary>
 public sealed class GetCustomDataResponse : KoHttpResponse
 {
