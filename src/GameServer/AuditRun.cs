@@ -19,6 +19,8 @@ public static class AuditRun
         var players = await LedgerAudit.Players(store).ConfigureAwait(false);
         foreach (var f in findings) app.Logger.LogError("Audit: {Finding}", f.ToString());
         app.Logger.LogInformation("Audit of {Store}: {Players} players, {Count} disagreements", store.Describe, players, findings.Count);
+        // the console log writes behind: disposing the app lets the last lines out before the process ends
+        await app.DisposeAsync().ConfigureAwait(false);
         return findings.Count == 0 ? 0 : 2;
     }
 }

@@ -1,3 +1,6 @@
+using VeskFramework;
+using System.Globalization;
+using Desktop.Plugin.SignIn;
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Engine;
@@ -74,6 +77,9 @@ public sealed class ServerRestartTests : IDisposable
             using (var child = Process.GetProcessById(run.Server.ProcessId!.Value)) child.Kill();
             // earned while it is down: the uploads fail
             run.Host.StepUntil(() => run.Server.ProcessId is null, 10);
+            // the video's receipt could not reach the server either: the plug-in handed it to the game to forward
+            using (var key = PlatformKey.Open(_folder, PlatformKey.VideoUse))
+                AdManager.Instance.OnVideoReceipt(ReceiptSigner.Sign(key, player.ToString(CultureInfo.InvariantCulture), "revive", DateTime.UtcNow));
             KoWallet.CountVideo();
             KoWallet.Credit(78);
             run.Host.StepUntil(() => run.Server.RestartCount == 1 && Run.User.unsyncedCash == 0 && Run.User.unsyncedVideos == 0, 60);
