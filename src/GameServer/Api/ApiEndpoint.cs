@@ -23,10 +23,12 @@ public sealed class ApiEndpoint
     readonly SecretBook _secrets;
     readonly RequestLimits _limits;
     readonly ILogger<ApiEndpoint> _log;
+    readonly Metrics.ServerMetrics _metrics;
 
     public ApiEndpoint(AccountActions account, PlayerActions player, WithdrawActions withdraw, RankActions rank, ConfigActions config,
-        SecretBook secrets, RequestLimits limits, ILogger<ApiEndpoint> log)
+        SecretBook secrets, RequestLimits limits, Metrics.ServerMetrics metrics, ILogger<ApiEndpoint> log)
     {
+        _metrics = metrics;
         _secrets = secrets;
         _limits = limits;
         _log = log;
@@ -52,9 +54,14 @@ public sealed class ApiEndpoint
 
     public IReadOnlyCollection<string> Actions => _actions.Keys;
 
+    /// <summary>The request's known action, kept for the metrics (an unknown name is not a label).</summary>
+    const string kActionItem = "gameserver.action";
+
     public async Task Handle(HttpContext http)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var (status, reply) = await Answer(http).ConfigureAwait(false);
+        _metrics.Request(http.Items[kActionItem] as string ?? "none", status, System.Diagnostics.Stopwatch.GetElapsedTime(started));
         http.Response.StatusCode = status;
         http.Response.ContentType = "application/json; charset=utf-8";
         await http.Response.WriteAsync(reply.ToJsonString(), http.RequestAborted).ConfigureAwait(false);
@@ -78,6 +85,7 @@ public sealed class ApiEndpoint
         {
             var name = ApiRequest.ReadText(request["action"], "action");
             if (name is null || !_actions.TryGetValue(name, out action)) return (400, Reply.Failed("unknown action"));
+            http.Items[kActionItem] = name;
             var playerId = ApiRequest.ReadLong(request["playerid"], "playerid") ?? 0;
             if (playerId is < 0 or > int.MaxValue) throw new BadField("playerid");
             r = new ApiRequest(name, playerId, ApiRequest.ReadText(request[AccountActions.kSecret], AccountActions.kSecret), request)

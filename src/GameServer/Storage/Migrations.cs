@@ -146,6 +146,24 @@ public static class Migrations
                 p.balance + p.total_pay + p.rank_pay - SUM(o.cash) OVER (PARTITION BY o.player_id ORDER BY o.id), o.insert_time
             FROM orders o JOIN players p ON p.id = o.player_id WHERE o.status NOT IN (2, 5) ORDER BY o.player_id, o.id;
         """,
+        // 5: who decided a reviewed order, when and why; the game's analytics events, kept bounded by the intake
+        $"""
+        ALTER TABLE orders ADD COLUMN decided_by TEXT NULL;
+        ALTER TABLE orders ADD COLUMN decided_at TEXT NULL;
+        ALTER TABLE orders ADD COLUMN decision_reason TEXT NULL;
+        CREATE TABLE analytics_events (
+            id {d.Identity},
+            player_id BIGINT NOT NULL,
+            name TEXT NOT NULL,
+            level INTEGER NOT NULL DEFAULT 0,
+            day TEXT NOT NULL,
+            payload TEXT NOT NULL,
+            received_at TEXT NOT NULL
+        );
+        CREATE INDEX analytics_events_name ON analytics_events (name, level, player_id);
+        CREATE INDEX analytics_events_player ON analytics_events (player_id, day);
+        CREATE INDEX analytics_events_received ON analytics_events (received_at);
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>
