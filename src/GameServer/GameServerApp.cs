@@ -10,6 +10,7 @@ using GameServer.SignIn;
 using GameServer.Startup;
 using GameServer.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
@@ -148,6 +149,8 @@ public static class GameServerApp
             });
 
         var app = builder.Build();
+        // before the limiter, so the address limits count the player's address and not the proxy's
+        if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders(ForwardedFrom(settings.TrustedProxies));
         if (perAddress > 0) app.UseRateLimiter();
         var api = app.Services.GetRequiredService<ApiEndpoint>();
         app.MapPost(kApiPath, api.Handle);
@@ -158,6 +161,19 @@ public static class GameServerApp
         ConsoleFiles.Map(app);
         GameServer.Avatars.AvatarEndpoints.Map(app);
         return app;
+    }
+
+    /// <summary>Forwarded headers believed from these proxies only, one hop: a client cannot name an address of its choosing.</summary>
+    static ForwardedHeadersOptions ForwardedFrom(IEnumerable<string> proxies)
+    {
+        var o = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto, ForwardLimit = 1 };
+        o.KnownProxies.Clear();
+        o.KnownIPNetworks.Clear();
+        foreach (var p in proxies)
+            if (System.Net.IPAddress.TryParse(p, out var address)) o.KnownProxies.Add(address);
+            // one that is neither stops the start with its name (OptionsCheck)
+            else if (System.Net.IPNetwork.TryParse(p, out var network)) o.KnownIPNetworks.Add(network);
+        return o;
     }
 
     static GameServerOptions Options(IServiceProvider sp) => sp.GetRequiredService<IOptions<GameServerOptions>>().Value;

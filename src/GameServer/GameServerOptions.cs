@@ -41,6 +41,12 @@ public sealed class GameServerOptions
 
     public AnalyticsOptions Analytics { get; set; } = new();
 
+    /// <summary>
+    /// Addresses or networks ("10.0.0.5", "10.0.0.0/8") of the reverse proxies whose X-Forwarded-For and
+    /// X-Forwarded-Proto are believed; empty: none, and the address limits count the connection's own address.
+    /// </summary>
+    public List<string> TrustedProxies { get; set; } = new();
+
     /// <summary>Fills the lists a setting left empty with the shipped defaults.</summary>
     public void ApplyDefaults()
     {

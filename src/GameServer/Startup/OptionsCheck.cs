@@ -30,6 +30,9 @@ public sealed class OptionsCheck : IValidateOptions<GameServerOptions>
         RuleRecordFile(p, options);
         Operators(p, options);
         Analytics(p, options.Analytics);
+        for (var i = 0; i < options.TrustedProxies.Count; i++)
+            if (!System.Net.IPNetwork.TryParse(options.TrustedProxies[i], out _) && !System.Net.IPAddress.TryParse(options.TrustedProxies[i], out _))
+                p.Add($"{kRoot}{nameof(options.TrustedProxies)}:{i} must be an address or a network like 10.0.0.0/8 (got \"{options.TrustedProxies[i]}\")");
         DataFolder(p, options);
         return p.Result();
     }
