@@ -63,7 +63,11 @@ sealed class Session : IDisposable
 
         // the phone's native plug-in, stood in for on the desktop; the managers go through it from here on
         var serverUrl = new ServerAddress(startingServer);
-        DesktopPlugin.Attach(host, new DesktopPluginOptions { InstantAds = options.InstantAds, AvatarUrl = id => AvatarUrl(options, serverUrl.Value, id) });
+        DesktopPlugin.Attach(host, new DesktopPluginOptions
+        {
+            InstantAds = options.InstantAds, AvatarUrl = id => AvatarUrl(options, serverUrl.Value, id),
+            ForwardAnalytics = replaying ? null : AnalyticsUpload(),
+        });
         PlatformManager.Instance.Init();
         AdManager.Instance.Init();
         TrackManager.Instance.Init();
@@ -127,6 +131,19 @@ sealed class Session : IDisposable
     }
 
     /// <summary>The program's own server's address once it listens; null before then or when it did not start.</summary>
+    /// <summary>
+    /// The analytics lines also go to the game server the game talks to, as the signed-in player, unless
+    /// SHEEPTILES_ANALYTICS_UPLOAD=off (a replay never sends them again).
+    /// </summary>
+    static Action<System.Text.Json.Nodes.JsonObject>? AnalyticsUpload()
+    {
+        if (Environment.GetEnvironmentVariable("SHEEPTILES_ANALYTICS_UPLOAD") == "off") return null;
+        var forwarder = new Kotane.AnalyticsForwarder(() =>
+            !Kotane.KoServerManager.Offline && Kotane.KoServerManager.server?.url is { Length: > 0 } url && Kotane.KoDataManager.Instance.data is { playerId: > 0, secret: { Length: > 0 } secret } d
+                ? new Kotane.AnalyticsForwarder.Account(url, d.playerId, secret) : null);
+        return line => forwarder.Add(line, DeviceClock.UtcNow);
+    }
+
     sealed class ServerAddress
     {
         string? _value;

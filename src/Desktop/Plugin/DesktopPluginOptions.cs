@@ -20,4 +20,7 @@ public sealed class DesktopPluginOptions
     /// server to serve one; the sign-in hands it to the game as the platform's avatar. The id never is the account's.
     /// </summary>
     public Func<string, string?>? AvatarUrl { get; set; }
+
+    /// <summary>Also hands each analytics line to this (the game server's intake); null keeps them in analytics.jsonl only.</summary>
+    public Action<System.Text.Json.Nodes.JsonObject>? ForwardAnalytics { get; set; }
 }
