@@ -8,8 +8,8 @@ namespace GameServer.Admin;
 
 /// <summary>
 /// What an operator needs to decide an order: the player's standing (balance and ledger, login days, videos, proven
-/// level and how fast it grew, account age, verified sign-in), the open id shared with other players, and the
-/// payout rules' verdict (why it waits).
+/// level and how fast it grew, account age, verified sign-in), the open id shared with other players, the other
+/// accounts made from the same address, and the payout rules' verdict (why it waits).
 /// </summary>
 public static class ReviewQueue
 {
@@ -22,7 +22,8 @@ public static class ReviewQueue
     }
 
     public sealed record Context(OrderRow Order, PlayerRow? Player, double? AccountAgeHours, double? SecondsPerLevel,
-        IReadOnlyList<LedgerRow> Ledger, IReadOnlyList<OpenIdUse> SameOpenId, string Verdict);
+        IReadOnlyList<LedgerRow> Ledger, IReadOnlyList<OpenIdUse> SameOpenId, IReadOnlyList<long> SameAddress, long SameAddressCount,
+        string Verdict);
 
     /// <summary>Orders waiting for an operator, oldest first, each with its context.</summary>
     public static List<Context> Pending(DbConnection c, GameDay day, int limit)
@@ -47,7 +48,8 @@ public static class ReviewQueue
             GROUP BY player_id ORDER BY player_id LIMIT 20
             """, order).ToList();
         var verdict = order.ReviewReason ?? (order.Automatic != 0 ? "approved by the payout rules" : "");
-        return new Context(order, player, age, perLevel, LedgerSql.ForPlayer(c, order.PlayerId, kLedgerRows), same, verdict);
+        var (address, addressCount) = AccountAddresses.SameAs(c, order.PlayerId, 20);
+        return new Context(order, player, age, perLevel, LedgerSql.ForPlayer(c, order.PlayerId, kLedgerRows), same, address, addressCount, verdict);
     }
 
     public sealed class Place

@@ -146,7 +146,8 @@ public static class Migrations
                 p.balance + p.total_pay + p.rank_pay - SUM(o.cash) OVER (PARTITION BY o.player_id ORDER BY o.id), o.insert_time
             FROM orders o JOIN players p ON p.id = o.player_id WHERE o.status NOT IN (2, 5) ORDER BY o.player_id, o.id;
         """,
-        // 5: who decided a reviewed order, when and why; the game's analytics events, kept bounded by the intake
+        // 5: who decided a reviewed order, when and why; the game's analytics events, kept bounded by the intake; the
+        // address each new account was made from, for the review
         $"""
         ALTER TABLE orders ADD COLUMN decided_by TEXT NULL;
         ALTER TABLE orders ADD COLUMN decided_at TEXT NULL;
@@ -163,6 +164,12 @@ public static class Migrations
         CREATE INDEX analytics_events_name ON analytics_events (name, level, player_id);
         CREATE INDEX analytics_events_player ON analytics_events (player_id, day);
         CREATE INDEX analytics_events_received ON analytics_events (received_at);
+        CREATE TABLE account_addresses (
+            player_id BIGINT PRIMARY KEY,
+            address TEXT NOT NULL,
+            created_at TEXT NOT NULL
+        );
+        CREATE INDEX account_addresses_address ON account_addresses (address);
         """,
     ];
 

@@ -93,6 +93,8 @@ public sealed class ConsoleApiTests
     {
         await using var server = await ConsoleSeed.Start();
         var (p, order) = await ConsoleSeed.PendingOrder(server, "o-1");
+        // every test account is made from 127.0.0.1
+        var neighbour = await RawPlayer.Login(server);
         using var alice = As(server, ConsoleSeed.kAliceToken);
         var item = Assert.Single(JsonNode.Parse(await alice.GetStringAsync("/admin/queue"))!.AsArray())!;
         Assert.Equal(order, (long)item["order"]!["id"]!);
@@ -104,6 +106,7 @@ public sealed class ConsoleApiTests
         Assert.Equal(0.03, (double)item["accountAgeHours"]!);
         Assert.Equal("withdrawal", (string?)item["ledger"]![0]!["kind"]);
         Assert.Empty(item["sameOpenId"]!.AsArray());
+        Assert.Equal((1, neighbour.Id), ((int)item["sameAddressCount"]!, (long)Assert.Single(item["sameAddress"]!.AsArray())!));
         Assert.Equal(HttpStatusCode.OK, (await alice.PostAsync($"/admin/orders/{order}/approve", null)).StatusCode);
         Assert.Empty(JsonNode.Parse(await alice.GetStringAsync("/admin/queue"))!.AsArray());
     }

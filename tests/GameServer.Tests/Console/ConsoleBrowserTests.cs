@@ -33,6 +33,7 @@ public sealed class ConsoleBrowserTests
         var row = await browser.Until(x => x.FindElement(By.CssSelector($"tr.pending[data-order-id='{rejectMe}']")), "the pending order");
         Assert.Equal("8.58 ¥", row.FindElement(By.CssSelector("td.balance")).Text.Split('\n')[0].Trim());
         Assert.Contains("verified", row.Text);
+        Assert.Equal($"1: player {second.Id}", row.FindElement(By.CssSelector("td.same-address")).Text);
         Assert.Equal(GameServer.Payments.PayoutRules.kAboveLimit, row.FindElement(By.CssSelector("td.verdict")).Text);
         browser.Screenshot("1-queue");
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using GameServer.Tests.Fixture;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace GameServer.Tests.Console;
 
@@ -21,12 +22,13 @@ public sealed class ProxyTests
 
     [Theory]
     // the test's requests come from 127.0.0.1: as the trusted proxy, each forwarded address has its own allowance
-    [InlineData("127.0.0.1", HttpStatusCode.OK, HttpStatusCode.OK)]
-    [InlineData("127.0.0.0/8", HttpStatusCode.OK, HttpStatusCode.OK)]
+    [InlineData("127.0.0.1", HttpStatusCode.OK, HttpStatusCode.OK, "203.0.113.1")]
+    [InlineData("127.0.0.0/8", HttpStatusCode.OK, HttpStatusCode.OK, "203.0.113.1")]
     // a proxy that is not the sender: the header is anyone's word, and all three share the sender's allowance
-    [InlineData("10.9.9.9", HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests)]
-    [InlineData(null, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests)]
-    public async Task New_accounts_are_counted_by_the_address_only_a_trusted_proxy_forwards(string? proxy, HttpStatusCode third, HttpStatusCode againFromTheFirst)
+    [InlineData("10.9.9.9", HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests, "127.0.0.1")]
+    [InlineData(null, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests, "127.0.0.1")]
+    public async Task New_accounts_are_counted_by_the_address_only_a_trusted_proxy_forwards(string? proxy, HttpStatusCode third, HttpStatusCode againFromTheFirst,
+        string firstRecordedAs)
     {
         string[] settings = proxy is null
             ? ["GameServer:Limits:AccountsPerAddressPerHour=2"]
@@ -38,5 +40,9 @@ public sealed class ProxyTests
         // a forwarded address has an allowance of its own, and only that
         Assert.Equal(againFromTheFirst, await Login(server, "203.0.113.1"));
         Assert.Equal(HttpStatusCode.TooManyRequests, await Login(server, "203.0.113.1"));
+        // the review sees the account's address as the limits counted it
+        var recorded = await server.Services.GetRequiredService<GameServer.Storage.Store>().Read(c =>
+            Dapper.SqlMapper.ExecuteScalar<string>(c, "SELECT address FROM account_addresses ORDER BY player_id LIMIT 1"));
+        Assert.Equal(firstRecordedAs, recorded);
     }
 }

@@ -56,6 +56,9 @@ async function queueView() {
       table(["kind", "cause", "amount", "after", "at"], item.ledger.map((l) =>
         el("tr", {}, el("td", {}, l.kind), el("td", {}, l.cause), el("td", { class: "num" }, fen(l.amount)), el("td", { class: "num" }, fen(l.balanceAfter)), el("td", {}, l.createdAt)))));
     const reuse = item.sameOpenId.length ? el("span", { class: "flag" }, item.sameOpenId.map((u) => `player ${u.playerId} (${u.orders})`).join(", ")) : "none";
+    const sameAddress = item.sameAddressCount
+      ? el("span", { class: "flag" }, item.sameAddressCount + ": ", item.sameAddress.map((id) => playerLink(id)).reduce((all, a) => all.concat(all.length ? [", ", a] : [a]), []))
+      : "none";
     return el("tr", { "data-order-id": o.id, class: "pending" },
       el("td", {}, o.id), el("td", {}, playerLink(o.playerId)), el("td", { class: "num" }, fen(o.cash)),
       el("td", {}, o.kind === "cash" ? "tier " + o.degree : "ranking " + (o.rankName || "")), el("td", {}, o.insertTime),
@@ -64,14 +67,14 @@ async function queueView() {
       el("td", { class: "num" }, item.secondsPerLevel === null ? "–" : item.secondsPerLevel + " s"),
       el("td", { class: "num" }, item.accountAgeHours === null ? "–" : item.accountAgeHours + " h"),
       el("td", { class: p.openIdVerified ? "ok" : "flag" }, p.openIdVerified ? "verified" : "not verified"),
-      el("td", { class: "reuse" }, reuse), el("td", { class: "verdict" }, item.verdict),
+      el("td", { class: "reuse" }, reuse), el("td", { class: "same-address" }, sameAddress), el("td", { class: "verdict" }, item.verdict),
       el("td", {}, el("div", { class: "decision" }, reason,
         el("button", { class: "approve", type: "button", onclick: () => decide("approve") }, "Approve"),
         el("button", { class: "reject", type: "button", onclick: () => decide("reject") }, "Reject"))));
   });
   const recent = (await api("/admin/orders?limit=50")).filter((o) => o.decidedBy);
   show(el("h2", {}, "Review queue"), message,
-    rows.length ? table(["order", "player", "cash", "for", "asked", "balance", "login days", "videos", "level", "per level", "account age", "sign-in", "open id also on", "payout rules", "decision"], rows)
+    rows.length ? table(["order", "player", "cash", "for", "asked", "balance", "login days", "videos", "level", "per level", "account age", "sign-in", "open id also on", "same address as", "payout rules", "decision"], rows)
       : el("p", { id: "queue-empty" }, "Nothing waits for review."),
     el("h3", {}, "Recent decisions"),
     table(["order", "player", "cash", "state", "decided"], recent.map((o) => el("tr", { "data-decided-id": o.id },
