@@ -115,6 +115,7 @@ public static class GameServerApp
         services.AddSingleton<ServerMetrics>();
         services.AddSingleton<PrometheusText>();
         services.AddSingleton<AnalyticsIntake>();
+        services.AddSingleton<RefusalCounts>();
         services.AddSingleton<SecretBook>();
         services.AddSingleton<RequestLimits>();
         services.AddSingleton<PayoutGate>();

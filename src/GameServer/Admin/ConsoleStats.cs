@@ -39,6 +39,10 @@ public static class ConsoleStats
             SELECT review_reason AS Label, COUNT(*) AS Count, SUM(cash) AS Fen FROM orders WHERE review_reason IS NOT NULL
             GROUP BY review_reason ORDER BY Count DESC, Label
             """).ToList(),
+        withdrawalsRefused = c.Query<Bar>("""
+            SELECT action || ' ' || code AS Label, SUM(count) AS Count, 0 AS Fen FROM refusals
+            GROUP BY action, code ORDER BY Count DESC, Label LIMIT 30
+            """).ToList(),
         refusedByReason = c.Query<Bar>($"""
             SELECT COALESCE(decision_reason, '(none given)') AS Label, COUNT(*) AS Count, SUM(cash) AS Fen FROM orders
             WHERE status = {OrderStatus.kRejected} GROUP BY COALESCE(decision_reason, '(none given)') ORDER BY Count DESC, Label

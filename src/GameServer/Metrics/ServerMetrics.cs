@@ -34,9 +34,10 @@ public sealed class ServerMetrics : IDisposable
 
     public Meter Meter { get; }
 
-    public void Request(string action, int status, TimeSpan took)
+    /// <param name="result">The HTTP status, or "refused:CODE" for a refusal answered with its code.</param>
+    public void Request(string action, string result, TimeSpan took)
     {
-        var tags = new KeyValuePair<string, object?>[] { new("action", action), new("result", status) };
+        var tags = new KeyValuePair<string, object?>[] { new("action", action), new("result", result) };
         _requests.Add(1, tags);
         _requestSeconds.Record(took.TotalSeconds, new KeyValuePair<string, object?>("action", action));
     }

@@ -147,7 +147,7 @@ public static class Migrations
             FROM orders o JOIN players p ON p.id = o.player_id WHERE o.status NOT IN (2, 5) ORDER BY o.player_id, o.id;
         """,
         // 5: who decided a reviewed order, when and why; the game's analytics events, kept bounded by the intake; the
-        // address each new account was made from, for the review
+        // address each new account was made from, for the review; withdrawals refused, counted by day and code
         $"""
         ALTER TABLE orders ADD COLUMN decided_by TEXT NULL;
         ALTER TABLE orders ADD COLUMN decided_at TEXT NULL;
@@ -170,6 +170,13 @@ public static class Migrations
             created_at TEXT NOT NULL
         );
         CREATE INDEX account_addresses_address ON account_addresses (address);
+        CREATE TABLE refusals (
+            day TEXT NOT NULL,
+            action TEXT NOT NULL,
+            code TEXT NOT NULL,
+            count BIGINT NOT NULL DEFAULT 0,
+            PRIMARY KEY (day, action, code)
+        );
         """,
     ];
 

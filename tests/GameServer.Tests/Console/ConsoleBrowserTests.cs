@@ -14,6 +14,8 @@ public sealed class ConsoleBrowserTests
         var (second, approveMe) = await ConsoleSeed.PendingOrder(server, "o-2");
         await ConsoleSeed.Levels(server, first, 3);
         await ConsoleSeed.Levels(server, second, 2);
+        // tier 1 needs a second login day
+        await first.Send("withdraw", GameServer.Tests.Payments.WithdrawTests.Degree(1, "o-1"));
         using var browser = new Browser();
         var d = browser.Driver;
         d.Navigate().GoToUrl(server.BaseUrl + "/admin/");
@@ -71,6 +73,7 @@ public sealed class ConsoleBrowserTests
         Assert.Equal(["tier 0:0.3"], Bars(d, "chart-payouts-tier"));
         Assert.Equal(["same device as another account:1"], Bars(d, "chart-refused"));
         Assert.Equal(["reviewed:2"], Bars(d, "chart-review"));
+        Assert.Equal(["withdraw -2:1"], Bars(d, "chart-refusals"));
         Assert.Equal(["2026-01-05:2"], Bars(d, "chart-accounts"));
         browser.Screenshot("3-charts");
     }

@@ -25,13 +25,16 @@ public sealed partial class MetricsTests
         await using var server = await ConsoleSeed.Start();
         var before = await Scrape(server);
         Assert.Null(Value(before, "gameserver_orders_created_total{review=\"reviewed\"}"));
-        var (_, order) = await ConsoleSeed.PendingOrder(server, "o-1");
+        var (p, order) = await ConsoleSeed.PendingOrder(server, "o-1");
+        // tier 1 needs a second login day: refused with its code, counted under it
+        Assert.Equal("-2", (string?)(await p.Send("withdraw", GameServer.Tests.Payments.WithdrawTests.Degree(1)))["status"]);
         var waiting = await Scrape(server);
+        Assert.Equal(1, Value(waiting, "gameserver_requests_total{action=\"withdraw\",result=\"refused:-2\"}"));
         Assert.Equal(1, Value(waiting, "gameserver_orders_created_total{review=\"reviewed\"}"));
         Assert.Equal(1, Value(waiting, "gameserver_orders{state=\"reviewing\"}"));
         Assert.Equal(30, Value(waiting, "gameserver_orders_fen{state=\"reviewing\"}"));
         Assert.Equal(1, Value(waiting, "gameserver_requests_total{action=\"withdraw\",result=\"200\"}"));
-        Assert.Equal(1, Value(waiting, "gameserver_request_seconds_count{action=\"withdraw\"}"));
+        Assert.Equal(2, Value(waiting, "gameserver_request_seconds_count{action=\"withdraw\"}"));
 
         using var admin = server.Admin();
         Assert.Equal(HttpStatusCode.OK, (await admin.PostAsync($"/admin/orders/{order}/approve", null)).StatusCode);

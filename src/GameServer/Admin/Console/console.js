@@ -5,7 +5,7 @@ const stateNames = { 0: "reviewing", 1: "approved", 2: "rejected", 3: "paying", 
 const $ = (id) => document.getElementById(id);
 
 function el(tag, attrs, ...children) {
-  const node = tag === "svg" || tag === "rect" || tag === "text" || tag === "g"
+  const node = ["svg", "rect", "text", "title", "g"].includes(tag)
     ? document.createElementNS("http://www.w3.org/2000/svg", tag) : document.createElement(tag);
   for (const [k, v] of Object.entries(attrs || {})) {
     if (k.startsWith("on")) node.addEventListener(k.slice(2), v);
@@ -131,14 +131,21 @@ async function ordersView(status, before) {
 }
 
 // ---- charts
+function shortLabel(label) {
+  const text = String(label);
+  if (/^\d{4}-\d{2}-\d{2}$/.test(text)) return text.slice(5);
+  return text.length > 9 ? text.slice(0, 8) + "…" : text;
+}
+
 function barChart(id, title, bars, value) {
-  const width = 40 + Math.max(bars.length, 1) * 36, height = 170, top = Math.max(1, ...bars.map(value));
+  const step = 64, width = Math.max(220, 20 + bars.length * step), height = 170, top = Math.max(1, ...bars.map(value));
   const svg = el("svg", { class: "chart", id, width, height, viewBox: `0 0 ${width} ${height}` });
   bars.forEach((b, i) => {
-    const h = Math.round((value(b) / top) * 110);
-    svg.append(el("rect", { class: "bar", x: 30 + i * 36, y: 130 - h, width: 28, height: Math.max(h, 1), "data-label": b.label, "data-value": value(b) }),
-      el("text", { x: 30 + i * 36, y: 125 - h }, value(b)),
-      el("text", { x: 30 + i * 36, y: 145 }, String(b.label).slice(-10)));
+    const h = Math.round((value(b) / top) * 110), x = 14 + i * step;
+    svg.append(el("rect", { class: "bar", x, y: 130 - h, width: 48, height: Math.max(h, 1), "data-label": b.label, "data-value": value(b) },
+        el("title", {}, `${b.label}: ${value(b)}`)),
+      el("text", { x, y: 125 - h }, value(b)),
+      el("text", { x, y: 146 }, shortLabel(b.label)));
   });
   if (!bars.length) svg.append(el("text", { x: 10, y: 80 }, "no data yet"));
   return el("figure", {}, el("figcaption", {}, title), svg);
@@ -154,6 +161,7 @@ async function chartsView() {
     barChart("chart-review", "Orders: automatic or reviewed", s.automaticVsReviewed, count),
     barChart("chart-held", "Orders held for review, by reason", s.heldByReason, count),
     barChart("chart-refused", "Orders rejected, by reason", s.refusedByReason, count),
+    barChart("chart-refusals", "Withdrawals refused, by code", s.withdrawalsRefused, count),
     barChart("chart-funnel", "Players who completed each level", f.levels, count),
     barChart("chart-return", "Day-1 return (%) by first day", f.dayOneReturn.map((d) => ({ label: d.day, value: d.players ? Math.round((100 * d.returned) / d.players) : 0 })), (b) => b.value)));
 }
