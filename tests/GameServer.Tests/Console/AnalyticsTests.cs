@@ -19,10 +19,12 @@ public sealed class AnalyticsTests
         return JsonNode.Parse(await admin.GetStringAsync("/admin/funnel"))!;
     }
 
-    [Fact]
-    public async Task Forwarded_level_completions_make_the_funnel_and_a_next_day_event_the_day_one_return()
+    public static IEnumerable<object[]> Backends() => Postgres.Backends();
+
+    [Theory, MemberData(nameof(Backends))]
+    public async Task Forwarded_level_completions_make_the_funnel_and_a_next_day_event_the_day_one_return(string backend)
     {
-        await using var server = await ConsoleSeed.Start();
+        await using var server = await ConsoleSeed.On(backend);
         var players = new List<RawPlayer>();
         foreach (var levels in new[] { 3, 2, 1 })
         {
@@ -46,10 +48,10 @@ public sealed class AnalyticsTests
         Assert.Equal((3, 1), ((int)cohort["players"]!, (int)cohort["returned"]!));
     }
 
-    [Fact]
-    public async Task The_stored_events_stay_within_their_count_and_their_age()
+    [Theory, MemberData(nameof(Backends))]
+    public async Task The_stored_events_stay_within_their_count_and_their_age(string backend)
     {
-        await using var server = await ConsoleSeed.Start("GameServer:Analytics:MaxEvents=5", "GameServer:Analytics:MaxAgeDays=2");
+        await using var server = await ConsoleSeed.On(backend, "GameServer:Analytics:MaxEvents=5", "GameServer:Analytics:MaxAgeDays=2");
         var p = await RawPlayer.Login(server);
         await ConsoleSeed.Forward(server, ConsoleSeed.Batch(p, Enumerable.Range(1, 8).Select(l => (JsonNode)ConsoleSeed.Line("level_complete", l)).ToArray()));
         // the newest five are kept

@@ -42,10 +42,12 @@ public sealed class ConsoleApiTests
         Assert.Equal(HttpStatusCode.Unauthorized, (await anyone.GetAsync("/admin/queue")).StatusCode);
     }
 
-    [Fact]
-    public async Task A_decision_is_recorded_with_who_when_and_why_and_a_rejection_refunds_through_the_ledger()
+    public static IEnumerable<object[]> Backends() => Postgres.Backends();
+
+    [Theory, MemberData(nameof(Backends))]
+    public async Task A_decision_is_recorded_with_who_when_and_why_and_a_rejection_refunds_through_the_ledger(string backend)
     {
-        await using var server = await ConsoleSeed.Start();
+        await using var server = await ConsoleSeed.On(backend);
         var (p1, o1) = await ConsoleSeed.PendingOrder(server, "o-1");
         var (_, o2) = await ConsoleSeed.PendingOrder(server, "o-2");
         using var alice = As(server, ConsoleSeed.kAliceToken);
@@ -72,6 +74,28 @@ public sealed class ConsoleApiTests
         Assert.Empty(await server.Audit());
     }
 
+    [Theory, MemberData(nameof(Backends))]
+    public async Task The_charts_add_up_what_was_paid_held_rejected_and_refused(string backend)
+    {
+        await using var server = await ConsoleSeed.On(backend);
+        var (p1, o1) = await ConsoleSeed.PendingOrder(server, "o-1");
+        var (_, o2) = await ConsoleSeed.PendingOrder(server, "o-2");
+        await p1.Send("withdraw", GameServer.Tests.Payments.WithdrawTests.Degree(1));
+        using var admin = server.Admin();
+        await admin.PostAsync($"/admin/orders/{o1}/reject", Json("""{"reason":"duplicate"}"""));
+        await admin.PostAsync($"/admin/orders/{o2}/approve", null);
+        var stats = JsonNode.Parse(await admin.GetStringAsync("/admin/stats"))!;
+        static (string, long, long)[] Bars(JsonNode? chart) =>
+            chart!.AsArray().Select(b => ((string)b!["label"]!, (long)b["count"]!, (long)b["fen"]!)).ToArray();
+        Assert.Equal([("2026-01-05", 1L, 30L)], Bars(stats["payoutsPerDay"]));
+        Assert.Equal([("tier 0", 1L, 30L)], Bars(stats["payoutsPerTier"]));
+        Assert.Equal([("2026-01-05", 2L, 0L)], Bars(stats["newAccountsPerDay"]));
+        Assert.Equal([("reviewed", 2L, 60L)], Bars(stats["automaticVsReviewed"]));
+        Assert.Equal([(PayoutRules.kAboveLimit, 2L, 60L)], Bars(stats["heldByReason"]));
+        Assert.Equal([("duplicate", 1L, 30L)], Bars(stats["refusedByReason"]));
+        Assert.Equal([("withdraw -2", 1L, 0L)], Bars(stats["withdrawalsRefused"]));
+    }
+
     [Theory]
     [InlineData("""{"reason":5}""")]
     [InlineData("""["no"]""")]
@@ -88,10 +112,10 @@ public sealed class ConsoleApiTests
         Assert.Equal(order, (long)Assert.Single(queue)!["order"]!["id"]!);
     }
 
-    [Fact]
-    public async Task The_queue_shows_each_waiting_order_with_its_players_standing_and_the_rules_verdict()
+    [Theory, MemberData(nameof(Backends))]
+    public async Task The_queue_shows_each_waiting_order_with_its_players_standing_and_the_rules_verdict(string backend)
     {
-        await using var server = await ConsoleSeed.Start();
+        await using var server = await ConsoleSeed.On(backend);
         var (p, order) = await ConsoleSeed.PendingOrder(server, "o-1");
         // every test account is made from 127.0.0.1
         var neighbour = await RawPlayer.Login(server);

@@ -11,7 +11,10 @@ static class ConsoleSeed
 
     public static readonly string[] Settings = ["GameServer:Payments:AutoApproveMax=0", "GameServer:Operators:alice=" + kAliceToken];
 
-    public static Task<TestServer> Start(params string[] more) => TestServer.StartAsync("sqlite", null, [.. Settings, .. more]);
+    public static Task<TestServer> Start(params string[] more) => On("sqlite", more);
+
+    /// <param name="backend">"sqlite" or "postgres".</param>
+    public static Task<TestServer> On(string backend, params string[] more) => TestServer.StartAsync(backend, null, [.. Settings, .. more]);
 
     /// <summary>A verified player at level 3 with 888 fen who asked for tier 0 (30 fen): the player and the order's id.</summary>
     public static async Task<(RawPlayer player, long order)> PendingOrder(TestServer server, string openId)
