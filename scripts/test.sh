@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
-# Runs every test of the solution. On a fresh machine it first installs what the window and database tests need
-# (PostgreSQL only for its binaries: the tests start their own throw-away cluster).
+# Runs every test of the solution. On a fresh machine it first installs what the window, database and browser tests
+# need (PostgreSQL only for its binaries: the tests start their own throw-away cluster; chromium and its driver from
+# Debian for the operator's console, so no browser or driver is fetched by the tests).
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
-packages=(xvfb xdotool imagemagick python3-xlib x11-utils postgresql)
+packages=(xvfb xdotool imagemagick python3-xlib x11-utils postgresql chromium chromium-driver)
 missing=()
 for p in "${packages[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
 if ((${#missing[@]})); then
@@ -19,4 +20,6 @@ if ((${#missing[@]})); then
   fi
 fi
 
+# the console's browser tests leave their screenshots here, for CI to keep as artefacts
+export CONSOLE_SCREENSHOTS="${CONSOLE_SCREENSHOTS:-$PWD/artifacts/console-screenshots}"
 exec dotnet test SheepTiles.sln "$@"

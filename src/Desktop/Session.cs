@@ -67,6 +67,7 @@ sealed class Session : IDisposable
         {
             InstantAds = options.InstantAds, AvatarUrl = id => AvatarUrl(options, serverUrl.Value, id),
             ServerUrl = () => options.Offline ? null : options.Server ?? serverUrl.Value,
+            ForwardAnalytics = replaying ? null : AnalyticsUpload(),
         });
         PlatformManager.Instance.Init();
         AdManager.Instance.Init();
@@ -131,6 +132,19 @@ sealed class Session : IDisposable
     }
 
     /// <summary>The program's own server's address once it listens; null before then or when it did not start.</summary>
+    /// <summary>
+    /// The analytics lines also go to the game server the game talks to, as the signed-in player, unless
+    /// SHEEPTILES_ANALYTICS_UPLOAD=off (a replay never sends them again).
+    /// </summary>
+    static Action<System.Text.Json.Nodes.JsonObject>? AnalyticsUpload()
+    {
+        if (Environment.GetEnvironmentVariable("SHEEPTILES_ANALYTICS_UPLOAD") == "off") return null;
+        var forwarder = new Kotane.AnalyticsForwarder(() =>
+            !Kotane.KoServerManager.Offline && Kotane.KoServerManager.server?.url is { Length: > 0 } url && Kotane.KoDataManager.Instance.data is { playerId: > 0, secret: { Length: > 0 } secret } d
+                ? new Kotane.AnalyticsForwarder.Account(url, d.playerId, secret) : null);
+        return line => forwarder.Add(line, DeviceClock.UtcNow);
+    }
+
     sealed class ServerAddress
     {
         string? _value;

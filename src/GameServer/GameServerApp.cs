@@ -1,7 +1,9 @@
 using System.Threading.RateLimiting;
 using GameServer.Admin;
+using GameServer.Analytics;
 using GameServer.Api;
 using GameServer.Api.Actions;
+using GameServer.Metrics;
 using GameServer.Payments;
 using GameServer.Rules;
 using GameServer.SignIn;
@@ -9,6 +11,7 @@ using GameServer.Startup;
 using GameServer.Storage;
 using GameServer.Videos;
 using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
@@ -33,6 +36,15 @@ public static class GameServerApp
         builder.Configuration.AddCommandLine(args, new Dictionary<string, string> { ["--db"] = "GameServer:Database" });
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["http_ports"]))
             builder.WebHost.UseUrls(kDefaultUrl);
+        // one JSON object a line with its UTC time, for a log collector
+        builder.Logging.ClearProviders();
+        builder.Logging.AddJsonConsole(o =>
+        {
+            o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+            o.UseUtcTimestamp = true;
+            // plain quotes and non-ASCII names stay readable; a log line is never put into HTML
+            o.JsonWriterOptions = new System.Text.Json.JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        });
         configure?.Invoke(builder);
         return Finish(builder);
     }
@@ -60,6 +72,11 @@ public static class GameServerApp
     public static async Task PrepareAsync(WebApplication app)
     {
         var store = app.Services.GetRequiredService<Store>();
+        var metrics = app.Services.GetRequiredService<ServerMetrics>();
+        store.Timings.Commit = metrics.Commit;
+        store.Timings.Flush = metrics.Flush;
+        // the exporter listens from the start, so nothing counted before the first scrape is lost
+        app.Services.GetRequiredService<PrometheusText>();
         var rules = app.Services.GetRequiredService<RuleRecord>();
         var applied = await Migrations.Apply(store, rules).ConfigureAwait(false);
         app.Logger.LogInformation("Game server storage {Store}, schema version {Version} ({Applied} steps applied); rule record version {Rules}",
@@ -103,6 +120,10 @@ public static class GameServerApp
         services.TryAddSingleton<IReceiptKeySource, ReceiptKeySource>();
         services.TryAddSingleton<IVideoReceiptVerifier, SignedReceiptVerifier>();
         services.AddSingleton<VideoCount>();
+        services.AddSingleton<ServerMetrics>();
+        services.AddSingleton<PrometheusText>();
+        services.AddSingleton<AnalyticsIntake>();
+        services.AddSingleton<RefusalCounts>();
         services.AddSingleton<SecretBook>();
         services.AddSingleton<RequestLimits>();
         services.AddSingleton<PayoutGate>();
@@ -121,8 +142,13 @@ public static class GameServerApp
             services.AddRateLimiter(o =>
             {
                 o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-                // the health check answers whatever the load, so a monitor never mistakes a busy server for a dead one
-                o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => http.Request.Path == kHealthPath
+                o.OnRejected = (context, _) =>
+                {
+                    context.HttpContext.RequestServices.GetRequiredService<ServerMetrics>().RateLimited();
+                    return ValueTask.CompletedTask;
+                };
+                // the health checks and metrics answer whatever the load, so a monitor never mistakes a busy server for a dead one
+                o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => MetricsEndpoints.Unlimited(http.Request.Path)
                     ? RateLimitPartition.GetNoLimiter("")
                     : RateLimitPartition.GetTokenBucketLimiter(http.Connection.RemoteIpAddress?.ToString() ?? "", _ => new TokenBucketRateLimiterOptions
                     {
@@ -132,14 +158,32 @@ public static class GameServerApp
             });
 
         var app = builder.Build();
+        // before the limiter, so the address limits count the player's address and not the proxy's
+        if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders(ForwardedFrom(settings.TrustedProxies));
         if (perAddress > 0) app.UseRateLimiter();
         var api = app.Services.GetRequiredService<ApiEndpoint>();
         app.MapPost(kApiPath, api.Handle);
         app.MapHealthChecks(kHealthPath);
+        MetricsEndpoints.Map(app);
+        app.MapPost(AnalyticsIntake.kPath, (HttpContext http, AnalyticsIntake intake) => intake.Handle(http));
         AdminEndpoints.Map(app);
         VideoEndpoint.Map(app);
+        ConsoleFiles.Map(app);
         GameServer.Avatars.AvatarEndpoints.Map(app);
         return app;
+    }
+
+    /// <summary>Forwarded headers believed from these proxies only, one hop: a client cannot name an address of its choosing.</summary>
+    static ForwardedHeadersOptions ForwardedFrom(IEnumerable<string> proxies)
+    {
+        var o = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto, ForwardLimit = 1 };
+        o.KnownProxies.Clear();
+        o.KnownIPNetworks.Clear();
+        foreach (var p in proxies)
+            if (System.Net.IPAddress.TryParse(p, out var address)) o.KnownProxies.Add(address);
+            // one that is neither stops the start with its name (OptionsCheck)
+            else if (System.Net.IPNetwork.TryParse(p, out var network)) o.KnownIPNetworks.Add(network);
+        return o;
     }
 
     static GameServerOptions Options(IServiceProvider sp) => sp.GetRequiredService<IOptions<GameServerOptions>>().Value;

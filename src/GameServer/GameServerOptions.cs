@@ -38,6 +38,17 @@ public sealed class GameServerOptions
     /// <summary>Bearer token of the admin endpoints; empty switches them off. Set it in the environment (GameServer__AdminToken).</summary>
     public string AdminToken { get; set; } = "";
 
+    /// <summary>Per-operator bearer tokens of the admin endpoints and the console, by operator name; decisions record the name.</summary>
+    public Dictionary<string, string> Operators { get; set; } = new();
+
+    public AnalyticsOptions Analytics { get; set; } = new();
+
+    /// <summary>
+    /// Addresses or networks ("10.0.0.5", "10.0.0.0/8") of the reverse proxies whose X-Forwarded-For and
+    /// X-Forwarded-Proto are believed; empty: none, and the address limits count the connection's own address.
+    /// </summary>
+    public List<string> TrustedProxies { get; set; } = new();
+
     /// <summary>Fills the lists a setting left empty with the shipped defaults.</summary>
     public void ApplyDefaults()
     {
@@ -138,4 +149,16 @@ public sealed class LimitOptions
     public int AccountsPerAddressPerHour { get; set; } = 20;
     /// <summary>Counted rewarded videos per player and day; more are ignored.</summary>
     public int VideosPerDay { get; set; } = 300;
+}
+
+/// <summary>The intake of the game's analytics events (POST /analytics) and how much of them is kept.</summary>
+public sealed class AnalyticsOptions
+{
+    public bool Enabled { get; set; } = true;
+    /// <summary>Most events in one batch.</summary>
+    public int MaxBatch { get; set; } = 100;
+    /// <summary>Most events kept in all; the oldest go first.</summary>
+    public long MaxEvents { get; set; } = 1_000_000;
+    /// <summary>Events older than this many days are dropped.</summary>
+    public int MaxAgeDays { get; set; } = 90;
 }

@@ -18,15 +18,20 @@ sealed class AnalyticsSink
 
     public string Path { get; }
 
+    /// <summary>Where each line goes besides the file (the game server's intake), if anywhere.</summary>
+    public Action<JsonObject>? Forward { get; init; }
+
     /// <summary>Appends {"time":…,"call":…,"text":…}; the text is kept exactly as the game sent it.</summary>
     public void Write(string call, string text)
     {
-        var line = Json.ToCompact(new JsonObject
+        var record = new JsonObject
         {
             ["time"] = DeviceClock.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture),
             ["call"] = call,
             ["text"] = text,
-        });
+        };
+        var line = Json.ToCompact(record);
+        Forward?.Invoke(record);
         try { File.AppendAllText(Path, line + "\n"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -19,7 +19,7 @@ public sealed partial class DesktopPlugin : INativePlugin
         _host = host;
         Options = options;
         Data = new PluginData(host.Content, host.DataDirectory);
-        Analytics = new AnalyticsSink(host.DataDirectory);
+        Analytics = new AnalyticsSink(host.DataDirectory) { Forward = options.ForwardAnalytics };
         Screen = new PluginScreen();
         Screen.Toasts.Seconds = options.ToastSeconds;
         Banner = new BannerStrip(this);

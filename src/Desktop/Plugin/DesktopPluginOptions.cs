@@ -23,4 +23,7 @@ public sealed class DesktopPluginOptions
 
     /// <summary>The game server's endpoint the game uses, or null when there is none (yet); a watched video's receipt goes to its verification path.</summary>
     public Func<string?>? ServerUrl { get; set; }
+
+    /// <summary>Also hands each analytics line to this (the game server's intake); null keeps them in analytics.jsonl only.</summary>
+    public Action<System.Text.Json.Nodes.JsonObject>? ForwardAnalytics { get; set; }
 }

@@ -23,10 +23,14 @@ public sealed class ApiEndpoint
     readonly SecretBook _secrets;
     readonly RequestLimits _limits;
     readonly ILogger<ApiEndpoint> _log;
+    readonly Metrics.ServerMetrics _metrics;
+    readonly RefusalCounts _refusals;
 
     public ApiEndpoint(AccountActions account, PlayerActions player, WithdrawActions withdraw, RankActions rank, ConfigActions config,
-        SecretBook secrets, RequestLimits limits, ILogger<ApiEndpoint> log)
+        SecretBook secrets, RequestLimits limits, Metrics.ServerMetrics metrics, RefusalCounts refusals, ILogger<ApiEndpoint> log)
     {
+        _metrics = metrics;
+        _refusals = refusals;
         _secrets = secrets;
         _limits = limits;
         _log = log;
@@ -52,9 +56,17 @@ public sealed class ApiEndpoint
 
     public IReadOnlyCollection<string> Actions => _actions.Keys;
 
+    /// <summary>The request's known action, kept for the metrics (an unknown name is not a label).</summary>
+    const string kActionItem = "gameserver.action";
+    /// <summary>A refusal's code for the metrics, in place of its HTTP status.</summary>
+    const string kResultItem = "gameserver.result";
+
     public async Task Handle(HttpContext http)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var (status, reply) = await Answer(http).ConfigureAwait(false);
+        _metrics.Request(http.Items[kActionItem] as string ?? "none", http.Items[kResultItem] as string ?? status.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            System.Diagnostics.Stopwatch.GetElapsedTime(started));
         http.Response.StatusCode = status;
         http.Response.ContentType = "application/json; charset=utf-8";
         await http.Response.WriteAsync(reply.ToJsonString(), http.RequestAborted).ConfigureAwait(false);
@@ -78,6 +90,7 @@ public sealed class ApiEndpoint
         {
             var name = ApiRequest.ReadText(request["action"], "action");
             if (name is null || !_actions.TryGetValue(name, out action)) return (400, Reply.Failed("unknown action"));
+            http.Items[kActionItem] = name;
             var playerId = ApiRequest.ReadLong(request["playerid"], "playerid") ?? 0;
             if (playerId is < 0 or > int.MaxValue) throw new BadField("playerid");
             r = new ApiRequest(name, playerId, ApiRequest.ReadText(request[AccountActions.kSecret], AccountActions.kSecret), request)
@@ -97,7 +110,12 @@ public sealed class ApiEndpoint
         try { return (200, await action(r).ConfigureAwait(false)); }
         catch (BadField e) { return (400, Reply.Failed(e.Message)); }
         catch (Throttled e) { return (429, Reply.Failed(e.Status)); }
-        catch (Refusal e) { return (200, Reply.Failed(e.Status)); }
+        catch (Refusal e)
+        {
+            http.Items[kResultItem] = "refused:" + e.Status;
+            if (RefusalCounts.Counted(r.Action)) await _refusals.Count(r.Action, e.Status).ConfigureAwait(false);
+            return (200, Reply.Failed(e.Status));
+        }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             _log.LogError(e, "{Action} of player {PlayerId} failed", r.Action, r.PlayerId);

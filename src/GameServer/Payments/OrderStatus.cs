@@ -17,4 +17,17 @@ public static class OrderStatus
     public const int kPayFailed = 5;
     /// <summary>未实名: the channel needs the player's real name first; an operator may approve again later.</summary>
     public const int kNoRealName = 6;
+
+    /// <summary>The state's name in metrics, logs and the console.</summary>
+    public static string Name(int status) => status switch
+    {
+        kReviewing => "reviewing",
+        kApproved => "approved",
+        kRejected => "rejected",
+        kPaying => "paying",
+        kPaid => "paid",
+        kPayFailed => "pay_failed",
+        kNoRealName => "no_real_name",
+        _ => "unknown",
+    };
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Data.Common;
 using Dapper;
 using GameServer.Rules;
+using GameServer.Metrics;
 using GameServer.Storage;
 
 namespace GameServer.Payments;
@@ -12,7 +13,7 @@ namespace GameServer.Payments;
 /// back (and, for a tier, the tier). An order is marked "paying" before the channel is called; one left there by a
 /// crash or a failing channel is driven on by <see cref="Resume"/>, which asks the channel what became of it.
 /// </summary>
-public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay day, ILogger<PaymentFlow> log)
+public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay day, ServerMetrics metrics, ILogger<PaymentFlow> log)
 {
     /// <summary>Orders this process is handing to the channel right now: a sweep leaves them alone.</summary>
     readonly ConcurrentDictionary<long, byte> _inFlight = new();
@@ -20,6 +21,7 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay da
     /// <summary>Called once a new order is committed; an automatic one is paid now.</summary>
     public async Task Submitted(long orderId, bool automatic)
     {
+        metrics.OrderCreated(automatic);
         if (!automatic) return;
         // the order is committed whatever happens here: a failure leaves it to the sweep
         try { await Approve(orderId).ConfigureAwait(false); }
@@ -29,17 +31,22 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay da
         }
     }
 
-    /// <summary>Approves an order that waits for review (or for the player's real name) and pays it. Null when no such order waits.</summary>
-    public async Task<OrderRow?> Approve(long orderId)
+    /// <summary>
+    /// Approves an order that waits for review (or for the player's real name) and pays it. Null when no such order waits.
+    /// <paramref name="decision"/> names the operator; null for the payout rules and the sweep.
+    /// </summary>
+    public async Task<OrderRow?> Approve(long orderId, Decision? decision = null)
     {
         var order = await store.Write((c, tx) =>
         {
             var o = OrderSql.Get(c, tx, orderId, store.Dialect.ForUpdate);
             if (o is null || o.Status is not (OrderStatus.kReviewing or OrderStatus.kNoRealName)) return null;
             OrderSql.SetStatus(c, tx, orderId, OrderStatus.kPaying, day.Stamp);
+            if (decision is not null) Record(c, tx, o, decision);
             o.Status = OrderStatus.kPaying;
             return o;
         }).ConfigureAwait(false);
+        if (order is not null) Moved(order, decision);
         return order is null ? null : await Pay(order, askFirst: false).ConfigureAwait(false);
     }
 
@@ -70,19 +77,37 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay da
     }
 
     /// <summary>Rejects an order that waits for review; its money goes back. Null when no such order waits.</summary>
-    public async Task<OrderRow?> Reject(long orderId)
+    public async Task<OrderRow?> Reject(long orderId, Decision? decision = null)
     {
         var order = await store.Write((c, tx) =>
         {
             var o = OrderSql.Get(c, tx, orderId, store.Dialect.ForUpdate);
             if (o is null || o.Status is not (OrderStatus.kReviewing or OrderStatus.kNoRealName)) return null;
             OrderSql.SetStatus(c, tx, o.Id, OrderStatus.kRejected, day.Stamp);
+            if (decision is not null) Record(c, tx, o, decision);
             GiveBack(c, tx, o);
             o.Status = OrderStatus.kRejected;
             return o;
         }).ConfigureAwait(false);
-        if (order is not null) log.LogInformation("Order {OrderId} of player {PlayerId} rejected", order.Id, order.PlayerId);
+        if (order is not null) Moved(order, decision);
         return order;
+    }
+
+    void Record(DbConnection c, DbTransaction tx, OrderRow o, Decision decision)
+    {
+        OrderSql.Decide(c, tx, o.Id, decision.Operator, decision.Reason, day.Stamp);
+        (o.DecidedBy, o.DecidedAt, o.DecisionReason) = (decision.Operator, day.Stamp, decision.Reason);
+    }
+
+    /// <summary>One log line and one count for each change of an order's state.</summary>
+    void Moved(OrderRow o, Decision? decision)
+    {
+        metrics.OrderMoved(o.Status, o.Cash);
+        if (decision is null)
+            log.LogInformation("Order {OrderId} of player {PlayerId} ({Cash} fen) moved to status {Status}", o.Id, o.PlayerId, o.Cash, o.Status);
+        else
+            log.LogInformation("Order {OrderId} of player {PlayerId} ({Cash} fen) moved to status {Status} by {Operator}: {Reason}",
+                o.Id, o.PlayerId, o.Cash, o.Status, decision.Operator, decision.Reason);
     }
 
     /// <summary>Hands a "paying" order to the channel and records the outcome; a channel that fails leaves it paying.</summary>
@@ -112,8 +137,8 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay da
                 return true;
             }).ConfigureAwait(false);
             if (!moved) return await store.Read(c => OrderSql.Find(c, order.Id)).ConfigureAwait(false) ?? order;
-            log.LogInformation("Order {OrderId} of player {PlayerId} ({Cash} fen) moved to status {Status}", order.Id, order.PlayerId, order.Cash, status);
             order.Status = status;
+            Moved(order, null);
             return order;
         }
         finally { _inFlight.TryRemove(order.Id, out _); }
@@ -146,3 +171,6 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay da
         ledger.Write(store, c, tx, p.Id, day.Stamp);
     }
 }
+
+/// <summary>An operator's decision on an order: who, and why (empty reasons are kept as null).</summary>
+public sealed record Decision(string Operator, string? Reason);

@@ -29,6 +29,11 @@ public sealed class OptionsCheck : IValidateOptions<GameServerOptions>
         CustomData(p, options.CustomData);
         Ads(p, options.Ads);
         RuleRecordFile(p, options);
+        Operators(p, options);
+        Analytics(p, options.Analytics);
+        for (var i = 0; i < options.TrustedProxies.Count; i++)
+            if (!System.Net.IPNetwork.TryParse(options.TrustedProxies[i], out _) && !System.Net.IPAddress.TryParse(options.TrustedProxies[i], out _))
+                p.Add($"{kRoot}{nameof(options.TrustedProxies)}:{i} must be an address or a network like 10.0.0.0/8 (got \"{options.TrustedProxies[i]}\")");
         DataFolder(p, options);
         return p.Result();
     }
@@ -121,6 +126,31 @@ public sealed class OptionsCheck : IValidateOptions<GameServerOptions>
             if (JsonNode.Parse(c.AdId) is not JsonObject) p.Add($"{kKey} must be a JSON object");
         }
         catch (JsonException e) { p.Add($"{kKey} must be a JSON object ({e.Message})"); }
+    }
+
+    /// <summary>Shortest operator token: 16 characters are about 80 bits from a generator's alphabet.</summary>
+    public const int kShortestToken = 16;
+
+    static void Operators(Problems p, GameServerOptions o)
+    {
+        const string kKey = kRoot + nameof(GameServerOptions.Operators);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        if (o.AdminToken.Length > 0) seen.Add(o.AdminToken);
+        foreach (var (name, token) in o.Operators.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            if (name == Admin.AdminAuth.kSharedOperator || name.Length > 40 || !name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '.' or '-' or '_'))
+                p.Add($"{kKey}:{name} must be a name of up to 40 letters, digits, '.', '-' or '_', other than \"{Admin.AdminAuth.kSharedOperator}\"");
+            if ((token ?? "").Length < kShortestToken) p.Add($"{kKey}:{name} must be a token of at least {kShortestToken} characters (got {(token ?? "").Length})");
+            else if (!seen.Add(token!)) p.Add($"{kKey}:{name} must be a token no other operator has");
+        }
+    }
+
+    static void Analytics(Problems p, AnalyticsOptions a)
+    {
+        const string kKey = kRoot + nameof(GameServerOptions.Analytics) + ":";
+        p.Between(kKey + nameof(a.MaxBatch), a.MaxBatch, 1, 10_000);
+        p.Above(kKey + nameof(a.MaxEvents), a.MaxEvents, 0);
+        p.Above(kKey + nameof(a.MaxAgeDays), a.MaxAgeDays, 0);
     }
 
     static void RuleRecordFile(Problems p, GameServerOptions o)

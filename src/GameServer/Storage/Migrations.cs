@@ -158,6 +158,38 @@ public static class Migrations
         );
         CREATE INDEX video_receipts_keep ON video_receipts (keep_until);
         """,
+        // 6: who decided a reviewed order, when and why; the game's analytics events, kept bounded by the intake; the
+        // address each new account was made from, for the review; withdrawals refused, counted by day and code
+        $"""
+        ALTER TABLE orders ADD COLUMN decided_by TEXT NULL;
+        ALTER TABLE orders ADD COLUMN decided_at TEXT NULL;
+        ALTER TABLE orders ADD COLUMN decision_reason TEXT NULL;
+        CREATE TABLE analytics_events (
+            id {d.Identity},
+            player_id BIGINT NOT NULL,
+            name TEXT NOT NULL,
+            level INTEGER NOT NULL DEFAULT 0,
+            day TEXT NOT NULL,
+            payload TEXT NOT NULL,
+            received_at TEXT NOT NULL
+        );
+        CREATE INDEX analytics_events_name ON analytics_events (name, level, player_id);
+        CREATE INDEX analytics_events_player ON analytics_events (player_id, day);
+        CREATE INDEX analytics_events_received ON analytics_events (received_at);
+        CREATE TABLE account_addresses (
+            player_id BIGINT PRIMARY KEY,
+            address TEXT NOT NULL,
+            created_at TEXT NOT NULL
+        );
+        CREATE INDEX account_addresses_address ON account_addresses (address);
+        CREATE TABLE refusals (
+            day TEXT NOT NULL,
+            action TEXT NOT NULL,
+            code TEXT NOT NULL,
+            count BIGINT NOT NULL DEFAULT 0,
+            PRIMARY KEY (day, action, code)
+        );
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>

@@ -22,6 +22,10 @@ public sealed class OrderRow
     public int Automatic { get; set; }
     /// <summary>Why it waits for an operator; null for an automatic one.</summary>
     public string? ReviewReason { get; set; }
+    /// <summary>The operator who approved or rejected it; null while it waits, and for one the payout rules let through.</summary>
+    public string? DecidedBy { get; set; }
+    public string? DecidedAt { get; set; }
+    public string? DecisionReason { get; set; }
 
     /// <summary>The server day the order was made on ("yyyy-MM-dd").</summary>
     public string Day => InsertTime.Length >= 10 ? InsertTime[..10] : InsertTime;
@@ -35,7 +39,8 @@ public static class OrderSql
     const string kColumns = """
         id AS Id, player_id AS PlayerId, kind AS Kind, degree AS Degree, rank_name AS RankName, record_date AS RecordDate,
         rank_index AS RankIndex, cash AS Cash, open_id AS OpenId, status AS Status, insert_time AS InsertTime,
-        updated_time AS UpdatedTime, automatic AS Automatic, review_reason AS ReviewReason
+        updated_time AS UpdatedTime, automatic AS Automatic, review_reason AS ReviewReason, decided_by AS DecidedBy,
+        decided_at AS DecidedAt, decision_reason AS DecisionReason
         """;
     /// <summary>Orders in these states hold their tier and their money; a rejected or failed one gives both back.</summary>
     public const string kActive = "status NOT IN (2, 5)";
@@ -69,9 +74,22 @@ public static class OrderSql
         c.Query<OrderRow>($"SELECT {kColumns} FROM orders WHERE player_id = @playerId AND kind = @kind ORDER BY id DESC LIMIT @limit",
             new { playerId, kind, limit });
 
-    public static IEnumerable<OrderRow> List(DbConnection c, int? status, int limit) =>
-        c.Query<OrderRow>($"SELECT {kColumns} FROM orders WHERE (@status IS NULL OR status = @status) ORDER BY id DESC LIMIT @limit",
-            new { status, limit });
+    /// <summary>Orders newest first, of one state or all, below the id <paramref name="before"/> (a page's last id; null: from the newest).</summary>
+    public static IEnumerable<OrderRow> List(DbConnection c, int? status, int limit, long? before = null) =>
+        c.Query<OrderRow>($"""
+            SELECT {kColumns} FROM orders WHERE (@status IS NULL OR status = @status) AND (@before IS NULL OR id < @before)
+            ORDER BY id DESC LIMIT @limit
+            """, new { status, limit, before });
+
+    /// <summary>Every order of the player, newest first.</summary>
+    public static List<OrderRow> OfPlayer(DbConnection c, long playerId, int limit) =>
+        c.Query<OrderRow>($"SELECT {kColumns} FROM orders WHERE player_id = @playerId ORDER BY id DESC LIMIT @limit",
+            new { playerId, limit }).ToList();
+
+    /// <summary>Records who decided an order, when and why.</summary>
+    public static void Decide(DbConnection c, DbTransaction tx, long id, string by, string? reason, string stamp) =>
+        c.Execute("UPDATE orders SET decided_by = @by, decided_at = @stamp, decision_reason = @reason WHERE id = @id",
+            new { id, by, reason, stamp }, tx);
 
     public static OrderRow? Get(DbConnection c, DbTransaction tx, long id, string forUpdate) =>
         c.QuerySingleOrDefault<OrderRow>($"SELECT {kColumns} FROM orders WHERE id = @id{forUpdate}", new { id }, tx);

@@ -29,7 +29,9 @@ public sealed class PostgresStore : Store
         await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
         await using var tx = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted).ConfigureAwait(false);
         var result = work(connection, tx);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         await tx.CommitAsync().ConfigureAwait(false);
+        Timings.Committed(started);
         return result;
     }
 

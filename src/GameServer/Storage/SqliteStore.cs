@@ -82,7 +82,7 @@ public sealed class SqliteStore : Store
             (_savepoint, _release, _rollback) = (Prepared("SAVEPOINT w"), Prepared("RELEASE w"), Prepared("ROLLBACK TO w"));
             _ledger = Prepared(LedgerSql.kAppend);
             foreach (var name in new[] { "@playerId", "@Kind", "@Cause", "@Amount", "@BalanceAfter", "@stamp" }) _ledger.Parameters.Add(new SqliteParameter(name, null));
-            _sync = new WalSync(wal ? Path.GetFullPath(builder.DataSource) + "-wal" : null, beforeFlush);
+            _sync = new WalSync(wal ? Path.GetFullPath(builder.DataSource) + "-wal" : null, beforeFlush, Timings.Flushed);
         }
         catch
         {
@@ -233,7 +233,9 @@ public sealed class SqliteStore : Store
                     write.Fail(e);
                 }
             }
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             tx.Commit();
+            Timings.Committed(started);
         }
         catch (Exception e)
         {

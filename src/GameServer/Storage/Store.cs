@@ -12,6 +12,9 @@ public abstract class Store : IAsyncDisposable
 
     public SqlDialect Dialect { get; }
 
+    /// <summary>How long commits and log flushes take, for the metrics.</summary>
+    public StoreTimings Timings { get; } = new();
+
     /// <summary>Where the data lives, for the start-up log line (no password).</summary>
     public abstract string Describe { get; }
 
@@ -57,4 +60,14 @@ public abstract class Store : IAsyncDisposable
         || database.StartsWith("postgresql://", StringComparison.OrdinalIgnoreCase)
         || database.Split(';').Any(p => p.Trim().StartsWith("Host=", StringComparison.OrdinalIgnoreCase)
                                         || p.Trim().StartsWith("Server=", StringComparison.OrdinalIgnoreCase));
+}
+
+/// <summary>Where a store reports how long its commits and flushes took; unset, nothing is reported.</summary>
+public sealed class StoreTimings
+{
+    public Action<TimeSpan>? Commit { get; set; }
+    public Action<TimeSpan>? Flush { get; set; }
+
+    internal void Committed(long startedAt) => Commit?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(startedAt));
+    internal void Flushed(long startedAt) => Flush?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(startedAt));
 }

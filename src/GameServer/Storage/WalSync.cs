@@ -11,6 +11,7 @@ sealed class WalSync : IAsyncDisposable
 {
     readonly string? _walPath;
     readonly Action? _beforeFlush;
+    readonly Action<long>? _flushed;
     SafeFileHandle? _wal;
     readonly object _gate = new(); // a monitor: the sync thread waits on it
     List<Action<Exception?>> _waiting = new(), _flushing = new();
@@ -20,10 +21,12 @@ sealed class WalSync : IAsyncDisposable
 
     /// <param name="walPath">The log file; null for a database without one, whose commits flush (or not) by themselves.</param>
     /// <param name="beforeFlush">Runs on the sync thread before each flush: a test holds it there to see what waits for the disk.</param>
-    public WalSync(string? walPath, Action? beforeFlush = null)
+    /// <param name="flushed">Told each flush's start (a Stopwatch timestamp) once it is done.</param>
+    public WalSync(string? walPath, Action? beforeFlush = null, Action<long>? flushed = null)
     {
         _walPath = walPath;
         _beforeFlush = beforeFlush;
+        _flushed = flushed;
         _thread = new Thread(Loop) { IsBackground = true, Name = "SQLite sync" };
         _thread.Start();
     }
@@ -68,7 +71,9 @@ sealed class WalSync : IAsyncDisposable
         if (_walPath is null) return;
         // opened on first use: the log exists from the first commit on and stays while the writer holds the file open
         _wal ??= File.OpenHandle(_walPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         RandomAccess.FlushToDisk(_wal);
+        _flushed?.Invoke(started);
     }
 
     public async ValueTask DisposeAsync()

@@ -39,6 +39,8 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
         var (id, secret) = await store.Write((c, tx) =>
         {
             var newId = PlayerSql.Insert(c, tx, day.Today, day.Stamp);
+            // the operator's review shows other accounts made from the same address
+            GameServer.Admin.AccountAddresses.Record(c, tx, newId, r.Address, day.Stamp);
             return (newId, secrets.Issue(c, tx, newId));
         }).ConfigureAwait(false);
         if (r.PlayerId > 0) log.LogInformation("Login as player {Claimed} without its secret: new player {PlayerId}", r.PlayerId, id);
