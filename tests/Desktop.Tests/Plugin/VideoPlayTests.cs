@@ -13,24 +13,8 @@ namespace Desktop.Tests.Plugin;
 /// folder's video key): a level's red packet, a prop refill and a revive, each through the plug-in's video, are
 /// counted on the server from their receipts, and the balance the game shows is the one the server keeps.
 /// </summary>
-public sealed class VideoPlayTests : IAsyncLifetime
+public sealed class VideoPlayTests : Startup.OwnServerPlay
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "sheep-video-play", Guid.NewGuid().ToString("N"));
-    LocalServer? _server;
-
-    public Task InitializeAsync()
-    {
-        Directory.CreateDirectory(_dir);
-        _server = new LocalServer(_dir, Resources.FindContentRoot());
-        return Task.CompletedTask;
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (_server is not null) await _server.DisposeAsync();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     static SceneObject? Panel(string name) =>
         PopupManager.Instance.dialogCanvas.Transform.Find(name) is { } t && t.SceneObject.ActiveInHierarchy ? t.SceneObject : null;
 
@@ -48,14 +32,9 @@ public sealed class VideoPlayTests : IAsyncLifetime
     [Fact]
     public async Task A_red_packet_a_prop_refill_and_a_revive_through_videos_count_on_the_server_and_keep_the_balance_the_game_shows()
     {
-        var options = Options.Parse(["--lang", "en", "--no-audio", "--instant-ads", "--size", "720x1280", "--seed", "11"]);
-        var backend = new HeadlessBackend(options.Width, options.Height);
-        // the receipts' times are checked by the server against its own clock
-        var clock = new ManualClock(TimeProvider.System.GetUtcNow().UtcDateTime, TimeSpan.FromHours(8));
-        _server!.Begin();
-        var url = await _server.Url.WaitAsync(TimeSpan.FromSeconds(60));
-        using var session = Session.Open(options, _dir, SceneList.Start(null)!, backend, clock, startingServer: _server.Url);
-        var player = new SessionPlayer(session, backend, clock);
+        var url = await StartServer();
+        var (session, player) = OpenSession("--lang", "en", "--no-audio", "--instant-ads", "--size", "720x1280", "--seed", "11");
+        using var _ = session;
         var user = KoDataManager.Instance.data;
         Until(player, () => user.playerId > 0 && KoDataManager.Instance.withdrawConfigs.Count > 0, "the login chain");
         using var http = new HttpClient();
@@ -133,14 +112,4 @@ public sealed class VideoPlayTests : IAsyncLifetime
     }
 
     /// <summary>Steps frames, with real time for the server's answers between them, until <paramref name="done"/>.</summary>
-    static void Until(SessionPlayer player, Func<bool> done, string what)
-    {
-        for (var i = 0; i < 1500; i++)
-        {
-            if (done()) return;
-            player.Step();
-            Thread.Sleep(10);
-        }
-        Assert.Fail("never came: " + what);
-    }
 }

@@ -14,35 +14,14 @@ namespace Desktop.Tests.SignIn;
 /// data folder's sign-in key): the login screen's WeChat button, the plug-in's sign-in card allowed, the account
 /// bound on the server, and a withdrawal paid to it afterwards.
 /// </summary>
-public sealed class SignInPlayTests : IAsyncLifetime
+public sealed class SignInPlayTests : Startup.OwnServerPlay
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "sheep-signin-play", Guid.NewGuid().ToString("N"));
-    LocalServer? _server;
-
-    public Task InitializeAsync()
-    {
-        Directory.CreateDirectory(_dir);
-        _server = new LocalServer(_dir, Resources.FindContentRoot());
-        return Task.CompletedTask;
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (_server is not null) await _server.DisposeAsync();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     [Fact]
     public async Task The_wechat_sign_in_card_binds_the_account_and_a_withdrawal_is_paid_afterwards()
     {
-        var options = Options.Parse(["--lang", "en", "--no-audio", "--instant-ads", "--size", "720x1280"]);
-        var backend = new HeadlessBackend(options.Width, options.Height);
-        // the sign-in's times are checked by the server against its own clock
-        var clock = new ManualClock(TimeProvider.System.GetUtcNow().UtcDateTime, TimeSpan.FromHours(8));
-        _server!.Begin();
-        var url = await _server.Url.WaitAsync(TimeSpan.FromSeconds(60));
-        using var session = Session.Open(options, _dir, SceneList.Start(null)!, backend, clock, startingServer: _server.Url);
-        var player = new SessionPlayer(session, backend, clock);
+        var url = await StartServer();
+        var (session, player) = OpenSession("--lang", "en", "--no-audio", "--instant-ads", "--size", "720x1280");
+        using var _ = session;
         var user = KoDataManager.Instance.data;
         var answered = false;
         KoHttpResponseEvent.onGetPlayerData += _ => answered = true;
@@ -82,14 +61,4 @@ public sealed class SignInPlayTests : IAsyncLifetime
     }
 
     /// <summary>Steps frames, with real time for the server's answers between them, until <paramref name="done"/>.</summary>
-    static void Until(SessionPlayer player, Func<bool> done, string what)
-    {
-        for (var i = 0; i < 1500; i++)
-        {
-            if (done()) return;
-            player.Step();
-            Thread.Sleep(10);
-        }
-        Assert.Fail("never came: " + what);
-    }
 }
