@@ -110,6 +110,4 @@ public sealed class VideoPlayTests : Startup.OwnServerPlay
             Thread.Sleep(2);
         }
     }
-
-    /// <summary>Steps frames, with real time for the server's answers between them, until <paramref name="done"/>.</summary>
 }

@@ -59,6 +59,4 @@ public sealed class SignInPlayTests : Startup.OwnServerPlay
         var data = JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["data"]!;
         Assert.Equal((openId, LoginCard.Nickname(openId), 30), ((string?)data["openid"], (string?)data["nickname"], (int)data["totalpay"]!));
     }
-
-    /// <summary>Steps frames, with real time for the server's answers between them, until <paramref name="done"/>.</summary>
 }

@@ -8,7 +8,7 @@ namespace Game.Tests.Play;
 
 /// <summary>
 /// The real game server on 127.0.0.1 and a free port, on a SQLite file in a folder of its own, serving the game's own
-/// rule record. Orders above <see cref="AutoApproveMax"/> fen wait for the operator, who acts through the admin API.
+/// rule record. Orders above the given automatic limit (in fen) wait for the operator, who acts through the admin API.
 /// It records every request it receives (<see cref="Received"/>).
 /// </summary>
 public sealed class InProcessGameServer : IAsyncDisposable

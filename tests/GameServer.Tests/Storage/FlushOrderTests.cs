@@ -9,7 +9,7 @@ namespace GameServer.Tests.Storage;
 /// <summary>A write's reply waits for the flush of the log that holds it: the flush is held here, and so is the reply.</summary>
 public sealed class FlushOrderTests
 {
-    /// <summary>Holds the next flush once armed: <see cref="Reached"/> completes when the sync thread waits in it.</summary>
+    /// <summary>Holds the next flush once armed: the task <see cref="Arm"/> returns completes when the sync thread waits in it.</summary>
     sealed class FlushGate : IDisposable
     {
         readonly ManualResetEventSlim _open = new(true);
