@@ -46,7 +46,8 @@ static class OptionTable
     public static readonly Option<bool> ReplayWindow = Switch("--replay-window", "play the replay in a window instead");
     public static readonly Option<bool> Hint = Switch("--hint", "F1 during play shows the next move of a solution (off by default)");
     public static readonly Option<bool> Autoplay = Switch("--autoplay", "a bot plays: takes cards, rewards and revives, moves on");
-    public static readonly HelpOption Help = new("--help", "--h") { Description = "show this text", Action = new HelpAction { MaxWidth = 110 } };
+    public static readonly Option<bool> Version = Switch("--version", "print the program's version and exit");
+    public static readonly HelpOption Help = new("--help", "-h", "--h") { Description = "show this text", Action = new HelpAction { MaxWidth = 110 } };
 
     public static readonly Entry[] All =
     [
@@ -69,6 +70,7 @@ static class OptionTable
         new(ReplayWindow, false, (o, r) => o.ReplayWindow = r.GetValue(ReplayWindow)),
         new(Hint, true, (o, r) => o.Hint = r.GetValue(Hint)),
         new(Autoplay, true, (o, r) => o.Autoplay = r.GetValue(Autoplay)),
+        new(Version, false, (o, r) => o.Version = r.GetValue(Version)),
     ];
 
     static readonly Command Root = Build();
@@ -178,10 +180,15 @@ static class OptionTable
         return Array.IndexOf(allowed, v) >= 0 ? v : Refuse<string>(r, $"{Name(r)} must be {string.Join(" or ", allowed)}, not '{value}'");
     });
 
+    // the server prints its base address ("Now listening on: http://host:port"); the game talks to its API path beside it
     static string? WebAddress(ArgumentResult r, string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
-            ? value
+            ? ServerApi(uri)
             : Refuse<string>(r, $"{Name(r)} needs an http or https address, not '{value}'");
+
+    /// <summary>A server's base address or its API address, as the API address.</summary>
+    internal static string ServerApi(Uri uri) =>
+        uri.AbsolutePath is "" or "/" && uri.Query.Length == 0 ? new Uri(uri, GameServer.GameServerApp.kApiPath).ToString() : uri.ToString();
 
     static int? Number(ArgumentResult r, string value, int min)
     {

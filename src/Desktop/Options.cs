@@ -19,6 +19,8 @@ sealed class Options
     public string? Variant { get; set; }
     public string? Server { get; set; }
     public bool Offline { get; set; }
+    /// <summary>--version: print the version and exit.</summary>
+    public bool Version { get; set; }
     public int? Seed { get; set; }
     public bool InstantAds { get; set; }
     public int Width { get; set; }

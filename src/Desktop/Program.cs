@@ -23,6 +23,11 @@ public static class Program
             Terminal.Print(Options.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Terminal.Print("SheepTiles " + ProgramVersion.Of(typeof(Program).Assembly));
+            return 0;
+        }
         ReplayHeader? replayHeader = null;
         List<ReplayFrame>? replayFrames = null;
         string? scratchDir = null;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Threading.RateLimiting;
 using GameServer.Admin;
 using GameServer.Analytics;
@@ -25,6 +26,25 @@ public static class GameServerApp
     public const string kDefaultUrl = "http://127.0.0.1:5180";
     public const string kApiPath = "/api";
     public const string kHealthPath = "/health";
+
+    /// <summary>The version the build stamped on the server (without the source revision).</summary>
+    public static string Version =>
+        (typeof(GameServerApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0").Split('+')[0];
+
+    /// <summary>What -h prints: how the server is run; the settings are in docs/server.md.</summary>
+    public const string Usage = """
+        Usage: GameServer [--urls URL] [--db DATABASE] [--GameServer:Key=value ...] [--audit]
+
+          --urls URL          where to listen (default http://127.0.0.1:5180; also ASPNETCORE_URLS)
+          --db DATABASE       a SQLite file or connection string, or a PostgreSQL one ("Host=...");
+                              default: gameserver.db in the data folder
+          --GameServer:K=V    any setting (also appsettings.json and GameServer__K environment variables)
+          --audit             check every balance against the ledger and the orders, print what disagrees, exit 0 or 2
+          --version           print the version
+          -h, --help          show this text
+
+        The settings, the contract and the operator's endpoints: docs/server.md; running it: docs/operations.md.
+        """;
 
     /// <summary>
     /// The server as a program runs it: appsettings.json, environment variables and the command line

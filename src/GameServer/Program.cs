@@ -1,6 +1,13 @@
 using GameServer;
 
 if (args.Length > 0 && args[0] == EmbeddedRun.kFlag) return await EmbeddedRun.RunAsync(args[1..]);
+if (args is ["-h" or "--help"] or ["--version"])
+{
+#pragma warning disable RS0030 // the answer to a question asked on the terminal
+    await Console.Out.WriteLineAsync(args[0] == "--version" ? "GameServer " + GameServerApp.Version : GameServerApp.Usage);
+#pragma warning restore RS0030
+    return 0;
+}
 
 var audit = args.Contains(AuditRun.kFlag);
 try

@@ -11,7 +11,7 @@ static class OptionTableData
         { "data-dir", "/tmp/d", "/tmp/d", "/tmp/e", "/tmp/e", false },
         { "lang", "EN", "en", "zh", "zh", true },
         { "variant", "facebook", "facebook", "Cash", "cash", true },
-        { "server", "http://127.0.0.1:5000/api", "http://127.0.0.1:5000/api", "https://[::1]:6000/", "https://[::1]:6000/", true },
+        { "server", "http://127.0.0.1:5000/api", "http://127.0.0.1:5000/api", "https://[::1]:6000/", "https://[::1]:6000/api", true },
         { "offline", "true", "True", "false", "False", true },
         { "seed", "-7", "-7", "42", "42", true },
         { "instant-ads", "true", "True", "false", "False", true },
@@ -27,6 +27,7 @@ static class OptionTableData
         { "replay-window", "true", "True", "false", "False", false },
         { "hint", "true", "True", "false", "False", true },
         { "autoplay", "true", "True", "false", "False", true },
+        { "version", "true", "True", "false", "False", false },
     };
 
     /// <summary>What <paramref name="o"/> holds for the option, written as the table writes it.</summary>
@@ -37,6 +38,7 @@ static class OptionTableData
         "variant" => o.Variant ?? "",
         "server" => o.Server ?? "",
         "offline" => o.Offline.ToString(),
+        "version" => o.Version.ToString(),
         "seed" => o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "",
         "instant-ads" => o.InstantAds.ToString(),
         "size" => string.Create(CultureInfo.InvariantCulture, $"{o.Width}x{o.Height}"),

@@ -79,7 +79,6 @@ public sealed class OptionsTests : IDisposable
     [InlineData("--screenshot needs a value", "--screenshot=")]
     [InlineData("--screenshot needs a value", "--screenshot", " ")]
     [InlineData("unexpected argument 'play'", "play")]
-    [InlineData("unexpected argument '-h'", "-h")]
     [InlineData("unexpected argument '[diagram]'", "[diagram]", "--frames", "3")]
     [InlineData("unexpected argument '--'", "--", "--frames", "3")]
     [InlineData("--offline is a switch", "--offline=maybe")]
@@ -104,6 +103,7 @@ public sealed class OptionsTests : IDisposable
 
     [Theory]
     [InlineData("--help")]
+    [InlineData("-h")]
     [InlineData("--h")]
     [InlineData("--frames", "0", "--help")]
     [InlineData("--fly", "--h")]
@@ -113,6 +113,19 @@ public sealed class OptionsTests : IDisposable
         Assert.True(o.Help);
         Assert.Equal((540, 960, 0), (o.Width, o.Height, o.Frames));
     }
+
+    public static TheoryData<string, string> ServerAddresses => new()
+    {
+        // what the server prints as its address, and the API address itself
+        { "http://127.0.0.1:5180", "http://127.0.0.1:5180/api" },
+        { "http://127.0.0.1:5180/", "http://127.0.0.1:5180/api" },
+        { "http://127.0.0.1:5180/api", "http://127.0.0.1:5180/api" },
+        { "https://games.example.org/sheep/api", "https://games.example.org/sheep/api" },
+    };
+
+    [Theory, MemberData(nameof(ServerAddresses))]
+    public void The_server_option_takes_the_servers_base_address_or_its_api_address(string given, string used) =>
+        Assert.Equal(used, Options.Parse(["--server", given]).Server);
 
     [Fact]
     public void Help_shows_every_option_with_its_text_and_the_settings_file()
@@ -127,7 +140,7 @@ public sealed class OptionsTests : IDisposable
         }
         Assert.Contains(lines, l => l.StartsWith("  --size <WxH>", StringComparison.Ordinal) && l.EndsWith("[default: 540x960]", StringComparison.Ordinal));
         Assert.Single(lines, l => l.Contains("[default:", StringComparison.Ordinal)); // not "0" for --frames nor "False" for switches
-        Assert.Contains(lines, l => l.StartsWith("  --h, --help", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("  -h, --help", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("DIR/desktop.json", StringComparison.Ordinal));
     }
 

@@ -16,6 +16,16 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("-h", "Usage:")]
+    [InlineData("--version", "SheepTiles 1.0.0")]
+    public void Help_and_version_answer_and_exit_zero(string option, string expected)
+    {
+        using var p = ProgramProcess.Run(null, 30, option);
+        Assert.Equal(0, p.ExitCode);
+        Assert.Contains(expected, p.Output);
+    }
+
+    [Theory]
     [InlineData("unknown option --warp", "--warp")]
     [InlineData("unknown scene 'moon'", "--scene", "moon")]
     [InlineData("--size must be at least 360x640", "--size", "100x100")]
