@@ -29,10 +29,21 @@ public sealed class RaylibBackend : IBackend, IAssetWarmer, IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         TargetFrameRate = options.TargetFrameRate;
         var content = new Resources(options.ContentRoot);
+        SetIcon(content.Locate(options.IconPath));
         FontFilePath = content.Locate(options.FontPath);
         _font = new RaylibFont(FontFile.Load(FontFilePath));
         _audio = new RaylibAudio(content.Locate, options.UseSoundDevice);
         _renderer = new DrawListRenderer(_font);
+    }
+
+    // the window manager copies the pixels: the picture is freed at once
+    static void SetIcon(string? file)
+    {
+        if (file is null) return;
+        var image = RL.LoadImage(file);
+        if (image.Width <= 0) return;
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     public Vector2 ScreenSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());

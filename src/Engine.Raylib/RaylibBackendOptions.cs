@@ -14,6 +14,8 @@ public sealed class RaylibBackendOptions
     public int TargetFrameRate { get; init; } = 60;
     /// <summary>The content folder (fonts, sounds).</summary>
     public required string ContentRoot { get; init; }
+    /// <summary>The window's icon, a PNG's content path; none when it is missing.</summary>
+    public string IconPath { get; init; } = "textures/login/app_icon";
     /// <summary>The font's content path.</summary>
     public string FontPath { get; init; } = "fonts/NotoSansSC-Subset";
     /// <summary>False keeps the sound card closed: silent, and quick to start in tests.</summary>

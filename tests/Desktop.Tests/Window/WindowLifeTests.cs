@@ -42,6 +42,20 @@ public sealed class WindowLifeTests(XServer x)
     }
 
     [WindowFact]
+    public void The_window_carries_the_games_icon()
+    {
+        var display = x.Require();
+        using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio");
+        var xdo = new Xdo(display);
+        var window = xdo.FindWindow(Title);
+        ProgramState.WaitFor(p, "state.json", s => s.Frame > 5);
+        Assert.Equal("256x256", xdo.IconSize(window));
+        xdo.RequestClose(window);
+        p.WaitForExit(20);
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [WindowFact]
     public void Losing_the_focus_pauses_the_game_and_getting_it_back_resumes_it()
     {
         var display = x.Require();

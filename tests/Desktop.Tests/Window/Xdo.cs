@@ -73,6 +73,16 @@ public sealed class Xdo(string display)
         Check(Run("xdotool", 20, [.. args]));
     }
 
+    /// <summary>The width and height of the window's icon (_NET_WM_ICON), or "none" when it has no picture.</summary>
+    public string IconSize(string window) => Python("""
+        import sys
+        from Xlib import display
+        d = display.Display()
+        w = d.create_resource_object('window', int(sys.argv[1], 0))
+        p = w.get_full_property(d.intern_atom('_NET_WM_ICON'), 0)
+        print('none' if p is None or len(p.value) < 2 else f'{p.value[0]}x{p.value[1]}')
+        """, window).Trim();
+
     /// <summary>The window manager hints of the window, as xprop prints them.</summary>
     public string SizeHints(string window) => Run("xprop", 10, "-id", window, "WM_NORMAL_HINTS").output;
 
@@ -112,11 +122,13 @@ public sealed class Xdo(string display)
         Python(script, window);
     }
 
-    void Python(string script, params string[] args)
+    string Python(string script, params string[] args)
     {
         // Debian's own python carries python3-xlib; a python earlier in PATH may not
         var python = File.Exists("/usr/bin/python3") ? "/usr/bin/python3" : "python3";
-        Check(Run(python, 10, ["-c", script, .. args]));
+        var result = Run(python, 10, ["-c", script, .. args]);
+        Check(result);
+        return result.output;
     }
 
     (int code, string output, string error) Run(string tool, double seconds, params string[] args)

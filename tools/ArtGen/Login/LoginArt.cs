@@ -28,6 +28,22 @@ public static class LoginArt
         o.Save("login/logo_sheep_body.png", 280, 240, Body);
         o.Save("login/logo_sheep_head.png", 240, 220, c => SheepPainter.Head(c, Mascot, HeadNeckX, 112, 2.6f, 0));
         o.Save("login/logo_tiles.png", 260, 200, Tiles);
+        o.Save(AppIcon, 256, 256, Icon);
+    }
+
+    /// <summary>The program's icon: the window's, and the desktop entry's (dist/linux).</summary>
+    public const string AppIcon = "login/app_icon.png";
+
+    // the mascot's head on a rounded tile of the login screen's sky and meadow
+    private static void Icon(SKCanvas c)
+    {
+        var rect = new SKRect(8, 8, 248, 248);
+        using var tile = new SKRoundRect(rect, 52);
+        using var fill = Draw.Vertical(rect, Col.Hex("#8fd3f4"), Col.Hex("#bfe8a0"), Col.Hex("#5fb544"));
+        c.DrawRoundRect(tile, fill);
+        using var edge = Draw.Stroke(Col.Hex("#ffffff").A(0.7f), 6);
+        c.DrawRoundRect(tile, edge);
+        SheepPainter.Head(c, Mascot, 128, 134, 2.7f, 0);
     }
 
     private static void Background(SKCanvas c)
