@@ -29,6 +29,7 @@ public sealed class LogFileTests : IDisposable
         var current = new FileInfo(Path.Combine(_dir, LogFile.FileName));
         var rotated = new FileInfo(Path.Combine(_dir, LogFile.RotatedName));
         Assert.True(current.Length <= 4096 && rotated.Length <= 4096, $"{current.Length} and {rotated.Length} bytes");
-        Assert.EndsWith("the last line\n", File.ReadAllText(current.FullName));
+        // the log is the process's: a test running beside this one may have written a line after the last
+        Assert.Contains("the last line\n", File.ReadAllText(current.FullName));
     }
 }
