@@ -60,7 +60,7 @@ public sealed class UIRewardItemFacebook : UpdatableBehaviour
     {
         // The button stays pressable while the panel's closing animation runs; a second press must not grant again.
         if (_config is null || LevelRewards.Has(targetLevel) || targetLevel >= CurLevel) return;
-        LevelRewards.Add(targetLevel);
+        Wallet.ClaimLevelReward(targetLevel, 0);
         if (!PropStock.IsKnown(_config.propId))
         {
             _owner?.ClickClose();
@@ -68,8 +68,8 @@ public sealed class UIRewardItemFacebook : UpdatableBehaviour
         }
         var prop = (PropType)_config.propId;
         GameTrack.PropChange(prop, GameTrack.kAdd, CurLevel, _config.propCount);
-        if (UIGetProp.Instance.Exists()) UIGetProp.Instance!.GetProp(_config.propId, _config.propCount);
-        else PropStock.Add(GameDataManager.Instance.data, _config.propId, _config.propCount);
+        if (UIGetProp.Instance.Exists()) UIGetProp.Instance!.GetProp(CreditCause.LevelReward, _config.propId, _config.propCount);
+        else Wallet.AddProps(CreditCause.LevelReward, _config.propId, _config.propCount);
         _owner?.ClickClose();
     }
 

@@ -1,6 +1,4 @@
-using System.Text.Json.Nodes;
 using Engine;
-using Kotane;
 using VeskFramework;
 
 namespace GameProject;
@@ -26,21 +24,7 @@ public sealed class UISuccessPanelFacebook : PopupBase
         AudioManager.Instance.PlaySound(SoundType.kGameSuccess);
         btnPass.SetActive(false);
 
-        var unlock = GameConfigManager.Instance.data.GetUnlockConfig(GameDataManager.Instance.data.curLevel);
-        if (unlock is not null)
-        {
-            if (GameManager.Instance.Exists()) GameManager.Instance!.SetSheepIndex(unlock.sheepIndex);
-            KoHttpRequest.RequestUploadData(KoPlayerInfo.kSheepIndex, JsonValue.Create(UserDataManager.Instance.data.sheepIndex), false);
-            GameTrack.UpdateCurrentSheep();
-            if (SheepPictures.Get(unlock.sheepIndex - 1) is { } picture) imgSheep.Sprite = picture;
-            imgSheep.SceneObject.SetActive(true);
-            imgSheepNormal.SetActive(false);
-        }
-        else
-        {
-            imgSheep.SceneObject.SetActive(false);
-            imgSheepNormal.SetActive(true);
-        }
+        SheepUnlock.Apply(GameDataManager.Instance.data.curLevel, imgSheep, imgSheepNormal);
         Utils.DelayInvoke(this, kPassDelay, () => btnPass.SetActive(true));
     }
 

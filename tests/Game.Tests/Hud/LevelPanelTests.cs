@@ -26,7 +26,7 @@ public sealed class LevelPanelTests : IDisposable
 
     UIFailPanel FailAt(int level, bool facebook = false)
     {
-        GameSettings.Instance.isFacebook = facebook;
+        Edition.Choose(facebook ? Edition.Facebook : Edition.Cash);
         GameConfigManager.Instance.data.continueMax = 0;
         _s.Start(level, d => d.isFirstGame = false);
         var cards = _s.Lay(0, 1, 2, 3, 4, 5, 6, 7, 7, 7);

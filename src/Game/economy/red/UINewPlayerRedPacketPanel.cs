@@ -34,7 +34,7 @@ public sealed class UINewPlayerRedPacketPanel : PopupBase
         if (_paid) return;
         _paid = true;
         GameTrack.GetRed(RedPacketType.NewUserRed, isVideo);
-        RedGrant.Pay(amount);
+        RedGrant.Pay(CreditCause.NewPlayerPacket, amount);
         var user = UserDataManager.Instance.data;
         user.isGetNewRedPacket = true;
         Milestone.Reached();

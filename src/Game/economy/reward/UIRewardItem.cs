@@ -73,9 +73,7 @@ public sealed class UIRewardItem : UpdatableBehaviour
     {
         // The button stays pressable while the panel's closing animation runs; a second press must not pay again.
         if (_config is null || LevelRewards.Has(targetLevel) || targetLevel >= CurLevel) return;
-        LevelRewards.Add(targetLevel);
-        KoWallet.CreditGranted(_config.rewardAmount);
-        Milestone.Reached();
+        Wallet.ClaimLevelReward(targetLevel, _config.rewardAmount);
         if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(_config.rewardAmount);
         _owner?.ClickClose();
     }

@@ -68,7 +68,7 @@ public sealed class UIRewardPanel : PopupBase
         }
         content.SizeDelta = new Vector2(content.SizeDelta.X, _items.Count * (kItemHeight + kItemGap) + kItemGap);
         emptyTip.SetActive(_items.Count == 0);
-        loginBtn.SetActive(!UserDataManager.isLoginWx && !GameSettings.Instance.isFacebook);
+        loginBtn.SetActive(!UserDataManager.isLoginWx && Edition.Current.HasAccount);
     }
 
     // Items hang from the top of the list, one under the other.

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Engine;
-using Kotane;
 using VeskFramework;
 
 namespace GameProject;
@@ -36,31 +34,18 @@ public sealed class UISuccessPanel : PopupBase
 
     static GameData Level => GameDataManager.Instance.data;
 
+    // one answer per opening: a second press (or a press and a key) while the panel closes must not move on again
+    bool _answered;
+
     protected override void OnEnableProc()
     {
+        _answered = false;
         var level = Level.curLevel;
-        var unlock = GameConfigManager.Instance.data.GetUnlockConfig(level);
-        if (unlock is not null)
-        {
-            if (GameManager.Instance.Exists()) GameManager.Instance!.SetSheepIndex(unlock.sheepIndex);
-            KoHttpRequest.RequestUploadData(KoPlayerInfo.kSheepIndex, JsonValue.Create(UserDataManager.Instance.data.sheepIndex), false);
-            GameTrack.UpdateCurrentSheep();
-            if (SheepPictures.Get(unlock.sheepIndex - 1) is { } picture) imgSheep.Sprite = picture;
-            imgSheep.SceneObject.SetActive(true);
-            goCollect.SetActive(true);
-            goPass.SetActive(false);
-            txtSheepIndex.SetActive(true);
-            sheepParamsManager.SetParameter("NUM", unlock.sheepIndex.ToString(CultureInfo.InvariantCulture));
-            imgSheepNormal.SetActive(false);
-        }
-        else
-        {
-            imgSheep.SceneObject.SetActive(false);
-            goCollect.SetActive(false);
-            txtSheepIndex.SetActive(false);
-            goPass.SetActive(true);
-            imgSheepNormal.SetActive(true);
-        }
+        var unlock = SheepUnlock.Apply(level, imgSheep, imgSheepNormal);
+        goCollect.SetActive(unlock is not null);
+        goPass.SetActive(unlock is null);
+        txtSheepIndex.SetActive(unlock is not null);
+        if (unlock is not null) sheepParamsManager.SetParameter("NUM", unlock.sheepIndex.ToString(CultureInfo.InvariantCulture));
 
         rankParamsManager.SetParameter("NUM", string.Format(CultureInfo.InvariantCulture, "{0:0.#}%", GetRankProgress(level) / 10m));
 
@@ -75,19 +60,14 @@ public sealed class UISuccessPanel : PopupBase
         AudioManager.Instance.PlaySound(SoundType.kGameSuccess);
 
         txtNext.SetActive(false);
-        var cash = !GameSettings.Instance.isFacebook;
-        btnPass.SetActive(cash);
-        txtDes.SetActive(cash);
+        var money = Edition.Current.ShowsMoney;
+        btnPass.SetActive(money);
+        txtDes.SetActive(money);
         Utils.DelayInvoke(this, kNextDelay, () => txtNext.SetActive(true));
     }
 
     /// <summary>Per mille of players the player has passed: 50 at level 1, 150 at level 2, then level + 148 up to 1000.</summary>
-    public static int GetRankProgress(int level) => level switch
-    {
-        1 => 50,
-        2 => 150,
-        _ => Math.Min(level + 148, 1000),
-    };
+    public static int GetRankProgress(int level) => RankRule.Progress(level);
 
     /// <summary>Levels to go and fen of the first collection step beyond <paramref name="level"/>; (0, 0) when there is none.</summary>
     public static (int levels, int amount) GetNextCollectReward(int level)
@@ -100,14 +80,19 @@ public sealed class UISuccessPanel : PopupBase
     /// <summary>The red packet is offered by its own panel, which starts the next level when it is done.</summary>
     public void OnClickVideo()
     {
+        if (_answered) return;
+        _answered = true;
         if (GameManager.Instance.Exists()) GameManager.Instance!.isNextLevel = true;
         var red = PopupManager.Instance.Show<UIRedPacketPanel>();
         Close();
         if (red is null && GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
     }
 
+    /// <summary>Starts the next level once per opening, however often the button is pressed while the panel closes.</summary>
     public void OnClickContinue()
     {
+        if (_answered) return;
+        _answered = true;
         if (GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
         Close();
     }
