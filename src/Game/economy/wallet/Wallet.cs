@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Engine;
 using Kotane;
 using VeskFramework;
@@ -20,6 +21,15 @@ public static class Wallet
         var added = KoWallet.Credit(fen);
         Reached(cause, added);
         return added;
+    }
+
+    /// <summary>The new player's packet, taken or declined (both pay): credited, and marked as had (uploaded as "newRedPacket").</summary>
+    public static void TakeNewPlayerPacket(int fen)
+    {
+        KoWallet.Credit(fen);
+        UserDataManager.Instance.data.isGetNewRedPacket = true;
+        KoHttpRequest.RequestUploadData(KoPlayerInfo.kNewRedPacket, JsonValue.Create(true), false);
+        Reached(CreditCause.NewPlayerPacket, fen);
     }
 
     /// <summary>Records a claimed level reward in the edition's record and uploads the cash edition's list; cash rewards add their amount.</summary>
