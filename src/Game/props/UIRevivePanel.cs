@@ -57,9 +57,7 @@ public sealed partial class UIRevivePanel : PopupBase
         if (_answered || !SceneObject.ActiveInHierarchy) return;
         _answered = true;
         PopupManager.Instance.Show<UIReviveSuccessPanel>();
-        var data = Data;
-        data.reviveCurCount -= 1;
-        data.fuhuoCount += 1;
+        Wallet.UseRevive();
         GameTrack.AddReplayPay();
         Close();
     }

@@ -19,4 +19,6 @@ public enum CreditCause
     VideoProp,
     /// <summary>A prop used on the board.</summary>
     PropUsed,
+    /// <summary>A prop given back: used on a tray it could do nothing to.</summary>
+    PropRefunded,
 }

@@ -74,6 +74,15 @@ public static class Wallet
         Reached(cause, remove + reverse + refresh);
     }
 
+    /// <summary>One of the level's revives is used (and counted).</summary>
+    public static void UseRevive()
+    {
+        var data = GameDataManager.Instance.data;
+        data.reviveCurCount -= 1;
+        data.fuhuoCount += 1;
+        Milestone.Reached();
+    }
+
     static void Reached(CreditCause cause, int amount)
     {
         Milestone.Reached();
