@@ -30,7 +30,7 @@ public sealed class UICollectRewardPanel : PopupBase
 
     public IReadOnlyList<UICollectItem> Items => _items;
 
-    static int Count => UserDataManager.Instance.data.sheepIndex;
+    static int Count => Edition.Current.SheepIndex;
 
     protected override void AwakeProc()
     {
