@@ -8,7 +8,7 @@ namespace GameProject;
 /// Shown after a won level that unlocks a sheep: records the unlock, shows the player's standing and how far the next
 /// cash step of the collection is, and offers a red packet for a video or to go on.
 /// </summary>
-public sealed class UISuccessPanel : PopupBase
+public sealed class UISuccessPanel : WonLevelPanel
 {
     public const string kInterSituation = "UI_Success";
     public const float kNextDelay = 2f;
@@ -34,12 +34,8 @@ public sealed class UISuccessPanel : PopupBase
 
     static GameData Level => GameDataManager.Instance.data;
 
-    // one answer per opening: a second press (or a press and a key) while the panel closes must not move on again
-    bool _answered;
-
-    protected override void OnEnableProc()
+    protected override void OnOpen()
     {
-        _answered = false;
         var level = Level.curLevel;
         var unlock = SheepUnlock.Apply(level, imgSheep, imgSheepNormal);
         goCollect.SetActive(unlock is not null);
@@ -80,21 +76,11 @@ public sealed class UISuccessPanel : PopupBase
     /// <summary>The red packet is offered by its own panel, which starts the next level when it is done.</summary>
     public void OnClickVideo()
     {
-        if (_answered) return;
-        _answered = true;
+        if (!TakeAnswer()) return;
         if (GameManager.Instance.Exists()) GameManager.Instance!.isNextLevel = true;
         var red = PopupManager.Instance.Show<UIRedPacketPanel>();
         Close();
         if (red is null && GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
-    }
-
-    /// <summary>Starts the next level once per opening, however often the button is pressed while the panel closes.</summary>
-    public void OnClickContinue()
-    {
-        if (_answered) return;
-        _answered = true;
-        if (GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
-        Close();
     }
 
     protected override void OnPopAnimEnd() => AdManager.Instance.ShowOptimizedInter(kInterSituation);
