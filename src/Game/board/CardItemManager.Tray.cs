@@ -109,7 +109,7 @@ public sealed partial class CardItemManager
         Milestone.Reached();
 
         var unlocks = GameConfigManager.Config.GetUnlockConfig(Data.curLevel) is not null;
-        if (GameSettings.Instance.isFacebook) PopupManager.Instance.Show<UISuccessPanelFacebook>();
+        if (Edition.Current.ShowOwnWinPanel()) { /* that panel moves on */ }
         else if (unlocks) PopupManager.Instance.Show<UISuccessPanel>();
         else
         {

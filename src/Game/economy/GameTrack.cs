@@ -61,7 +61,7 @@ public static class GameTrack
     public static void AddReplayPay() => Add("is_replay_pay");
 
     public static void UpdateCurrentLevel() => Set("current_level", CurLevel);
-    public static void UpdateCurrentSheep() => Set("current_sheep", UserDataManager.Instance.data.sheepIndex);
+    public static void UpdateCurrentSheep() => Set("current_sheep", Edition.Current.SheepIndex);
     public static void UpdateCurrentHongBao() => Set("current_hongbao", KoDataManager.Instance.data.totalCash);
     public static void UpdateTotalPay() => Set("get_cash", KoDataManager.Instance.data.totalPay);
 

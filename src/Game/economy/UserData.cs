@@ -28,12 +28,11 @@ public sealed class UserData : DataBase
     /// <summary>The new-player red packet was claimed or declined.</summary>
     public bool isGetNewRedPacket;
 
-    /// <summary>Records a claimed level reward (a second claim is stored again) and uploads the whole list.</summary>
+    /// <summary>Records a claimed level reward (a second claim is stored again); the <see cref="Wallet"/> uploads the list.</summary>
     public void AddLevelReward(int level)
     {
         levelRewardList ??= new List<int>();
         levelRewardList.Add(level);
-        KoHttpRequest.RequestUploadData(KoPlayerInfo.kLevelReward, CommonUtils.GetJsonArrayByIntList(levelRewardList), false);
     }
 
     public bool HasLevelReward(int level)
@@ -42,12 +41,11 @@ public sealed class UserData : DataBase
         return levelRewardList.Contains(level);
     }
 
-    /// <summary>Records a claimed collection reward under its level key and uploads the whole list.</summary>
+    /// <summary>Records a claimed collection reward under its level key; the <see cref="Wallet"/> uploads the list.</summary>
     public void AddCollectReward(int index)
     {
         collectRewardList ??= new List<int>();
         collectRewardList.Add(index);
-        KoHttpRequest.RequestUploadData(KoPlayerInfo.kCollectReward, CommonUtils.GetJsonArrayByIntList(collectRewardList), false);
     }
 
     public bool HasCollectReward(int index)

@@ -81,7 +81,9 @@ public sealed class UserDataManager : DataSingleton<UserDataManager, UserData>
             switch (key)
             {
                 case KoPlayerInfo.kSheepIndex:
-                    if (value.ReadInt() != data.sheepIndex) KoHttpRequest.RequestUploadData(KoPlayerInfo.kSheepIndex, data.sheepIndex, false);
+                    // the count the edition keeps, as its success panel sends it
+                    var sheep = Edition.Current.SheepIndex;
+                    if (value.ReadInt() != sheep) KoHttpRequest.RequestUploadData(KoPlayerInfo.kSheepIndex, sheep, false);
                     break;
                 case KoPlayerInfo.kLevelReward:
                     data.levelRewardList ??= new List<int>();
@@ -124,7 +126,7 @@ public sealed class UserDataManager : DataSingleton<UserDataManager, UserData>
             switch (key)
             {
                 case KoPlayerInfo.kSheepIndex:
-                    data.sheepIndex = value.ReadInt();
+                    Edition.Current.SheepIndex = value.ReadInt();
                     break;
                 case KoPlayerInfo.kLevelReward:
                     data.levelRewardList = ReadInts(value, data.levelRewardList);

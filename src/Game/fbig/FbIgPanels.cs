@@ -8,6 +8,6 @@ public static class FbIgPanels
     {
         UISuccessPanelFacebookLayout.Register();
         UIRewardPanelFacebookLayout.Register();
-        if (GameSettings.Instance.isFacebook) _ = FbIgManager.Instance;
+        Edition.Current.Start();
     }
 }

@@ -45,22 +45,14 @@ public sealed class UIRewardItemFacebook : UpdatableBehaviour
         RefreshButton();
     }
 
-    public void RefreshButton()
-    {
-        var claimed = LevelRewards.Has(targetLevel);
-        completeTag.SetActive(claimed);
-        var reached = targetLevel < CurLevel;
-        if (reached && _index >= 0 && SheepPictures.Get(_index) is { } head) imgHead.Sprite = head;
-        withdrawBtn.SetActive(!claimed && reached);
-        withdrawGrayBtn.SetActive(!claimed && !reached);
-    }
+    public void RefreshButton() => LevelRewardRow.ShowState(targetLevel, _index, completeTag, imgHead, withdrawBtn, withdrawGrayBtn);
 
     /// <summary>Records the claim, then grants the prop with its fly-in and closes the panel; an unknown prop grants nothing.</summary>
     public void OnClickGet()
     {
         // The button stays pressable while the panel's closing animation runs; a second press must not grant again.
-        if (_config is null || LevelRewards.Has(targetLevel) || targetLevel >= CurLevel) return;
-        LevelRewards.Add(targetLevel);
+        if (_config is null || !LevelRewardRow.CanClaim(targetLevel)) return;
+        Wallet.ClaimLevelReward(targetLevel, 0);
         if (!PropStock.IsKnown(_config.propId))
         {
             _owner?.ClickClose();
@@ -68,8 +60,8 @@ public sealed class UIRewardItemFacebook : UpdatableBehaviour
         }
         var prop = (PropType)_config.propId;
         GameTrack.PropChange(prop, GameTrack.kAdd, CurLevel, _config.propCount);
-        if (UIGetProp.Instance.Exists()) UIGetProp.Instance!.GetProp(_config.propId, _config.propCount);
-        else PropStock.Add(GameDataManager.Instance.data, _config.propId, _config.propCount);
+        if (UIGetProp.Instance.Exists()) UIGetProp.Instance!.GetProp(CreditCause.LevelReward, _config.propId, _config.propCount);
+        else Wallet.AddProps(CreditCause.LevelReward, _config.propId, _config.propCount);
         _owner?.ClickClose();
     }
 

@@ -45,20 +45,15 @@ public sealed class UIRewardPanelFacebook : PopupBase
             if (item.Exists()) SceneObject.Destroy(item.SceneObject);
         _items.Clear();
         var configs = GameConfigManager.Instance.data.levelRewardConfig.propLevelConfigs;
-        var level = GameDataManager.Instance.data.curLevel;
         var first = -1;
         for (var i = 0; i < configs.Count; i++)
         {
-            if (first == -1 && !LevelRewards.Has(configs[i].level) && configs[i].level < level) first = i;
-            var made = itemTemplate.Instantiate(content);
-            made.Transform.LocalPosition = Vector3.Zero;
-            made.Transform.LocalScale = Vector3.One;
-            var item = made.GetComponent<UIRewardItemFacebook>()!;
+            if (first == -1 && LevelRewardRow.CanClaim(configs[i].level)) first = i;
+            var item = LevelRewardRow.Make<UIRewardItemFacebook>(itemTemplate, content, i, kItemHeight, kItemGap);
             item.Init(i, this);
-            Stack(made, i);
             _items.Add(item);
         }
-        content.SizeDelta = new Vector2(content.SizeDelta.X, _items.Count * (kItemHeight + kItemGap) + kItemGap);
+        ListRows.FitContent(content, _items.Count, kItemHeight, kItemGap);
         if (first >= 0) Utils.DelayInvoke(this, kScrollDelay, () => ScollToIndex(first));
     }
 
@@ -69,13 +64,6 @@ public sealed class UIRewardPanelFacebook : PopupBase
         if (n == 0 || !rect.Exists()) return;
         rect.StopMovement();
         rect.NormalizedPosition = new Vector2(0, (float)(n - index) / n);
-    }
-
-    // Items hang from the top of the list, one under the other.
-    static void Stack(SceneObject item, int row)
-    {
-        var rt = item.RectTransform!;
-        rt.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -kItemGap - kItemHeight / 2 - row * (kItemHeight + kItemGap)), rt.SizeDelta);
     }
 
     protected override void OnPopAnimEnd() => AdManager.Instance.ShowOptimizedInter(kInterSituation);

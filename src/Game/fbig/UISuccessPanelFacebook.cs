@@ -1,6 +1,4 @@
-using System.Text.Json.Nodes;
 using Engine;
-using Kotane;
 using VeskFramework;
 
 namespace GameProject;
@@ -9,7 +7,7 @@ namespace GameProject;
 /// A won level in the Instant Games edition: the sheep the level unlocks (or the cleared-level picture), and after a
 /// moment the button that starts the next level. There is no cash and no red packet here.
 /// </summary>
-public sealed class UISuccessPanelFacebook : PopupBase
+public sealed class UISuccessPanelFacebook : WonLevelPanel
 {
     public const float kPassDelay = 2f;
 
@@ -18,38 +16,12 @@ public sealed class UISuccessPanelFacebook : PopupBase
     /// <summary>Continue; shown <see cref="kPassDelay"/> seconds after the panel opens.</summary>
     public SceneObject btnPass = null!;
 
-    bool _continued;
-
-    protected override void OnEnableProc()
+    protected override void OnOpen()
     {
-        _continued = false;
         AudioManager.Instance.PlaySound(SoundType.kGameSuccess);
         btnPass.SetActive(false);
 
-        var unlock = GameConfigManager.Instance.data.GetUnlockConfig(GameDataManager.Instance.data.curLevel);
-        if (unlock is not null)
-        {
-            if (GameManager.Instance.Exists()) GameManager.Instance!.SetSheepIndex(unlock.sheepIndex);
-            KoHttpRequest.RequestUploadData(KoPlayerInfo.kSheepIndex, JsonValue.Create(UserDataManager.Instance.data.sheepIndex), false);
-            GameTrack.UpdateCurrentSheep();
-            if (SheepPictures.Get(unlock.sheepIndex - 1) is { } picture) imgSheep.Sprite = picture;
-            imgSheep.SceneObject.SetActive(true);
-            imgSheepNormal.SetActive(false);
-        }
-        else
-        {
-            imgSheep.SceneObject.SetActive(false);
-            imgSheepNormal.SetActive(true);
-        }
+        SheepUnlock.Apply(GameDataManager.Instance.data.curLevel, imgSheep, imgSheepNormal);
         Utils.DelayInvoke(this, kPassDelay, () => btnPass.SetActive(true));
-    }
-
-    /// <summary>Starts the next level once per opening, however often the button is pressed while the panel closes.</summary>
-    public void OnClickContinue()
-    {
-        if (_continued) return;
-        _continued = true;
-        if (GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
-        Close();
     }
 }

@@ -47,8 +47,7 @@ public static class GameBoot
         var settings = GameSettings.Instance;
         if (options.Language is "zh") settings.language = languageType.Chinese;
         else if (options.Language is "en") settings.language = languageType.English;
-        if (options.Variant is "cash") settings.isFacebook = false;
-        else if (options.Variant is "facebook") settings.isFacebook = true;
+        Edition.Choose(Edition.Named(options.Variant) ?? Edition.Authored(settings));
 
         TimeManager.Initialize();
         AppInit.InitApp();

@@ -134,7 +134,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     /// <summary>The review prompt between levels when it is due, then the next level's start.</summary>
     public IEnumerator DoPopup()
     {
-        if (!GameSettings.Instance.isFacebook && GameConfigManager.Config.openComment && Data.curLevel > 2 && UserDataManager.IsPopCommentEnable)
+        if (Edition.Current.OffersReview && GameConfigManager.Config.openComment && Data.curLevel > 2 && UserDataManager.IsPopCommentEnable)
         {
             isPopComment = true;
             // Only an open prompt can clear the flag; without its panel the next level would never start.
@@ -148,25 +148,12 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     /// <summary>Applies prop <paramref name="index"/> (a <see cref="PropType"/>).</summary>
     public void UserProp(int index) => PropUse.UserProp(index);
 
-    public void AddLevelReward(int level)
-    {
-        if (GameSettings.Instance.isFacebook) Data.AddLevelReward(level);
-        else UserDataManager.Instance.data.AddLevelReward(level);
-        Milestone.Reached();
-    }
+    // the edition keeps these in its own record
+    public void AddLevelReward(int level) => Wallet.ClaimLevelReward(level, 0);
 
-    public bool HasLevelReward(int level) => GameSettings.Instance.isFacebook
-        ? Data.HasLevelReward(level)
-        : UserDataManager.Instance.data.HasLevelReward(level);
+    public bool HasLevelReward(int level) => Edition.Current.HasLevelReward(level);
 
-    public void SetSheepIndex(int index)
-    {
-        if (GameSettings.Instance.isFacebook) Data.sheepIndex = index;
-        else UserDataManager.Instance.data.sheepIndex = index;
-        Milestone.Reached();
-    }
-
-    public int GetSheepIndex() => GameSettings.Instance.isFacebook ? Data.sheepIndex : UserDataManager.Instance.data.sheepIndex;
+    public int GetSheepIndex() => Edition.Current.SheepIndex;
 
     static GameUIManager? Hud() => GameUIManager.Instance.Exists() ? GameUIManager.Instance : null;
 }

@@ -156,7 +156,7 @@ public sealed class GuideManager : MonoSimpleSingleton<GuideManager>
         HideMask();
         isFinishGuide = true;
         var board = CardItemManager.Instance;
-        if (GameSettings.Instance.isFacebook || !PlatformDataHelper.IsRedVersion() || UserDataManager.Instance.data.isGetNewRedPacket)
+        if (!Edition.Current.ShowsMoney || !PlatformDataHelper.IsRedVersion() || UserDataManager.Instance.data.isGetNewRedPacket)
         {
             board?.CheckCardsOverlap();
             return;

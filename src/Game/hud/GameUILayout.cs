@@ -74,7 +74,7 @@ public static class GameUILayout
         BuildSlider(b, hud);
 
         // The Facebook edition's rewards are props, so its button shows a gift rather than a coin.
-        var rewardIcon = GameSettings.Instance.isFacebook ? "textures/fbig/gift_box" : "textures/ui/coin";
+        var rewardIcon = Edition.Current.RewardIcon;
         var reward = RoundButton(b, "BtnReward", rewardIcon, new Vector2(176, -101), () => hud.OnClickReward());
         Caption(reward.Transform, "TxtReward", "hud/reward");
         var hint = RewardUi.AddImage(reward.Transform, "RewardHint", kCountBadge, new Vector2(30, 30), new Vector2(32, 32));

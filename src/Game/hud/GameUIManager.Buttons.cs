@@ -11,11 +11,7 @@ public sealed partial class GameUIManager
 
     public void OnClickSetting() => PopupManager.Instance.Show<UISettingPanel>();
 
-    public void OnClickReward()
-    {
-        if (GameSettings.Instance.isFacebook) PopupManager.Instance.Show<UIRewardPanelFacebook>();
-        else PopupManager.Instance.Show<UIRewardPanel>();
-    }
+    public void OnClickReward() => Edition.Current.ShowRewardPanel();
 
     public void OnClickGetCash() => PopupManager.Instance.Show<UIGetCashPanel>();
 }

@@ -75,19 +75,19 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     }
 
     // The edition's own record holds the count (the Facebook edition keeps it in the level record).
-    static int SheepCount() => GameManager.Instance.Exists() ? GameManager.Instance!.GetSheepIndex() : UserDataManager.Instance.data.sheepIndex;
+    static int SheepCount() => Edition.Current.SheepIndex;
 
     /// <summary>Where the variant-dependent elements stand, and which are shown.</summary>
     public void UpdateLayout()
     {
-        var facebook = GameSettings.Instance.isFacebook;
+        var moneyless = !Edition.Current.ShowsMoney;
         foreach (var o in new[] { txtNode1, txtNode2 })
-            if (o.Exists()) o.SetActive(!facebook);
+            if (o.Exists()) o.SetActive(!moneyless);
         foreach (var e in new[] { element1, element2 })
-            if (e.Exists()) e.SceneObject.SetActive(!facebook);
-        if (!facebook) HoldCashBar();
-        if (element3.Exists()) element3.AnchoredPosition = facebook ? new Vector2(170, 2) : new Vector2(-298, -101);
-        if (element4.Exists()) element4.AnchoredPosition = facebook ? new Vector2(293, 2) : new Vector2(-176, -101);
+            if (e.Exists()) e.SceneObject.SetActive(!moneyless);
+        if (!moneyless) HoldCashBar();
+        if (element3.Exists()) element3.AnchoredPosition = moneyless ? new Vector2(170, 2) : new Vector2(-298, -101);
+        if (element4.Exists()) element4.AnchoredPosition = moneyless ? new Vector2(293, 2) : new Vector2(-176, -101);
     }
 
     // The balance bar is built on the HUD's canvas by the cash features; it belongs in the first row's holder.
@@ -115,20 +115,12 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     {
         var rewards = GameConfigManager.Config.levelRewardConfig;
         if (rewards is null) return false;
-        return GameSettings.Instance.isFacebook
-            ? AnyWaiting(rewards.propLevelConfigs, static e => e.level)
-            : AnyWaiting(rewards.redLevelConfigs, static e => e.level);
-    }
-
-    static bool AnyWaiting<T>(List<T>? list, Func<T, int> levelOf) where T : class
-    {
-        if (list is null) return false;
         var game = GameManager.Instance.Exists() ? GameManager.Instance : null;
         var level = Data.curLevel;
-        foreach (var entry in list)
+        foreach (var rewardLevel in Edition.Current.RewardLevels(rewards))
         {
-            if (entry is null || levelOf(entry) >= level) continue;
-            if (!(game?.HasLevelReward(levelOf(entry)) ?? false)) return true;
+            if (rewardLevel >= level) continue;
+            if (!(game?.HasLevelReward(rewardLevel) ?? false)) return true;
         }
         return false;
     }

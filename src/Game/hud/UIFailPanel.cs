@@ -22,12 +22,12 @@ public sealed partial class UIFailPanel : PopupBase
     protected override void OnEnableProc()
     {
         AudioManager.Instance.PlaySound(SoundType.kGameFail);
-        var facebook = GameSettings.Instance.isFacebook;
-        imgOverEn.SetActive(facebook);
-        imgOverCn.SetActive(!facebook);
-        imgChatFrame.SetActive(!facebook);
-        goRank.SetActive(!facebook);
-        if (facebook) return;
+        var money = Edition.Current.ShowsMoney;
+        imgOverEn.SetActive(!money);
+        imgOverCn.SetActive(money);
+        imgChatFrame.SetActive(money);
+        goRank.SetActive(money);
+        if (!money) return;
         var p = GetRankProgress(GameDataManager.Instance.data.curLevel - 1);
         RankNumber = (1000 - p) * 1000 + GameRandom.Shared.Range(0, 1000);
         rankParamsManager.SetParameter("NUM", RankNumber.ToString(CultureInfo.InvariantCulture));
@@ -36,13 +36,7 @@ public sealed partial class UIFailPanel : PopupBase
     protected override void OnPopAnimEnd() => AdManager.Instance.ShowOptimizedInter(kInterSituation);
 
     /// <summary>How far a player of <paramref name="level"/> levels passed is up the ranking, 0 to 1000.</summary>
-    public static int GetRankProgress(int level) => level switch
-    {
-        < 0 => 0,
-        1 => 50,
-        2 => 150,
-        _ => Math.Min(level + 148, 1000),
-    };
+    public static int GetRankProgress(int level) => RankRule.Progress(level);
 
     public void OnClickRestart()
     {

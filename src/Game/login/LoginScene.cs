@@ -31,14 +31,15 @@ public sealed class LoginScene : Behaviour
         _onLogin = OnLogin;
     }
 
-    static bool IsFacebook => GameSettings.Instance.isFacebook;
+    // the platform names the player (no game account to bind or show)
+    static bool PlatformPlayer => !Edition.Current.HasAccount;
 
     /// <summary>"v", the application version, "_", the rule record's version.</summary>
     public static string VersionText => "v" + Application.Version + "_" + GameConfigManager.Config.version;
 
     protected override void Start()
     {
-        loginBtn?.SetActive(!IsFacebook && PlatformDataHelper.IsRedVersion() && !UserDataManager.isLoginWx);
+        loginBtn?.SetActive(!PlatformPlayer && PlatformDataHelper.IsRedVersion() && !UserDataManager.isLoginWx);
         RefreshVersion();
         IdentityGate.AskIfNeeded();
     }
@@ -47,12 +48,12 @@ public sealed class LoginScene : Behaviour
     {
         UpdateManager.Instance.AddEvent(_refreshVersion);
         PlatformEvent.loginEvent += _onLogin;
-        var facebook = IsFacebook;
-        bottomBar?.SetActive(!facebook);
-        imgWX?.SetActive(!facebook);
-        logoAnim?.SceneObject.SetActive(!facebook);
-        logoAnimEn?.SceneObject.SetActive(facebook);
-        if (facebook) Replay(logoAnimEn, kLogoAnimationEn);
+        var platformPlayer = PlatformPlayer;
+        bottomBar?.SetActive(!platformPlayer);
+        imgWX?.SetActive(!platformPlayer);
+        logoAnim?.SceneObject.SetActive(!platformPlayer);
+        logoAnimEn?.SceneObject.SetActive(platformPlayer);
+        if (platformPlayer) Replay(logoAnimEn, kLogoAnimationEn);
         else Replay(logoAnim, kLogoAnimation);
     }
 

@@ -28,7 +28,7 @@ public sealed partial class CardItemManager
         if (targetCards.Count == 0)
         {
             GameTips.PopTips(Localization.Translate(kRemoveTip));
-            Data.removeNum += 1;
+            Wallet.AddProps(CreditCause.PropRefunded, (int)PropType.Remove, 1);
             return;
         }
         _cards.Remove();
@@ -66,7 +66,7 @@ public sealed partial class CardItemManager
         if (!_cards.Undo(out var card, out var toRemoved))
         {
             GameTips.PopTips(Localization.Translate(kReverseTip));
-            Data.reverseNum += 1;
+            Wallet.AddProps(CreditCause.PropRefunded, (int)PropType.Reverse, 1);
             return;
         }
         if (toRemoved)

@@ -24,7 +24,7 @@ public static class PropUse
             else UserProp(index);
             return;
         }
-        if (GameSettings.Instance.isFacebook || PropStock.Allowance(data, index) >= 1)
+        if (!Edition.Current.LimitsVideoProps || PropStock.Allowance(data, index) >= 1)
         {
             PopupManager.Instance.Show<UIPropPanel>()?.Init(index);
             return;
@@ -57,7 +57,7 @@ public static class PropUse
                 break;
         }
         var data = Data;
-        PropStock.Add(data, index, -1);
+        Wallet.AddProps(CreditCause.PropUsed, index, -1);
         PropStock.CountUse(data, index);
         GameTrack.PropChange(type, GameTrack.kConsume, data.curLevel, 1);
         switch (type)

@@ -27,15 +27,18 @@ public sealed class UIGetProp : MonoSimpleSingleton<UIGetProp>
     public SceneObject targetReverse = null!;
     public SceneObject targetRefresh = null!;
 
-    /// <summary>Adds <paramref name="count"/> to the stock of prop <paramref name="propType"/> and plays its fly-in; an unknown prop is ignored.</summary>
-    public void GetProp(int propType, int count)
+    /// <summary>A prop earned by video: see <see cref="GetProp(CreditCause, int, int)"/>.</summary>
+    public void GetProp(int propType, int count) => GetProp(CreditCause.VideoProp, propType, count);
+
+    /// <summary>Adds <paramref name="count"/> (through the wallet, for <paramref name="cause"/>) to the stock of prop <paramref name="propType"/> and plays its fly-in; an unknown prop is ignored.</summary>
+    public void GetProp(CreditCause cause, int propType, int count)
     {
         if (!PropStock.IsKnown(propType)) return;
         var (icon, label, target) = Parts(propType);
         // A fly-in of the same prop still running lands first, so its arrival step is never lost.
         Tweens.KillAllOn(icon, complete: true);
         nodeOrgin.SetActive(true);
-        PropStock.Add(GameDataManager.Instance.data, propType, count);
+        Wallet.AddProps(cause, propType, count);
         icon.SetActive(true);
         label.Text = string.Format(CultureInfo.InvariantCulture, "x {0}", count);
         AudioManager.Instance.PlaySound(SoundType.kGetShow);

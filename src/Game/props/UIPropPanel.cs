@@ -44,16 +44,16 @@ public sealed class UIPropPanel : PopupBase
             Show(txtDesArr, i, i == index);
             Show(imgIconArr, i, i == index);
         }
-        var facebook = GameSettings.Instance.isFacebook;
-        chanceParamsManager.SceneObject.SetActive(!facebook);
-        gainParamsManager.SceneObject.SetActive(!facebook);
-        if (!facebook)
+        var limited = Edition.Current.LimitsVideoProps;
+        chanceParamsManager.SceneObject.SetActive(limited);
+        gainParamsManager.SceneObject.SetActive(limited);
+        if (limited)
         {
             var allowance = PropStock.Allowance(Data, index);
             chanceParamsManager.SetParameter("CHANCE_COUNT", allowance.ToString(CultureInfo.InvariantCulture));
             gainParamsManager.SetParameter("GAIN_COUNT", string.Format(CultureInfo.InvariantCulture, "{0}/5", allowance));
         }
-        var ready = !facebook || AdManager.Instance.IsVideoReady;
+        var ready = !Edition.Current.NeedsReadyVideo || AdManager.Instance.IsVideoReady;
         btnGet.SetActive(ready);
         btnGetGray.SetActive(!ready);
     }
@@ -65,7 +65,7 @@ public sealed class UIPropPanel : PopupBase
 
     public void OnClickGet()
     {
-        if (GameSettings.Instance.isFacebook && !AdManager.Instance.IsVideoReady)
+        if (Edition.Current.NeedsReadyVideo && !AdManager.Instance.IsVideoReady)
         {
             GameTips.PopTips(Localization.Translate(kNoVideoAd));
             return;
@@ -78,10 +78,10 @@ public sealed class UIPropPanel : PopupBase
         if (_rewarded || !SceneObject.ActiveInHierarchy || !PropStock.IsKnown(propIndex)) return;
         _rewarded = true;
         var data = Data;
-        if (!GameSettings.Instance.isFacebook) PropStock.AddAllowance(data, propIndex, -1);
+        if (Edition.Current.LimitsVideoProps) PropStock.AddAllowance(data, propIndex, -1);
         GameTrack.PropChange((PropType)propIndex, GameTrack.kAdd, data.curLevel, 1);
-        if (UIGetProp.Instance.Exists()) UIGetProp.Instance!.GetProp(propIndex, 1);
-        else PropStock.Add(data, propIndex, 1);
+        if (UIGetProp.Instance.Exists()) UIGetProp.Instance!.GetProp(CreditCause.VideoProp, propIndex, 1);
+        else Wallet.AddProps(CreditCause.VideoProp, propIndex, 1);
         if (GameUIManager.Instance.Exists()) GameUIManager.Instance!.UpdatePropNum();
         Close();
     }

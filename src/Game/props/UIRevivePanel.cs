@@ -26,25 +26,25 @@ public sealed partial class UIRevivePanel : PopupBase
     protected override void OnEnableProc()
     {
         _answered = false;
-        var facebook = GameSettings.Instance.isFacebook;
-        node1.SetActive(!facebook);
-        node2.SetActive(!facebook);
-        var ready = !facebook || AdManager.Instance.IsVideoReady;
+        var moneyless = !Edition.Current.ShowsMoney;
+        node1.SetActive(!moneyless);
+        node2.SetActive(!moneyless);
+        var ready = !Edition.Current.NeedsReadyVideo || AdManager.Instance.IsVideoReady;
         btnGet.SetActive(ready);
         btnGetGray.SetActive(!ready);
-        if (!facebook)
+        if (!moneyless)
         {
             var left = CardItemManager.Instance.Exists() ? CardItemManager.Instance!.GetLeftComboCount() : 0;
             leftParamsManager.SetParameter("NUM", left.ToString(CultureInfo.InvariantCulture));
             chanceParamsManager.SetParameter("NUM", Data.reviveCurCount.ToString(CultureInfo.InvariantCulture));
         }
-        nodeRedPacket.SetActive(!facebook);
+        nodeRedPacket.SetActive(!moneyless);
     }
 
     public void OnClickRevive()
     {
         if (_answered) return;
-        if (GameSettings.Instance.isFacebook && !AdManager.Instance.IsVideoReady)
+        if (Edition.Current.NeedsReadyVideo && !AdManager.Instance.IsVideoReady)
         {
             GameTips.PopTips(Localization.Translate(UIPropPanel.kNoVideoAd));
             return;
@@ -57,9 +57,7 @@ public sealed partial class UIRevivePanel : PopupBase
         if (_answered || !SceneObject.ActiveInHierarchy) return;
         _answered = true;
         PopupManager.Instance.Show<UIReviveSuccessPanel>();
-        var data = Data;
-        data.reviveCurCount -= 1;
-        data.fuhuoCount += 1;
+        Wallet.UseRevive();
         GameTrack.AddReplayPay();
         Close();
     }

@@ -22,12 +22,12 @@ public sealed class UIReviveSuccessPanel : PopupBase
         _confirmed = false;
         Amount = RedManager.Instance.GetRandomRedAmount();
         // Uploaded like every red packet, or the next player-data reply would take the credit away again.
-        KoWallet.Credit(Amount);
-        Milestone.Reached();
+        Wallet.PayPacket(CreditCause.RevivePacket, Amount);
         txtAmount.Text = FormatAmount(Amount);
-        nodeRedPacket.SetActive(!GameSettings.Instance.isFacebook);
-        // The amount stands outside the packet's node; the Facebook edition shows no money at all.
-        txtAmount.SceneObject.SetActive(!GameSettings.Instance.isFacebook);
+        var money = Edition.Current.ShowsMoney;
+        nodeRedPacket.SetActive(money);
+        // The amount stands outside the packet's node; an edition without money shows none at all.
+        txtAmount.SceneObject.SetActive(money);
     }
 
     /// <summary>"￥{0:0.##}元" of <paramref name="fen"/> / 100 in Chinese: 35 → "￥0.35元", 50 → "￥0.5元", 100 → "￥1元"; "¥0.35" in English.</summary>

@@ -70,6 +70,22 @@ public class ReconciliationTests
         Assert.Equal(kPlayer, game.User.localPlayerId);
     }
 
+    [Theory]
+    [InlineData("""{"sheepIndex":7}""", new string[0])]
+    [InlineData("""{"sheepIndex":9}""", new[] { "{\"sheepIndex\":7}" })]
+    public void In_the_facebook_edition_the_sheep_count_compared_and_sent_is_the_level_records(string reply, string[] uploads)
+    {
+        // the user record's count is the other edition's, never written here
+        using var game = SamePlayer(u => u.sheepIndex = 0);
+        Edition.Choose(Edition.Facebook);
+        game.Level.sheepIndex = 7;
+
+        UserDataManager.Instance.OnGetPlayerData(Obj(reply));
+
+        Assert.Equal(uploads, game.Uploads());
+        Assert.Equal((7, 0), (game.Level.sheepIndex, game.User.sheepIndex));
+    }
+
     [Fact]
     public void For_the_same_player_a_differing_server_level_uploads_the_local_one()
     {

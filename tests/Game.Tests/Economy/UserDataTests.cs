@@ -106,9 +106,9 @@ public class UserDataTests
     {
         using var game = Started(record: true);
         Assert.False(game.User.HasLevelReward(5));
-        game.User.AddLevelReward(5);
-        game.User.AddLevelReward(10);
-        game.User.AddLevelReward(5);
+        Wallet.ClaimLevelReward(5, 0);
+        Wallet.ClaimLevelReward(10, 0);
+        Wallet.ClaimLevelReward(5, 0);
         Assert.True(game.User.HasLevelReward(5));
         Assert.False(game.User.HasLevelReward(6));
         Assert.Equal([5, 10, 5], game.User.levelRewardList);
@@ -120,8 +120,8 @@ public class UserDataTests
     public void Collection_rewards_are_stored_by_their_level_key_and_uploaded_whole()
     {
         using var game = Started(record: true);
-        game.User.AddCollectReward(20);
-        game.User.AddCollectReward(10);
+        Wallet.ClaimCollectReward(20, 0);
+        Wallet.ClaimCollectReward(10, 0);
         Assert.True(game.User.HasCollectReward(10));
         Assert.False(game.User.HasCollectReward(30));
         Assert.Equal(["{\"collectReward\":[20,10]}", "{\"collectReward\":[20]}"], game.Uploads().Order(StringComparer.Ordinal));

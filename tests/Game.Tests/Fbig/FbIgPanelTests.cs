@@ -45,19 +45,21 @@ public sealed class FbIgPanelTests
     public void An_unlock_level_keeps_the_sheep_in_the_level_record_and_shows_its_picture()
     {
         using var game = Start(2);
-        game.User.sheepIndex = 0;
+        // the cash edition's record holds a count of its own, which this edition never writes nor sends
+        game.User.sheepIndex = 5;
         var unlock = game.Config.GetUnlockConfig(2)!;
         var panel = game.Show<UISuccessPanelFacebook>();
 
         Assert.Equal(unlock.sheepIndex, game.Level.sheepIndex);
         Assert.Equal(unlock.sheepIndex, game.Game.GetSheepIndex());
-        Assert.Equal(0, game.User.sheepIndex);
+        Assert.Equal(5, game.User.sheepIndex);
         Assert.True(panel.imgSheep.SceneObject.ActiveSelf);
         Assert.False(panel.imgSheepNormal.ActiveSelf);
         Assert.Same(game.Game.sheepSprites[unlock.sheepIndex - 1], panel.imgSheep.Sprite);
-        // uploaded and reported from the user record, as the cash edition's panel does
-        Assert.Contains("{\"sheepIndex\":0}", game.Uploads());
-        Assert.Contains(game.UserSets, s => s.Contains("\"current_sheep\":0", StringComparison.Ordinal));
+        // uploaded and reported as this edition holds it
+        Assert.Equal([$"{{\"sheepIndex\":{unlock.sheepIndex}}}"], game.Uploads().Where(u => u.Contains("sheepIndex", StringComparison.Ordinal)));
+        Assert.Contains(game.UserSets, s => s.Contains($"\"current_sheep\":{unlock.sheepIndex}", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.UserSets, s => s.Contains("\"current_sheep\":5", StringComparison.Ordinal));
     }
 
     [Fact]

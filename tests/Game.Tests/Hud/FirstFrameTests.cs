@@ -20,7 +20,7 @@ public sealed class FirstFrameTests : IDisposable
 
     void LoadScene(int level, Action<GameData>? prepare = null)
     {
-        GameSettings.Instance.isFacebook = false;
+        Edition.Choose(Edition.Cash);
         _s.Level.curLevel = level;
         _s.Level.isFirstGame = false;
         prepare?.Invoke(_s.Level);

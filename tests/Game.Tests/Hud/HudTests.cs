@@ -15,7 +15,7 @@ public sealed class HudTests : IDisposable
 
     void Start(int level = 2, bool facebook = false)
     {
-        GameSettings.Instance.isFacebook = facebook;
+        Edition.Choose(facebook ? Edition.Facebook : Edition.Cash);
         _s.Start(level, d => d.isFirstGame = false);
     }
 

@@ -16,7 +16,7 @@ public sealed class LayoutFitTests : IDisposable
 
     void Start(string language)
     {
-        GameSettings.Instance.isFacebook = false;
+        Edition.Choose(Edition.Cash);
         _s.Start(2, d => d.isFirstGame = false);
         Localization.CurrentLanguage = language;
         _s.Host.Steps(2);

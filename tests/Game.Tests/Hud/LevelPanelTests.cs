@@ -22,11 +22,16 @@ public sealed class LevelPanelTests : IDisposable
     [InlineData(4, 152)]
     [InlineData(852, 1000)]
     [InlineData(5000, 1000)]
-    public void Rank_progress(int level, int progress) => Assert.Equal(progress, UIFailPanel.GetRankProgress(level));
+    public void Rank_progress(int level, int progress)
+    {
+        // a won and a lost level read the same standing
+        Assert.Equal(progress, UIFailPanel.GetRankProgress(level));
+        Assert.Equal(progress, UISuccessPanel.GetRankProgress(level));
+    }
 
     UIFailPanel FailAt(int level, bool facebook = false)
     {
-        GameSettings.Instance.isFacebook = facebook;
+        Edition.Choose(facebook ? Edition.Facebook : Edition.Cash);
         GameConfigManager.Instance.data.continueMax = 0;
         _s.Start(level, d => d.isFirstGame = false);
         var cards = _s.Lay(0, 1, 2, 3, 4, 5, 6, 7, 7, 7);

@@ -40,7 +40,7 @@ public sealed class PanelLayoutTests
     static SceneHost Start(string language, int width, int height)
     {
         var s = new SceneHost(width: width, height: height);
-        GameSettings.Instance.isFacebook = false;
+        Edition.Choose(Edition.Cash);
         s.Start(3, d => { d.isFirstGame = false; d.ResetLevelData(); });
         Localization.CurrentLanguage = language;
         s.Wait(0.1f);

@@ -23,7 +23,7 @@ public sealed class RelaunchTests : IDisposable
     // Level 2 with continueMax two: thirteen single pictures and two triples, far from won.
     static List<CardItem> StartLevelTwo(SceneHost s)
     {
-        GameSettings.Instance.isFacebook = false;
+        Edition.Choose(Edition.Cash);
         GameConfigManager.Instance.data.continueMax = 2;
         s.Start(2, d => { d.isFirstGame = false; d.ResetLevelData(); });
         return s.Lay(Enumerable.Range(0, 13).Concat([14, 14, 14, 15, 15, 15]).ToArray());

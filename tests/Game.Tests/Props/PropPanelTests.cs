@@ -15,7 +15,7 @@ public sealed class PropPanelTests : IDisposable
 
     void Start(bool facebook = false, int stock = 0, int allowance = 0, int level = 2)
     {
-        GameSettings.Instance.isFacebook = facebook;
+        Edition.Choose(facebook ? Edition.Facebook : Edition.Cash);
         _s.Start(level, d => d.isFirstGame = false);
         var data = _s.Level;
         data.removeNum = data.reverseNum = data.refreshNum = stock;
@@ -146,7 +146,7 @@ public sealed class PropPanelTests : IDisposable
     [Fact]
     public void A_press_during_the_first_level_guide_does_nothing()
     {
-        GameSettings.Instance.isFacebook = false;
+        Edition.Choose(Edition.Cash);
         _s.Start(1, d => d.isFirstGame = false);
         Assert.True(GuideManager.Guiding);
         _s.Level.removeNum = 2;

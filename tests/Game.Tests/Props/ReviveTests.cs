@@ -14,7 +14,7 @@ public sealed class ReviveTests : IDisposable
 
     List<CardItem> Start(bool facebook = false, int continueMax = 2, int redFen = 35)
     {
-        GameSettings.Instance.isFacebook = facebook;
+        Edition.Choose(facebook ? Edition.Facebook : Edition.Cash);
         var config = GameConfigManager.Instance.data;
         config.continueMax = continueMax;
         config.redConfig.randomRedAmountConfigs = [new RedAmountConfig { min = redFen, max = redFen, weight = 1 }];

@@ -39,7 +39,7 @@ public class MilestoneSaveTests
         using var s = new SceneHost();
         s.Start(4, d => d.ResetLevelData());
         var cash = KoDataManager.Instance.data.totalCash;
-        RedGrant.Pay(120);
+        RedGrant.Pay(CreditCause.RedPacket, 120);
         s.Host.StepUntil(() => OnDisk<KoUserData>("KoUserData")?.totalCash == cash + 120, 2);
 
         var removes = s.Level.removeNum;

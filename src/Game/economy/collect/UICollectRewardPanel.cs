@@ -30,7 +30,7 @@ public sealed class UICollectRewardPanel : PopupBase
 
     public IReadOnlyList<UICollectItem> Items => _items;
 
-    static int Count => UserDataManager.Instance.data.sheepIndex;
+    static int Count => Edition.Current.SheepIndex;
 
     protected override void AwakeProc()
     {
@@ -104,8 +104,7 @@ public sealed class UICollectRewardPanel : PopupBase
         // The button still answers while the panel closes; a second press must not pay again.
         if (!targetItem.Exists() || !CanClaim(targetItem!)) return;
         var step = targetItem!.Config!;
-        UserDataManager.Instance.data.AddCollectReward(step.level);
-        KoWallet.CreditGranted(step.rewardAmount);
+        Wallet.ClaimCollectReward(step.level, step.rewardAmount);
         if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(step.rewardAmount);
         foreach (var item in _items) item.UpdateState();
         Close();

@@ -31,17 +31,17 @@ public sealed class UIPictureItem : Behaviour
         _config = index >= 0 && index < entries.Count ? entries[index] : null;
         if (_config is null) return;
         levelParamsManager.SetParameter("LEVEL", _config.level.ToString(CultureInfo.InvariantCulture));
-        var facebook = GameSettings.Instance.isFacebook;
+        var moneyless = !Edition.Current.ShowsMoney;
         IsCollected = UIPicturePanel.CollectedCount >= index + 1;
         imgCard.SpritePath = IsCollected ? UIPictureItemLayout.kCard : UIPictureItemLayout.kCardLocked;
         if (!IsCollected)
         {
-            txtNotGet.SetActive(!facebook);
+            txtNotGet.SetActive(!moneyless);
             txtSheepName.SceneObject.SetActive(false);
             return;
         }
         txtNotGet.SetActive(false);
-        txtSheepName.SceneObject.SetActive(!facebook);
+        txtSheepName.SceneObject.SetActive(!moneyless);
         txtSheepName.Text = SheepName(_config);
         // A sheep past the picture list keeps the authored picture.
         if (SheepPictures.Get(index) is { } picture) imgSheep.Sprite = picture;

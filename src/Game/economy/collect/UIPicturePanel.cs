@@ -24,10 +24,8 @@ public sealed class UIPicturePanel : PopupBase
 
     public IReadOnlyList<UIPictureItem> Items => _items;
 
-    /// <summary>Sheep collected, from the game manager (which knows the edition's record).</summary>
-    public static int CollectedCount => GameManager.Instance.Exists()
-        ? GameManager.Instance!.GetSheepIndex()
-        : GameSettings.Instance.isFacebook ? GameDataManager.Instance.data.sheepIndex : UserDataManager.Instance.data.sheepIndex;
+    /// <summary>Sheep collected, in the edition's record.</summary>
+    public static int CollectedCount => Edition.Current.SheepIndex;
 
     protected override void OnEnableProc()
     {

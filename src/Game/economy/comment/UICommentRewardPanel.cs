@@ -16,10 +16,7 @@ public sealed class UICommentRewardPanel : PopupBase
         txtRemove.Text = UICommentPanel.Count(config.removeRewardComment);
         txtReverse.Text = UICommentPanel.Count(config.reverseRewardComment);
         txtRefresh.Text = UICommentPanel.Count(config.refreshRewardComment);
-        var data = GameDataManager.Instance.data;
-        data.removeNum += config.removeRewardComment;
-        data.reverseNum += config.reverseRewardComment;
-        data.refreshNum += config.refreshRewardComment;
+        Wallet.AddProps(CreditCause.ReviewReward, config.removeRewardComment, config.reverseRewardComment, config.refreshRewardComment);
         if (GameUIManager.Instance.Exists()) GameUIManager.Instance!.UpdatePropNum();
     }
 

@@ -4,14 +4,12 @@ using Kotane;
 
 namespace GameProject;
 
-/// <summary>What every red packet does when it pays: credit the balance, show the gain, upload the new balance.</summary>
+/// <summary>What every red packet does when it pays: the wallet credits it, the gain is shown.</summary>
 public static class RedGrant
 {
-    public static void Pay(int amount)
+    public static void Pay(CreditCause cause, int amount)
     {
-        // checked, capped, and uploaded; kept as not yet on the server until the upload is answered
-        KoWallet.Credit(amount);
-        Milestone.Reached();
+        Wallet.PayPacket(cause, amount);
         if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(amount);
     }
 }

@@ -29,8 +29,8 @@ public sealed class UICashBar : MonoSimpleSingleton<UICashBar>
 
     protected override void OnEnable()
     {
-        // The Facebook edition plays without cash.
-        if (GameSettings.Instance.isFacebook)
+        // an edition without money plays without the bar
+        if (!Edition.Current.ShowsMoney)
         {
             SceneObject.SetActive(false);
             return;

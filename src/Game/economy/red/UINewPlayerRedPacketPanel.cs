@@ -1,5 +1,4 @@
-using System.Text.Json.Nodes;
-using Kotane;
+using Engine;
 using VeskFramework;
 
 namespace GameProject;
@@ -34,11 +33,8 @@ public sealed class UINewPlayerRedPacketPanel : PopupBase
         if (_paid) return;
         _paid = true;
         GameTrack.GetRed(RedPacketType.NewUserRed, isVideo);
-        RedGrant.Pay(amount);
-        var user = UserDataManager.Instance.data;
-        user.isGetNewRedPacket = true;
-        Milestone.Reached();
-        KoHttpRequest.RequestUploadData(KoPlayerInfo.kNewRedPacket, JsonValue.Create(true), false);
+        Wallet.TakeNewPlayerPacket(amount);
+        if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(amount);
         Close();
     }
 }

@@ -27,7 +27,7 @@ public sealed class UIRedPacketPanel : PopupBase
         if (_paid || !SceneObject.ActiveInHierarchy) return;
         _paid = true;
         GameTrack.GetRed(RedPacketType.LevelRed, true);
-        RedGrant.Pay(RedManager.Instance.GetRandomRedAmount());
+        RedGrant.Pay(CreditCause.RedPacket, RedManager.Instance.GetRandomRedAmount());
         Close();
     }
 

@@ -50,15 +50,7 @@ public sealed class UIRewardItem : UpdatableBehaviour
         RefreshButton();
     }
 
-    public void RefreshButton()
-    {
-        var claimed = LevelRewards.Has(targetLevel);
-        completeTag.SetActive(claimed);
-        var reached = targetLevel < CurLevel;
-        if (reached && _index >= 0 && SheepPictures.Get(_index) is { } head) imgHead.Sprite = head;
-        withdrawBtn.SetActive(!claimed && reached);
-        withdrawGrayBtn.SetActive(!claimed && !reached);
-    }
+    public void RefreshButton() => LevelRewardRow.ShowState(targetLevel, _index, completeTag, imgHead, withdrawBtn, withdrawGrayBtn);
 
     public void RefreshSlider()
     {
@@ -72,10 +64,8 @@ public sealed class UIRewardItem : UpdatableBehaviour
     public void OnClickGet()
     {
         // The button stays pressable while the panel's closing animation runs; a second press must not pay again.
-        if (_config is null || LevelRewards.Has(targetLevel) || targetLevel >= CurLevel) return;
-        LevelRewards.Add(targetLevel);
-        KoWallet.CreditGranted(_config.rewardAmount);
-        Milestone.Reached();
+        if (_config is null || !LevelRewardRow.CanClaim(targetLevel)) return;
+        Wallet.ClaimLevelReward(targetLevel, _config.rewardAmount);
         if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(_config.rewardAmount);
         _owner?.ClickClose();
     }

@@ -58,24 +58,13 @@ public sealed class UIRewardPanel : PopupBase
         for (var i = 0; i < configs.Count; i++)
         {
             if (LevelRewards.Has(configs[i].level)) continue;
-            var made = itemTemplate.Instantiate(content);
-            made.Transform.LocalPosition = Vector3.Zero;
-            made.Transform.LocalScale = Vector3.One;
-            var item = made.GetComponent<UIRewardItem>()!;
+            var item = LevelRewardRow.Make<UIRewardItem>(itemTemplate, content, _items.Count, kItemHeight, kItemGap);
             item.Init(i, this);
-            Stack(made, _items.Count);
             _items.Add(item);
         }
-        content.SizeDelta = new Vector2(content.SizeDelta.X, _items.Count * (kItemHeight + kItemGap) + kItemGap);
+        ListRows.FitContent(content, _items.Count, kItemHeight, kItemGap);
         emptyTip.SetActive(_items.Count == 0);
-        loginBtn.SetActive(!UserDataManager.isLoginWx && !GameSettings.Instance.isFacebook);
-    }
-
-    // Items hang from the top of the list, one under the other.
-    static void Stack(SceneObject item, int row)
-    {
-        var rt = item.RectTransform!;
-        rt.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -kItemGap - kItemHeight / 2 - row * (kItemHeight + kItemGap)), rt.SizeDelta);
+        loginBtn.SetActive(!UserDataManager.isLoginWx && Edition.Current.HasAccount);
     }
 
     /// <summary>At most one interstitial per game-scene load, on the first opening.</summary>

@@ -49,7 +49,8 @@ public sealed partial class UISettingPanel : PopupBase
         _onGetPlayerData = OnGetPlayerData;
     }
 
-    static bool IsFacebook => GameSettings.Instance.isFacebook;
+    // the platform names the player (no game account to bind or show)
+    static bool PlatformPlayer => !Edition.Current.HasAccount;
 
     /// <summary>The avatar shown, once one has been downloaded.</summary>
     public TextureInfo? CachedAvatar => _texture;
@@ -60,10 +61,10 @@ public sealed partial class UISettingPanel : PopupBase
         UpdatePlayerInfo();
         PlatformEvent.loginEvent += _onLogin;
         KoHttpResponseEvent.onGetPlayerData += _onGetPlayerData;
-        var facebook = IsFacebook;
-        nodeBtn.SetActive(!facebook);
-        nodeDeleteData.SetActive(facebook);
-        if (!facebook)
+        var platformPlayer = PlatformPlayer;
+        nodeBtn.SetActive(!platformPlayer);
+        nodeDeleteData.SetActive(platformPlayer);
+        if (!platformPlayer)
         {
             var gameCenter = PlatformDataHelper.GetChannel() == kGameCenterChannel;
             goGameCenterBtn.SetActive(gameCenter);
@@ -90,7 +91,7 @@ public sealed partial class UISettingPanel : PopupBase
     /// <summary>The account block from the server record; the avatar is downloaded once and kept while the panel lives.</summary>
     public void UpdatePlayerInfo()
     {
-        if (IsFacebook)
+        if (PlatformPlayer)
         {
             panelInfo.SetActive(false);
             return;

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Engine;
-using Kotane;
 using VeskFramework;
 
 namespace GameProject;
@@ -10,7 +8,7 @@ namespace GameProject;
 /// Shown after a won level that unlocks a sheep: records the unlock, shows the player's standing and how far the next
 /// cash step of the collection is, and offers a red packet for a video or to go on.
 /// </summary>
-public sealed class UISuccessPanel : PopupBase
+public sealed class UISuccessPanel : WonLevelPanel
 {
     public const string kInterSituation = "UI_Success";
     public const float kNextDelay = 2f;
@@ -36,31 +34,14 @@ public sealed class UISuccessPanel : PopupBase
 
     static GameData Level => GameDataManager.Instance.data;
 
-    protected override void OnEnableProc()
+    protected override void OnOpen()
     {
         var level = Level.curLevel;
-        var unlock = GameConfigManager.Instance.data.GetUnlockConfig(level);
-        if (unlock is not null)
-        {
-            if (GameManager.Instance.Exists()) GameManager.Instance!.SetSheepIndex(unlock.sheepIndex);
-            KoHttpRequest.RequestUploadData(KoPlayerInfo.kSheepIndex, JsonValue.Create(UserDataManager.Instance.data.sheepIndex), false);
-            GameTrack.UpdateCurrentSheep();
-            if (SheepPictures.Get(unlock.sheepIndex - 1) is { } picture) imgSheep.Sprite = picture;
-            imgSheep.SceneObject.SetActive(true);
-            goCollect.SetActive(true);
-            goPass.SetActive(false);
-            txtSheepIndex.SetActive(true);
-            sheepParamsManager.SetParameter("NUM", unlock.sheepIndex.ToString(CultureInfo.InvariantCulture));
-            imgSheepNormal.SetActive(false);
-        }
-        else
-        {
-            imgSheep.SceneObject.SetActive(false);
-            goCollect.SetActive(false);
-            txtSheepIndex.SetActive(false);
-            goPass.SetActive(true);
-            imgSheepNormal.SetActive(true);
-        }
+        var unlock = SheepUnlock.Apply(level, imgSheep, imgSheepNormal);
+        goCollect.SetActive(unlock is not null);
+        goPass.SetActive(unlock is null);
+        txtSheepIndex.SetActive(unlock is not null);
+        if (unlock is not null) sheepParamsManager.SetParameter("NUM", unlock.sheepIndex.ToString(CultureInfo.InvariantCulture));
 
         rankParamsManager.SetParameter("NUM", string.Format(CultureInfo.InvariantCulture, "{0:0.#}%", GetRankProgress(level) / 10m));
 
@@ -75,19 +56,14 @@ public sealed class UISuccessPanel : PopupBase
         AudioManager.Instance.PlaySound(SoundType.kGameSuccess);
 
         txtNext.SetActive(false);
-        var cash = !GameSettings.Instance.isFacebook;
-        btnPass.SetActive(cash);
-        txtDes.SetActive(cash);
+        var money = Edition.Current.ShowsMoney;
+        btnPass.SetActive(money);
+        txtDes.SetActive(money);
         Utils.DelayInvoke(this, kNextDelay, () => txtNext.SetActive(true));
     }
 
     /// <summary>Per mille of players the player has passed: 50 at level 1, 150 at level 2, then level + 148 up to 1000.</summary>
-    public static int GetRankProgress(int level) => level switch
-    {
-        1 => 50,
-        2 => 150,
-        _ => Math.Min(level + 148, 1000),
-    };
+    public static int GetRankProgress(int level) => RankRule.Progress(level);
 
     /// <summary>Levels to go and fen of the first collection step beyond <paramref name="level"/>; (0, 0) when there is none.</summary>
     public static (int levels, int amount) GetNextCollectReward(int level)
@@ -100,16 +76,11 @@ public sealed class UISuccessPanel : PopupBase
     /// <summary>The red packet is offered by its own panel, which starts the next level when it is done.</summary>
     public void OnClickVideo()
     {
+        if (!TakeAnswer()) return;
         if (GameManager.Instance.Exists()) GameManager.Instance!.isNextLevel = true;
         var red = PopupManager.Instance.Show<UIRedPacketPanel>();
         Close();
         if (red is null && GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
-    }
-
-    public void OnClickContinue()
-    {
-        if (GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
-        Close();
     }
 
     protected override void OnPopAnimEnd() => AdManager.Instance.ShowOptimizedInter(kInterSituation);

@@ -20,7 +20,8 @@ public sealed class UITopUserInfo : MonoSimpleSingleton<UITopUserInfo>
 
     public UITopUserInfo() => _updateInfo = UpdateInfo;
 
-    static bool IsFacebook => GameSettings.Instance.isFacebook;
+    // the platform names the player (no game account to bind or show)
+    static bool PlatformPlayer => !Edition.Current.HasAccount;
 
     /// <summary>The avatar shown, once one has been downloaded.</summary>
     public TextureInfo? CachedAvatar => _texture;
@@ -32,14 +33,14 @@ public sealed class UITopUserInfo : MonoSimpleSingleton<UITopUserInfo>
     protected override void OnStart()
     {
         UpdateInfo();
-        if (!IsFacebook) return;
+        if (!PlatformPlayer) return;
         StopRoutine(_avatarRoutine);
         _avatarRoutine = StartRoutine(DoLoadAvatarRoutine());
     }
 
     public void UpdateInfo()
     {
-        if (IsFacebook) return;
+        if (PlatformPlayer) return;
         if (_texture is not null)
         {
             Show(_texture);

@@ -18,7 +18,7 @@ public static class UITopUserInfoLayout
         var safe = hudCanvas.Find("SafeArea") ?? hudCanvas;
         var o = new SceneObject("UITopUserInfo", safe, ui: true);
         var top = new Vector2(0.5f, 1f);
-        o.RectTransform!.Place(top, top, GameSettings.Instance.isFacebook ? FacebookPosition : CashPosition, new Vector2(kSize, kSize));
+        o.RectTransform!.Place(top, top, Edition.Current.BadgePosition, new Vector2(kSize, kSize));
         RewardUi.AddImage(o.Transform, "AvatarDefault", UISettingPanelLayout.kAvatarDefault, Vector2.Zero, new Vector2(kSize - 12, kSize - 12));
         var avatar = new SceneObject("AvatarImage", o.Transform, ui: true);
         avatar.RectTransform!.PlaceAt(RewardUi.Centre, Vector2.Zero, new Vector2(kSize - 12, kSize - 12));

@@ -14,7 +14,7 @@ public sealed class CommentPanelTests : IDisposable
 
     public void Dispose()
     {
-        GameSettings.Instance.isFacebook = false;
+        Edition.Choose(Edition.Cash);
         _s.Dispose();
     }
 
@@ -130,7 +130,7 @@ public sealed class CommentPanelTests : IDisposable
     [Fact]
     public void The_facebook_edition_never_prompts()
     {
-        GameSettings.Instance.isFacebook = true;
+        Edition.Choose(Edition.Facebook);
         _s.Start(3, d => d.ResetLevelData());
         WinAndAdvance();
         Assert.Null(PlayTools.Shown<UICommentPanel>());

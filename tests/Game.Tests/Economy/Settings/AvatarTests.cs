@@ -15,7 +15,7 @@ public sealed class AvatarTests : IDisposable
 
     public void Dispose()
     {
-        GameSettings.Instance.isFacebook = false;
+        Edition.Choose(Edition.Cash);
         _avatars.Dispose();
         _s.Dispose();
     }
@@ -102,7 +102,7 @@ public sealed class AvatarTests : IDisposable
     [Fact]
     public void The_facebook_badge_downloads_the_platform_avatar()
     {
-        GameSettings.Instance.isFacebook = true;
+        Edition.Choose(Edition.Facebook);
         _s.Plugin.data["kAvatarUrl"] = _avatars.Put("/fb.jpg", "image/jpeg", TestPictures.Jpeg);
         _s.PushData();
         _s.Start(3);

@@ -14,7 +14,7 @@ public sealed class SettingsPanelTests : IDisposable
 
     public void Dispose()
     {
-        GameSettings.Instance.isFacebook = false;
+        Edition.Choose(Edition.Cash);
         _s.Dispose();
     }
 
@@ -144,7 +144,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void The_facebook_edition_hides_the_account_block_and_its_buttons_and_shows_the_data_deletion()
     {
-        GameSettings.Instance.isFacebook = true;
+        Edition.Choose(Edition.Facebook);
         _s.Start(3);
         _s.Hud.OnClickSetting();
         _s.Wait(0.5f);
@@ -159,7 +159,7 @@ public sealed class SettingsPanelTests : IDisposable
 
         // and back in the cash edition the same panel shows the account again
         PopupManager.Instance.HideAllDialog();
-        GameSettings.Instance.isFacebook = false;
+        Edition.Choose(Edition.Cash);
         panel = _s.OpenSettings();
         Assert.True(panel.panelInfo.ActiveInHierarchy && panel.nodeBtn.ActiveInHierarchy);
         Assert.False(panel.nodeDeleteData.ActiveInHierarchy);

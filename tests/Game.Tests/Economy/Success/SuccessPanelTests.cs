@@ -139,6 +139,46 @@ public sealed class SuccessPanelTests
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    public static TheoryData<string> DoubleAnswers => ["continue twice in a frame", "a tap and the back key in one frame", "the key twice", "video then continue"];
+
+    [Theory]
+    [MemberData(nameof(DoubleAnswers))]
+    public void The_panel_answers_once_per_opening_so_two_presses_move_on_one_level(string presses)
+    {
+        using var game = Start(11);
+        var panel = game.Show<UISuccessPanel>();
+        game.Run(2.1f);
+        Assert.True(panel.txtNext.ActiveSelf);
+        var r = panel.txtNext.RectTransform!.ScreenRect;
+        switch (presses)
+        {
+            case "continue twice in a frame":
+                panel.OnClickContinue();
+                panel.OnClickContinue();
+                break;
+            case "a tap and the back key in one frame":
+                game.Host.Backend.Enqueue(InputRecord.Down(r.X + r.Width / 2, r.Y + r.Height / 2));
+                game.Host.Step();
+                game.Host.Backend.Enqueue(InputRecord.Up(r.X + r.Width / 2, r.Y + r.Height / 2));
+                game.Host.Backend.Enqueue(InputRecord.Press(Key.Back));
+                game.Host.Step();
+                break;
+            case "the key twice":
+                game.Host.Backend.Enqueue(InputRecord.Press(Key.Back));
+                game.Host.Step();
+                game.Host.Backend.Enqueue(InputRecord.Press(Key.Back));
+                game.Host.Step();
+                break;
+            default:
+                panel.OnClickVideo();
+                panel.OnClickContinue();
+                break;
+        }
+        game.Run(1f);
+        Assert.Equal(presses == "video then continue" ? 11 : 12, game.Level.curLevel);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_video_button_hands_over_to_the_level_red_packet_which_moves_on_when_done()
     {
