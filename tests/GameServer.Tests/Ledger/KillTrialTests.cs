@@ -40,6 +40,7 @@ public sealed class KillTrialTests
             }
 
         var random = new Random(7);
+        long caught = 0;
         for (var trial = 0; trial < kTrials; trial++)
         {
             var server = await ServerProcess.StartAsync(database, Settings);
@@ -61,11 +62,13 @@ public sealed class KillTrialTests
             server.Dispose(); // SIGKILL, mid-request
             stop.Cancel();
             await Task.WhenAll(load);
+            // orders the kill caught between their marking and their payment (the first two states), for the next start to find
+            await using var store = Store.Open(database);
+            caught += await store.Read(c => c.ExecuteScalar<long>("SELECT COUNT(*) FROM orders WHERE status IN (0, 3) AND automatic = 1"));
         }
 
-        // the kills caught orders between their marking and their payment (the first two states): the sweep must find them
-        await using (var store = Store.Open(database))
-            Assert.True(await store.Read(c => c.ExecuteScalar<long>("SELECT COUNT(*) FROM orders WHERE status IN (0, 3)")) > 0);
+        // the harness did what it is for: some kill fell between an order's marking and its payment
+        Assert.True(caught > 0, "no kill caught an order unfinished");
         using var last = await ServerProcess.StartAsync(database, Settings);
         JsonArray stuck = [];
         for (var i = 0; i < 100; i++)
