@@ -135,7 +135,10 @@ static async Task<Dictionary<string, string>> Sample(string url, (long id, strin
     foreach (var action in new[] { "updatePlayerData", "getPlayerData" })
         replies[action] = await (await http.PostAsJsonAsync(url, new JsonObject
         {
-            ["action"] = action, ["playerid"] = p.id, ["secret"] = p.secret, ["info"] = action == "getPlayerData" ? null : "{\"maxlevel\":3}",
+            ["action"] = action,
+            ["playerid"] = p.id,
+            ["secret"] = p.secret,
+            ["info"] = action == "getPlayerData" ? null : "{\"maxlevel\":3}",
         })).Content.ReadAsStringAsync();
     return replies;
 }

@@ -65,7 +65,8 @@ sealed class Session : IDisposable
         var serverUrl = new ServerAddress(startingServer);
         DesktopPlugin.Attach(host, new DesktopPluginOptions
         {
-            InstantAds = options.InstantAds, AvatarUrl = id => AvatarUrl(options, serverUrl.Value, id),
+            InstantAds = options.InstantAds,
+            AvatarUrl = id => AvatarUrl(options, serverUrl.Value, id),
             ServerUrl = () => options.Offline ? null : options.Server ?? serverUrl.Value,
             ForwardAnalytics = replaying ? null : AnalyticsUpload(),
         });
@@ -78,7 +79,10 @@ sealed class Session : IDisposable
         if (GameBoot.Scenes.Contains(start))
             GameBoot.Start(new GameStartOptions
             {
-                Offline = options.Offline, ServerUrl = options.Server, Language = options.Lang, Variant = options.Variant,
+                Offline = options.Offline,
+                ServerUrl = options.Server,
+                Language = options.Lang,
+                Variant = options.Variant,
                 Autoplay = options.Autoplay,
                 // the server's address reaches the game at the start of a frame, the same frame in a replay
                 StartingServer = replay is null ? startingServer : replay.GateServer(startingServer, header.embeddedServer),

@@ -1,6 +1,6 @@
 using Engine;
-using Solving;
 using GameProject;
+using Solving;
 
 namespace LevelGen;
 

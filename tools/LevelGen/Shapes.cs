@@ -55,21 +55,21 @@ public static class Shapes
             case Shape.Pyramid:
                 return Shrink(b, i);
             case Shape.Diamond:
-            {
-                // From three smaller to the base and back: -3, -2, -1, 0, -1, -2, then again.
-                int[] steps = { 3, 2, 1, 0, 1, 2 };
-                return Shrink(b, steps[i % steps.Length]);
-            }
-            case Shape.Cross:
-            {
-                var band = Math.Max(2, Math.Min(b.x, b.y) / 2 - 1 + b.x % 2);
-                return (i % 3) switch
                 {
-                    0 => new GridSize(b.x, band),
-                    1 => new GridSize(band, b.y),
-                    _ => Shrink(b, 1),
-                };
-            }
+                    // From three smaller to the base and back: -3, -2, -1, 0, -1, -2, then again.
+                    int[] steps = { 3, 2, 1, 0, 1, 2 };
+                    return Shrink(b, steps[i % steps.Length]);
+                }
+            case Shape.Cross:
+                {
+                    var band = Math.Max(2, Math.Min(b.x, b.y) / 2 - 1 + b.x % 2);
+                    return (i % 3) switch
+                    {
+                        0 => new GridSize(b.x, band),
+                        1 => new GridSize(band, b.y),
+                        _ => Shrink(b, 1),
+                    };
+                }
             default:
                 return b;
         }

@@ -54,8 +54,8 @@ sealed unsafe class FontAtlas : IDisposable
         Font next;
         using (var type = _file.FileType.ToUtf8Buffer())
         using (var face = _file.Bytes.Pin())
-        fixed (int* codepoints = list)
-            next = RL.LoadFontFromMemory(type.AsPointer(), (byte*)face.Pointer, _file.Bytes.Length, PixelSize, codepoints, list.Length);
+            fixed (int* codepoints = list)
+                next = RL.LoadFontFromMemory(type.AsPointer(), (byte*)face.Pointer, _file.Bytes.Length, PixelSize, codepoints, list.Length);
         if (next.Texture.Id == 0 || next.Texture.Id == RL.GetFontDefault().Texture.Id || next.GlyphCount == 0)
         {
             // raylib falls back to its built-in font on failure; keep the previous atlas instead

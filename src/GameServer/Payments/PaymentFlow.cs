@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
 using Dapper;
-using GameServer.Rules;
 using GameServer.Metrics;
+using GameServer.Rules;
 using GameServer.Storage;
 
 namespace GameServer.Payments;

@@ -3,8 +3,8 @@ using Desktop.Tests.Window;
 using Engine;
 using Engine.RaylibBackend;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Color = Engine.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Desktop.Tests.Backend;
 

@@ -135,7 +135,7 @@ public sealed class FontTests(XServer x) : IDisposable
             Assert.NotNull(lacking);
             Assert.NotNull(question);
             Assert.Equal(question.Value.x1 - question.Value.x0, lacking.Value.x1 - lacking.Value.x0);
-            Assert.Equal(question.Value.y1 - question.Value.y0 , lacking.Value.y1 - lacking.Value.y0);
+            Assert.Equal(question.Value.y1 - question.Value.y0, lacking.Value.y1 - lacking.Value.y0);
             Assert.Equal(backend.TextMeasurer.Measure("?", 40), backend.TextMeasurer.Measure("\U0001F411", 40));
         });
     }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Desktop.Tests.Window;
 using Engine;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Color = Engine.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Desktop.Tests.Backend;
 

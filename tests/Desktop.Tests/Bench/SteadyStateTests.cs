@@ -28,7 +28,12 @@ public sealed class SteadyStateTests : IDisposable
         Directory.CreateDirectory(save);
         File.WriteAllText(Path.Combine(save, "GameData.json"), new JsonObject
         {
-            ["curLevel"] = 79, ["isFirstGame"] = false, ["removeNum"] = 2, ["reverseNum"] = 3, ["refreshNum"] = 2, ["reviveCurCount"] = 2,
+            ["curLevel"] = 79,
+            ["isFirstGame"] = false,
+            ["removeNum"] = 2,
+            ["reverseNum"] = 3,
+            ["refreshNum"] = 2,
+            ["reviveCurCount"] = 2,
         }.ToJsonString());
         File.WriteAllText(Path.Combine(save, "UserData.json"), """{"maxLevel":79}""");
         var options = Options.Parse(["--bench", "--scene", "GameScene", "--offline", "--lang", "en", "--no-audio", "--seed", "7"]);

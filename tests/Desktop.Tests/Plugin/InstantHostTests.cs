@@ -64,9 +64,12 @@ public sealed class InstantHostTests
             Assert.Equal(f.host.Host.DeviceId, entry.ReadString("playerId"));
         }
         // a new run of the program reads the same boards
-        
-        using (var g = Start(d => { Directory.CreateDirectory(Path.Combine(d, InstantHost.kFolder)); File.WriteAllText(Path.Combine(d, InstantHost.kFolder, "leaderboards.json"),
-                   """{"weekly":[{"playerId":"a","name":"Ann","score":5},{"playerId":"b","name":"Bo","score":9},{"playerId":"c","score":"x"},3]}"""); }))
+
+        using (var g = Start(d =>
+        {
+            Directory.CreateDirectory(Path.Combine(d, InstantHost.kFolder)); File.WriteAllText(Path.Combine(d, InstantHost.kFolder, "leaderboards.json"),
+                   """{"weekly":[{"playerId":"a","name":"Ann","score":5},{"playerId":"b","name":"Bo","score":9},{"playerId":"c","score":"x"},3]}""");
+        }))
         {
             var heard = new Heard();
             FbIgManager.Instance.GetLeaderboard(1);

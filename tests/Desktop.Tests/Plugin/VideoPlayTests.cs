@@ -42,7 +42,9 @@ public sealed class VideoPlayTests : Startup.OwnServerPlay
         {
             using var reply = await http.PostAsJsonAsync(url, new JsonObject
             {
-                ["action"] = "getPlayerData", ["playerid"] = user.playerId, ["secret"] = user.secret,
+                ["action"] = "getPlayerData",
+                ["playerid"] = user.playerId,
+                ["secret"] = user.secret,
                 ["info"] = new JsonArray("videonum", "totalcash").ToJsonString(),
             });
             return JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["data"]!;

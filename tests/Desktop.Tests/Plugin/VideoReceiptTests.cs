@@ -4,11 +4,11 @@ using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Desktop.Plugin.SignIn;
 using Engine;
-using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 using GameServer;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
 using VeskFramework;
+using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace Desktop.Tests.Plugin;
 
@@ -116,7 +116,11 @@ public sealed class VideoReceiptTests : IAsyncLifetime
 
         JsonObject Upload() => new()
         {
-            ["action"] = "updatePlayerData", ["playerid"] = p.id, ["secret"] = p.secret, ["event"] = "videonum", ["videoreceipt"] = receipt,
+            ["action"] = "updatePlayerData",
+            ["playerid"] = p.id,
+            ["secret"] = p.secret,
+            ["event"] = "videonum",
+            ["videoreceipt"] = receipt,
         };
         Assert.Equal("counted", (string?)(await Post(Upload()))["videoreceipt"]);
         Assert.Equal("receipt already used", (string?)(await Post(Upload()))["videoreceipt"]);
@@ -136,7 +140,11 @@ public sealed class VideoReceiptTests : IAsyncLifetime
         Assert.NotNull(receipt);
         var forwarded = await Post(new JsonObject
         {
-            ["action"] = "updatePlayerData", ["playerid"] = p.id, ["secret"] = p.secret, ["event"] = "videonum", ["videoreceipt"] = receipt,
+            ["action"] = "updatePlayerData",
+            ["playerid"] = p.id,
+            ["secret"] = p.secret,
+            ["event"] = "videonum",
+            ["videoreceipt"] = receipt,
         });
         Assert.Equal("refused: unknown key", (string?)forwarded["videoreceipt"]);
         Assert.Equal(0, await Videos(p));
@@ -144,7 +152,10 @@ public sealed class VideoReceiptTests : IAsyncLifetime
         using var signIn = PlatformKey.Open(f.DataDirectory);
         var bind = await Post(new JsonObject
         {
-            ["action"] = "bindWxOpenid", ["playerid"] = p.id, ["secret"] = p.secret, ["openid"] = "o-standalone",
+            ["action"] = "bindWxOpenid",
+            ["playerid"] = p.id,
+            ["secret"] = p.secret,
+            ["openid"] = "o-standalone",
             ["code"] = AssertionSigner.Sign(signIn, "o-standalone", null, null, Now),
         });
         Assert.Equal("sign-in refused: unknown key", (string?)bind["status"]);

@@ -1,11 +1,11 @@
-using VeskFramework;
-using System.Globalization;
-using Desktop.Plugin.SignIn;
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json.Nodes;
+using Desktop.Plugin.SignIn;
 using Engine;
 using Kotane;
 using TestSupport;
+using VeskFramework;
 
 namespace Desktop.Tests.Reliability;
 

@@ -53,7 +53,9 @@ public sealed class SignInPlayTests : Startup.OwnServerPlay
         using var http = new HttpClient();
         using var reply = await http.PostAsJsonAsync(url, new JsonObject
         {
-            ["action"] = "getPlayerData", ["playerid"] = user.playerId, ["secret"] = user.secret,
+            ["action"] = "getPlayerData",
+            ["playerid"] = user.playerId,
+            ["secret"] = user.secret,
             ["info"] = new JsonArray("openid", "nickname", "totalpay").ToJsonString(),
         });
         var data = JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["data"]!;

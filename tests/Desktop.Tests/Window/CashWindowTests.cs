@@ -138,7 +138,9 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             using var http = new HttpClient();
             var player = await Post(http, url, new JsonObject
             {
-                ["action"] = "getPlayerData", ["playerid"] = playerId, ["secret"] = secret,
+                ["action"] = "getPlayerData",
+                ["playerid"] = playerId,
+                ["secret"] = secret,
                 ["info"] = new JsonArray("totalpay", "collectReward", "withdrawalrecord").ToJsonString(),
             });
             Assert.Equal(30, (int)player["data"]!["totalpay"]!);
@@ -168,7 +170,9 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             using var http = new HttpClient();
             var reply = await Post(http, GameServerApp.ListeningUrl(server) + GameServerApp.kApiPath, new JsonObject
             {
-                ["action"] = "getPlayerData", ["playerid"] = (int)user["playerId"]!, ["secret"] = (string?)user["secret"],
+                ["action"] = "getPlayerData",
+                ["playerid"] = (int)user["playerId"]!,
+                ["secret"] = (string?)user["secret"],
                 ["info"] = new JsonArray("videonum", "totalcash").ToJsonString(),
             });
             return ((int)reply["data"]!["videonum"]!, (int)reply["data"]!["totalcash"]!);

@@ -182,8 +182,15 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
                 cards.Add(new JsonObject { ["index"] = 4, ["placeInfo"] = new JsonObject { ["x"] = cx, ["y"] = 1.4, ["z"] = -0.1, ["layerIndex"] = 0, ["cardState"] = 0 } });
             var record = new JsonObject
             {
-                ["curLevel"] = 2, ["isFirstGame"] = false, ["removeNum"] = 1, ["reverseNum"] = 1, ["refreshNum"] = 1,
-                ["gameCards"] = cards, ["removeCards"] = new JsonArray(), ["targetCards"] = new JsonArray(), ["allCanPlaceInfos"] = new JsonArray(),
+                ["curLevel"] = 2,
+                ["isFirstGame"] = false,
+                ["removeNum"] = 1,
+                ["reverseNum"] = 1,
+                ["refreshNum"] = 1,
+                ["gameCards"] = cards,
+                ["removeCards"] = new JsonArray(),
+                ["targetCards"] = new JsonArray(),
+                ["allCanPlaceInfos"] = new JsonArray(),
             };
             File.WriteAllText(Path.Combine(data, "save", "GameData.json"), record.ToJsonString());
 

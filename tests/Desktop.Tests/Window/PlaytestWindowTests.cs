@@ -35,8 +35,15 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         Directory.CreateDirectory(Path.Combine(data, "save"));
         var record = new JsonObject
         {
-            ["curLevel"] = level, ["isFirstGame"] = false, ["removeNum"] = 1, ["reverseNum"] = 1, ["refreshNum"] = 1,
-            ["gameCards"] = new JsonArray(), ["removeCards"] = new JsonArray(), ["targetCards"] = new JsonArray(), ["allCanPlaceInfos"] = new JsonArray(),
+            ["curLevel"] = level,
+            ["isFirstGame"] = false,
+            ["removeNum"] = 1,
+            ["reverseNum"] = 1,
+            ["refreshNum"] = 1,
+            ["gameCards"] = new JsonArray(),
+            ["removeCards"] = new JsonArray(),
+            ["targetCards"] = new JsonArray(),
+            ["allCanPlaceInfos"] = new JsonArray(),
         };
         File.WriteAllText(Path.Combine(data, "save", "GameData.json"), record.ToJsonString());
         return data;

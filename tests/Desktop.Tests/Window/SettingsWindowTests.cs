@@ -102,8 +102,15 @@ public sealed class SettingsWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             cards.Add(new JsonObject { ["index"] = 4, ["placeInfo"] = new JsonObject { ["x"] = cx, ["y"] = 1.4, ["z"] = -0.1, ["layerIndex"] = 0, ["cardState"] = 0 } });
         var level = new JsonObject
         {
-            ["curLevel"] = 2, ["isFirstGame"] = false, ["removeNum"] = 1, ["reverseNum"] = 1, ["refreshNum"] = 1,
-            ["gameCards"] = cards, ["removeCards"] = new JsonArray(), ["targetCards"] = new JsonArray(), ["allCanPlaceInfos"] = new JsonArray(),
+            ["curLevel"] = 2,
+            ["isFirstGame"] = false,
+            ["removeNum"] = 1,
+            ["reverseNum"] = 1,
+            ["refreshNum"] = 1,
+            ["gameCards"] = cards,
+            ["removeCards"] = new JsonArray(),
+            ["targetCards"] = new JsonArray(),
+            ["allCanPlaceInfos"] = new JsonArray(),
         };
         File.WriteAllText(Path.Combine(data, "save", "GameData.json"), level.ToJsonString());
         // the record belongs to player 1, so the server's empty copy of that player takes nothing over

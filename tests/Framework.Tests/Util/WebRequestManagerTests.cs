@@ -1,5 +1,5 @@
-using Framework.Tests.Platform;
 using Engine;
+using Framework.Tests.Platform;
 using TestSupport;
 using VeskFramework;
 

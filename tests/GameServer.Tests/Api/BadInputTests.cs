@@ -66,7 +66,8 @@ public sealed class BadInputTests
         var statuses = new List<HttpStatusCode>();
         for (var i = 0; i < 40; i++) statuses.Add((await server.Post(flooder.Request("updatePlayerData", new JsonObject
         {
-            ["event"] = "videonum", ["videoreceipt"] = TestSupport.TestVideos.Receipt(flooder.Id, server.Clock.GetUtcNow()),
+            ["event"] = "videonum",
+            ["videoreceipt"] = TestSupport.TestVideos.Receipt(flooder.Id, server.Clock.GetUtcNow()),
         }))).status);
         Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
         Assert.True(statuses.Count(s => s == HttpStatusCode.OK) <= 12, string.Join(",", statuses));

@@ -29,7 +29,8 @@ static class ConsoleSeed
     /// <summary>One analytics line as the desktop plug-in writes it to analytics.jsonl.</summary>
     public static JsonObject Line(string name, int level) => new()
     {
-        ["time"] = "2026-01-05T04:00:00.000Z", ["call"] = "track",
+        ["time"] = "2026-01-05T04:00:00.000Z",
+        ["call"] = "track",
         ["text"] = new JsonArray(name, new JsonObject { ["level"] = level }).ToJsonString(),
     };
 

@@ -21,8 +21,11 @@ public sealed class StandaloneTests
         var login = await Post(url, new JsonObject { ["action"] = "login", ["playerid"] = 0 });
         return await Post(url, new JsonObject
         {
-            ["action"] = "bindWxOpenid", ["playerid"] = login["playerid"]!.DeepClone(), ["secret"] = login["secret"]!.DeepClone(),
-            ["openid"] = openId, ["code"] = TestSignIn.Code(openId, TimeProvider.System.GetUtcNow()),
+            ["action"] = "bindWxOpenid",
+            ["playerid"] = login["playerid"]!.DeepClone(),
+            ["secret"] = login["secret"]!.DeepClone(),
+            ["openid"] = openId,
+            ["code"] = TestSignIn.Code(openId, TimeProvider.System.GetUtcNow()),
         });
     }
 
@@ -86,8 +89,11 @@ public sealed class StandaloneTests
             var login = await Post(url, new JsonObject { ["action"] = "login", ["playerid"] = 0 });
             return await Post(url, new JsonObject
             {
-                ["action"] = "bindWxOpenid", ["playerid"] = login["playerid"]!.DeepClone(), ["secret"] = login["secret"]!.DeepClone(),
-                ["openid"] = "o-twice", ["code"] = code,
+                ["action"] = "bindWxOpenid",
+                ["playerid"] = login["playerid"]!.DeepClone(),
+                ["secret"] = login["secret"]!.DeepClone(),
+                ["openid"] = "o-twice",
+                ["code"] = code,
             });
         }
         var replies = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => Bind(i % 2 == 0 ? a.Url : b.Url)));

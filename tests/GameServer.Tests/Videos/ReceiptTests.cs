@@ -107,7 +107,8 @@ public sealed class ReceiptTests
         Assert.Equal((HttpStatusCode.BadRequest, "receipt refused: " + reason), (status, (string?)reply!["status"]));
         var forwarded = await p.Send("updatePlayerData", new JsonObject
         {
-            ["event"] = "videonum", ["videoreceipt"] = Make(kind, p.Id, server.Clock.GetUtcNow()),
+            ["event"] = "videonum",
+            ["videoreceipt"] = Make(kind, p.Id, server.Clock.GetUtcNow()),
         });
         Assert.Equal((0, "refused: " + reason), ((int)forwarded["ec"]!, (string?)forwarded["videoreceipt"]));
         Assert.Equal((0, 888), await Counted(p));

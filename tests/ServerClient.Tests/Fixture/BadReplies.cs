@@ -67,7 +67,8 @@ public static class BadReplies
                 var huge = root.DeepClone().AsObject();
                 huge["pad"] = new string('羊', 300_000);
                 return Json.ToCompact(huge);
-            });
+            }
+            );
             yield return ($"{action}: huge array payload", action, () =>
             {
                 var many = root.DeepClone().AsObject();
@@ -76,7 +77,8 @@ public static class BadReplies
                 for (var i = 0; i < 5000; i++) rows.Add(new JsonObject { ["cash"] = i, ["nickname"] = null, ["rankIndex"] = "x" + i });
                 many[payload] = rows;
                 return Json.ToCompact(many);
-            });
+            }
+            );
         }
         yield return ("empty body", "login", () => "");
         yield return ("html error page", "getPlayerData", () => "<html><body>502 Bad Gateway</body></html>");

@@ -45,8 +45,12 @@ public static class TestSignIn
 
     public static JsonObject Payload(string openId, DateTimeOffset now, string? nickname = null, string? avatar = null, long lifetime = 300) => new()
     {
-        ["iss"] = kProvider, ["sub"] = openId, ["nickname"] = nickname ?? "", ["picture"] = avatar ?? "",
-        ["iat"] = now.ToUnixTimeSeconds(), ["exp"] = now.ToUnixTimeSeconds() + lifetime,
+        ["iss"] = kProvider,
+        ["sub"] = openId,
+        ["nickname"] = nickname ?? "",
+        ["picture"] = avatar ?? "",
+        ["iat"] = now.ToUnixTimeSeconds(),
+        ["exp"] = now.ToUnixTimeSeconds() + lifetime,
         ["jti"] = Convert.ToHexString(RandomNumberGenerator.GetBytes(12)),
     };
 

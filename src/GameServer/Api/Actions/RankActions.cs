@@ -50,8 +50,11 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
             for (var i = 0; i < ranking.Bands.Count; i++)
                 bands.Add(new JsonObject
                 {
-                    ["degree"] = i, ["startIndex"] = ranking.Bands[i].StartIndex, ["endIndex"] = ranking.Bands[i].EndIndex,
-                    ["cash"] = ranking.Bands[i].Cash, ["title"] = ranking.Bands[i].Title,
+                    ["degree"] = i,
+                    ["startIndex"] = ranking.Bands[i].StartIndex,
+                    ["endIndex"] = ranking.Bands[i].EndIndex,
+                    ["cash"] = ranking.Bands[i].Cash,
+                    ["title"] = ranking.Bands[i].Title,
                 });
             config[ranking.Name] = bands;
         }
@@ -68,8 +71,13 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
         foreach (var w in rewards)
             rows.Add(new JsonObject
             {
-                ["rankName"] = w.RankName, ["rankIndex"] = w.RankIndex, ["rankValue"] = w.RankValue, ["cash"] = w.Cash,
-                ["recordDate"] = w.Week, ["validDay"] = w.ValidDay, ["isValid"] = string.CompareOrdinal(today, w.ValidDay) <= 0 ? 1 : 0,
+                ["rankName"] = w.RankName,
+                ["rankIndex"] = w.RankIndex,
+                ["rankValue"] = w.RankValue,
+                ["cash"] = w.Cash,
+                ["recordDate"] = w.Week,
+                ["validDay"] = w.ValidDay,
+                ["isValid"] = string.CompareOrdinal(today, w.ValidDay) <= 0 ? 1 : 0,
             });
         return Reply.Ok("data", rows);
     }
@@ -81,8 +89,13 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
         foreach (var o in orders)
             rows.Add(new JsonObject
             {
-                ["orderid"] = o.Id, ["status"] = o.Status, ["rankName"] = o.RankName, ["rankIndex"] = o.RankIndex,
-                ["cash"] = o.Cash, ["recordDate"] = o.RecordDate, ["insertTime"] = o.InsertTime,
+                ["orderid"] = o.Id,
+                ["status"] = o.Status,
+                ["rankName"] = o.RankName,
+                ["rankIndex"] = o.RankIndex,
+                ["cash"] = o.Cash,
+                ["recordDate"] = o.RecordDate,
+                ["insertTime"] = o.InsertTime,
             });
         return Reply.Ok("data", rows);
     }
@@ -147,8 +160,13 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
                         if (band is null || row.Value <= 0) continue;
                         RankSql.AddReward(c, tx, new RankRewardRow
                         {
-                            RankName = ranking.Name, Week = week, PlayerId = row.PlayerId, RankIndex = place,
-                            RankValue = row.Value, Cash = band.Cash, ValidDay = validDay,
+                            RankName = ranking.Name,
+                            Week = week,
+                            PlayerId = row.PlayerId,
+                            RankIndex = place,
+                            RankValue = row.Value,
+                            Cash = band.Cash,
+                            ValidDay = validDay,
                         });
                     }
                     return true;
@@ -158,6 +176,10 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
 
     static JsonObject Row(RankRow row, int index) => new()
     {
-        ["playerid"] = row.PlayerId, ["nickname"] = row.Nickname, ["avatarurl"] = Avatars.AvatarPolicy.ForOthers(row.AvatarUrl, row.OpenId), ["rankIndex"] = index, ["value"] = row.Value,
+        ["playerid"] = row.PlayerId,
+        ["nickname"] = row.Nickname,
+        ["avatarurl"] = Avatars.AvatarPolicy.ForOthers(row.AvatarUrl, row.OpenId),
+        ["rankIndex"] = index,
+        ["value"] = row.Value,
     };
 }
