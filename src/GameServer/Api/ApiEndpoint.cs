@@ -25,7 +25,7 @@ public sealed class ApiEndpoint
     readonly ILogger<ApiEndpoint> _log;
 
     public ApiEndpoint(AccountActions account, PlayerActions player, WithdrawActions withdraw, RankActions rank, ConfigActions config,
-        SecretBook secrets, RequestLimits limits, ILogger<ApiEndpoint> log)
+        Proofs.TicketActions tickets, SecretBook secrets, RequestLimits limits, ILogger<ApiEndpoint> log)
     {
         _secrets = secrets;
         _limits = limits;
@@ -47,6 +47,7 @@ public sealed class ApiEndpoint
             ["getLate"] = config.Late,
             ["getAdId"] = config.AdId,
             ["getGameConfig"] = config.GameConfig,
+            [Proofs.TicketActions.kAction] = tickets.Ticket,
         };
     }
 

@@ -28,6 +28,7 @@ public sealed class OptionsCheck : IValidateOptions<GameServerOptions>
         Payments(p, options.Payments);
         CustomData(p, options.CustomData);
         RuleRecordFile(p, options);
+        Proofs(p, options.Proofs);
         DataFolder(p, options);
         return p.Result();
     }
@@ -102,6 +103,15 @@ public sealed class OptionsCheck : IValidateOptions<GameServerOptions>
             if (JsonNode.Parse(c.AdId) is not JsonObject) p.Add($"{kKey} must be a JSON object");
         }
         catch (JsonException e) { p.Add($"{kKey} must be a JSON object ({e.Message})"); }
+    }
+
+    static void Proofs(Problems p, Proofs.ProofOptions o)
+    {
+        const string kKey = kRoot + nameof(GameServerOptions.Proofs) + ":";
+        p.Between(kKey + nameof(o.MinMillisPerCard), o.MinMillisPerCard, 0, 10_000);
+        var folder = GameServer.Proofs.LevelBook.FolderOf(o);
+        if (!File.Exists(Path.Combine(folder, GameServer.Proofs.LevelBook.FileName(2))))
+            p.Add($"{kKey}{nameof(o.LevelFolder)}: no level files in {folder}");
     }
 
     static void RuleRecordFile(Problems p, GameServerOptions o)

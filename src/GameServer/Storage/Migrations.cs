@@ -146,6 +146,35 @@ public static class Migrations
                 p.balance + p.total_pay + p.rank_pay - SUM(o.cash) OVER (PARTITION BY o.player_id ORDER BY o.id), o.insert_time
             FROM orders o JOIN players p ON p.id = o.player_id WHERE o.status NOT IN (2, 5) ORDER BY o.player_id, o.id;
         """,
+        // 5: level tickets and the proofs of won levels. One open ticket per player and level; a proof is accepted
+        // once (its ticket spent, or its level and seed taken). Levels reached before proofs stay as they were.
+        """
+        CREATE TABLE level_tickets (
+            id TEXT PRIMARY KEY,
+            player_id BIGINT NOT NULL,
+            level INTEGER NOT NULL,
+            seed INTEGER NOT NULL,
+            issued_at BIGINT NOT NULL,
+            attempts INTEGER NOT NULL DEFAULT 1,
+            used INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE UNIQUE INDEX level_tickets_open ON level_tickets (player_id, level) WHERE used = 0;
+        CREATE INDEX level_tickets_player ON level_tickets (player_id);
+        CREATE TABLE level_proofs (
+            player_id BIGINT NOT NULL,
+            level INTEGER NOT NULL,
+            seed INTEGER NOT NULL,
+            ticket_id TEXT NULL,
+            removes INTEGER NOT NULL,
+            undos INTEGER NOT NULL,
+            shuffles INTEGER NOT NULL,
+            revives INTEGER NOT NULL,
+            cards INTEGER NOT NULL,
+            millis BIGINT NOT NULL,
+            accepted_at TEXT NOT NULL,
+            PRIMARY KEY (player_id, level, seed)
+        );
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>

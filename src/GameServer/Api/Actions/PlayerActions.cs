@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Dapper;
+using GameServer.Proofs;
 using GameServer.Rules;
 using GameServer.Storage;
 using Microsoft.Extensions.Options;
@@ -7,7 +8,7 @@ using Microsoft.Extensions.Options;
 namespace GameServer.Api.Actions;
 
 /// <summary>"getPlayerData" and "updatePlayerData" (with "info", "rankInfo" and the "videonum" event).</summary>
-public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IOptions<GameServerOptions> options)
+public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IOptions<GameServerOptions> options, LevelBook levels, TimeProvider clock)
 {
     public const string kVideoEvent = "videonum";
 
@@ -34,22 +35,30 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
             _ => throw new BadField("info"),
         };
         var rankValues = RankValues(r.Embedded("rankInfo"));
+        var proof = r.Embedded("proof") is { } node ? LevelProof.Read(node) : null;
+        var replay = proof is null ? default : ProofCheck.Check(proof, levels, options.Value.Proofs);
         var evt = r.Text("event");
         if (evt is not (null or kVideoEvent)) throw new BadField("event");
         return await store.Write((c, tx) =>
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
             var ledger = new Ledger();
-            if (changes is not null) PlayerUpdate.Apply(p, changes, rules, ledger);
+            if (proof is not null) ProofCredit.Apply(c, tx, p, proof, replay, rules, options.Value.Proofs, clock.GetUtcNow().ToUnixTimeMilliseconds(), day.Stamp);
+            var proves = proof is not null || ProofSql.HasTicket(c, tx, p.Id);
+            if (changes is not null) PlayerUpdate.Apply(p, changes, rules, ledger, proves);
             if (evt is kVideoEvent) CountVideo(p, ledger);
             store.SavePlayer(c, tx, p);
             ledger.Write(store, c, tx, p.Id, day.Stamp);
             foreach (var (name, value) in rankValues)
+            {
+                // ranking values are levels: none beyond the one the proofs reached
+                if (proves && value > p.MaxLevel) throw new Refusal("rank value above the proven level");
                 c.Execute("""
                     INSERT INTO rank_values (rank_name, week, player_id, value, updated_time) VALUES (@name, @week, @id, @value, @stamp)
                     ON CONFLICT (rank_name, week, player_id) DO UPDATE SET value = excluded.value, updated_time = excluded.updated_time
                     WHERE excluded.value > rank_values.value
                     """, new { name, week = day.ThisWeek, id = p.Id, value, stamp = day.Stamp }, tx);
+            }
             return Reply.Ok();
         }).ConfigureAwait(false);
     }
