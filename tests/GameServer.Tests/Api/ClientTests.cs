@@ -122,6 +122,8 @@ public sealed class ClientTests
         await using var server = await TestServer.StartAsync(backend);
         using var client = new GameClient(server);
         client.Start();
+        // ranking values are levels: the player reaches its level first (as a client without proofs, uploaded)
+        client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, 25, false));
         client.Do(() => KoHttpRequest.RequestUploadData("level", 25, isRank: true));
         client.Do(() => KoHttpRequest.RequestRankData("level", onlyMe: false));
         Assert.Equal((1, 25), (client.Data.myRankDatas["level"]!.index, client.Data.myRankDatas["level"]!.value));

@@ -54,6 +54,8 @@ public sealed class LedgerTests
         await using var server = await TestServer.StartAsync(backend);
         var p = await RawPlayer.Login(server);
         await p.Bind("o-rank");
+        // ranking values are levels: the player reaches its level first (as a client without proofs, uploaded)
+        await p.Upload(new JsonObject { ["maxlevel"] = 40 });
         await p.Send("updatePlayerData", new JsonObject { ["rankInfo"] = """{"level":40}""" });
         server.Clock.Advance(TimeSpan.FromDays(7));
         JsonObject claim = new() { ["openid"] = "o-rank", ["rankName"] = "level", ["rankIndex"] = 1, ["recordDate"] = "2026-01-05" };

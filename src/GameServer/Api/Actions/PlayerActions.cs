@@ -51,8 +51,8 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
             ledger.Write(store, c, tx, p.Id, day.Stamp);
             foreach (var (name, value) in rankValues)
             {
-                // ranking values are levels: none beyond the one the proofs reached
-                if (proves && value > p.MaxLevel) throw new Refusal("rank value above the proven level");
+                // ranking values are levels: none beyond the player's (for a proving client, the one its proofs reached)
+                if (value > p.MaxLevel) throw new Refusal("rank value above the player's level");
                 c.Execute("""
                     INSERT INTO rank_values (rank_name, week, player_id, value, updated_time) VALUES (@name, @week, @id, @value, @stamp)
                     ON CONFLICT (rank_name, week, player_id) DO UPDATE SET value = excluded.value, updated_time = excluded.updated_time
