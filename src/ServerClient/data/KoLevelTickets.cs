@@ -15,9 +15,13 @@ public static class KoLevelTickets
     public const int kMaxIdLength = 64;
 
     static readonly HostLocal<bool> AnnouncedSlot = new(static () => false);
+    static readonly HostLocal<bool> HeardSlot = new(static () => false);
 
     /// <summary>The server hands out tickets and takes proofs.</summary>
     public static bool announced { get => AnnouncedSlot.Value; set => AnnouncedSlot.Value = value; }
+
+    /// <summary>A "getGameConfig" reply came in this run, so <see cref="announced"/> is the server's word.</summary>
+    public static bool heard { get => HeardSlot.Value; set => HeardSlot.Value = value; }
 
     /// <summary>The ticket in a "getLevelTicket" reply; null when it is missing or out of bounds.</summary>
     public static KoLevelTicket? Read(JsonObject reply)
