@@ -68,7 +68,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public void GameStart()
     {
         isNextLevel = false;
-        LevelProofs.Instance.OnLevelStart(Data.curLevel);
+        LevelProofs.Instance.OnLevelStart(Data.curLevel, Data.HasSavedBoard() || GuideManager.ResumeStep(Data) is not null);
         ShowLevelUnderBanner();
         PopupManager.Instance.Show<UIGameStartAnimPanel>();
         gameState = GameState.StartAnim;

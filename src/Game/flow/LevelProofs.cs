@@ -27,7 +27,17 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
     /// <summary>Moves are recorded and shuffles drawn from a seed of their own.</summary>
     public bool Recording => data.announced && data.level > 0;
 
-    protected override void OnAwake() => Listen();
+    protected override void OnAwake()
+    {
+        _stored = InUse;
+        Listen();
+    }
+
+    // a player who never met a server that takes proofs gets no record of them at all
+    bool _stored;
+    bool InUse => data.announced || data.level > 0 || data.pending.Count > 0;
+
+    protected override bool IsAutoSave() => _stored || InUse;
 
     protected override void OnEnable()
     {
@@ -73,11 +83,19 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
         RequestSave();
     }
 
-    /// <summary>A level starts: its ticket is asked for, and proofs still pending go again.</summary>
-    public void OnLevelStart(int level)
+    /// <summary>
+    /// A level starts: its ticket is asked for, and proofs still pending go again. A saved board of the level being
+    /// recorded comes back instead of a deal: a new ticket would replace the one it was dealt from.
+    /// </summary>
+    public void OnLevelStart(int level, bool resumesBoard)
     {
         Listen();
         if (!data.announced) return;
+        if (resumesBoard && data.level == level)
+        {
+            SendPending();
+            return;
+        }
         if (_ticket is { } t && t.level != level) _ticket = null;
         SendPending();
         if (_inFlight.Any(p => p.level == level - 1)) _wanted = level;

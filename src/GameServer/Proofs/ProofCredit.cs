@@ -23,6 +23,7 @@ public static class ProofCredit
             var ticket = ProofSql.Ticket(c, tx, id) ?? throw new Refusal("proof: no such ticket");
             if (ticket.PlayerId != p.Id) throw new Refusal("proof: not this player's ticket");
             if (ticket.Level != proof.Level || ticket.Seed != proof.Seed) throw new Refusal("proof: does not match its ticket");
+            if (ticket.Used == 2) throw new Refusal("proof: the ticket was replaced");
             if (ticket.Used != 0) throw new Refusal("proof: already used");
             if (now - ticket.IssuedAt < ProofCheck.FloorMillis(replay.taken, options)) throw new Refusal("proof: played faster than a person can");
             ProofSql.MarkUsed(c, tx, id);

@@ -13,8 +13,9 @@ public sealed class TicketRow
     public int Seed { get; set; }
     /// <summary>Unix milliseconds of the server's clock when it was first handed out.</summary>
     public long IssuedAt { get; set; }
-    /// <summary>How often it was handed out: each is a level start, with its own videos for props.</summary>
+    /// <summary>Level starts it stands for (one), each with its own videos for props.</summary>
     public int Attempts { get; set; }
+    /// <summary>0 open, 1 spent by its proof, 2 replaced by a newer ticket of the level.</summary>
     public int Used { get; set; }
 }
 
@@ -37,8 +38,9 @@ public static class ProofSql
     public static void Insert(DbConnection c, DbTransaction tx, TicketRow t) =>
         c.Execute("INSERT INTO level_tickets (id, player_id, level, seed, issued_at, attempts, used) VALUES (@Id, @PlayerId, @Level, @Seed, @IssuedAt, 1, 0)", t, tx);
 
-    public static void CountAttempt(DbConnection c, DbTransaction tx, string id) =>
-        c.Execute("UPDATE level_tickets SET attempts = attempts + 1 WHERE id = @id", new { id }, tx);
+    /// <summary>Closes an open ticket that a new one of the same level replaces.</summary>
+    public static void Replace(DbConnection c, DbTransaction tx, string id) =>
+        c.Execute("UPDATE level_tickets SET used = 2 WHERE id = @id", new { id }, tx);
 
     public static void MarkUsed(DbConnection c, DbTransaction tx, string id) =>
         c.Execute("UPDATE level_tickets SET used = 1 WHERE id = @id", new { id }, tx);

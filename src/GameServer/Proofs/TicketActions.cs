@@ -6,8 +6,8 @@ using GameServer.Storage;
 namespace GameServer.Proofs;
 
 /// <summary>
-/// "getLevelTicket": the deal of a level start. One open ticket per player and level: asking again while it is open
-/// hands out the same ticket (a restart deals the same board), so a client cannot draw seeds until it likes one.
+/// "getLevelTicket": the deal of a level start. One open ticket per player and level: asking again replaces the open
+/// one (a restart after a loss is a fresh deal, as it always was), and the replaced one proves nothing any more.
 /// </summary>
 public sealed class TicketActions(Store store, TimeProvider clock)
 {
@@ -23,11 +23,7 @@ public sealed class TicketActions(Store store, TimeProvider clock)
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
             if (level > Math.Max(p.MaxLevel, 1)) throw new Refusal("level not reached");
-            if (ProofSql.OpenTicket(c, tx, p.Id, (int)level) is { } open)
-            {
-                ProofSql.CountAttempt(c, tx, open.Id);
-                return open;
-            }
+            if (ProofSql.OpenTicket(c, tx, p.Id, (int)level) is { } open) ProofSql.Replace(c, tx, open.Id);
             var fresh = new TicketRow
             {
                 Id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)),

@@ -146,7 +146,8 @@ public static class Migrations
                 p.balance + p.total_pay + p.rank_pay - SUM(o.cash) OVER (PARTITION BY o.player_id ORDER BY o.id), o.insert_time
             FROM orders o JOIN players p ON p.id = o.player_id WHERE o.status NOT IN (2, 5) ORDER BY o.player_id, o.id;
         """,
-        // 5: level tickets and the proofs of won levels. One open ticket per player and level; a proof is accepted
+        // 5: level tickets and the proofs of won levels. One open ticket per player and level (used: 0 open, 1 spent,
+        // 2 replaced); a proof is accepted
         // once (its ticket spent, or its level and seed taken). Levels reached before proofs stay as they were.
         """
         CREATE TABLE level_tickets (

@@ -14,20 +14,24 @@ public sealed class ProofTests
     static async Task<int> Level(RawPlayer p) => (int)(await p.Data())["maxlevel"]!;
 
     [Fact]
-    public async Task The_server_announces_tickets_and_hands_out_one_open_ticket_per_player_and_level()
+    public async Task The_server_announces_tickets_and_keeps_one_open_ticket_per_player_and_level()
     {
         await using var server = await TestServer.StartAsync();
         var (_, config) = await server.Post(new JsonObject { ["action"] = "getGameConfig" });
         Assert.Equal(1, (int)config!["levelTickets"]!);
         var p = await RawPlayer.Login(server);
         var first = await p.Ticket(1);
-        Assert.Equal(first, await p.Ticket(1));
+        // a restart asks again: a fresh deal, and the replaced ticket proves nothing
+        var second = await p.Ticket(1);
+        Assert.NotEqual(first.Id, second.Id);
+        var stale = LevelPlay.Solve(1, first.Seed);
+        server.Clock.Advance(LevelPlay.Duration(stale));
+        Assert.Equal("proof: the ticket was replaced", (string?)(await p.Prove(LevelPlay.Proof(first.Id, 1, first.Seed, stale)))["status"]);
         Assert.Equal("level not reached", (string?)(await p.Send("getLevelTicket", new JsonObject { ["level"] = 2 }))["status"]);
         var other = await (await RawPlayer.Login(server)).Ticket(1);
         Assert.NotEqual(first.Id, other.Id);
-        // once proven the ticket is spent: the level played again is a new deal
         await p.Win(1);
-        Assert.NotEqual(first.Id, (await p.Ticket(1)).Id);
+        Assert.Equal(2, await Level(p));
     }
 
     [Theory, MemberData(nameof(Backends))]
