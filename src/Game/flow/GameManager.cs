@@ -127,7 +127,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
         var proofs = LevelProofs.Instance;
         var level = proofs.Recording ? LevelFile.Load(Resources.Shared, won, out _) : null;
         var proof = level is not null ? proofs.TakeProof(won, CardItemManager.DealOf(level, proofs.data.seed)) : null;
-        if (proof is not null) proofs.Send(proof, new JsonObject { [KoParamKey.kMaxLevel] = user.maxLevel });
+        if (proof is not null) proofs.SendWin(proof, new JsonObject { [KoParamKey.kMaxLevel] = user.maxLevel });
         else KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, user.maxLevel, false);
         GameTrack.UpdateCurrentLevel();
         data.ResetLevelData();

@@ -72,16 +72,23 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
     void OnProofResult(int level, int seed, KoProofResult result, string status)
     {
         _inFlight.Remove((level, seed));
-        if (_wanted == level + 1)
+        if (result != KoProofResult.Unsent)
         {
-            _wanted = 0;
-            KoHttpRequest.RequestLevelTicket(level + 1);
+            if (result == KoProofResult.Refused) Log.Warning($"The proof of level {level} was refused: {status}");
+            data.pending.RemoveAll(text => Parse(text) is { } p && Read(p, "level") == level && Read(p, "seed") == seed);
+            RequestSave();
+            // one at a time, lowest level first: a later level is reached only once the one before is proven
+            SendPending();
         }
-        if (result == KoProofResult.Unsent) return;
-        if (result == KoProofResult.Refused) Log.Warning($"The proof of level {level} was refused: {status}");
-        data.pending.RemoveAll(text => JsonNode.Parse(text) is JsonObject p && Read(p, "level") == level && Read(p, "seed") == seed);
-        RequestSave();
+        if (_wanted > 0 && !WaitsForProof(_wanted))
+        {
+            KoHttpRequest.RequestLevelTicket(_wanted);
+            _wanted = 0;
+        }
     }
+
+    // a proof of an earlier level is still to be taken: asked now, the level might not be reached yet
+    bool WaitsForProof(int level) => data.pending.Any(t => Parse(t) is { } p && Read(p, "level") < level);
 
     /// <summary>
     /// A level starts: its ticket is asked for, and proofs still pending go again. A saved board of the level being
@@ -98,7 +105,7 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
         }
         if (_ticket is { } t && t.level != level) _ticket = null;
         SendPending();
-        if (_inFlight.Any(p => p.level == level - 1)) _wanted = level;
+        if (WaitsForProof(level)) _wanted = level;
         else KoHttpRequest.RequestLevelTicket(level);
     }
 
@@ -179,8 +186,21 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
         return proof;
     }
 
-    /// <summary>Uploads <paramref name="info"/> with <paramref name="proof"/>, unless that proof is already on its way.</summary>
-    public void Send(JsonObject proof, JsonObject? info)
+    /// <summary>
+    /// The win's upload: <paramref name="info"/> with its proof when no older proof waits, else the oldest proof goes
+    /// first and this one follows in turn (the info then goes alone, as a proving client's "maxlevel" moves nothing).
+    /// </summary>
+    public void SendWin(JsonObject proof, JsonObject info)
+    {
+        if (_inFlight.Count == 0 && data.pending.Count == 1) Send(proof, info);
+        else
+        {
+            KoHttpRequest.RequestUploadData(info);
+            SendPending();
+        }
+    }
+
+    void Send(JsonObject proof, JsonObject? info)
     {
         // without a server client nothing goes out: the proof stays pending for the next start
         if (KoHttpRequest.helper is null || !_inFlight.Add((Read(proof, "level"), Read(proof, "seed")))) return;
@@ -189,10 +209,12 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
 
     void SendPending()
     {
-        if (!data.announced) return;
-        foreach (var text in data.pending.ToArray())
-            if (JsonNode.Parse(text) is JsonObject proof) Send(proof, null);
+        if (!data.announced || _inFlight.Count > 0) return;
+        var oldest = data.pending.Select(Parse).OfType<JsonObject>().OrderBy(p => Read(p, "level")).FirstOrDefault();
+        if (oldest is not null) Send(oldest, null);
     }
+
+    static JsonObject? Parse(string text) => JsonNode.Parse(text) as JsonObject;
 
     static int Read(JsonObject o, string key) => o[key] is JsonValue v && v.TryGetValue<int>(out var n) ? n : -1;
 

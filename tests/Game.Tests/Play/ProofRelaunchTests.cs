@@ -1,6 +1,7 @@
 using Game.Tests.Fixture;
 using GameProject;
 using Kotane;
+using Solving;
 
 namespace Game.Tests.Play;
 
@@ -41,7 +42,7 @@ public sealed class ProofRelaunchTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_level_won_offline_is_proven_at_the_next_start_with_the_server()
+    public void Levels_won_offline_are_proven_in_order_at_the_next_start_with_the_server()
     {
         var folder = Path.Combine(_root, "offline");
         int id;
@@ -59,14 +60,27 @@ public sealed class ProofRelaunchTests : IAsyncLifetime
             Assert.True(string.IsNullOrEmpty(LevelProofs.Instance.data.ticket));
             TapGuide(offline, 9);
             MoveOn(offline);
-            Assert.Single(LevelProofs.Instance.data.pending);
+            // level 2 from the game's own seed, played by the solver's line
+            offline.Host.StepUntil(() => offline.Game.gameState == GameState.Playing && offline.Level.curLevel == 2, 10);
+            offline.Run(1f);
+            var board = CardItemManager.Instance!;
+            var cards = board.gameCards.ToList();
+            var line = DealSolver.Solve(CardItemManager.DealOf(LevelManager.Instance!.level!, LevelProofs.Instance.data.seed), SolverOptions.Plain(200_000));
+            foreach (var move in line.moves)
+            {
+                offline.TapCard(cards[move.card]);
+                offline.Run(0.5f);
+            }
+            Assert.True(board.IsFinish());
+            MoveOn(offline);
+            Assert.Equal(2, LevelProofs.Instance.data.pending.Count);
             Quit(offline);
         }
         using var back = Launch(folder, _server!.Url);
         Assert.Equal(id, back.Server.playerId);
         back.Settle();
         Assert.Empty(LevelProofs.Instance.data.pending);
-        Assert.Equal(2, ServerLevel(back));
+        Assert.Equal(3, ServerLevel(back));
     }
 
     static RewardGame Launch(string folder, string url)
@@ -95,8 +109,9 @@ public sealed class ProofRelaunchTests : IAsyncLifetime
     static void MoveOn(RewardGame game)
     {
         var level = game.Level.curLevel;
-        game.Host.StepUntil(() => RewardGame.Shown<UIRedPacketPanel>() is not null, 10);
-        RewardGame.Shown<UIRedPacketPanel>()!.OnClickCancel();
+        game.Host.StepUntil(() => RewardGame.Shown<UIRedPacketPanel>() is not null || RewardGame.Shown<UISuccessPanel>() is not null, 10);
+        RewardGame.Shown<UIRedPacketPanel>()?.OnClickCancel();
+        RewardGame.Shown<UISuccessPanel>()?.OnClickContinue();
         game.Host.StepUntil(() => game.Level.curLevel == level + 1, 10);
         game.Settle();
     }
