@@ -30,7 +30,7 @@ public static class ProofSql
 
     /// <summary>Whether the player's client ever asked for a ticket: it speaks proofs.</summary>
     public static bool HasTicket(DbConnection c, DbTransaction tx, long playerId) =>
-        c.ExecuteScalar<long>("SELECT COUNT(*) FROM level_tickets WHERE player_id = @playerId", new { playerId }, tx) > 0;
+        c.ExecuteScalar<long?>("SELECT 1 FROM level_tickets WHERE player_id = @playerId LIMIT 1", new { playerId }, tx) is not null;
 
     public static TicketRow? Ticket(DbConnection c, DbTransaction tx, string id) =>
         c.QuerySingleOrDefault<TicketRow>($"SELECT {kTicketColumns} FROM level_tickets WHERE id = @id", new { id }, tx);
