@@ -33,7 +33,8 @@ public static class ProofCredit
         if (!replay.used.Within(Held(c, tx, p.Id, proof.Offline, rules))) throw new Refusal("proof: more props than held");
         ProofSql.Accept(c, tx, p.Id, proof, replay, stamp);
 
-        var reached = proof.Level + 1;
+        // the last level won leaves the player on it, as the game does
+        var reached = rules.MaxLevel > 0 ? Math.Min(proof.Level + 1, rules.MaxLevel) : proof.Level + 1;
         if (reached <= p.MaxLevel) return;
         p.MaxLevel = reached;
         // an offline win was dealt from a seed of the client's and timed by its clock: it counts, but not as seen to grow
