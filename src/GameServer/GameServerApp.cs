@@ -154,6 +154,8 @@ public static class GameServerApp
         services.AddSingleton<WithdrawActions>();
         services.AddSingleton<RankActions>();
         services.AddSingleton<ConfigActions>();
+        services.AddSingleton<Proofs.LevelBook>();
+        services.AddSingleton<Proofs.TicketActions>();
         services.AddSingleton<ApiEndpoint>();
         services.AddHealthChecks().AddCheck<DatabaseHealth>("database");
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = settings.Limits.MaxBodyBytes);

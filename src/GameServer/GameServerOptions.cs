@@ -35,6 +35,8 @@ public sealed class GameServerOptions
 
     public Videos.VideoOptions Ads { get; set; } = new();
 
+    public Proofs.ProofOptions Proofs { get; set; } = new();
+
     /// <summary>Bearer token of the admin endpoints; empty switches them off. Set it in the environment (GameServer__AdminToken).</summary>
     public string AdminToken { get; set; } = "";
 

@@ -9,6 +9,7 @@ public sealed partial class CardItemManager
     /// <summary>Takes a tapped card off the board (or out of the removed area) and flies it into its tray slot.</summary>
     public void ActivateCard(CardItem card)
     {
+        RecordTake(card);
         var entry = _cards.TakeIntoTray(card);
         if (entry.fromRemoved) CheckCardsOverlapRemoveCards();
         else CheckCardsOverlapAfterTake(card);

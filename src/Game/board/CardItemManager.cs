@@ -80,6 +80,7 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
             if (GuideManager.ResumeStep(Data) is { } step)
             {
                 loadSaveData();
+                RestoreDealIndex(level);
                 Hud()?.CheckSlider();
                 GuideManager.Instance?.Resume(step);
             }
@@ -93,6 +94,7 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         else if (Data.HasSavedBoard())
         {
             loadSaveData();
+            RestoreDealIndex(level);
             Hud()?.CheckSlider();
             CheckResult();
         }
@@ -118,7 +120,7 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
     }
 
     /// <summary>Deals the level on a plain board (the same dealing the level tool and the tests use), then makes its cards.</summary>
-    void Deal(Level level) => MakeCards(BoardDealer.Deal(level, GameRandom.Shared, smallScale));
+    void Deal(Level level) => MakeCards(BoardDealer.Deal(level, Proofs.DealRandom(level.levelIndex, Now), smallScale));
 
     /// <summary>Turns a dealt board into pooled cards at its places, taking over its deal list and free places.</summary>
     void MakeCards(BoardModel board)
@@ -126,9 +128,11 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         cardsIndex.AddRange(board.cardsIndex);
         nowIndex = board.nowIndex;
         allCanPlaceInfos.AddRange(board.allCanPlaceInfos);
+        _dealIndex.Clear();
         foreach (var dealt in board.gameCards)
         {
             var card = CreateCard(dealt.picture);
+            _dealIndex[card] = _dealIndex.Count;
             card.Transform.Position = dealt.Position;
             card.placeInfo = dealt.placeInfo;
             gameCards.Add(card);
@@ -156,7 +160,7 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         nowIndex = 0;
         var board = new BoardModel { cardScale = smallScale };
         board.cardsIndex.AddRange(BoardDealer.GuidePictures);
-        BoardDealer.LayOutLayer(board, size, count, layerIndex, GameRandom.Shared);
+        BoardDealer.LayOutLayer(board, size, count, layerIndex, Proofs.DealRandom(1, Now));
         MakeCards(board);
     }
 

@@ -21,6 +21,8 @@ public sealed class AppInit : PersistentSingleton<AppInit>
         GameReplyBounds.Install();
         GameConfigManager.Instance.Init();
         UserDataManager.Instance.Init();
+        // made before the first server reply, so proofs left pending go out as soon as the server announces them
+        LevelProofs.Instance.Init();
         PlatformManager.Instance.Init();
         AdManager.Instance.Init(new GameAdHelper());
         TrackManager.Instance.Init();

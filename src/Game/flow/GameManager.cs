@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.Json.Nodes;
 using Engine;
 using Kotane;
 using VeskFramework;
@@ -67,6 +68,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public void GameStart()
     {
         isNextLevel = false;
+        LevelProofs.Instance.OnLevelStart(Data.curLevel, Data.HasSavedBoard() || GuideManager.ResumeStep(Data) is not null);
         ShowLevelUnderBanner();
         PopupManager.Instance.Show<UIGameStartAnimPanel>();
         gameState = GameState.StartAnim;
@@ -121,10 +123,16 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
             GameTips.PopTips(Localization.Translate("maxLevel"));
             return;
         }
+        var won = data.curLevel;
         data.curLevel += 1;
         var user = UserDataManager.Instance.data;
         user.maxLevel = data.curLevel;
-        KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, user.maxLevel, false);
+        // a server that takes proofs gets the win's proof with the new level; any other the level alone, as before
+        var proofs = LevelProofs.Instance;
+        var level = proofs.Recording ? LevelFile.Load(Resources.Shared, won, out _) : null;
+        var proof = level is not null ? proofs.TakeProof(won, CardItemManager.DealOf(level, proofs.data.seed)) : null;
+        if (proof is not null) proofs.SendWin(proof, new JsonObject { [KoParamKey.kMaxLevel] = user.maxLevel });
+        else KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, user.maxLevel, false);
         GameTrack.UpdateCurrentLevel();
         data.ResetLevelData();
         Milestone.Reached();

@@ -31,6 +31,8 @@ public sealed partial class CardItemManager
             Wallet.AddProps(CreditCause.PropRefunded, (int)PropType.Remove, 1);
             return;
         }
+        // on a full tray only a revive lifts cards out, as the model has it
+        RecordMove(_cards.TrayFull ? BoardMove.Revive : BoardMove.Remove);
         _cards.Remove();
         RefreshTargetCardsPos();
         UpdateRemoveCardsPos();
@@ -69,6 +71,7 @@ public sealed partial class CardItemManager
             Wallet.AddProps(CreditCause.PropRefunded, (int)PropType.Reverse, 1);
             return;
         }
+        RecordMove(BoardMove.Undo);
         if (toRemoved)
         {
             UpdateRemoveCardsPos();
@@ -90,7 +93,10 @@ public sealed partial class CardItemManager
     /// </summary>
     public void RefreshCard()
     {
-        if (!_cards.ShuffleOut(new HostDraws(GameRandom.Shared))) return;
+        // a recorded shuffle draws from a seed of its own, so its proof can name it
+        var seed = Proofs.ShuffleSeed();
+        if (seed is { } s) RecordMove(BoardMove.Shuffle(s));
+        if (!_cards.ShuffleOut(new HostDraws(seed is { } own ? new GameRandom(own) : GameRandom.Shared))) return;
         foreach (var card in gameCards)
         {
             card.SetCanTouch(false);

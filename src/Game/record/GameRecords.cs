@@ -23,6 +23,7 @@ namespace GameProject;
 [JsonSerializable(typeof(GameSettings))]
 [JsonSerializable(typeof(FbIgSetting))]
 [JsonSerializable(typeof(Level))]
+[JsonSerializable(typeof(LevelProofData))]
 sealed partial class GameRecords : JsonSerializerContext
 {
 #pragma warning disable CA2255 // a library on purpose: its records must be known before any of its code hands one over

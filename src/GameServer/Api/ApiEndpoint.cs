@@ -27,7 +27,8 @@ public sealed class ApiEndpoint
     readonly RefusalCounts _refusals;
 
     public ApiEndpoint(AccountActions account, PlayerActions player, WithdrawActions withdraw, RankActions rank, ConfigActions config,
-        SecretBook secrets, RequestLimits limits, Metrics.ServerMetrics metrics, RefusalCounts refusals, ILogger<ApiEndpoint> log)
+        Proofs.TicketActions tickets, SecretBook secrets, RequestLimits limits, Metrics.ServerMetrics metrics, RefusalCounts refusals,
+        ILogger<ApiEndpoint> log)
     {
         _metrics = metrics;
         _refusals = refusals;
@@ -51,6 +52,7 @@ public sealed class ApiEndpoint
             ["getLate"] = config.Late,
             ["getAdId"] = config.AdId,
             ["getGameConfig"] = config.GameConfig,
+            [Proofs.TicketActions.kAction] = tickets.Ticket,
         };
     }
 

@@ -41,19 +41,21 @@ public static class PlayerUpdate
     }
 
     /// <summary>Applies a checked upload; each step that earns money settles the balance in <paramref name="ledger"/> under its cause.</summary>
-    public static void Apply(PlayerRow p, PlayerChanges c, RuleRecord rules, Ledger ledger)
+    /// <param name="proves">The player's client speaks level proofs (it asked for a ticket or sent a proof).</param>
+    public static void Apply(PlayerRow p, PlayerChanges c, RuleRecord rules, Ledger ledger, bool proves)
     {
         // an empty name never replaces a real one (a platform that has none yet)
         if (c.HasNickname && (!string.IsNullOrEmpty(c.Nickname) || string.IsNullOrEmpty(p.Nickname))) p.Nickname = c.Nickname;
         if (c.HasAvatar && (!string.IsNullOrEmpty(c.AvatarUrl) || string.IsNullOrEmpty(p.AvatarUrl))) p.AvatarUrl = c.AvatarUrl;
-        // levels and sheep only grow: a stale device cannot take back what was reached
-        if (c.MaxLevel is { } level && level > p.MaxLevel)
+        // A client that proves its wins raises the server's level only by proofs: its "maxlevel" is checked and left
+        // alone. One that does not speak proofs is taken as before, but none of its levels counts as seen to grow, so
+        // its payouts wait for an operator. Sheep only grow, and no further than the reached levels unlock them.
+        if (!proves && c.MaxLevel is { } level && level > p.MaxLevel)
         {
-            // a player's level grows one won level at a time; what arrives in a jump the server did not see grow
-            p.LevelJumps += Math.Max(0, level - Math.Max(p.MaxLevel, 1) - 1);
+            p.LevelJumps += level - Math.Max(p.MaxLevel, 1);
             p.MaxLevel = level;
         }
-        if (c.SheepIndex is { } s) p.SheepIndex = Math.Max(p.SheepIndex, s);
+        if (c.SheepIndex is { } s) p.SheepIndex = Math.Max(p.SheepIndex, Math.Min(s, rules.SheepUnlockedBelow(p.MaxLevel)));
         if (c.LevelReward is not null) p.LevelReward = c.LevelReward;
         if (c.CollectReward is not null) p.CollectReward = c.CollectReward;
         if (c.NewRedPacket == true && p.NewRedPacket == 0)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using GameProject;
 
 namespace GameServer.Rules;
 
@@ -22,6 +23,32 @@ public sealed class RuleRecord
             LevelRewards.TryAdd(Int(reward?["level"]), Math.Max(0, Int(reward?["rewardAmount"])));
         foreach (var step in Array(config["colletRewardConfig"]?["collectConfigs"]))
             CollectRewards.TryAdd(Int(step?["level"]), (Int(step?["collectCount"]), Math.Max(0, Int(step?["rewardAmount"]))));
+        foreach (var unlock in Array(config["sheepUnlockConfig"]?["unlockConfigs"]))
+            SheepUnlocks.Add((Int(unlock?["level"]), Int(unlock?["sheepIndex"])));
+        var props = config["propConfig"];
+        PropStock = new PropCounts(Prop(props, "remove", "Num"), Prop(props, "reverse", "Num"), Prop(props, "refresh", "Num"), 0);
+        PropsPerLevel = new PropCounts(Prop(props, "remove", "GetMaxPerLevel"), Prop(props, "reverse", "GetMaxPerLevel"),
+            Prop(props, "refresh", "GetMaxPerLevel"), Math.Max(0, Int(config["continueMax"])));
+    }
+
+    // the first game's stock and the store review's reward are each had once
+    static int Prop(JsonNode? props, string name, string what) =>
+        Math.Max(0, Int(props?[name + what])) + (what == "Num" ? Math.Max(0, Int(props?[name + "RewardComment"])) : 0);
+
+    /// <summary>Props a player can hold without any level: the first game's stock and the store review's reward.</summary>
+    public PropCounts PropStock { get; }
+    /// <summary>Props one level attempt can add by video, and its revives.</summary>
+    public PropCounts PropsPerLevel { get; }
+    /// <summary>(level, sheep index): winning the level unlocks the sheep.</summary>
+    public List<(int level, int sheep)> SheepUnlocks { get; } = new();
+
+    /// <summary>The most sheep a player whose level is <paramref name="level"/> (levels below it won) can have unlocked.</summary>
+    public int SheepUnlockedBelow(int level)
+    {
+        var most = 0;
+        foreach (var (at, sheep) in SheepUnlocks)
+            if (at < level) most = Math.Max(most, sheep);
+        return most;
     }
 
     /// <summary>The whole record, served as "gameConfig".</summary>

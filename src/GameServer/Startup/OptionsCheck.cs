@@ -34,6 +34,7 @@ public sealed class OptionsCheck : IValidateOptions<GameServerOptions>
         for (var i = 0; i < options.TrustedProxies.Count; i++)
             if (!System.Net.IPNetwork.TryParse(options.TrustedProxies[i], out _) && !System.Net.IPAddress.TryParse(options.TrustedProxies[i], out _))
                 p.Add($"{kRoot}{nameof(options.TrustedProxies)}:{i} must be an address or a network like 10.0.0.0/8 (got \"{options.TrustedProxies[i]}\")");
+        Proofs(p, options.Proofs);
         DataFolder(p, options);
         return p.Result();
     }
@@ -151,6 +152,15 @@ public sealed class OptionsCheck : IValidateOptions<GameServerOptions>
         p.Between(kKey + nameof(a.MaxBatch), a.MaxBatch, 1, 10_000);
         p.Above(kKey + nameof(a.MaxEvents), a.MaxEvents, 0);
         p.Above(kKey + nameof(a.MaxAgeDays), a.MaxAgeDays, 0);
+    }
+
+    static void Proofs(Problems p, Proofs.ProofOptions o)
+    {
+        const string kKey = kRoot + nameof(GameServerOptions.Proofs) + ":";
+        p.Between(kKey + nameof(o.MinMillisPerCard), o.MinMillisPerCard, 0, 10_000);
+        var folder = GameServer.Proofs.LevelBook.FolderOf(o);
+        if (!File.Exists(Path.Combine(folder, GameServer.Proofs.LevelBook.FileName(2))))
+            p.Add($"{kKey}{nameof(o.LevelFolder)}: no level files in {folder}");
     }
 
     static void RuleRecordFile(Problems p, GameServerOptions o)

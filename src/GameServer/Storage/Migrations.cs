@@ -190,6 +190,36 @@ public static class Migrations
             PRIMARY KEY (day, action, code)
         );
         """,
+        // 7: level tickets and the proofs of won levels. One open ticket per player and level (used: 0 open, 1 spent,
+        // 2 replaced); a proof is accepted
+        // once (its ticket spent, or its level and seed taken). Levels reached before proofs stay as they were.
+        """
+        CREATE TABLE level_tickets (
+            id TEXT PRIMARY KEY,
+            player_id BIGINT NOT NULL,
+            level INTEGER NOT NULL,
+            seed INTEGER NOT NULL,
+            issued_at BIGINT NOT NULL,
+            attempts INTEGER NOT NULL DEFAULT 1,
+            used INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE UNIQUE INDEX level_tickets_open ON level_tickets (player_id, level) WHERE used = 0;
+        CREATE INDEX level_tickets_player ON level_tickets (player_id);
+        CREATE TABLE level_proofs (
+            player_id BIGINT NOT NULL,
+            level INTEGER NOT NULL,
+            seed INTEGER NOT NULL,
+            ticket_id TEXT NULL,
+            removes INTEGER NOT NULL,
+            undos INTEGER NOT NULL,
+            shuffles INTEGER NOT NULL,
+            revives INTEGER NOT NULL,
+            cards INTEGER NOT NULL,
+            millis BIGINT NOT NULL,
+            accepted_at TEXT NOT NULL,
+            PRIMARY KEY (player_id, level, seed)
+        );
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>

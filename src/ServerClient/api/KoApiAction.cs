@@ -18,4 +18,5 @@ public static class KoApiAction
     public const string ACTION_GET_LATE = "getLate";
     public const string ACTION_GET_AD_CONFIG = "getAdId";
     public const string ACTION_GET_GAME_CONFIG = "getGameConfig";
+    public const string ACTION_GET_LEVEL_TICKET = "getLevelTicket";
 }

@@ -109,6 +109,25 @@ public static class KoHttpRequest
 
     public static void RequestGameConfig() => Send(KoApiAction.ACTION_GET_GAME_CONFIG, null, new GetGameConfigResponse());
 
+    /// <summary>Asks for the deal of <paramref name="level"/>; only when the server announced tickets.</summary>
+    public static void RequestLevelTicket(int level)
+    {
+        if (!KoLevelTickets.announced) return;
+        Send(KoApiAction.ACTION_GET_LEVEL_TICKET, d => d[KoParamKey.kLevel] = level, new LevelTicketResponse(level));
+    }
+
+    /// <summary>Uploads <paramref name="info"/> with the proof of a won level (its "level" and "seed" name it in the result event).</summary>
+    public static void RequestUploadProof(JsonObject proof, JsonObject? info)
+    {
+        var level = proof[KoParamKey.kLevel]?.GetValue<int>() ?? 0;
+        var seed = proof[KoParamKey.kSeed]?.GetValue<int>() ?? 0;
+        Send(KoApiAction.ACTION_UPLOAD_DATA, d =>
+        {
+            d[KoParamKey.kProof] = Json.ToCompact(proof);
+            if (info is not null) d[KoParamKey.kInfo] = Json.ToCompact(info);
+        }, new ProofUploadResponse(level, seed));
+    }
+
     static void Send(string action, Action<JsonObject>? addFields, KoHttpResponse response)
     {
         if (helper is null) return;

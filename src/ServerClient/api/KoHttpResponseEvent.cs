@@ -23,6 +23,9 @@ public static class KoHttpResponseEvent
     static readonly HostEvent<Action> _onRankWithdrawSuccess = new();
     static readonly HostEvent<Action<JsonObject>> _onGetCustomData = new();
     static readonly HostEvent<Action<JsonObject>> _onGetGameConfig = new();
+    static readonly HostEvent<Action<KoLevelTicket>> _onLevelTicket = new();
+    static readonly HostEvent<Action<int>> _onLevelTicketFailed = new();
+    static readonly HostEvent<Action<int, int, KoProofResult, string>> _onProofResult = new();
 
     public static event Action<int> onLoginSuccess { add => _onLoginSuccess.Add(value); remove => _onLoginSuccess.Remove(value); }
     public static event Action onBindWechatSuccess { add => _onBindWechatSuccess.Add(value); remove => _onBindWechatSuccess.Remove(value); }
@@ -41,6 +44,11 @@ public static class KoHttpResponseEvent
     /// <summary>The whole reply of a custom-data request.</summary>
     public static event Action<JsonObject> onGetCustomData { add => _onGetCustomData.Add(value); remove => _onGetCustomData.Remove(value); }
     public static event Action<JsonObject> onGetGameConfig { add => _onGetGameConfig.Add(value); remove => _onGetGameConfig.Remove(value); }
+    public static event Action<KoLevelTicket> onLevelTicket { add => _onLevelTicket.Add(value); remove => _onLevelTicket.Remove(value); }
+    /// <summary>No ticket for the level could be had: the game deals from a seed of its own.</summary>
+    public static event Action<int> onLevelTicketFailed { add => _onLevelTicketFailed.Add(value); remove => _onLevelTicketFailed.Remove(value); }
+    /// <summary>What became of an upload with a proof: its level and seed, the outcome and the reply's status.</summary>
+    public static event Action<int, int, KoProofResult, string> onProofResult { add => _onProofResult.Add(value); remove => _onProofResult.Remove(value); }
 
     internal static void LoginSuccess(int playerId) => _onLoginSuccess.Handlers?.Invoke(playerId);
     internal static void BindWechatSuccess() => _onBindWechatSuccess.Handlers?.Invoke();
@@ -55,4 +63,7 @@ public static class KoHttpResponseEvent
     internal static void RankWithdrawSuccess() => _onRankWithdrawSuccess.Handlers?.Invoke();
     internal static void GetCustomData(JsonObject reply) => _onGetCustomData.Handlers?.Invoke(reply);
     internal static void GetGameConfig(JsonObject config) => _onGetGameConfig.Handlers?.Invoke(config);
+    internal static void LevelTicket(KoLevelTicket ticket) => _onLevelTicket.Handlers?.Invoke(ticket);
+    internal static void LevelTicketFailed(int level) => _onLevelTicketFailed.Handlers?.Invoke(level);
+    internal static void ProofResult(int level, int seed, KoProofResult result, string status) => _onProofResult.Handlers?.Invoke(level, seed, result, status);
 }

@@ -56,4 +56,10 @@ public static class KoParamKey
     public const string kLength = "length";
     public const string kWithdrawConfig = "withdrawConfig";
     public const string kGameConfig = "gameConfig";
+    public const string kLevelTickets = "levelTickets";
+    public const string kTicket = "ticket";
+    public const string kProof = "proof";
+    public const string kId = "id";
+    public const string kLevel = "level";
+    public const string kSeed = "seed";
 }

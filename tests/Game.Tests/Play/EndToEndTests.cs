@@ -38,6 +38,21 @@ public sealed class EndToEndTests
         game.Host.StepUntil(() => game.Level.curLevel == level + 1 && game.Game.gameState == GameState.Playing);
     }
 
+    /// <summary>The guide's taps, then the last three cards; the new player's packet is declined.</summary>
+    static void PlayTheGuide(RewardGame game)
+    {
+        var board = CardItemManager.Instance!;
+        for (var tries = 0; tries < 60 && !board.IsFinish(); tries++)
+        {
+            game.Run(0.35f);
+            RewardGame.Shown<UINewPlayerRedPacketPanel>()?.OnClickCancel();
+            var card = GuideManager.Instance?.Highlighted ?? board.gameCards.FirstOrDefault(c => c.IsCanTouch);
+            if (card is not null) game.TapCard(card);
+        }
+        Assert.True(board.IsFinish());
+        game.Run(1f);
+    }
+
     [Fact]
     public async Task A_tier_earned_by_playing_is_withdrawn_once_reviewed_and_a_second_tap_sends_nothing()
     {
@@ -50,6 +65,8 @@ public sealed class EndToEndTests
         var tier = KoDataManager.Instance.withdrawConfigs[0];
         Assert.Equal("0", tier.id);
 
+        // The guided first level is played for real: only a proven win raises the server's level.
+        PlayTheGuide(game);
         // Play until the first tier's conditions hold on the server too: levels passed, videos, the balance.
         for (var round = 0; round < kMaxRounds && (game.Level.curLevel - 1 < tier.levelLimit || game.Server.totalCash < tier.cash); round++)
             WinLevelAndTakeThePacket(game);

@@ -36,7 +36,11 @@ public sealed class InProcessGameServer : IAsyncDisposable
     /// <summary>Every request the server received, in arrival order (requests sent side by side arrive in any order).</summary>
     public IReadOnlyList<ReceivedRequest> Received => _record.All;
 
-    public static async Task<InProcessGameServer> StartAsync(int autoApproveMax = 0)
+    /// <param name="wallClockPace">
+    /// Keep the server's pace floor for proofs. Off, the floor is 0: the headless game plays faster than the wall clock
+    /// the server measures between a ticket and its proof (the proofs' own frame times are still the game's).
+    /// </param>
+    public static async Task<InProcessGameServer> StartAsync(int autoApproveMax = 0, bool wallClockPace = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "sheep-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -47,6 +51,7 @@ public sealed class InProcessGameServer : IAsyncDisposable
             ["GameServer:AdminToken"] = kAdminToken,
             ["GameServer:Payments:AutoApproveMax"] = autoApproveMax.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
+        if (!wallClockPace) settings["GameServer:Proofs:MinMillisPerCard"] = "0";
         TestSignIn.AddTo(settings);
         TestVideos.AddTo(settings);
         var app = GameServerApp.BuildEmbedded("http://127.0.0.1:0", settings, null);

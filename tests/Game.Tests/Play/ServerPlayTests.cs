@@ -150,7 +150,8 @@ public sealed class ServerPlayTests : IAsyncLifetime
     static CardItem? Pick(RewardGame game)
     {
         var board = CardItemManager.Instance!;
-        var open = board.gameCards.Where(c => c.IsCanTouch).ToList();
+        // the removed area's cards count too: the deal comes from the server's seed, and a revive can leave the rest there
+        var open = board.gameCards.Concat(board.removeCards.OfType<CardItem>()).Where(c => c.IsCanTouch).ToList();
         int InTray(CardItem c) => board.bottomCards.Count(b => b.Index == c.Index);
         return open.OrderByDescending(InTray).ThenByDescending(c => open.Count(o => o.Index == c.Index)).FirstOrDefault();
     }

@@ -64,8 +64,8 @@ public sealed class ClientTests
         using var client = new GameClient(server);
         client.Start();
         client.SignInAndBind("o-client");
-        client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, 2, false));
-        client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, 3, false));
+        // levels 1 and 2 won and proven, so the player's progress counts as seen to grow
+        await new RawPlayer(server, client.User.playerId, client.User.secret!).Progress(3);
         server.Clock.Advance(RawPlayer.PlayTime(3));
         client.Do(() => KoHttpRequest.RequestUploadData("newRedPacket", true, false));
         client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, 888, false));
@@ -125,6 +125,8 @@ public sealed class ClientTests
         await using var server = await TestServer.StartAsync(backend);
         using var client = new GameClient(server);
         client.Start();
+        // ranking values are levels: the player reaches its level first (as a client without proofs, uploaded)
+        client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kMaxLevel, 25, false));
         client.Do(() => KoHttpRequest.RequestUploadData("level", 25, isRank: true));
         client.Do(() => KoHttpRequest.RequestRankData("level", onlyMe: false));
         Assert.Equal((1, 25), (client.Data.myRankDatas["level"]!.index, client.Data.myRankDatas["level"]!.value));

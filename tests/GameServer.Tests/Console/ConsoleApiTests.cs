@@ -125,8 +125,9 @@ public sealed class ConsoleApiTests
         Assert.Equal(PayoutRules.kAboveLimit, (string?)item["verdict"]);
         var player = item["player"]!;
         Assert.Equal((p.Id, 858L, 3, 1, 1), ((long)player["id"]!, (long)player["balance"]!, (int)player["maxLevel"]!, (int)player["openIdVerified"]!, (int)player["loginDay"]!));
-        // the player made the account 61 + 2 × 20 s before asking: 50.5 s a level over two won levels
-        Assert.Equal(50.5, (double)item["secondsPerLevel"]!);
+        // the account is as old as the server's clock has moved (proven play, then the time a person needs): over two won levels
+        var age = (server.Clock.Now - TestServer.Start).TotalSeconds;
+        Assert.Equal(Math.Round(age / 2, 1), (double)item["secondsPerLevel"]!, 1);
         Assert.Equal(0.03, (double)item["accountAgeHours"]!);
         Assert.Equal("withdrawal", (string?)item["ledger"]![0]!["kind"]);
         Assert.Empty(item["sameOpenId"]!.AsArray());

@@ -198,10 +198,44 @@ public sealed class RawPlayer(TestServer server, long id, string secret)
     public Task<JsonObject> Bind(string openId, string? nickname = null, string? avatar = null) =>
         Send("bindWxOpenid", new JsonObject { ["openid"] = openId, ["code"] = TestSignIn.Code(openId, server.Clock.GetUtcNow(), nickname, avatar) });
 
-    /// <summary>Reports levels up to <paramref name="level"/> one won level at a time, as the game does.</summary>
+    /// <summary>
+    /// Wins every level below <paramref name="level"/> from <paramref name="from"/> − 1 on, one at a time as the game
+    /// does: a ticket, a solved line played at a person's pace (the server's clock moved on by its length), and the
+    /// proof sent with the upload of the next level.
+    /// </summary>
     public async Task Progress(int level, int from = 2)
     {
-        for (var l = from; l <= level; l++) await Upload(new JsonObject { ["maxlevel"] = l });
+        for (var l = from; l <= level; l++)
+        {
+            var reply = await Win(l - 1, new JsonObject { ["maxlevel"] = l });
+            if ((int)reply["ec"]! != 0) throw new InvalidOperationException($"level {l - 1}: the proof was refused: {reply["status"]}");
+        }
+    }
+
+    /// <summary>"getLevelTicket" for <paramref name="level"/>.</summary>
+    public async Task<Ticket> Ticket(int level)
+    {
+        var reply = await Send("getLevelTicket", new JsonObject { ["level"] = level });
+        if ((int)reply["ec"]! != 0) throw new InvalidOperationException($"level {level}: no ticket: {reply["status"]}");
+        return Fixture.Ticket.From(reply);
+    }
+
+    /// <summary>Asks a ticket for <paramref name="level"/>, plays its solved line and uploads <paramref name="info"/> with the proof.</summary>
+    public async Task<JsonObject> Win(int level, JsonObject? info = null)
+    {
+        var ticket = await Ticket(level);
+        var moves = LevelPlay.Solve(level, ticket.Seed);
+        server.Clock.Advance(LevelPlay.Duration(moves));
+        return await Prove(LevelPlay.Proof(ticket.Id, level, ticket.Seed, moves), info);
+    }
+
+    /// <summary>"updatePlayerData" with a proof and, when given, an "info" object.</summary>
+    public Task<JsonObject> Prove(GameServer.Proofs.LevelProof proof, JsonObject? info = null, JsonObject? rankInfo = null)
+    {
+        var fields = new JsonObject { ["proof"] = proof.ToJson().ToJsonString() };
+        if (info is not null) fields["info"] = info.ToJsonString();
+        if (rankInfo is not null) fields["rankInfo"] = rankInfo.ToJsonString();
+        return Send("updatePlayerData", fields);
     }
 
     /// <summary>The server's clock moved on far enough that reaching <paramref name="level"/> looks like play.</summary>

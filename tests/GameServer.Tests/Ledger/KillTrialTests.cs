@@ -16,6 +16,7 @@ public sealed class KillTrialTests
         "GameServer:AdminToken=" + TestServer.kAdminToken,
         // the processes run on the real clock: the players are taken as old enough at once, so small orders are paid at once
         "GameServer:Payments:MinAccountAgeSeconds=0", "GameServer:Payments:MinSecondsPerLevel=0", "GameServer:Payments:AutoPayoutPerDay=1000000",
+        "GameServer:Proofs:MinMillisPerCard=0",
         // a payment takes a moment, so some kills land between marking an order paying and its payment
         "GameServer:Payments:DevChannelSeconds=0.05",
         .. Enumerable.Range(0, kTiers).Select(i => $"GameServer:WithdrawTiers:{i}:Cash={10 + i}"),
@@ -35,7 +36,14 @@ public sealed class KillTrialTests
             {
                 var p = await client.Login(server.Url);
                 await client.Post(server.Url, p.Bind("o-kill-" + i));
-                await client.Post(server.Url, p.Request("updatePlayerData", new JsonObject { ["info"] = """{"maxlevel":2}""" }));
+                // the first level won and proven, so the player's progress counts as seen to grow
+                var ticket = Ticket.From((await client.Post(server.Url, p.Request("getLevelTicket", new JsonObject { ["level"] = 1 })))!);
+                var proof = LevelPlay.Proof(ticket.Id, 1, ticket.Seed, LevelPlay.Solve(1, ticket.Seed), 0);
+                var proved = await client.Post(server.Url, p.Request("updatePlayerData", new JsonObject
+                {
+                    ["proof"] = proof.ToJson().ToJsonString(), ["info"] = """{"maxlevel":2}""",
+                }));
+                Assert.Equal(0, (int)proved!["ec"]!);
                 players.Add(p);
             }
 

@@ -25,8 +25,8 @@ public sealed class LedgerTests
         await using var server = await TestServer.StartAsync(backend, null, "GameServer:Payments:AutoApproveMax=0");
         var p = await RawPlayer.Login(server);
         await p.Bind("o-books");
-        // level 5 pays 50 once passed, collection step 10 pays 100 with 4 sheep (the shipped rules)
-        await p.Progress(6);
+        // level 5 pays 50 once passed, collection step 10 pays 100 with 4 sheep, the fourth unlocked by winning level 10
+        await p.Progress(11);
         await p.Upload(new JsonObject { ["newRedPacket"] = true, ["totalcash"] = 888 });
         await p.Upload(new JsonObject { ["totalcash"] = 888 + 250 });
         await p.Video("tx-books-1");
@@ -54,6 +54,8 @@ public sealed class LedgerTests
         await using var server = await TestServer.StartAsync(backend);
         var p = await RawPlayer.Login(server);
         await p.Bind("o-rank");
+        // ranking values are levels: the player reaches its level first (as a client without proofs, uploaded)
+        await p.Upload(new JsonObject { ["maxlevel"] = 40 });
         await p.Send("updatePlayerData", new JsonObject { ["rankInfo"] = """{"level":40}""" });
         server.Clock.Advance(TimeSpan.FromDays(7));
         JsonObject claim = new() { ["openid"] = "o-rank", ["rankName"] = "level", ["rankIndex"] = 1, ["recordDate"] = "2026-01-05" };

@@ -49,6 +49,8 @@ public sealed class MoneyEdgeTests
         await using var server = await TestServer.StartAsync();
         var p = await RawPlayer.Login(server);
         await p.Bind("o-rank");
+        // ranking values are levels: the player reaches its level first (as a client without proofs, uploaded)
+        await p.Upload(new JsonObject { ["maxlevel"] = 40 });
         await p.Send("updatePlayerData", new JsonObject { ["rankInfo"] = """{"level":40}""" });
         server.Clock.Advance(TimeSpan.FromDays(daysAfterStart) - TimeSpan.FromHours(4) + TimeSpan.FromHours(15.9));
         var reply = await p.Send("weekRankWithdraw", new JsonObject { ["openid"] = "o-rank", ["rankName"] = "level", ["rankIndex"] = 1, ["recordDate"] = "2026-01-05" });

@@ -58,11 +58,16 @@ public sealed class WithdrawTests
         await using var server = await TestServer.StartAsync(backend);
         var p = await RawPlayer.Login(server);
         // level 5 pays 50 once the player is above level 5; collection step 10 pays 100 with 4 sheep
-        await p.Upload(new JsonObject { ["maxlevel"] = 5, ["levelReward"] = new JsonArray(5) });
+        await p.Progress(5);
+        await p.Upload(new JsonObject { ["levelReward"] = new JsonArray(5) });
         Assert.Equal(0, (int)(await p.Data())["totalcash"]!);
-        await p.Upload(new JsonObject { ["maxlevel"] = 6 });
+        await p.Progress(6, from: 6);
         Assert.Equal(50, (int)(await p.Data())["totalcash"]!);
+        // the fourth sheep is unlocked by winning level 10: claimed before, the collection step waits for it
         await p.Upload(new JsonObject { ["levelReward"] = new JsonArray(5, 5, 7), ["sheepIndex"] = 4, ["collectReward"] = new JsonArray(10) });
+        Assert.Equal(50, (int)(await p.Data())["totalcash"]!);
+        await p.Progress(11, from: 7);
+        await p.Upload(new JsonObject { ["sheepIndex"] = 4 });
         Assert.Equal(150, (int)(await p.Data())["totalcash"]!);
         // the client's next balance report already holds the claims: nothing is counted twice
         await p.Upload(new JsonObject { ["totalcash"] = 150 });

@@ -25,7 +25,11 @@ public sealed class ExposureTests
         // an opaque address: kept and shown
         await players[2].Bind(openIds[2], "Three", $"{server.BaseUrl}/avatar/5e0c11d2a8.png");
         for (var i = 0; i < players.Count; i++)
+        {
+            // ranking values are levels: the player reaches its level first (as a client without proofs, uploaded)
+            await players[i].Upload(new JsonObject { ["maxlevel"] = 10 + i });
             await players[i].Send("updatePlayerData", new JsonObject { ["rankInfo"] = $$"""{"level":{{10 + i}}}""" });
+        }
 
         Assert.Null((string?)(await players[0].Data())["avatarurl"]);
         Assert.Contains(openIds[1], (string?)(await players[1].Data())["avatarurl"], StringComparison.OrdinalIgnoreCase);

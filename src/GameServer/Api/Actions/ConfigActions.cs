@@ -21,5 +21,11 @@ public sealed class ConfigActions(RuleRecord rules, IOptions<GameServerOptions> 
         return Task.FromResult(reply);
     }
 
-    public Task<JsonObject> GameConfig(ApiRequest r) => Task.FromResult(Reply.Ok("gameConfig", rules.Config.DeepClone()));
+    public Task<JsonObject> GameConfig(ApiRequest r)
+    {
+        var reply = Reply.Ok("gameConfig", rules.Config.DeepClone());
+        // the extension of the contract: this server hands out level tickets and credits levels only by proofs
+        reply[Proofs.TicketActions.kAnnounce] = 1;
+        return Task.FromResult(reply);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Dapper;
+using GameServer.Proofs;
 using GameServer.Rules;
 using GameServer.Storage;
 using GameServer.Videos;
@@ -8,11 +9,12 @@ using Microsoft.Extensions.Options;
 namespace GameServer.Api.Actions;
 
 /// <summary>
-/// "getPlayerData" and "updatePlayerData" (with "info", "rankInfo", the "videonum" event and a video receipt the game
-/// forwards). The event alone is the client's word and counts nothing; a video counts through its verified receipt.
+/// "getPlayerData" and "updatePlayerData" (with "info", "rankInfo", a won level's "proof", the "videonum" event and a
+/// video receipt the game forwards). The event alone is the client's word and counts nothing; a video counts through
+/// its verified receipt.
 /// </summary>
 public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IOptions<GameServerOptions> options,
-    IVideoReceiptVerifier receipts, VideoCount videos, ILogger<PlayerActions> log)
+    IVideoReceiptVerifier receipts, VideoCount videos, LevelBook levels, TimeProvider clock, ILogger<PlayerActions> log)
 {
     public const string kVideoEvent = "videonum";
     /// <summary>A receipt the ad network's callback could not deliver, forwarded by the game.</summary>
@@ -41,6 +43,8 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
             _ => throw new BadField("info"),
         };
         var rankValues = RankValues(r.Embedded("rankInfo"));
+        var proof = r.Embedded("proof") is { } node ? LevelProof.Read(node) : null;
+        var replay = proof is null ? default : ProofCheck.Check(proof, levels, options.Value.Proofs);
         var evt = r.Text("event");
         if (evt is not (null or kVideoEvent)) throw new BadField("event");
         var receiptText = r.Text(kVideoReceipt);
@@ -55,22 +59,29 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
             if (refused is not null) log.LogInformation("A video receipt of player {PlayerId} is refused: {Reason}", r.PlayerId, refused);
         }
         // nothing to store: the bare event is the client's word, and the next player data corrects what it showed
-        if (changes is null && rankValues.Count == 0 && receipt is null)
+        if (changes is null && rankValues.Count == 0 && receipt is null && proof is null)
             return refused is null ? Reply.Ok() : Reply.Ok(kVideoReceipt, "refused: " + refused);
         return await store.Write((c, tx) =>
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
             var ledger = new Ledger();
-            if (changes is not null) PlayerUpdate.Apply(p, changes, rules, ledger);
+            if (proof is not null) ProofCredit.Apply(c, tx, p, proof, replay, rules, options.Value.Proofs, clock.GetUtcNow().ToUnixTimeMilliseconds(), day.Stamp);
+            // only an uploaded level needs to know whether this client proves its wins
+            var proves = proof is not null || (changes?.MaxLevel is not null && ProofSql.HasTicket(c, tx, p.Id));
+            if (changes is not null) PlayerUpdate.Apply(p, changes, rules, ledger, proves);
             var video = receipt is null ? null : VideoCount.Text(videos.Count(c, tx, p, receipt, ledger));
             store.SavePlayer(c, tx, p);
             ledger.Write(store, c, tx, p.Id, day.Stamp);
             foreach (var (name, value) in rankValues)
+            {
+                // ranking values are levels: none beyond the player's (for a proving client, the one its proofs reached)
+                if (value > p.MaxLevel) throw new Refusal("rank value above the player's level");
                 c.Execute("""
                     INSERT INTO rank_values (rank_name, week, player_id, value, updated_time) VALUES (@name, @week, @id, @value, @stamp)
                     ON CONFLICT (rank_name, week, player_id) DO UPDATE SET value = excluded.value, updated_time = excluded.updated_time
                     WHERE excluded.value > rank_values.value
                     """, new { name, week = day.ThisWeek, id = p.Id, value, stamp = day.Stamp }, tx);
+            }
             if (refused is not null) video = "refused: " + refused;
             return video is null ? Reply.Ok() : Reply.Ok(kVideoReceipt, video);
         }).ConfigureAwait(false);

@@ -107,6 +107,8 @@ public sealed class GetGameConfigResponse : KoHttpResponse
     {
         base.OnSuccess(data);
         if (!KoReplyBounds.Accept(KoApiAction.ACTION_GET_GAME_CONFIG, data)) return;
+        KoLevelTickets.announced = data[KoParamKey.kLevelTickets] is JsonValue v && v.TryGetValue<int>(out var on) && on == 1;
+        KoLevelTickets.heard = true;
         if (data.Has(KoParamKey.kGameConfig)) KoHttpResponseEvent.GetGameConfig(KoPayload.AsObject(data, KoParamKey.kGameConfig));
     }
 }

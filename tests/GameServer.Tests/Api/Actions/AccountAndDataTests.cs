@@ -101,6 +101,8 @@ public sealed class AccountAndDataTests
         await using var server = await TestServer.StartAsync(backend);
         var players = new List<RawPlayer>();
         for (var i = 0; i < 3; i++) players.Add(await RawPlayer.Login(server));
+        // ranking values are levels: each player reaches its level first (as a client without proofs, uploaded)
+        foreach (var p in players) await p.Upload(new JsonObject { ["maxlevel"] = 50 });
         await players[0].Send("updatePlayerData", new JsonObject { ["rankInfo"] = """{"level":30}""" });
         await players[1].Send("updatePlayerData", new JsonObject { ["rankInfo"] = """{"level":50}""" });
         await players[1].Send("updatePlayerData", new JsonObject { ["rankInfo"] = """{"level":10}""" });

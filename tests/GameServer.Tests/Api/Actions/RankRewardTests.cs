@@ -17,6 +17,8 @@ public sealed class RankRewardTests
         {
             var p = await RawPlayer.Login(server);
             await p.Bind("o" + i);
+            // ranking values are levels: the player reaches its level first (as a client without proofs, uploaded)
+            await p.Upload(new JsonObject { ["maxlevel"] = (i + 1) * 10 });
             await p.Send("updatePlayerData", new JsonObject { ["rankInfo"] = $$"""{"level":{{(i + 1) * 10}}}""" });
             players.Add(p);
         }

@@ -1,0 +1,83 @@
+using System.Text.Json.Nodes;
+using GameProject;
+using GameServer.Api;
+
+namespace GameServer.Proofs;
+
+/// <summary>
+/// A won level as the game sends it beside its upload ("proof"): the ticket it was dealt from (none when it was
+/// played offline), the level and seed, and every move with its time in milliseconds since the deal.
+/// </summary>
+public sealed record LevelProof(string? Ticket, int Level, int Seed, BoardMove[] Moves, long[] Times)
+{
+    public const int kMaxMoves = 2000;
+    /// <summary>A level played for longer than a day is not one sitting of the game.</summary>
+    public const long kMaxMillis = 86_400_000;
+    public const int kMaxTicketLength = 64;
+
+    public bool Offline => Ticket is null;
+
+    /// <summary>Milliseconds from the deal to the last move.</summary>
+    public long Millis => Times.Length == 0 ? 0 : Times[^1];
+
+    /// <summary>
+    /// Reads {"ticket": "...", "level": L, "seed": S, "moves": [["t", card, ms], ["r", 0, ms], ...]}; the kinds are
+    /// "t" take, "r" remove, "u" undo, "s" shuffle (its value the shuffle's seed), "v" revive. Throws
+    /// <see cref="BadField"/> "proof" on anything else, and on times that go back or past a day.
+    /// </summary>
+    public static LevelProof Read(JsonNode? node)
+    {
+        if (node is not JsonObject o) throw new BadField("proof");
+        var ticket = o.TryGetPropertyValue("ticket", out var t) && t is not null ? ApiRequest.ReadText(t, "proof") : null;
+        if (ticket is { Length: 0 or > kMaxTicketLength }) throw new BadField("proof");
+        var level = Int(o["level"], 1, 100_000);
+        var seed = Int(o["seed"], int.MinValue, int.MaxValue);
+        if (o["moves"] is not JsonArray list || list.Count == 0 || list.Count > kMaxMoves) throw new BadField("proof");
+        var moves = new BoardMove[list.Count];
+        var times = new long[list.Count];
+        var last = 0L;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not JsonArray { Count: 3 } m) throw new BadField("proof");
+            var kind = ApiRequest.ReadText(m[0], "proof") switch
+            {
+                "t" => BoardMoveKind.Take,
+                "r" => BoardMoveKind.Remove,
+                "u" => BoardMoveKind.Undo,
+                "s" => BoardMoveKind.Shuffle,
+                "v" => BoardMoveKind.Revive,
+                _ => throw new BadField("proof"),
+            };
+            moves[i] = new BoardMove(kind, Int(m[1], int.MinValue, int.MaxValue));
+            times[i] = Int(m[2], 0, kMaxMillis);
+            if (times[i] < last) throw new BadField("proof");
+            last = times[i];
+        }
+        return new LevelProof(ticket, level, seed, moves, times);
+    }
+
+    /// <summary>The wire form <see cref="Read"/> takes.</summary>
+    public JsonObject ToJson()
+    {
+        var list = new JsonArray();
+        for (var i = 0; i < Moves.Length; i++) list.Add(new JsonArray(Code(Moves[i].kind), Moves[i].value, Times[i]));
+        var o = new JsonObject();
+        if (Ticket is not null) o["ticket"] = Ticket;
+        o["level"] = Level;
+        o["seed"] = Seed;
+        o["moves"] = list;
+        return o;
+    }
+
+    public static string Code(BoardMoveKind kind) => kind switch
+    {
+        BoardMoveKind.Take => "t",
+        BoardMoveKind.Remove => "r",
+        BoardMoveKind.Undo => "u",
+        BoardMoveKind.Shuffle => "s",
+        _ => "v",
+    };
+
+    static int Int(JsonNode? node, long min, long max) =>
+        ApiRequest.ReadLong(node, "proof") is { } n && n >= min && n <= max ? (int)n : throw new BadField("proof");
+}

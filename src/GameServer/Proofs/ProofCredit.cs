@@ -1,0 +1,58 @@
+using System.Data.Common;
+using GameProject;
+using GameServer.Rules;
+using GameServer.Storage;
+
+namespace GameServer.Proofs;
+
+/// <summary>
+/// The part of a proof's check that needs the books, inside the upload's write: the ticket is this player's, for this
+/// level and seed, and open; the server's own clock saw at least the pace floor pass since it was handed out; the
+/// props fit what the player can have held; then the ticket is spent and the won level raises the server's level.
+/// Any refusal rolls the whole upload back.
+/// </summary>
+public static class ProofCredit
+{
+    /// <param name="now">Unix milliseconds of the server's clock.</param>
+    public static void Apply(DbConnection c, DbTransaction tx, PlayerRow p, LevelProof proof, ReplayResult replay, RuleRecord rules,
+        ProofOptions options, long now, string stamp)
+    {
+        if (proof.Level > Math.Max(p.MaxLevel, 1)) throw new Refusal("proof: level not reached");
+        if (proof.Ticket is { } id)
+        {
+            var ticket = ProofSql.Ticket(c, tx, id) ?? throw new Refusal("proof: no such ticket");
+            if (ticket.PlayerId != p.Id) throw new Refusal("proof: not this player's ticket");
+            if (ticket.Level != proof.Level || ticket.Seed != proof.Seed) throw new Refusal("proof: does not match its ticket");
+            if (ticket.Used == 2) throw new Refusal("proof: the ticket was replaced");
+            if (ticket.Used != 0) throw new Refusal("proof: already used");
+            if (now - ticket.IssuedAt < ProofCheck.FloorMillis(replay.taken, options)) throw new Refusal("proof: played faster than a person can");
+            ProofSql.MarkUsed(c, tx, id);
+        }
+        else if (ProofSql.Accepted(c, tx, p.Id, proof.Level, proof.Seed)) throw new Refusal("proof: already used");
+
+        if (!replay.used.Within(Held(c, tx, p.Id, proof.Offline, rules))) throw new Refusal("proof: more props than held");
+        ProofSql.Accept(c, tx, p.Id, proof, replay, stamp);
+
+        // the last level won leaves the player on it, as the game does
+        var reached = rules.MaxLevel > 0 ? Math.Min(proof.Level + 1, rules.MaxLevel) : proof.Level + 1;
+        if (reached <= p.MaxLevel) return;
+        p.MaxLevel = reached;
+        // an offline win was dealt from a seed of the client's and timed by its clock: it counts, but not as seen to grow
+        if (proof.Offline) p.LevelJumps++;
+    }
+
+    /// <summary>
+    /// The most of each prop the player can hold now: the first game's stock and the review reward, plus each known
+    /// level start's videos, less what accepted proofs spent; revives as many as one attempt gets.
+    /// </summary>
+    public static PropCounts Held(DbConnection c, DbTransaction tx, long playerId, bool offline, RuleRecord rules)
+    {
+        var starts = ProofSql.Attempts(c, tx, playerId) + (offline ? 1 : 0);
+        var spent = ProofSql.Spent(c, tx, playerId);
+        var stock = rules.PropStock;
+        var per = rules.PropsPerLevel;
+        int Of(int had, int perLevel, int used) => (int)Math.Clamp(had + perLevel * Math.Max(1, starts) - used, 0, int.MaxValue);
+        return new PropCounts(Of(stock.remove, per.remove, spent.remove), Of(stock.undo, per.undo, spent.undo),
+            Of(stock.shuffle, per.shuffle, spent.shuffle), per.revive);
+    }
+}
