@@ -12,8 +12,8 @@ using GameServer.Startup;
 using GameServer.Storage;
 using GameServer.Videos;
 using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Options;
@@ -174,8 +174,11 @@ public static class GameServerApp
                     ? RateLimitPartition.GetNoLimiter("")
                     : RateLimitPartition.GetTokenBucketLimiter(http.Connection.RemoteIpAddress?.ToString() ?? "", _ => new TokenBucketRateLimiterOptions
                     {
-                        TokenLimit = perAddress * 2, TokensPerPeriod = perAddress, ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                        QueueLimit = 0, AutoReplenishment = true,
+                        TokenLimit = perAddress * 2,
+                        TokensPerPeriod = perAddress,
+                        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
                     }));
             });
 

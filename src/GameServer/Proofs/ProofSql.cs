@@ -70,7 +70,16 @@ public static class ProofSql
             """,
             new
             {
-                playerId, proof.Level, proof.Seed, proof.Ticket, removes = replay.used.remove, undos = replay.used.undo,
-                shuffles = replay.used.shuffle, revives = replay.used.revive, cards = replay.taken, proof.Millis, stamp,
+                playerId,
+                proof.Level,
+                proof.Seed,
+                proof.Ticket,
+                removes = replay.used.remove,
+                undos = replay.used.undo,
+                shuffles = replay.used.shuffle,
+                revives = replay.used.revive,
+                cards = replay.taken,
+                proof.Millis,
+                stamp,
             }, tx);
 }

@@ -37,7 +37,10 @@ public sealed class TicketActions(Store store, TimeProvider clock)
         }).ConfigureAwait(false);
         return Reply.Ok("ticket", new JsonObject
         {
-            ["id"] = ticket.Id, ["level"] = ticket.Level, ["seed"] = ticket.Seed, ["issued"] = ticket.IssuedAt,
+            ["id"] = ticket.Id,
+            ["level"] = ticket.Level,
+            ["seed"] = ticket.Seed,
+            ["issued"] = ticket.IssuedAt,
         });
     }
 }

@@ -1,6 +1,6 @@
 using Engine;
-using GameProject;
 using Game.Tests.Fixture;
+using GameProject;
 using Kotane;
 using Solving;
 using VeskFramework;

@@ -88,7 +88,9 @@ public sealed class ServerPlayTests : IAsyncLifetime
     static void SignIn(string openId) =>
         PlatformManager.Instance.OnLogin(new System.Text.Json.Nodes.JsonObject
         {
-            ["type"] = 1, ["id"] = openId, ["code"] = TestSignIn.Code(openId, TimeProvider.System.GetUtcNow()),
+            ["type"] = 1,
+            ["id"] = openId,
+            ["code"] = TestSignIn.Code(openId, TimeProvider.System.GetUtcNow()),
         }.ToJsonString());
 
     static void Settle(RewardGame game, Action send)

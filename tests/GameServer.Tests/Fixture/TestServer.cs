@@ -168,7 +168,12 @@ public sealed class RawPlayer(TestServer server, long id, string secret)
     {
         var body = new JsonObject
         {
-            ["action"] = action, ["playerid"] = Id, ["packagename"] = "com.vesk.sheeptiles", ["version"] = 100, ["channel"] = "default", ["secret"] = Secret,
+            ["action"] = action,
+            ["playerid"] = Id,
+            ["packagename"] = "com.vesk.sheeptiles",
+            ["version"] = 100,
+            ["channel"] = "default",
+            ["secret"] = Secret,
         };
         foreach (var (k, v) in fields ?? []) body[k] = v?.DeepClone();
         return body;
@@ -186,7 +191,8 @@ public sealed class RawPlayer(TestServer server, long id, string secret)
     /// <summary>A watched video as the game reports one whose callback did not reach the server: the event and its receipt.</summary>
     public Task<JsonObject> Video(string? transaction = null) => Send("updatePlayerData", new JsonObject
     {
-        ["event"] = "videonum", ["videoreceipt"] = TestVideos.Receipt(Id, server.Clock.GetUtcNow(), transaction),
+        ["event"] = "videonum",
+        ["videoreceipt"] = TestVideos.Receipt(Id, server.Clock.GetUtcNow(), transaction),
     });
 
     /// <summary>The event on the client's word alone.</summary>

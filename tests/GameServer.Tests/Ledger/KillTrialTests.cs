@@ -41,7 +41,8 @@ public sealed class KillTrialTests
                 var proof = LevelPlay.Proof(ticket.Id, 1, ticket.Seed, LevelPlay.Solve(1, ticket.Seed), 0);
                 var proved = await client.Post(server.Url, p.Request("updatePlayerData", new JsonObject
                 {
-                    ["proof"] = proof.ToJson().ToJsonString(), ["info"] = """{"maxlevel":2}""",
+                    ["proof"] = proof.ToJson().ToJsonString(),
+                    ["info"] = """{"maxlevel":2}""",
                 }));
                 Assert.Equal(0, (int)proved!["ec"]!);
                 players.Add(p);
@@ -60,7 +61,8 @@ public sealed class KillTrialTests
                 {
                     await client.Post(server.Url, p.Request("updatePlayerData", new JsonObject
                     {
-                        ["event"] = "videonum", ["videoreceipt"] = TestSupport.TestVideos.Receipt(p.Id, TimeProvider.System.GetUtcNow()),
+                        ["event"] = "videonum",
+                        ["videoreceipt"] = TestSupport.TestVideos.Receipt(p.Id, TimeProvider.System.GetUtcNow()),
                     }));
                     await client.Post(server.Url, p.Request("updatePlayerData", new JsonObject { ["info"] = $$"""{"newRedPacket":true,"totalcash":{{cash + n * 10}}}""" }));
                     await client.Post(server.Url, p.Request("withdraw", new JsonObject { ["openid"] = "o-kill-" + i, ["degree"] = (n + trial) % kTiers, ["type"] = "cash" }));

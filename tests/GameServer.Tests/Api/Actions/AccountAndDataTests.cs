@@ -53,8 +53,13 @@ public sealed class AccountAndDataTests
         var p = await RawPlayer.Login(server);
         var up = await p.Upload(new JsonObject
         {
-            ["nickname"] = "羊羊", ["avatarurl"] = "http://127.0.0.1/a.png", ["maxlevel"] = 12, ["sheepIndex"] = 3,
-            ["levelReward"] = new JsonArray(5, 10), ["collectReward"] = new JsonArray(), ["newRedPacket"] = true,
+            ["nickname"] = "羊羊",
+            ["avatarurl"] = "http://127.0.0.1/a.png",
+            ["maxlevel"] = 12,
+            ["sheepIndex"] = 3,
+            ["levelReward"] = new JsonArray(5, 10),
+            ["collectReward"] = new JsonArray(),
+            ["newRedPacket"] = true,
         });
         Assert.Equal(0, (int)up["ec"]!);
         var reply = await p.Send("getPlayerData", new JsonObject { ["info"] = "[\"maxlevel\",\"nickname\",\"levelReward\",\"newRedPacket\",\"sheepIndex\",\"withdrawalrecord\",\"nope\"]" });
