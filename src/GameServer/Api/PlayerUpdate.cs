@@ -68,10 +68,12 @@ public static class PlayerUpdate
             Wallet.Report(p, reported);
             ledger.Settle(p, rules, Ledger.kRedPacket, "report");
         }
-        CreditClaims(p, rules, ledger);
     }
 
-    /// <summary>Credits every claimed level or collection reward whose condition holds and that was not credited before.</summary>
+    /// <summary>
+    /// Credits every claimed level or collection reward whose condition holds and that was not credited before: after
+    /// every write that can raise the level, the sheep or the claims (an upload, a proof sent alone).
+    /// </summary>
     public static void CreditClaims(PlayerRow p, RuleRecord rules, Ledger ledger)
     {
         p.CreditedLevels = Credit(p, p.LevelReward, p.CreditedLevels,

@@ -197,6 +197,22 @@ public sealed class ProofTests
         Assert.Equal((0, PayoutRules.kJumps), ((int)order["status"]!, (string?)order["reviewReason"]));
     }
 
+    [Fact]
+    public async Task A_proof_sent_alone_credits_the_level_reward_claimed_while_it_waited()
+    {
+        await using var server = await TestServer.StartAsync();
+        var p = await RawPlayer.Login(server);
+        await p.Bind("o-late");
+        await p.Progress(5);
+        // level 5 pays 50 once passed: claimed offline, before the win's proof reached the server
+        await p.Upload(new JsonObject { ["levelReward"] = new JsonArray(5) });
+        Assert.Equal(0, (int)(await p.Data())["totalcash"]!);
+        var proof = LevelPlay.Proof(null, 5, 777, LevelPlay.Solve(5, 777));
+        Assert.Equal(0, (int)(await p.Prove(proof))["ec"]!);
+        Assert.Equal((6, 50), ((int)(await p.Data())["maxlevel"]!, (int)(await p.Data())["totalcash"]!));
+        Assert.Empty(await server.Audit());
+    }
+
     public static TheoryData<string> Malformed => new()
     {
         """{"level":1,"seed":1,"moves":[]}""",

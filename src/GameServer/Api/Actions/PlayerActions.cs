@@ -69,6 +69,8 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
             // only an uploaded level needs to know whether this client proves its wins
             var proves = proof is not null || (changes?.MaxLevel is not null && ProofSql.HasTicket(c, tx, p.Id));
             if (changes is not null) PlayerUpdate.Apply(p, changes, rules, ledger, proves);
+            // a proof sent alone (a pending one, after reconnecting) raises the level a claim may have waited for
+            if (changes is not null || proof is not null) PlayerUpdate.CreditClaims(p, rules, ledger);
             var video = receipt is null ? null : VideoCount.Text(videos.Count(c, tx, p, receipt, ledger));
             store.SavePlayer(c, tx, p);
             ledger.Write(store, c, tx, p.Id, day.Stamp);
