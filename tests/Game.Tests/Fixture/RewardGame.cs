@@ -96,6 +96,27 @@ public sealed class RewardGame : IDisposable
     /// <summary>Steps until every request sent so far has been answered (replies that send more are waited for too).</summary>
     public void Settle(float seconds = 10) => Host.SettleNetwork(seconds);
 
+    /// <summary>Leaves the won level's panel as a player in a hurry does (declined, or continued) and waits for the next level.</summary>
+    public void MoveOnFromTheWin()
+    {
+        var level = Level.curLevel;
+        Host.StepUntil(() => Shown<UIRedPacketPanel>() is not null || Shown<UISuccessPanel>() is not null, 10);
+        Shown<UIRedPacketPanel>()?.OnClickCancel();
+        Shown<UISuccessPanel>()?.OnClickContinue();
+        Host.StepUntil(() => Level.curLevel == level + 1, 10);
+        Settle();
+    }
+
+    /// <summary>The level the server holds for the player, read back as the game reads its player data.</summary>
+    public int ServerLevel()
+    {
+        var replies = 0;
+        KoHttpResponseEvent.onGetPlayerData += _ => replies++;
+        KoHttpRequest.RequestPlayerData();
+        Host.StepUntil(() => replies > 0);
+        return Server.maxLevel;
+    }
+
     public static SceneObject? Find(SceneObject root, string name)
     {
         if (root.Name == name) return root;

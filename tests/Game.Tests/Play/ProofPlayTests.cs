@@ -33,8 +33,8 @@ public sealed class ProofPlayTests
         }
         Assert.True(board.IsFinish());
         await WaitForThePace(game, 9);
-        WinAndMoveOn(game);
-        Assert.Equal(2, ServerLevel(game));
+        game.MoveOnFromTheWin();
+        Assert.Equal(2, game.ServerLevel());
 
         // level 2: the deal the ticket's seed makes, played by the solver's line through taps
         game.Host.StepUntil(() => game.Game.gameState == GameState.Playing && game.Level.curLevel == 2, 10);
@@ -55,32 +55,12 @@ public sealed class ProofPlayTests
         }
         Assert.True(board.IsFinish());
         await WaitForThePace(game, line.moves.Count);
-        WinAndMoveOn(game);
-        Assert.Equal(3, ServerLevel(game));
+        game.MoveOnFromTheWin();
+        Assert.Equal(3, game.ServerLevel());
         Assert.Equal(2, server.Received.Count(r => r.Action == "updatePlayerData" && r.Json.ContainsKey("proof")));
         Assert.Empty(proofs.data.pending);
     }
 
     // the server's clock must see a person's pace between the ticket and the proof; the headless game runs faster
     static Task WaitForThePace(RewardGame game, int cards) => Task.Delay(TimeSpan.FromMilliseconds(150 * cards + 200));
-
-    // the won level's panel is left as a player in a hurry leaves it: declined, or continued
-    static void WinAndMoveOn(RewardGame game)
-    {
-        var level = game.Level.curLevel;
-        game.Host.StepUntil(() => RewardGame.Shown<UIRedPacketPanel>() is not null || RewardGame.Shown<UISuccessPanel>() is not null, 10);
-        RewardGame.Shown<UIRedPacketPanel>()?.OnClickCancel();
-        RewardGame.Shown<UISuccessPanel>()?.OnClickContinue();
-        game.Host.StepUntil(() => game.Level.curLevel == level + 1, 10);
-        game.Settle();
-    }
-
-    static int ServerLevel(RewardGame game)
-    {
-        var replies = 0;
-        KoHttpResponseEvent.onGetPlayerData += _ => replies++;
-        KoHttpRequest.RequestPlayerData();
-        game.Host.StepUntil(() => replies > 0);
-        return game.Server.maxLevel;
-    }
 }

@@ -36,8 +36,8 @@ public sealed class ProofRelaunchTests : IAsyncLifetime
             TapGuide(again, 9);
             Assert.True(CardItemManager.Instance!.IsFinish());
             Assert.Equal(9, LevelProofs.Instance.data.kinds.Count);
-            MoveOn(again);
-            Assert.Equal(2, ServerLevel(again));
+            again.MoveOnFromTheWin();
+            Assert.Equal(2, again.ServerLevel());
         }
     }
 
@@ -59,7 +59,7 @@ public sealed class ProofRelaunchTests : IAsyncLifetime
             offline.LoadGame(1);
             Assert.True(string.IsNullOrEmpty(LevelProofs.Instance.data.ticket));
             TapGuide(offline, 9);
-            MoveOn(offline);
+            offline.MoveOnFromTheWin();
             // level 2 from the game's own seed, played by the solver's line
             offline.Host.StepUntil(() => offline.Game.gameState == GameState.Playing && offline.Level.curLevel == 2, 10);
             offline.Run(1f);
@@ -72,7 +72,7 @@ public sealed class ProofRelaunchTests : IAsyncLifetime
                 offline.Run(0.5f);
             }
             Assert.True(board.IsFinish());
-            MoveOn(offline);
+            offline.MoveOnFromTheWin();
             Assert.Equal(2, LevelProofs.Instance.data.pending.Count);
             Quit(offline);
         }
@@ -80,7 +80,7 @@ public sealed class ProofRelaunchTests : IAsyncLifetime
         Assert.Equal(id, back.Server.playerId);
         back.Settle();
         Assert.Empty(LevelProofs.Instance.data.pending);
-        Assert.Equal(3, ServerLevel(back));
+        Assert.Equal(3, back.ServerLevel());
     }
 
     static RewardGame Launch(string folder, string url)
@@ -106,28 +106,9 @@ public sealed class ProofRelaunchTests : IAsyncLifetime
         Assert.Equal(taken, 9 - board.gameCards.Count);
     }
 
-    static void MoveOn(RewardGame game)
-    {
-        var level = game.Level.curLevel;
-        game.Host.StepUntil(() => RewardGame.Shown<UIRedPacketPanel>() is not null || RewardGame.Shown<UISuccessPanel>() is not null, 10);
-        RewardGame.Shown<UIRedPacketPanel>()?.OnClickCancel();
-        RewardGame.Shown<UISuccessPanel>()?.OnClickContinue();
-        game.Host.StepUntil(() => game.Level.curLevel == level + 1, 10);
-        game.Settle();
-    }
-
     static void Quit(RewardGame game)
     {
         game.Host.Host.RequestQuit();
         game.Host.Step();
-    }
-
-    static int ServerLevel(RewardGame game)
-    {
-        var replies = 0;
-        KoHttpResponseEvent.onGetPlayerData += _ => replies++;
-        KoHttpRequest.RequestPlayerData();
-        game.Host.StepUntil(() => replies > 0);
-        return game.Server.maxLevel;
     }
 }
