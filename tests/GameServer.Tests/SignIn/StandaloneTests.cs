@@ -1,4 +1,3 @@
-using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using GameServer.Tests.Fixture;
 using TestSupport;
@@ -8,26 +7,10 @@ namespace GameServer.Tests.SignIn;
 /// <summary>The server as its own program: it trusts a provider only when its settings name one, and says which at start.</summary>
 public sealed class StandaloneTests
 {
-    static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+    static readonly ProcessClient Client = new();
 
-    static async Task<JsonObject> Post(string url, JsonObject body)
-    {
-        using var response = await Http.PostAsJsonAsync(url, body);
-        return (JsonObject)JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
-    }
-
-    static async Task<JsonObject> SignInAndBind(string url, string openId)
-    {
-        var login = await Post(url, new JsonObject { ["action"] = "login", ["playerid"] = 0 });
-        return await Post(url, new JsonObject
-        {
-            ["action"] = "bindWxOpenid",
-            ["playerid"] = login["playerid"]!.DeepClone(),
-            ["secret"] = login["secret"]!.DeepClone(),
-            ["openid"] = openId,
-            ["code"] = TestSignIn.Code(openId, TimeProvider.System.GetUtcNow()),
-        });
-    }
+    static async Task<JsonObject> SignInAndBind(string url, string openId) =>
+        (await Client.Post(url, (await Client.Login(url)).Bind(openId)))!;
 
     [Fact]
     public async Task A_server_without_a_provider_says_so_at_start_and_refuses_every_bind()
@@ -84,18 +67,8 @@ public sealed class StandaloneTests
         using var a = await ServerProcess.StartAsync(database, TestSignIn.Settings);
         using var b = await ServerProcess.StartAsync(database, TestSignIn.Settings);
         var code = TestSignIn.Code("o-twice", TimeProvider.System.GetUtcNow());
-        async Task<JsonObject> Bind(string url)
-        {
-            var login = await Post(url, new JsonObject { ["action"] = "login", ["playerid"] = 0 });
-            return await Post(url, new JsonObject
-            {
-                ["action"] = "bindWxOpenid",
-                ["playerid"] = login["playerid"]!.DeepClone(),
-                ["secret"] = login["secret"]!.DeepClone(),
-                ["openid"] = "o-twice",
-                ["code"] = code,
-            });
-        }
+        async Task<JsonObject> Bind(string url) =>
+            (await Client.Post(url, (await Client.Login(url)).Request("bindWxOpenid", new JsonObject { ["openid"] = "o-twice", ["code"] = code })))!;
         var replies = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => Bind(i % 2 == 0 ? a.Url : b.Url)));
         Assert.Single(replies, r => (int)r["ec"]! == 0);
         Assert.All(replies.Where(r => (int)r["ec"]! != 0), r => Assert.Equal("sign-in already used", (string?)r["status"]));

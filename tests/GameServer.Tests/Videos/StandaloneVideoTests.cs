@@ -11,8 +11,8 @@ public sealed class StandaloneVideoTests
 
     static async Task<(long id, string status)> WatchOne(ServerProcess server)
     {
-        using var login = await Http.PostAsync(server.Url, new StringContent("""{"action":"login","playerid":0}"""));
-        var id = (long)JsonNode.Parse(await login.Content.ReadAsStringAsync())!["playerid"]!;
+        using var client = new ProcessClient();
+        var id = (await client.Login(server.Url)).Id;
         var receipt = TestVideos.Receipt(id, TimeProvider.System.GetUtcNow());
         using var callback = await Http.GetAsync(server.Url.Replace("/api", GameServer.Videos.VideoEndpoint.kPath, StringComparison.Ordinal) + "?" + receipt);
         return (id, (string)JsonNode.Parse(await callback.Content.ReadAsStringAsync())!["status"]!);
