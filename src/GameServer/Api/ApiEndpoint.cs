@@ -74,6 +74,17 @@ public sealed class ApiEndpoint
         await http.Response.WriteAsync(reply.ToJsonString(), http.RequestAborted).ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// A refusal's status as a metrics label: the text up to its first number, so a status that names one (the move a
+    /// proof went wrong at) makes one series, not one a move. The withdrawal codes ("-1" … "-8") stay whole.
+    /// </summary>
+    internal static string ResultLabel(string status)
+    {
+        for (var i = 2; i < status.Length; i++)
+            if (char.IsAsciiDigit(status[i])) return status[..i].TrimEnd();
+        return status;
+    }
+
     async Task<(int, JsonObject)> Answer(HttpContext http)
     {
         JsonNode? body;
@@ -114,7 +125,7 @@ public sealed class ApiEndpoint
         catch (Throttled e) { return (429, Reply.Failed(e.Status)); }
         catch (Refusal e)
         {
-            http.Items[kResultItem] = "refused:" + e.Status;
+            http.Items[kResultItem] = "refused:" + ResultLabel(e.Status);
             if (RefusalCounts.Counted(r.Action)) await _refusals.Count(r.Action, e.Status).ConfigureAwait(false);
             return (200, Reply.Failed(e.Status));
         }

@@ -93,4 +93,12 @@ public sealed partial class MetricsTests
         Assert.Equal(HttpStatusCode.ServiceUnavailable, (await http.GetAsync("/health/ready")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("/health/live")).StatusCode);
     }
+
+    [Theory]
+    [InlineData("-5", "-5")]
+    [InlineData("sign-in refused: expired", "sign-in refused: expired")]
+    [InlineData("proof: illegal move 17 (covered)", "proof: illegal move")]
+    [InlineData("proof: illegal move 3 (covered)", "proof: illegal move")]
+    public void A_refusal_labels_its_series_without_the_number_it_names(string status, string label) =>
+        Assert.Equal(label, GameServer.Api.ApiEndpoint.ResultLabel(status));
 }
