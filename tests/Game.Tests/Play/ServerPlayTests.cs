@@ -45,6 +45,9 @@ public sealed class ServerPlayTests : IAsyncLifetime
             SignIn("o-e2e");
             game.Server.openId = "o-e2e";
             Settle(game, KoHttpRequest.RequestBindWx);
+            // the second win's proof may still wait its turn behind the first: the game sends it before it quits here
+            game.Host.StepUntil(() => LevelProofs.Instance.data.pending.Count == 0, 30);
+            game.Settle();
             Quit(game);
         }
 
