@@ -23,15 +23,12 @@ public sealed class UIReviveSuccessPanel : PopupBase
         Amount = RedManager.Instance.GetRandomRedAmount();
         // Uploaded like every red packet, or the next player-data reply would take the credit away again.
         Wallet.PayPacket(CreditCause.RevivePacket, Amount);
-        txtAmount.Text = FormatAmount(Amount);
+        txtAmount.Text = CashFormat.Amount(Amount);
         var money = Edition.Current.ShowsMoney;
         nodeRedPacket.SetActive(money);
         // The amount stands outside the packet's node; an edition without money shows none at all.
         txtAmount.SceneObject.SetActive(money);
     }
-
-    /// <summary>"￥{0:0.##}元" of <paramref name="fen"/> / 100 in Chinese: 35 → "￥0.35元", 50 → "￥0.5元", 100 → "￥1元"; "¥0.35" in English.</summary>
-    public static string FormatAmount(int fen) => CashFormat.WithSignAndUnit(fen);
 
     public void OnClickSure()
     {

@@ -18,16 +18,20 @@ public sealed class PaymentFlow(Store store, IPaymentChannel channel, GameDay da
     /// <summary>Orders this process is handing to the channel right now: a sweep leaves them alone.</summary>
     readonly ConcurrentDictionary<long, byte> _inFlight = new();
 
-    /// <summary>Called once a new order is committed; an automatic one is paid now.</summary>
-    public async Task Submitted(long orderId, bool automatic)
+    /// <summary>
+    /// Called once a new order is committed; an automatic one is paid now. The order's status after that: waiting for
+    /// review, or where the payment got to (paying when it could not be finished now).
+    /// </summary>
+    public async Task<int> Submitted(long orderId, bool automatic)
     {
         metrics.OrderCreated(automatic);
-        if (!automatic) return;
+        if (!automatic) return OrderStatus.kReviewing;
         // the order is committed whatever happens here: a failure leaves it to the sweep
-        try { await Approve(orderId).ConfigureAwait(false); }
+        try { return (await Approve(orderId).ConfigureAwait(false))?.Status ?? OrderStatus.kPaying; }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             log.LogWarning(e, "Order {OrderId} could not be paid at once; it is driven on later", orderId);
+            return OrderStatus.kPaying;
         }
     }
 

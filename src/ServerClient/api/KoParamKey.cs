@@ -23,6 +23,8 @@ public static class KoParamKey
     public const string kContinuousLoginDay = "continuousloginday";
     public const string kTotalCash = "totalcash";
     public const string kTotalPay = "totalpay";
+    /// <summary>A new withdrawal order's status: 0 while it waits for review, 6 while it waits for the real name.</summary>
+    public const string kOrderStatus = "orderstatus";
     public const string kWithdrawRecord = "withdrawalrecord";
     public const string kMaxLevel = "maxlevel";
     public const string kRankIndex = "rankIndex";

@@ -50,6 +50,19 @@ public static class KoDataHelper
     }
 
     /// <summary>
+    /// Whether <paramref name="after"/> holds an order <paramref name="before"/> did not, or one whose status changed:
+    /// then the balance and the withdrawn tiers may have changed too. The first record of a run counts as moved.
+    /// </summary>
+    public static bool OrdersMoved(IReadOnlyList<KoWithdrawRecord> before, IReadOnlyList<KoWithdrawRecord> after)
+    {
+        var known = new Dictionary<int, int>();
+        foreach (var r in before) known[r.orderId] = r.status;
+        foreach (var r in after)
+            if (!known.TryGetValue(r.orderId, out var status) || status != r.status) return true;
+        return false;
+    }
+
+    /// <summary>
     /// One ranking row, read field by field in order; a null "nickname" becomes the guest name ("游客") and the player id read so far.
     /// None when the row is missing.
     /// </summary>

@@ -3,6 +3,9 @@ namespace Kotane;
 // The withdrawal screens' questions. A tier index is the tier's position in withdrawConfigs.
 public sealed partial class KoDataManager
 {
+    /// <summary>Whether the last withdrawal the server took waits for an operator instead of being paid.</summary>
+    public bool withdrawUnderReview;
+
     /// <summary>Whether the withdrawal record marks that tier as withdrawn; out of range is not withdrawn.</summary>
     public bool IsWithdrawn(int index) =>
         index >= 0 && index < data.withdrawRecord.Count && data.withdrawRecord[index] == 1;

@@ -84,7 +84,11 @@ public sealed partial class KoDataManager : DataSingleton<KoDataManager, KoUserD
 
     void OnWithdrawRecord(JsonArray arr)
     {
+        var before = withdrawRecords;
         withdrawRecords = KoDataHelper.MakeWithdrawRecords(arr);
+        // The record is where the game learns of an operator's decision: a rejection gives the money and the tier
+        // back, which only the player data brings, so the balance and the tier buttons follow without a relaunch.
+        if (KoDataHelper.OrdersMoved(before, withdrawRecords)) KoHttpRequest.RequestPlayerData();
         _onWithdrawRecords.Handlers?.Invoke();
     }
 

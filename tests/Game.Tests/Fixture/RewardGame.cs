@@ -107,6 +107,24 @@ public sealed class RewardGame : IDisposable
         Settle();
     }
 
+    /// <summary>
+    /// Plays level 1, the guided board, to its win through taps: the guide's card each time, then the free ones. The
+    /// new player's packet after the guide is declined (it still pays its smaller amount).
+    /// </summary>
+    public void PlayTheGuide()
+    {
+        var board = CardItemManager.Instance!;
+        for (var tries = 0; tries < 60 && !board.IsFinish(); tries++)
+        {
+            Run(0.35f);
+            Shown<UINewPlayerRedPacketPanel>()?.OnClickCancel();
+            var card = GuideManager.Instance?.Highlighted ?? board.gameCards.FirstOrDefault(c => c.IsCanTouch);
+            if (card is not null) TapCard(card);
+        }
+        Assert.True(board.IsFinish());
+        Run(1f);
+    }
+
     /// <summary>The level the server holds for the player, read back as the game reads its player data.</summary>
     public int ServerLevel()
     {

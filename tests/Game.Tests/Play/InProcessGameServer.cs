@@ -40,7 +40,8 @@ public sealed class InProcessGameServer : IAsyncDisposable
     /// Keep the server's pace floor for proofs. Off, the floor is 0: the headless game plays faster than the wall clock
     /// the server measures between a ticket and its proof (the proofs' own frame times are still the game's).
     /// </param>
-    public static async Task<InProcessGameServer> StartAsync(int autoApproveMax = 0, bool wallClockPace = false)
+    /// <param name="extra">More server settings, such as a tier list of its own ("GameServer:WithdrawTiers:0:Cash").</param>
+    public static async Task<InProcessGameServer> StartAsync(int autoApproveMax = 0, bool wallClockPace = false, IReadOnlyDictionary<string, string?>? extra = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "sheep-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -52,6 +53,7 @@ public sealed class InProcessGameServer : IAsyncDisposable
             ["GameServer:Payments:AutoApproveMax"] = autoApproveMax.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         if (!wallClockPace) settings["GameServer:Proofs:MinMillisPerCard"] = "0";
+        foreach (var (key, value) in extra ?? new Dictionary<string, string?>()) settings[key] = value;
         TestSignIn.AddTo(settings);
         TestVideos.AddTo(settings);
         var app = GameServerApp.BuildEmbedded("http://127.0.0.1:0", settings, null);
@@ -72,6 +74,12 @@ public sealed class InProcessGameServer : IAsyncDisposable
     public async Task ApproveAsync(long orderId)
     {
         using var reply = await _admin.PostAsync($"/admin/orders/{orderId}/approve", null);
+        reply.EnsureSuccessStatusCode();
+    }
+
+    public async Task RejectAsync(long orderId)
+    {
+        using var reply = await _admin.PostAsync($"/admin/orders/{orderId}/reject", null);
         reply.EnsureSuccessStatusCode();
     }
 

@@ -74,9 +74,9 @@ public sealed class ReviveTests : IDisposable
     }
 
     [Theory]
-    [InlineData(35, "￥0.35元")]
-    [InlineData(50, "￥0.5元")]
-    [InlineData(100, "￥1元")]
+    [InlineData(35, "0.35元")]
+    [InlineData(50, "0.5元")]
+    [InlineData(100, "1元")]
     public void The_revive_credit_is_shown_in_yuan_added_to_the_balance_and_uploaded(int fen, string shown)
     {
         var cards = Start(redFen: fen);
@@ -97,7 +97,7 @@ public sealed class ReviveTests : IDisposable
         var before = KoDataManager.Instance.data.totalCash;
         FillTray(cards, 0, 7);
         var success = TakeRevive();
-        Assert.Equal("￥0元", success.txtAmount.Text);
+        Assert.Equal("0元", success.txtAmount.Text);
         Assert.Equal(before, KoDataManager.Instance.data.totalCash);
         success.OnClickSure();
         _s.Wait(0.5f);

@@ -84,6 +84,8 @@ public sealed class WithdrawTests
         var p = await Player(server, level: 8, videos: 2, cash: 888);
         var ok = await p.Send("withdraw", Degree(0));
         Assert.Equal((0, 858, 30), ((int)ok["ec"]!, (int)ok["totalcash"]!, (int)ok["totalpay"]!));
+        // paid at once: the reply says where the order got to
+        Assert.Equal(4, (int)ok["orderstatus"]!);
         Assert.Equal("-1", (string?)(await p.Send("withdraw", Degree(0)))["status"]);
         Assert.Equal("-2", (string?)(await p.Send("withdraw", Degree(1)))["status"]);
         Assert.Equal("-4", (string?)(await p.Send("withdraw", Degree(2)))["status"]);
@@ -112,7 +114,8 @@ public sealed class WithdrawTests
     {
         await using var server = await TestServer.StartAsync(backend, null, "GameServer:Payments:AutoApproveMax=0", "GameServer:AdminToken=t0ken");
         var p = await Player(server, level: 3, videos: 0, cash: 888);
-        Assert.Equal(0, (int)(await p.Send("withdraw", Degree(0)))["ec"]!);
+        var taken = await p.Send("withdraw", Degree(0));
+        Assert.Equal((0, 0), ((int)taken["ec"]!, (int)taken["orderstatus"]!));
         var order = (long)((JsonArray)(await p.Send("withdrawRecord"))["data"]!)[0]!["orderid"]!;
         Assert.Equal(0, (int)((JsonArray)(await p.Send("withdrawRecord"))["data"]!)[0]!["status"]!);
 

@@ -30,7 +30,7 @@ public sealed class UICollectItem : Behaviour
         _config = index >= 0 && index < steps.Count ? steps[index] : null;
         if (_config is null) return;
         txtCount.Text = string.Format(CultureInfo.InvariantCulture, Localization.Translate(kCountTerm), _config.collectCount);
-        txtRewardCount.Text = CashFormat.WithUnit(_config.rewardAmount);
+        txtRewardCount.Text = CashFormat.Amount(_config.rewardAmount);
         UpdateState();
     }
 

@@ -4,8 +4,9 @@ using Engine;
 namespace GameProject;
 
 /// <summary>
-/// How amounts in fen are shown: yuan with at most two decimals. Chinese writes the full-width sign or the unit 元;
-/// English writes the sign "¥" before the number and never the unit.
+/// How amounts in fen are shown, one way per language: yuan with at most two decimals, followed by the unit 元 in
+/// Chinese ("1.2元"), after the sign "¥" in English ("¥1.2"). Every amount on screen goes through <see cref="Amount(int)"/>;
+/// texts hold the whole amount in their parameter, never a sign or a unit of their own.
 /// </summary>
 public static class CashFormat
 {
@@ -18,18 +19,11 @@ public static class CashFormat
     /// <summary>Whether amounts are written the Chinese way (the display language is Chinese).</summary>
     public static bool Chinese => Localization.CurrentLanguage is "Chinese" or "ChineseSimplified" or "ChineseTraditional";
 
-    /// <summary>The currency sign of the display language: "￥" in Chinese, "¥" in English.</summary>
-    public static string Sign => Chinese ? "￥" : "¥";
-
-    /// <summary>"￥1.2" in Chinese, "¥1.2" in English.</summary>
-    public static string WithSign(int fen) => Sign + Yuan(fen);
-
-    /// <summary>A counted-up yuan value with the sign.</summary>
-    public static string WithSign(double yuan) => Sign + Yuan(yuan);
-
     /// <summary>"1.2元" in Chinese, "¥1.2" in English.</summary>
-    public static string WithUnit(int fen) => Chinese ? Yuan(fen) + "元" : WithSign(fen);
+    public static string Amount(int fen) => Written(Yuan(fen));
 
-    /// <summary>"￥1.2元" in Chinese (the sign and the unit), "¥1.2" in English.</summary>
-    public static string WithSignAndUnit(int fen) => Chinese ? Sign + Yuan(fen) + "元" : WithSign(fen);
+    /// <summary>A counted-up yuan value, written as <see cref="Amount(int)"/> writes fen.</summary>
+    public static string Amount(double yuan) => Written(Yuan(yuan));
+
+    static string Written(string number) => Chinese ? number + "元" : "¥" + number;
 }

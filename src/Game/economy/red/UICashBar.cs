@@ -9,9 +9,9 @@ public sealed class UICashBar : MonoSimpleSingleton<UICashBar>
 {
     public const float kAddFadeSeconds = 2f;
 
-    /// <summary>The balance, "￥0.##" ("¥0.##" in English).</summary>
+    /// <summary>The balance, "0.##元" ("¥0.##" in English).</summary>
     public Label txtCash = null!;
-    /// <summary>The amount just added, "+0.##", fading out.</summary>
+    /// <summary>The amount just added, "+0.##元", fading out.</summary>
     public Label txtAddCash = null!;
     /// <summary>The bar's red-packet icon.</summary>
     public SceneObject imgRed = null!;
@@ -46,14 +46,14 @@ public sealed class UICashBar : MonoSimpleSingleton<UICashBar>
         var cash = KoDataManager.Instance.data.totalCash;
         if (cash == _shown) return;
         _shown = cash;
-        txtCash.Text = CashFormat.WithSign(cash);
+        txtCash.Text = CashFormat.Amount(cash);
     }
 
     /// <summary>Shows "+amount" that fades out over two seconds, and the current balance.</summary>
     public void AddCash(int amount)
     {
         txtAddCash.SceneObject.SetActive(true);
-        txtAddCash.Text = "+" + CashFormat.Yuan(amount);
+        txtAddCash.Text = "+" + CashFormat.Amount(amount);
         var group = AddGroup;
         group.KillTweens();
         group.FadeTo(1f, 0f).OnComplete(() => group.FadeTo(0f, kAddFadeSeconds).SetEase(Ease.InOutCirc));

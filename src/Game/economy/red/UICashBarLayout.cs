@@ -28,7 +28,7 @@ public static class UICashBarLayout
         var icon = RewardUi.AddImage(root.Transform, "ImgRed", "textures/red/red_packet_small", new Vector2(-Size.X / 2 + 22, 4), new Vector2(46, 60));
         icon.RectTransform.LocalRotation = -8f;
 
-        var cash = PanelBuilder.AddLabel(root.Transform, "TxtCash", "￥0", new Vector2(-6, 2), new Vector2(170, 56), 34, Color.Hex("#e2541c"));
+        var cash = PanelBuilder.AddLabel(root.Transform, "TxtCash", "0元", new Vector2(-6, 2), new Vector2(170, 56), 34, Color.Hex("#e2541c"));
         var add = PanelBuilder.AddLabel(root.Transform, "TxtAddCash", "+0", new Vector2(0, -58), new Vector2(200, 48), 34, Color.Hex("#ff6a1f"));
         add.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         add.SceneObject.SetActive(false);

@@ -44,7 +44,7 @@ public sealed class UIGetRedAnim : MonoSimpleSingleton<UIGetRedAnim>
         if (getRedAnim.ActiveSelf) getRedAnim.GetComponent<Animator>()?.Restart();
         getRedAnim.SetActive(true);
         // The count-up writes only values above zero; start from zero, not from the previous gain.
-        moneyLabel.Text = CashFormat.WithSign(0);
+        moneyLabel.Text = CashFormat.Amount(0);
         _countUp = StartRoutine(FloatAdd(kCountUpSeconds));
     }
 
@@ -65,7 +65,7 @@ public sealed class UIGetRedAnim : MonoSimpleSingleton<UIGetRedAnim>
         for (var k = 1; target - (k - 1) * add > 1e-9; k++)
         {
             var current = Math.Min(k * add, target);
-            moneyLabel.Text = CashFormat.WithSign(current);
+            moneyLabel.Text = CashFormat.Amount(current);
             yield return Wait.ForSeconds(kCountStep);
         }
     }

@@ -49,7 +49,7 @@ public static class UIGetRedAnimLayout
         for (var i = 0; i < coins.Length; i++)
             coins[i] = RewardUi.AddImage(anim.Transform, "Coin" + i, "textures/red/gold_coin", new Vector2(0, 80), new Vector2(56, 56));
 
-        var money = PanelBuilder.AddLabel(anim.Transform, "Money", "￥0", new Vector2(0, -210), new Vector2(600, 110), 84, RewardUi.Gold);
+        var money = PanelBuilder.AddLabel(anim.Transform, "Money", "0元", new Vector2(0, -210), new Vector2(600, 110), 84, RewardUi.Gold);
 
         var behaviour = root.AddComponent<UIGetRedAnim>();
         behaviour.getRedAnim = anim;

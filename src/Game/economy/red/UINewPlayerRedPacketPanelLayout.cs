@@ -13,11 +13,11 @@ public static class UINewPlayerRedPacketPanelLayout
         var panel = parts.panel;
         var get = RewardUi.AddButton(frame, "BtnGet", "red/newGet", new Vector2(0, -150), panel.OnClickGetBtn,
             "textures/ui/btn_yellow", new Vector2(400, 110), 32);
-        get.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Yuan(UINewPlayerRedPacketPanel.kVideoAmount));
+        get.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Amount(UINewPlayerRedPacketPanel.kVideoAmount));
         RewardUi.AddVideoBadge(get);
         RewardUi.AddHalo(get);
         var cancel = RedPacketFrame.AddDecline(frame, "red/newCancel", panel.OnClickCancel, RedPacketFrame.DeclineAt);
         panel.backButton = cancel;
-        cancel.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Yuan(UINewPlayerRedPacketPanel.kDeclineAmount));
+        cancel.SceneObject.GetComponentInChildren<Localize>(true)!.SetParameter("NUM", CashFormat.Amount(UINewPlayerRedPacketPanel.kDeclineAmount));
     }, RedPacketFrame.Style);
 }

@@ -36,7 +36,7 @@ public sealed class UIRewardItem : UpdatableBehaviour
         _index = id;
         _config = GameConfigManager.Instance.data.levelRewardConfig.redLevelConfigs[id];
         targetLevel = _config.level;
-        amountLabel.Text = CashFormat.WithUnit(_config.rewardAmount);
+        amountLabel.Text = CashFormat.Amount(_config.rewardAmount);
         levelParamsManager.SetParameter("LEVEL", _config.level.ToString(CultureInfo.InvariantCulture));
         if (SheepPictures.Get(SheepPictures.kCount - 1 - id) is { } head) imgHead.Sprite = head;
         RefreshButton();

@@ -56,7 +56,7 @@ public sealed class UIGetCashItem : Behaviour
         var tiers = Server.withdrawConfigs;
         _config = id >= 0 && id < tiers.Count ? tiers[id] : null;
         if (_config is null) return;
-        amountLabel.Text = CashFormat.WithUnit(_config.cash);
+        amountLabel.Text = CashFormat.Amount(_config.cash);
         needLabel.Text = string.Format(CultureInfo.InvariantCulture, Localization.Translate(kNeedTerm),
             Math.Max(_config.videoNumLimit, 0), _config.loginDayLimit, _config.levelLimit);
         RefreshButton();

@@ -43,6 +43,8 @@ public sealed class UIGetCashPanel : PopupBase
         PlatformEvent.loginEvent += _onLogin;
         // The tiers come with the login reply; a start-up without the server asks again here.
         if (KoDataManager.Instance.withdrawConfigs.Count == 0) KoHttpRequest.RequestWithdrawConfig();
+        // An order may have been decided since: the record tells, and a moved order brings the balance and the tiers.
+        if (HasOrder()) KoHttpRequest.RequestWithdrawRecord();
         UpdateItems();
     }
 
@@ -58,7 +60,15 @@ public sealed class UIGetCashPanel : PopupBase
         var cash = KoDataManager.Instance.data.totalCash;
         if (cash == _shownCash && balanceLabel.Text.Length > 0) return;
         _shownCash = cash;
-        balanceLabel.Text = string.Format(CultureInfo.InvariantCulture, Localization.Translate(kBalanceTerm), CashFormat.Yuan(cash));
+        balanceLabel.Text = string.Format(CultureInfo.InvariantCulture, Localization.Translate(kBalanceTerm), CashFormat.Amount(cash));
+    }
+
+    static bool HasOrder()
+    {
+        var server = KoDataManager.Instance;
+        for (var i = 0; i < server.data.withdrawRecord.Count; i++)
+            if (server.IsWithdrawn(i)) return true;
+        return server.withdrawRecords.Count > 0;
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ using VeskFramework;
 namespace GameProject;
 
 /// <summary>
-/// The withdrawal success: an opened red packet on turning rays, the title and where the money goes. Its celebration
+/// The withdrawal success: an opened red packet on turning rays, the title and where the money goes (or that it waits for review). Its celebration
 /// runs <see cref="kCelebrateSeconds"/> and ends by closing the panel.
 /// </summary>
 public static class UIGetCashSuccessPanelLayout
@@ -20,8 +20,12 @@ public static class UIGetCashSuccessPanelLayout
         var rays = RewardUi.AddImage(frame, "Rays", "textures/ui/light_rays", new Vector2(0, 20), new Vector2(420, 420));
         rays.Color = Color.White.WithAlpha(0.8f);
         var packet = RewardUi.AddImage(frame, "Packet", "textures/red/red_packet_open", new Vector2(0, 30), new Vector2(150, 200));
-        var title = RewardUi.AddTerm(frame, "Title", "cash/success", new Vector2(0, 148), new Vector2(420, 64), 42, RewardUi.CashRed);
-        RewardUi.AddTerm(frame, "Desc", "cash/successDesc", new Vector2(0, -116), new Vector2(420, 40), 24, RewardUi.Brown);
+        var title = RewardUi.AddTerm(frame, "Title", UIGetCashSuccessPanel.kPaidTitle, new Vector2(0, 148), new Vector2(420, 64), 42, RewardUi.CashRed);
+        panel.title = title;
+        // the texts of an order under review are longer: they shrink on their line
+        CashUi.OneLine(title.Target!);
+        panel.desc = RewardUi.AddTerm(frame, "Desc", UIGetCashSuccessPanel.kPaidDesc, new Vector2(0, -116), new Vector2(420, 40), 24, RewardUi.Brown);
+        CashUi.OneLine(panel.desc.Target!);
 
         var celebrate = new SceneObject("Celebrate", frame, ui: true);
         celebrate.RectTransform!.Stretch();

@@ -20,7 +20,7 @@ public sealed class UIRecordItem : Behaviour
     public void Init(KoWithdrawRecord data)
     {
         _data = data;
-        amountLabel.Text = CashFormat.WithUnit(data.cash);
+        amountLabel.Text = CashFormat.Amount(data.cash);
         timeLabel.Text = data.insertTime ?? "";
         statusLabel.Text = GetStatus(data.status);
     }

@@ -34,7 +34,8 @@ public sealed class WithdrawActions(Store store, GameDay day, PaymentFlow paymen
 
     /// <summary>
     /// Pays tier "degree" once per player: "-1" tier already withdrawn, "-2" login days, "-3" videos, "-4" levels
-    /// passed, "-5" balance, "-6" the tier's total for all players. The order and the debit commit together.
+    /// passed, "-5" balance, "-6" the tier's total for all players. The order and the debit commit together; the reply
+    /// names the order's status after the payout rules ("orderstatus", 0 while it waits for review).
     /// </summary>
     public async Task<JsonObject> Withdraw(ApiRequest r)
     {
@@ -74,9 +75,11 @@ public sealed class WithdrawActions(Store store, GameDay day, PaymentFlow paymen
             ledger.Write(store, c, tx, p.Id, day.Stamp);
             return (id, wait is null, Wallet.Shown(p), p.TotalPay + p.RankPay);
         }).ConfigureAwait(false);
-        await payments.Submitted(orderId, automatic).ConfigureAwait(false);
+        var status = await payments.Submitted(orderId, automatic).ConfigureAwait(false);
         var reply = Reply.Ok("totalcash", balance);
         reply["totalpay"] = (int)Math.Min(int.MaxValue, paid);
+        // the game tells the player whether the money is on its way or waits for an operator
+        reply["orderstatus"] = status;
         return reply;
     }
 

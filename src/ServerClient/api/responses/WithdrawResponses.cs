@@ -4,9 +4,18 @@ using VeskFramework;
 
 namespace Kotane;
 
-/// <summary>"withdraw" of one tier: the new balance and paid-out total, or a tip saying why the server refused.</summary>
+/// <summary>
+/// "withdraw" of one tier: the new balance and paid-out total, and whether the order waits for review; or a tip saying
+/// why the server refused.
+/// </summary>
 public sealed class WithdrawResponse : KoHttpResponse
 {
+    public const string kPaidTip = "提现成功!";
+    public const string kUnderReviewTip = "提交成功，等待审核";
+    /// <summary>The order states in which it waits for an operator: under review, or for the player's real name.</summary>
+    const int kReviewing = 0;
+    const int kNoRealName = 6;
+
     /// <summary>The tier index that was requested.</summary>
     readonly int _id;
 
@@ -16,12 +25,19 @@ public sealed class WithdrawResponse : KoHttpResponse
     {
         base.OnSuccess(data);
         if (!KoReplyBounds.Accept(KoApiAction.ACTION_WITHDRAW, data)) return;
-        GameTips.PopTips("提现成功!");
+        // an order waiting for an operator is not paid yet, and the player is told so
+        var underReview = UnderReview(data);
+        KoDataManager.Instance.withdrawUnderReview = underReview;
+        GameTips.PopTips(underReview ? kUnderReviewTip : kPaidTip);
         var user = KoDataManager.Instance.data;
         KoWallet.TakeWithdrawal(data.ReadInt(KoParamKey.kTotalCash));
         user.totalPay = data.ReadInt(KoParamKey.kTotalPay);
         KoHttpResponseEvent.WithdrawSuccess(_id);
     }
+
+    /// <summary>A reply without the order's status (an older server) counts as paid, as it always did.</summary>
+    internal static bool UnderReview(JsonObject data) =>
+        data.Has(KoParamKey.kOrderStatus) && data.ReadInt(KoParamKey.kOrderStatus) is kReviewing or kNoRealName;
 
     public override void OnFailed(string errMsg)
     {

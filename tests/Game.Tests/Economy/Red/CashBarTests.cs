@@ -8,10 +8,10 @@ namespace Game.Tests.Economy.Red;
 public sealed class CashBarTests
 {
     [Theory]
-    [InlineData(0, "￥0")]
-    [InlineData(5, "￥0.05")]
-    [InlineData(120, "￥1.2")]
-    [InlineData(123456, "￥1234.56")]
+    [InlineData(0, "0元")]
+    [InlineData(5, "0.05元")]
+    [InlineData(120, "1.2元")]
+    [InlineData(123456, "1234.56元")]
     public void The_bar_shows_the_balance_in_yuan_and_follows_it_every_frame(int fen, string text)
     {
         using var game = new RewardGame();
@@ -30,7 +30,7 @@ public sealed class CashBarTests
         UICashBar.Instance!.AddCash(35);
         game.Host.Step();
         var texts = game.Host.Host.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
-        var amount = texts.IndexOf("+0.35");
+        var amount = texts.IndexOf("+0.35元");
         var hint = texts.IndexOf("通关领红包");
         Assert.True(amount >= 0 && hint >= 0, string.Join("|", texts));
         var add = UICashBar.Instance.txtAddCash.RectTransform.ScreenRect;

@@ -4,22 +4,22 @@ using TestSupport;
 
 namespace Game.Tests.Economy.Red;
 
-/// <summary>Money in English reads "¥0.77", never "¥0.77元"; Chinese keeps its sign and its unit.</summary>
+/// <summary>One way to write an amount per language: "0.77元" in Chinese, "¥0.77" in English, never both marks.</summary>
 public sealed class CashFormatTests
 {
     [Theory]
-    [InlineData("Chinese", 77, "￥0.77", "0.77元", "￥0.77元")]
-    [InlineData("Chinese", 120, "￥1.2", "1.2元", "￥1.2元")]
-    [InlineData("English", 77, "¥0.77", "¥0.77", "¥0.77")]
-    [InlineData("English", 120, "¥1.2", "¥1.2", "¥1.2")]
-    [InlineData("English", 0, "¥0", "¥0", "¥0")]
-    public void Amounts_follow_the_display_language(string language, int fen, string sign, string unit, string both)
+    [InlineData("Chinese", 77, "0.77元")]
+    [InlineData("Chinese", 120, "1.2元")]
+    [InlineData("Chinese", 0, "0元")]
+    [InlineData("English", 77, "¥0.77")]
+    [InlineData("English", 120, "¥1.2")]
+    [InlineData("English", 0, "¥0")]
+    public void Amounts_follow_the_display_language(string language, int fen, string written)
     {
         using var host = new TestHost();
         Localization.CurrentLanguage = language;
-        Assert.Equal(sign, CashFormat.WithSign(fen));
-        Assert.Equal(unit, CashFormat.WithUnit(fen));
-        Assert.Equal(both, UIReviveSuccessPanel.FormatAmount(fen));
+        Assert.Equal(written, CashFormat.Amount(fen));
+        Assert.Equal(written, CashFormat.Amount(fen / 100.0));
     }
 
     [Fact]
@@ -28,5 +28,17 @@ public sealed class CashFormatTests
         var english = File.ReadAllText(Path.Combine(Resources.FindContentRoot(), "i18n", "en.json"));
         Assert.DoesNotContain("元", english);
         Assert.DoesNotContain("￥", english);
+    }
+
+    [Fact]
+    public void No_text_writes_a_mark_of_its_own_beside_an_amount_parameter()
+    {
+        // the parameter carries the amount with its mark; a text adding one would write it twice
+        foreach (var file in new[] { "zh.json", "en.json" })
+        {
+            var text = File.ReadAllText(Path.Combine(Resources.FindContentRoot(), "i18n", file));
+            foreach (var doubled in new[] { "}元", "¥{", "￥{", "}</color>元", "¥<color" })
+                Assert.DoesNotContain(doubled, text);
+        }
     }
 }

@@ -35,11 +35,11 @@ public sealed class GetRedAnimTests : IDisposable
     public static TheoryData<int, string[]> Steps => new()
     {
         // Up to 12 fen: one fen per step.
-        { 5, ["￥0.01", "￥0.02", "￥0.03", "￥0.04", "￥0.05"] },
-        { 12, [.. Enumerable.Range(1, 12).Select(f => "￥" + CashFormat.Yuan(f))] },
+        { 5, ["0.01元", "0.02元", "0.03元", "0.04元", "0.05元"] },
+        { 12, [.. Enumerable.Range(1, 12).Select(f => CashFormat.Yuan(f) + "元")] },
         // More: twelve equal steps.
-        { 120, ["￥0.1", "￥0.2", "￥0.3", "￥0.4", "￥0.5", "￥0.6", "￥0.7", "￥0.8", "￥0.9", "￥1", "￥1.1", "￥1.2"] },
-        { 13, [.. Enumerable.Range(1, 12).Select(k => "￥" + CashFormat.Yuan(13.0 / 100 * k / 12))] },
+        { 120, ["0.1元", "0.2元", "0.3元", "0.4元", "0.5元", "0.6元", "0.7元", "0.8元", "0.9元", "1元", "1.1元", "1.2元"] },
+        { 13, [.. Enumerable.Range(1, 12).Select(k => CashFormat.Yuan(13.0 / 100 * k / 12) + "元")] },
     };
 
     [Theory]
@@ -55,17 +55,17 @@ public sealed class GetRedAnimTests : IDisposable
         Anim.Show(120);
         // Eleven waits of 0.05 s after the first step.
         _game.Run(0.5f, 0.01f);
-        Assert.NotEqual("￥1.2", Anim.moneyLabel.Text);
+        Assert.NotEqual("1.2元", Anim.moneyLabel.Text);
         _game.Run(0.3f, 0.01f);
-        Assert.Equal("￥1.2", Anim.moneyLabel.Text);
+        Assert.Equal("1.2元", Anim.moneyLabel.Text);
     }
 
     [Fact]
     public void A_later_gain_counts_from_zero_not_from_the_earlier_amount()
     {
         CountUp(300);
-        Assert.Equal("￥3", Anim.moneyLabel.Text);
-        Assert.Equal(["￥0"], CountUp(0));
+        Assert.Equal("3元", Anim.moneyLabel.Text);
+        Assert.Equal(["0元"], CountUp(0));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class GetRedAnimTests : IDisposable
         // The balance shows the new total at once, before any packet arrives.
         _game.Host.Step();
         Assert.Equal(1, _game.Sounds(SoundType.kRedGet));
-        Assert.Equal("￥2.5", Bar.txtCash.Text);
+        Assert.Equal("2.5元", Bar.txtCash.Text);
 
         var most = 0;
         _game.Run(UIGetRedAnimLayout.kOpenSeconds - 0.05f);
@@ -96,7 +96,7 @@ public sealed class GetRedAnimTests : IDisposable
         Assert.Equal(0, Anim.PacketsInFlight);
         Assert.Equal(UIGetRedAnim.kFlyCount, _game.Sounds(SoundType.kRedCollect) - coins);
         Assert.True(Bar.txtAddCash.SceneObject.ActiveSelf);
-        Assert.Equal("+2.5", Bar.txtAddCash.Text);
+        Assert.Equal("+2.5元", Bar.txtAddCash.Text);
         // Every packet went back to the pool.
         Assert.Equal(0, CountActive(Anim.SceneObject, UIGetRedAnimLayout.kPacketTemplate));
     }
@@ -127,7 +127,7 @@ public sealed class GetRedAnimTests : IDisposable
     {
         Bar.AddCash(88);
         _game.Run(0.1f);
-        Assert.Equal("+0.88", Bar.txtAddCash.Text);
+        Assert.Equal("+0.88元", Bar.txtAddCash.Text);
         Assert.True(Bar.AddedAlpha > 0.9f);
         _game.Run(1f);
         var middle = Bar.AddedAlpha;
@@ -137,7 +137,7 @@ public sealed class GetRedAnimTests : IDisposable
         // A second gain shows at full strength again.
         Bar.AddCash(5);
         _game.Run(0.05f);
-        Assert.Equal("+0.05", Bar.txtAddCash.Text);
+        Assert.Equal("+0.05元", Bar.txtAddCash.Text);
         Assert.True(Bar.AddedAlpha > 0.9f);
     }
 
@@ -152,13 +152,13 @@ public sealed class GetRedAnimTests : IDisposable
 
         _game.Tap(panel, "BtnGet");
         _game.Run(0.7f);
-        Assert.Equal("￥0", Anim.moneyLabel.Text);
+        Assert.Equal("0元", Anim.moneyLabel.Text);
         _game.Run(2f);
 
         Assert.Equal(70, _game.Server.totalCash);
         Assert.Contains("{\"totalcash\":70}", _game.Uploads());
         Assert.Equal(UIGetRedAnim.kFlyCount, _game.Sounds(SoundType.kRedCollect) - coins);
-        Assert.Equal("+0", Bar.txtAddCash.Text);
+        Assert.Equal("+0元", Bar.txtAddCash.Text);
         Assert.Equal(6, _game.Level.curLevel);
     }
 

@@ -54,6 +54,42 @@ public sealed class WithdrawServerTests
         Assert.False(SuccessShown());
     }
 
+    [Theory]
+    [InlineData(",\"orderstatus\":0", "提交成功，等待审核", "提交成功，等待审核", "审核通过后，款项将发放到绑定的微信账号")]
+    [InlineData(",\"orderstatus\":6", "提交成功，等待审核", "提交成功，等待审核", "审核通过后，款项将发放到绑定的微信账号")]
+    [InlineData(",\"orderstatus\":4", "提现成功!", "提现成功", "款项将发放到绑定的微信账号")]
+    [InlineData(",\"orderstatus\":3", "提现成功!", "提现成功", "款项将发放到绑定的微信账号")]
+    [InlineData("", "提现成功!", "提现成功", "款项将发放到绑定的微信账号")]
+    public void The_tip_and_the_popup_say_whether_the_order_was_paid_or_waits_for_review(string status, string tip, string title, string desc)
+    {
+        using var server = new ScriptedServer();
+        server.Answer("withdraw", "{\"ec\":0,\"totalcash\":470,\"totalpay\":30" + status + "}");
+        using var game = Start(server.Url);
+        var panel = game.Show<UIGetCashPanel>();
+        game.Tap(panel.Item(0), "BtnGet");
+        game.Host.StepUntil(SuccessShown);
+
+        var shown = RewardGame.Shown<UIGetCashSuccessPanel>()!;
+        Assert.Equal([tip], game.Tips());
+        Assert.Equal(title, shown.title.Translation);
+        Assert.Equal(desc, shown.desc.Translation);
+    }
+
+    [Fact]
+    public void An_order_under_review_is_told_in_english_too()
+    {
+        using var server = new ScriptedServer();
+        server.Answer("withdraw", "{\"ec\":0,\"totalcash\":470,\"totalpay\":30,\"orderstatus\":0}");
+        using var game = Start(server.Url);
+        Engine.Localization.CurrentLanguage = "English";
+        var panel = game.Show<UIGetCashPanel>();
+        game.Tap(panel.Item(0), "BtnGet");
+        game.Host.StepUntil(SuccessShown);
+        var shown = RewardGame.Shown<UIGetCashSuccessPanel>()!;
+        Assert.Equal("Submitted, awaiting review", shown.title.Translation);
+        Assert.Equal("Once approved, the money goes to your bound WeChat account", shown.desc.Translation);
+    }
+
     [Fact]
     public void A_success_for_a_tier_no_item_shows_opens_nothing_and_reports_nothing()
     {
