@@ -5,14 +5,13 @@ using VeskFramework;
 namespace GameProject;
 
 /// <summary>
-/// Shown after a won level that unlocks a sheep: records the unlock, shows the player's standing and how far the next
-/// cash step of the collection is, and offers a red packet for a video or to go on.
+/// Shown after a won level that unlocks a sheep: records the unlock, shows the player's standing and what the next
+/// withdrawal tier still needs, and offers a red packet for a video or to go on.
 /// </summary>
 public sealed class UISuccessPanel : WonLevelPanel
 {
     public const string kInterSituation = "UI_Success";
     public const float kNextDelay = 2f;
-    public const string kCashTipTerm = "success/cashTip";
 
     /// <summary>The control for going on; shown after a delay.</summary>
     public SceneObject txtNext = null!;
@@ -45,13 +44,9 @@ public sealed class UISuccessPanel : WonLevelPanel
 
         rankParamsManager.SetParameter("NUM", string.Format(CultureInfo.InvariantCulture, "{0:0.#}%", GetRankProgress(level) / 10m));
 
-        var (levels, amount) = GetNextCollectReward(level);
-        if (amount == 0) txtGetCashTip.SceneObject.SetActive(false);
-        else
-        {
-            txtGetCashTip.SceneObject.SetActive(true);
-            txtGetCashTip.Text = string.Format(CultureInfo.InvariantCulture, Localization.Translate(kCashTipTerm), levels, amount / 100m);
-        }
+        var tip = Edition.Current.ShowsMoney ? NextTierTip.For(level) : null;
+        txtGetCashTip.SceneObject.SetActive(tip is not null);
+        if (tip is not null) txtGetCashTip.Text = tip;
 
         AudioManager.Instance.PlaySound(SoundType.kGameSuccess);
 
@@ -64,14 +59,6 @@ public sealed class UISuccessPanel : WonLevelPanel
 
     /// <summary>Per mille of players the player has passed: 50 at level 1, 150 at level 2, then level + 148 up to 1000.</summary>
     public static int GetRankProgress(int level) => RankRule.Progress(level);
-
-    /// <summary>Levels to go and fen of the first collection step beyond <paramref name="level"/>; (0, 0) when there is none.</summary>
-    public static (int levels, int amount) GetNextCollectReward(int level)
-    {
-        foreach (var entry in GameConfigManager.Instance.data.colletRewardConfig.collectConfigs)
-            if (entry.level > level) return (entry.level - level, entry.rewardAmount);
-        return (0, 0);
-    }
 
     /// <summary>The red packet is offered by its own panel, which starts the next level when it is done.</summary>
     public void OnClickVideo()

@@ -33,7 +33,8 @@ public static class UISuccessPanelLayout
         panel.txtSheepIndex = panel.sheepParamsManager.SceneObject;
         panel.rankParamsManager = RewardUi.AddTerm(frame, "TxtRank", "success/rank", new Vector2(0, -46), new Vector2(540, 36), 26, brown);
         panel.txtRank = panel.rankParamsManager.SceneObject;
-        panel.txtGetCashTip = PanelBuilder.AddLabel(frame, "TxtGetCashTip", "", new Vector2(0, -84), new Vector2(540, 36), 26, brown);
+        // a tier that needs several things makes a long line: it shrinks on its line
+        panel.txtGetCashTip = CashUi.OneLine(PanelBuilder.AddLabel(frame, "TxtGetCashTip", "", new Vector2(0, -84), new Vector2(540, 36), 26, brown));
 
         var video = RewardUi.AddButton(frame, "BtnPass", "success/video", new Vector2(0, -150), panel.OnClickVideo,
             "textures/ui/btn_yellow", new Vector2(330, 96), 36);

@@ -80,7 +80,7 @@ public sealed class PanelTemplateTests
         using var game = new RewardGame();
         game.LoadGame(6);
         Localization.CurrentLanguage = language;
-        var terms = new SortedSet<string> { UISuccessPanel.kCashTipTerm, "NoVideoAd" };
+        var terms = new SortedSet<string>([.. NextTierTip.Terms, UIGetCashSuccessPanel.kReviewTitle, UIGetCashSuccessPanel.kReviewDesc, "NoVideoAd"]);
         foreach (var show in Shows) Collect(show()!.SceneObject, terms);
         Collect(UIGetRedAnim.Instance!.SceneObject, terms);
 

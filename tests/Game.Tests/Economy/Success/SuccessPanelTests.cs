@@ -1,6 +1,9 @@
+using System.Globalization;
 using Engine;
+using Game.Tests.Economy.Withdraw;
 using Game.Tests.Fixture;
 using GameProject;
+using Kotane;
 using TestSupport;
 using VeskFramework;
 
@@ -29,35 +32,49 @@ public sealed class SuccessPanelTests
         return game;
     }
 
+    /// <summary>Tiers as the server sends them: "cash:levels:days:videos", one per tier.</summary>
+    static List<KoWithdrawConfig> Tiers(string table) => table.Length == 0 ? [] : table.Split(' ').Select((t, i) =>
+    {
+        var f = t.Split(':').Select(int.Parse).ToArray();
+        return new KoWithdrawConfig { id = i.ToString(CultureInfo.InvariantCulture), cash = f[0], levelLimit = f[1], loginDayLimit = f[2], videoNumLimit = f[3] };
+    }).ToList();
+
+    // The player after winning level 9: 2 login days, 3 videos, 1元 in the balance.
     [Theory]
-    [InlineData(9, true, "再过<color=#ff4425>1关</color>即可提现<color=#ff4425>0.3元</color>")]
-    [InlineData(10, true, "再过<color=#ff4425>10关</color>即可提现<color=#ff4425>0.5元</color>")]
-    [InlineData(29, true, "再过<color=#ff4425>1关</color>即可提现<color=#ff4425>1元</color>")]
-    [InlineData(30, false, "")]
-    [InlineData(45, false, "")]
-    public void The_hint_names_the_levels_to_the_next_cash_step_and_its_amount(int level, bool shown, string text)
-    {
-        using var game = Start(level);
-        var panel = game.Show<UISuccessPanel>();
-        Assert.Equal(shown, panel.txtGetCashTip.SceneObject.ActiveSelf);
-        if (shown) Assert.Equal(text, panel.txtGetCashTip.Text);
-    }
-
-    [Fact]
-    public void A_next_step_worth_nothing_hides_the_hint()
-    {
-        using var game = Start(12, config: c => c.colletRewardConfig.collectConfigs[1].rewardAmount = 0);
-        Assert.Equal((8, 0), UISuccessPanel.GetNextCollectReward(12));
-        Assert.False(game.Show<UISuccessPanel>().txtGetCashTip.SceneObject.ActiveSelf);
-    }
-
-    [Fact]
-    public void The_hint_reads_in_English_too()
+    [InlineData("", "", null)]
+    [InlineData("30:0:0:0", "1", null)]
+    [InlineData("30:0:0:0 50:10:0:0", "1 1", null)]
+    [InlineData("30:10:0:0", "", "再过<color=#ff4425>1关</color>即可提现<color=#ff4425>0.3元</color>")]
+    [InlineData("30:0:0:0 50:10:0:0", "1", "再过<color=#ff4425>1关</color>即可提现<color=#ff4425>0.5元</color>")]
+    [InlineData("30:9:5:0", "", "再登录<color=#ff4425>3天</color>即可提现<color=#ff4425>0.3元</color>")]
+    [InlineData("50:12:7:0", "", "再过<color=#ff4425>3关</color>、再登录<color=#ff4425>5天</color>即可提现<color=#ff4425>0.5元</color>")]
+    [InlineData("30:0:0:5", "", "再看<color=#ff4425>2次</color>视频即可提现<color=#ff4425>0.3元</color>")]
+    [InlineData("130:0:0:0", "", "余额再攒<color=#ff4425>0.3元</color>即可提现<color=#ff4425>1.3元</color>")]
+    [InlineData("30:9:2:3", "", "现在即可提现<color=#ff4425>0.3元</color>")]
+    public void The_hint_names_the_next_tier_and_what_it_still_needs(string tiers, string withdrawn, string? text)
     {
         using var game = Start(9);
+        game.SetTiers(Tiers(tiers));
+        game.Server.withdrawRecord = withdrawn.Length == 0 ? [] : withdrawn.Split(' ').Select(int.Parse).ToList();
+        (game.Server.loginDay, game.Server.videoNum, game.Server.totalCash) = (2, 3, 100);
+        var panel = game.Show<UISuccessPanel>();
+        Assert.Equal(text is not null, panel.txtGetCashTip.SceneObject.ActiveSelf);
+        if (text is not null) Assert.Equal(text, panel.txtGetCashTip.Text);
+    }
+
+    [Theory]
+    [InlineData("30:10:0:0", "Clear <color=#ff4425>1 more</color> to withdraw <color=#ff4425>¥0.3</color>")]
+    [InlineData("30:9:3:0", "Log in on <color=#ff4425>1 more day</color> to withdraw <color=#ff4425>¥0.3</color>")]
+    [InlineData("30:11:4:5", "Clear <color=#ff4425>2 more</color>, log in on <color=#ff4425>2 more days</color>, watch <color=#ff4425>2 more videos</color> to withdraw <color=#ff4425>¥0.3</color>")]
+    [InlineData("30:0:0:0", "You can withdraw <color=#ff4425>¥0.3</color> now")]
+    public void The_hint_reads_in_English_too(string tiers, string text)
+    {
+        using var game = Start(9);
+        game.SetTiers(Tiers(tiers));
+        (game.Server.loginDay, game.Server.videoNum, game.Server.totalCash) = (2, 3, 100);
         Localization.CurrentLanguage = "English";
         var panel = game.Show<UISuccessPanel>();
-        Assert.Equal("Clear <color=#ff4425>1 more</color> to withdraw <color=#ff4425>¥0.3</color>", panel.txtGetCashTip.Text);
+        Assert.Equal(text, panel.txtGetCashTip.Text);
         Assert.Equal("Sheep No. 7 joined your album", panel.sheepParamsManager.Translation);
     }
 
@@ -230,7 +247,6 @@ public sealed class SuccessPanelTests
             c.sheepUnlockConfig = new SheepUnlockConfig();
         });
         var panel = game.Show<UISuccessPanel>();
-        Assert.Equal((0, 0), UISuccessPanel.GetNextCollectReward(9));
         Assert.True(panel.goPass.ActiveSelf);
         Assert.False(panel.txtGetCashTip.SceneObject.ActiveSelf);
     }
