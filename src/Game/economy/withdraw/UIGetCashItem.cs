@@ -6,8 +6,8 @@ using VeskFramework;
 namespace GameProject;
 
 /// <summary>
-/// One withdrawal tier: its amount, the video progress from the previous tier's requirement to its own, and withdraw /
-/// not yet / done. It follows the live server fields every frame while shown.
+/// One withdrawal tier: its amount, the progress of its conditions (videos from the previous tier's requirement to its
+/// own, login days, levels), and withdraw / not yet / done. It follows the live server fields every frame while shown.
 /// </summary>
 public sealed class UIGetCashItem : Behaviour
 {
@@ -75,10 +75,22 @@ public sealed class UIGetCashItem : Behaviour
     {
         if (_config is null) return;
         var p = _index > 0 ? Server.GetWithdrawVideoLimit(_index - 1) : 0;
-        var progress = Progress(Server.data.videoNum, p, _config.videoNumLimit);
+        var user = Server.data;
+        var progress = TierProgress(Progress(user.videoNum, p, _config.videoNumLimit), user.loginDay, _config.loginDayLimit,
+            GameDataManager.Instance.data.curLevel - 1, _config.levelLimit);
         adSlider.Value = progress;
         progressLabel.Text = Percent(progress);
     }
+
+    /// <summary>
+    /// The bar of a tier: the least advanced of its conditions, videos (<paramref name="videoShare"/>), login days and
+    /// levels passed, so it is full only once the tier's every condition holds.
+    /// </summary>
+    public static float TierProgress(float videoShare, int loginDay, int loginDayLimit, int levelsPassed, int levelLimit) =>
+        Math.Min(videoShare, Math.Min(Share(loginDay, loginDayLimit), Share(levelsPassed, levelLimit)));
+
+    // have / limit up to 1; a limit of 0 or less is met from the start
+    static float Share(int have, int limit) => limit <= 0 ? 1f : (float)Math.Clamp((double)have / limit, 0d, 1d);
 
     /// <summary>
     /// Share of the way from the previous tier's video requirement to this one's, 0 to 1. A requirement no higher than

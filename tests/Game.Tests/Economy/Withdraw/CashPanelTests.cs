@@ -31,6 +31,35 @@ public sealed class CashPanelTests
         Assert.Equal(expected, UIGetCashItem.Progress(videos, previous, limit), 4);
     }
 
+    [Theory]
+    // video share, login days of limit, levels passed of limit → bar
+    [InlineData(0.9f, 1, 3, 5, 5, 1 / 3f)]
+    [InlineData(0.4f, 3, 3, 10, 5, 0.4f)]
+    [InlineData(1f, 3, 3, 2, 8, 0.25f)]
+    [InlineData(1f, 5, 3, 9, 8, 1f)]
+    [InlineData(1f, 0, 0, 0, 0, 1f)]
+    [InlineData(1f, 0, 2, 0, 0, 0f)]
+    public void The_bar_is_the_least_advanced_of_the_tiers_conditions(float videos, int days, int dayLimit, int levels, int levelLimit, float expected)
+    {
+        Assert.Equal(expected, UIGetCashItem.TierProgress(videos, days, dayLimit, levels, levelLimit), 4);
+    }
+
+    [Fact]
+    public void A_tier_whose_videos_are_watched_but_whose_login_days_and_levels_are_not_shows_their_progress()
+    {
+        using var game = Start(5, 0);
+        game.SetTiers([new KoWithdrawConfig { id = "0", cash = 30, videoNumLimit = 2, loginDayLimit = 4, levelLimit = 8 }]);
+        (game.Server.videoNum, game.Server.loginDay) = (2, 1);
+        var panel = game.Show<UIGetCashPanel>();
+        // level 5 in play: 4 passed of 8; 1 login day of 4
+        Assert.Equal(0.25f, panel.Item(0).adSlider.Value, 4);
+        Assert.Equal("25%", panel.Item(0).progressLabel.Text);
+
+        game.Server.loginDay = 4;
+        game.Host.Step();
+        Assert.Equal("50%", panel.Item(0).progressLabel.Text);
+    }
+
     [Fact]
     public void Tiers_of_5_and_15_videos_at_10_watched_show_a_full_slider_and_a_half_one()
     {
