@@ -8,6 +8,8 @@ namespace VeskFramework;
 public static class PlatformDataHelper
 {
     public static string GetPid() => ReadText(UDataKey.kPid, false) ?? "000";
+    /// <summary>The platform's id of the player; null when the platform gives none (no made-up placeholder).</summary>
+    public static string? FindPid() => ReadText(UDataKey.kPid, false) is { Length: > 0 } pid ? pid : null;
     public static string GetChannel() => ReadText(UDataKey.kChannel, false) ?? "default";
     public static string? GetNickname() => ReadText(UDataKey.kNickname, true);
     public static string GetAvatarUrl() => ReadText(UDataKey.kAvatarUrl, true) ?? "";

@@ -142,8 +142,9 @@ public sealed class HudTests : IDisposable
         var buttons = new List<Button>();
         _s.Hud.SceneObject.GetComponentsInChildren(buttons);
         var shown = buttons.Where(b => b.SceneObject.ActiveInHierarchy).Select(b => (b.SceneObject.Name, r: b.SceneObject.RectTransform!.ScreenRect)).ToList();
+        // the balance pill is a button itself (it opens the withdrawal screen)
         if (UICashBar.Instance.Exists() && UICashBar.Instance!.SceneObject.ActiveInHierarchy)
-            shown.Add(("CashBar", UICashBar.Instance.SceneObject.RectTransform!.ScreenRect));
+            Assert.Contains(shown, b => b.Name == UICashBarLayout.kName);
         foreach (var (name, r) in shown)
         {
             Assert.True(Inside(r, screen), $"{name} {r} leaves the screen");

@@ -49,6 +49,9 @@ public sealed class UICashBar : MonoSimpleSingleton<UICashBar>
         txtCash.Text = CashFormat.Amount(cash);
     }
 
+    /// <summary>The pill and its "+": the withdrawal screen, as the HUD's cash button opens it.</summary>
+    public void OnClickCash() => PopupManager.Instance.Show<UIGetCashPanel>();
+
     /// <summary>Shows "+amount" that fades out over two seconds, and the current balance.</summary>
     public void AddCash(int amount)
     {

@@ -4,7 +4,10 @@ using VeskFramework;
 
 namespace GameProject;
 
-/// <summary>Builds the balance pill: the red-packet icon at its left end, the balance, and the "+amount" that floats below.</summary>
+/// <summary>
+/// Builds the balance pill: the red-packet icon at its left end, the balance, the "+" at its right end, and the
+/// "+amount" that floats below. A tap on it opens the withdrawal screen.
+/// </summary>
 public static class UICashBarLayout
 {
     public const string kName = "UICashBar";
@@ -23,7 +26,6 @@ public static class UICashBarLayout
         var pill = root.AddComponent<Image>();
         pill.Sprite = Sprite.Load("textures/ui/cash_bar").WithBorder(36, 0, 56, 0);
         pill.Type = ImageType.Sliced;
-        pill.RaycastTarget = false;
 
         var icon = RewardUi.AddImage(root.Transform, "ImgRed", "textures/red/red_packet_small", new Vector2(-Size.X / 2 + 22, 4), new Vector2(46, 60));
         icon.RectTransform.LocalRotation = -8f;
@@ -34,6 +36,8 @@ public static class UICashBarLayout
         add.SceneObject.SetActive(false);
 
         var bar = root.AddComponent<UICashBar>();
+        // the pill's green "+" offers the money's way out: the whole pill opens the withdrawal screen
+        root.AddComponent<Button>().OnClick.AddListener(bar.OnClickCash);
         bar.txtCash = cash;
         bar.txtAddCash = add;
         bar.imgRed = icon.SceneObject;

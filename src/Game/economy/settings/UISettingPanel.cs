@@ -100,7 +100,10 @@ public sealed partial class UISettingPanel : PopupBase
         var user = KoDataManager.Instance.data;
         // a guest's placeholder is in the language the game shows now, whatever it was stored in
         txtNickname.Text = PlayerNames.Display(string.IsNullOrEmpty(user.nickname) || KoGuest.IsPlaceholder(user.nickname, user.playerId) ? KoGuest.Name(user.playerId) : user.nickname);
-        txtPId.SetParameter("ID", PlayerNames.Display(PlatformDataHelper.GetPid()));
+        // a platform that names no id gets no row, rather than a made-up "000"
+        var pid = PlatformDataHelper.FindPid();
+        txtPId.SceneObject.SetActive(pid is not null);
+        if (pid is not null) txtPId.SetParameter("ID", PlayerNames.Display(pid));
         txtPlayerId.SetParameter("ID", user.playerId.ToString(CultureInfo.InvariantCulture));
         if (!UserDataManager.isLoginWx)
         {

@@ -4,18 +4,31 @@ using VeskFramework;
 
 namespace GameProject;
 
-/// <summary>The withdrawal rules from the game's rule record, shown as they are in a scrolling view.</summary>
+/// <summary>
+/// The withdrawal rules in a scrolling view: in Chinese the rule record's text as it is, in another language the
+/// translation of the same rules from that language's table.
+/// </summary>
 public sealed class UIRulePanel : PopupBase
 {
+    public const string kTranslatedTerm = "rule/text";
+
     public Label contentLabel = null!;
     /// <summary>The scrolled content, as tall as the text.</summary>
     public RectTransform content = null!;
 
     protected override void OnEnableProc()
     {
-        contentLabel.Text = GameConfigManager.Config.withdrawRule ?? "";
+        contentLabel.Text = Text();
         var height = Math.Max(contentLabel.PreferredHeight + 24, 0);
         contentLabel.RectTransform.SizeDelta = new Vector2(contentLabel.RectTransform.SizeDelta.X, height);
         content.SizeDelta = new Vector2(content.SizeDelta.X, height + 16);
+    }
+
+    /// <summary>The rules in the display language; the rule record's own text where there is no translation.</summary>
+    public static string Text()
+    {
+        var record = GameConfigManager.Config.withdrawRule ?? "";
+        if (CashFormat.Chinese) return record;
+        return Localization.TryTranslate(kTranslatedTerm, out var translated) ? translated : record;
     }
 }

@@ -76,6 +76,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(panel.btnLogin.ActiveInHierarchy);
         Assert.False(panel.imgPlayer.ActiveInHierarchy);
         Assert.Equal("小羊倌", panel.txtNickname.Text);
+        Assert.True(panel.txtPId.SceneObject.ActiveInHierarchy);
         Assert.Equal(Localization.Translate("setting/pid").Replace("{[ID]}", "p-88", StringComparison.Ordinal), panel.txtPId.Target!.Text);
         Assert.Contains("4711", panel.txtPlayerId.Target!.Text, StringComparison.Ordinal);
 
@@ -94,6 +95,22 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(panel.btnLogin.ActiveInHierarchy);
         Assert.True(panel.imgPlayer.ActiveInHierarchy);
         Assert.Equal("oWx-42", Assert.Single(_s.Sent(), r => r["action"]?.GetValue<string>() == "bindWxOpenid")["openid"]!.GetValue<string>());
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void A_platform_that_names_no_id_shows_no_platform_id_row(string? pid)
+    {
+        _s.Start(3);
+        if (pid is not null) _s.Plugin.data["kPid"] = pid;
+        _s.PushData();
+        Server.playerId = 4711;
+        var panel = _s.OpenSettings();
+        Assert.False(panel.txtPId.SceneObject.ActiveSelf);
+        Assert.DoesNotContain("000", panel.txtPId.Target!.Text, StringComparison.Ordinal);
+        Assert.True(panel.txtPlayerId.SceneObject.ActiveInHierarchy);
+        Assert.Contains("4711", panel.txtPlayerId.Target!.Text, StringComparison.Ordinal);
     }
 
     [Fact]

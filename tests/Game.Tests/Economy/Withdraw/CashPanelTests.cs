@@ -187,6 +187,38 @@ public sealed class CashPanelTests
         Assert.NotNull(PopupShown<UIGetCashPanel>());
     }
 
+    [Fact]
+    public void The_balance_pill_and_its_plus_open_the_withdrawal_screen()
+    {
+        using var game = Start(5, 5);
+        var bar = UICashBar.Instance!;
+        Assert.Null(PopupShown<UIGetCashPanel>());
+        // a tap on the "+" at the pill's right end, through the pointer
+        var r = bar.SceneObject.RectTransform!.ScreenRect;
+        var at = new System.Numerics.Vector2(r.X + r.Width - r.Height / 2, r.Y + r.Height / 2);
+        game.Host.Backend.Enqueue(Engine.InputRecord.Down(at.X, at.Y));
+        game.Host.Step();
+        game.Host.Backend.Enqueue(Engine.InputRecord.Up(at.X, at.Y));
+        game.Host.Step();
+        game.Run(0.8f);
+        Assert.NotNull(PopupShown<UIGetCashPanel>());
+    }
+
+    [Fact]
+    public void The_rules_read_in_English_in_the_English_game()
+    {
+        using var game = Start(5, 5);
+        Engine.Localization.CurrentLanguage = "English";
+        var panel = game.Show<UIGetCashPanel>();
+        game.Tap(panel, "BtnRule");
+        game.Run(0.8f);
+        var text = Assert.IsType<UIRulePanel>(PopupShown<UIRulePanel>()).contentLabel.Text;
+        Assert.StartsWith("1. Clearing levels", text, StringComparison.Ordinal);
+        Assert.DoesNotContain(text, c => c >= '\u4e00' && c <= '\u9fff');
+        // as many rules as the rule record's Chinese text holds
+        Assert.Equal(game.Config.withdrawRule!.Split('\n').Length, text.Split('\n').Length);
+    }
+
     static T? PopupShown<T>() where T : VeskFramework.PopupBase
     {
         var o = RewardGame.Find(VeskFramework.PopupManager.Instance.dialogCanvas.SceneObject, typeof(T).Name);
