@@ -4,8 +4,11 @@ using VeskFramework;
 
 namespace GameProject;
 
-/// <summary>The lost level: game-over art, in the cash edition a motivational rank number, and the restart button.</summary>
-public sealed partial class UIFailPanel : PopupBase
+/// <summary>
+/// The lost level: the game-over line, in the cash edition "So close!" when it was (see <see cref="CloseCall"/>) and
+/// a rank line that opens the ranking, and the restart button.
+/// </summary>
+public sealed class UIFailPanel : PopupBase
 {
     public const string kInterSituation = "UI_Fail";
 
@@ -23,9 +26,11 @@ public sealed partial class UIFailPanel : PopupBase
     {
         AudioManager.Instance.PlaySound(SoundType.kGameFail);
         var money = Edition.Current.ShowsMoney;
-        imgOverEn.SetActive(!money);
-        imgOverCn.SetActive(money);
-        imgChatFrame.SetActive(money);
+        // the English line only in the English game; the Chinese game says it in Chinese in either edition
+        var english = !money && !CashFormat.Chinese;
+        imgOverEn.SetActive(english);
+        imgOverCn.SetActive(!english);
+        imgChatFrame.SetActive(money && WasClose());
         goRank.SetActive(money);
         if (!money) return;
         var p = GetRankProgress(GameDataManager.Instance.data.curLevel - 1);
@@ -37,6 +42,12 @@ public sealed partial class UIFailPanel : PopupBase
 
     /// <summary>How far a player of <paramref name="level"/> levels passed is up the ranking, 0 to 1000.</summary>
     public static int GetRankProgress(int level) => RankRule.Progress(level);
+
+    static bool WasClose() =>
+        CardItemManager.Instance.Exists() && CloseCall.IsClose(CardItemManager.Instance!.GetLeftCardsCount(), CardItemManager.Instance.totalCardCount);
+
+    /// <summary>The rank line opens the ranking it names.</summary>
+    public void OnClickRank() => PopupManager.Instance.Show<UIRankPanel>();
 
     public void OnClickRestart()
     {

@@ -30,6 +30,8 @@ public static class UIFailPanelLayout
 
         var rank = new SceneObject("GoRank", frame, ui: true);
         rank.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -160), new Vector2(520, 60));
+        rank.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
+        rank.AddComponent<Button>().OnClick.AddListener(panel.OnClickRank);
         RewardUi.AddImage(rank.Transform, "IconRank", "textures/ui/icon_rank", new Vector2(-230, 0), new Vector2(52, 52));
         panel.rankParamsManager = RewardUi.AddTerm(rank.Transform, "TxtRank", "fail/rank", new Vector2(24, 0), new Vector2(460, 60), 30, RewardUi.Brown);
         panel.goRank = rank;

@@ -39,6 +39,51 @@ public sealed class LevelPanelTests : IDisposable
         return PlayTools.Shown<UIFailPanel>()!;
     }
 
+    /// <summary>Clears <paramref name="triples"/> triples, then fills the tray with seven singles; <paramref name="spare"/> more singles stay on the board.</summary>
+    UIFailPanel FailAfter(int triples, int spare)
+    {
+        Edition.Choose(Edition.Cash);
+        GameConfigManager.Instance.data.continueMax = 0;
+        _s.Start(5, d => d.isFirstGame = false);
+        var pictures = Enumerable.Range(0, triples).SelectMany(t => new[] { t, t, t }).Concat(Enumerable.Range(triples, 7 + spare)).ToArray();
+        var cards = _s.Lay(pictures);
+        for (var i = 0; i < triples * 3 + 7; i++) _s.TapAndLand(cards[i]);
+        return PlayTools.Shown<UIFailPanel>()!;
+    }
+
+    [Theory]
+    // triples cleared, singles left beside the full tray, "So close!"
+    [InlineData(0, 0, false)]
+    [InlineData(0, 3, false)]
+    [InlineData(1, 0, true)]
+    [InlineData(1, 3, true)]
+    [InlineData(1, 4, false)]
+    [InlineData(4, 6, true)]
+    [InlineData(4, 7, false)]
+    public void So_close_shows_only_when_a_triple_was_cleared_and_little_is_left_beside_the_tray(int triples, int spare, bool close)
+    {
+        var panel = FailAfter(triples, spare);
+        Assert.Equal(GameState.LevelFail, _s.Game.gameState);
+        Assert.Equal(close, panel.imgChatFrame.ActiveSelf);
+        Assert.Equal(close, CloseCall.IsClose(_s.Board.GetLeftCardsCount(), _s.Board.totalCardCount));
+        Assert.True(panel.goRank.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_rank_row_opens_the_ranking()
+    {
+        var panel = FailAt(5);
+        _s.Wait(0.5f);
+        Assert.Null(PlayTools.Shown<UIRankPanel>());
+        _s.Tap(PlayTools.Centre(panel.goRank.RectTransform!));
+        _s.Wait(0.8f);
+        var rank = PlayTools.Shown<UIRankPanel>();
+        Assert.NotNull(rank);
+        // offline there is no row: the panel says so
+        Assert.True(rank!.emptyTip.ActiveSelf);
+        Assert.Equal("我的排名：暂未上榜", rank.mineLabel.Text);
+    }
+
     [Fact]
     public void Failing_level_five_in_the_cash_edition_shows_848_thousand_and_a_bit()
     {
@@ -47,18 +92,24 @@ public sealed class LevelPanelTests : IDisposable
         Assert.InRange(panel.RankNumber, 848_000, 848_999);
         Assert.Equal(panel.RankNumber.ToString(), panel.rankParamsManager.Parameters["NUM"]);
         Assert.Contains(panel.RankNumber.ToString(), panel.rankParamsManager.Target!.Text);
-        Assert.True(panel.imgOverCn.ActiveSelf && panel.imgChatFrame.ActiveSelf && panel.goRank.ActiveSelf);
-        Assert.False(panel.imgOverEn.ActiveSelf);
+        Assert.True(panel.imgOverCn.ActiveSelf && panel.goRank.ActiveSelf);
+        // seven cards taken and no triple cleared: not close
+        Assert.False(panel.imgOverEn.ActiveSelf || panel.imgChatFrame.ActiveSelf);
         _s.Wait(0.5f);
         Assert.Contains("showOptimizedInter UI_Fail", _s.AdCalls());
     }
 
-    [Fact]
-    public void The_Facebook_edition_shows_only_the_english_game_over_art()
+    [Theory]
+    [InlineData("Chinese", "游戏结束")]
+    [InlineData("English", "GAME OVER")]
+    public void The_Facebook_edition_shows_only_the_game_over_line_in_the_games_language(string language, string text)
     {
+        Localization.CurrentLanguage = language;
         var panel = FailAt(5, facebook: true);
-        Assert.True(panel.imgOverEn.ActiveSelf);
-        Assert.False(panel.imgOverCn.ActiveSelf || panel.imgChatFrame.ActiveSelf || panel.goRank.ActiveSelf);
+        var shown = panel.imgOverEn.ActiveSelf ? panel.imgOverEn : panel.imgOverCn;
+        Assert.NotEqual(panel.imgOverEn.ActiveSelf, panel.imgOverCn.ActiveSelf);
+        Assert.Equal(text, shown.GetComponent<Label>()!.Text);
+        Assert.False(panel.imgChatFrame.ActiveSelf || panel.goRank.ActiveSelf);
     }
 
     [Fact]

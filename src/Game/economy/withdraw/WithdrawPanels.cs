@@ -1,6 +1,6 @@
 namespace GameProject;
 
-/// <summary>The templates of the withdrawal screens, registered under their type names.</summary>
+/// <summary>The templates of the withdrawal screens and the ranking, registered under their type names.</summary>
 public static class WithdrawPanels
 {
     public static void Register()
@@ -9,5 +9,6 @@ public static class WithdrawPanels
         UIGetCashSuccessPanelLayout.Register();
         UIRecordPanelLayout.Register();
         UIRulePanelLayout.Register();
+        UIRankPanelLayout.Register();
     }
 }

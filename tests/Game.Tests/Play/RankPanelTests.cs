@@ -1,0 +1,35 @@
+using Engine;
+using Game.Tests.Fixture;
+using GameProject;
+using Kotane;
+
+namespace Game.Tests.Play;
+
+/// <summary>The ranking the fail panel's rank row opens, against the real game server: the player's levels passed and place.</summary>
+public sealed class RankPanelTests
+{
+    [Fact]
+    public async Task Opening_the_ranking_reports_the_levels_passed_and_lists_the_player_in_its_place()
+    {
+        await using var server = await InProcessGameServer.StartAsync();
+        using var game = new RewardGame(RuntimePlatform.LinuxEditor, serverUrl: server.Url);
+        game.Host.StepUntil(() => game.Server.playerId > 0);
+        game.LoadGame(1);
+        game.PlayTheGuide();
+        game.MoveOnFromTheWin();
+
+        var rank = game.Show<UIRankPanel>();
+        game.Settle();
+        game.Host.StepUntil(() => rank.Rows.Count == 1);
+
+        var row = rank.Rows[0];
+        Assert.Equal("1", Text(row, "TxtIndex"));
+        Assert.Equal("过1关", Text(row, "TxtValue"));
+        Assert.Equal(game.Server.nickname, Text(row, "TxtName"));
+        Assert.Equal("我的排名：第1名 · 过1关", rank.mineLabel.Text);
+        Assert.False(rank.emptyTip.ActiveSelf);
+        Assert.Contains(server.Received, r => r.Action == "updatePlayerData" && r.Json["rankInfo"]?.GetValue<string>() == "{\"level\":1}");
+    }
+
+    static string Text(SceneObject row, string child) => row.Transform.Find(child)!.SceneObject.GetComponent<Label>()!.Text;
+}
