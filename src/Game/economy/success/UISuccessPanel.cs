@@ -60,14 +60,25 @@ public sealed class UISuccessPanel : WonLevelPanel
     /// <summary>Per mille of players the player has passed: 50 at level 1, 150 at level 2, then level + 148 up to 1000.</summary>
     public static int GetRankProgress(int level) => RankRule.Progress(level);
 
-    /// <summary>The red packet is offered by its own panel, which starts the next level when it is done.</summary>
+    /// <summary>
+    /// The button says "领取红包" with a video on it: it plays the video, and its end pays the packet here, once; the
+    /// next level starts when the gain has flown. Until the video ends the panel still answers "continue".
+    /// </summary>
     public void OnClickVideo()
     {
-        if (!TakeAnswer()) return;
+        GameTrack.OpenRed(RedPacketType.LevelRed);
+        AdManager.Instance.ShowVideo(UIRedPacketPanel.kVideoSituation, OnVideo);
+    }
+
+    void OnVideo()
+    {
+        if (!SceneObject.ActiveInHierarchy || !TakeAnswer()) return;
         if (GameManager.Instance.Exists()) GameManager.Instance!.isNextLevel = true;
-        var red = PopupManager.Instance.Show<UIRedPacketPanel>();
+        GameTrack.GetRed(RedPacketType.LevelRed, true);
+        RedGrant.Pay(CreditCause.RedPacket, RedManager.Instance.GetRandomRedAmount());
         Close();
-        if (red is null && GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
+        // without the gain's animation nothing else moves on
+        if (!UIGetRedAnim.Instance.Exists() && GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
     }
 
     protected override void OnPopAnimEnd() => AdManager.Instance.ShowOptimizedInter(kInterSituation);

@@ -156,7 +156,7 @@ public sealed class SuccessPanelTests
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
-    public static TheoryData<string> DoubleAnswers => ["continue twice in a frame", "a tap and the back key in one frame", "the key twice", "video then continue"];
+    public static TheoryData<string> DoubleAnswers => ["continue twice in a frame", "a tap and the back key in one frame", "the key twice", "the video's end then continue"];
 
     [Theory]
     [MemberData(nameof(DoubleAnswers))]
@@ -188,32 +188,49 @@ public sealed class SuccessPanelTests
                 break;
             default:
                 panel.OnClickVideo();
+                game.FinishVideo();
                 panel.OnClickContinue();
                 break;
         }
         game.Run(1f);
-        Assert.Equal(presses == "video then continue" ? 11 : 12, game.Level.curLevel);
+        // the paid packet moves on once its gain has flown
+        if (presses == "the video's end then continue") Assert.Equal(11, game.Level.curLevel);
+        game.Run(UIGetRedAnimLayout.kOpenSeconds + 1f);
+        Assert.Equal(12, game.Level.curLevel);
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
     [Fact]
-    public void The_video_button_hands_over_to_the_level_red_packet_which_moves_on_when_done()
+    public void The_video_button_plays_the_video_and_its_end_pays_the_packet_once_then_the_next_level_starts()
     {
         using var game = Start(11);
         var panel = game.Show<UISuccessPanel>();
         Assert.True(panel.btnPass.ActiveSelf);
         Assert.True(panel.txtDes.ActiveSelf);
+        var before = game.Server.totalCash;
 
         game.Tap(panel, "BtnPass");
-        game.Run(0.8f);
+        Assert.Contains("showVideo PassRedPacket", game.AdCalls);
+        // no second panel with the same button: this one waits for the video
+        Assert.Null(RewardGame.Shown<UIRedPacketPanel>());
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(before, game.Server.totalCash);
 
-        Assert.True(game.Game.isNextLevel);
+        // the plug-in may report the end more than once
+        game.FinishVideo();
+        game.FinishVideo();
+        var paid = UIGetRedAnim.Instance!.Amount;
+        Assert.True(paid > 0);
+        Assert.Equal(before + paid, game.Server.totalCash);
+        Assert.Equal(["LevelRed True"], game.RedEvents("rp_reward"));
+        game.Run(0.8f);
         Assert.False(panel.SceneObject.ActiveSelf);
-        var red = PopupManager.Instance.Show<UIRedPacketPanel>()!;
-        Assert.True(red.SceneObject.ActiveSelf);
+        Assert.Null(RewardGame.Shown<UIRedPacketPanel>());
         Assert.Equal(11, game.Level.curLevel);
-        game.Tap(red, "BtnCancel");
+
+        game.Run(UIGetRedAnimLayout.kOpenSeconds + 1f);
         Assert.Equal(12, game.Level.curLevel);
+        Assert.Equal(before + paid, game.Server.totalCash);
     }
 
     [Fact]
