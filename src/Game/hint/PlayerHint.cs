@@ -17,6 +17,9 @@ public sealed class PlayerHint : Behaviour
     public const Key kKey = Key.F1;
     const float kPulseScale = 1.25f;
     const float kPulseSeconds = 0.25f;
+    /// <summary>How long the ring stays over the card: long enough to be seen and found.</summary>
+    public const float kRingSeconds = 2f;
+    const float kRingBeat = 0.5f;
 
     /// <summary>The first move for the board in play, or null when none can be given.</summary>
     public Func<CardItemManager, GameData, HintMove?>? source;
@@ -60,7 +63,10 @@ public sealed class PlayerHint : Behaviour
         var renderer = ring.AddComponent<SpriteRenderer>();
         renderer.SpritePath = kRingSprite;
         renderer.SortingOrder = kRingOrder;
-        ring.Transform.ScaleTo(1.1f, kPulseSeconds * 2).OnComplete(() => SceneObject.Destroy(ring));
+        // it grows in, then beats until its time is up
+        var beats = (int)MathF.Round(kRingSeconds / kRingBeat) - 1;
+        ring.Transform.ScaleTo(1.1f, kRingBeat).OnComplete(() =>
+            ring.Transform.ScaleTo(0.9f, kRingBeat).SetLoops(beats, LoopType.Yoyo).OnComplete(() => SceneObject.Destroy(ring)));
     }
 
     public const string kRingSprite = "textures/fx/burst_ring";

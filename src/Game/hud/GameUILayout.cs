@@ -77,13 +77,20 @@ public static class GameUILayout
         var rewardIcon = Edition.Current.RewardIcon;
         var reward = RoundButton(b, "BtnReward", rewardIcon, new Vector2(176, -101), () => hud.OnClickReward());
         Caption(reward.Transform, "TxtReward", "hud/reward");
-        var hint = RewardUi.AddImage(reward.Transform, "RewardHint", kCountBadge, new Vector2(30, 30), new Vector2(32, 32));
-        PanelBuilder.AddLabel(hint.Transform, "Mark", "!", new Vector2(0, 1), new Vector2(32, 32), 22, Color.White);
-        hud.rewardHint = hint.SceneObject;
+        hud.rewardHint = ReadyBadge(reward.Transform, "RewardHint");
 
         var collect = RoundButton(b, "BtnCollect", "textures/ui/icon_sheep", new Vector2(298, -101), () => hud.OnClickCollectReward());
+        hud.collectHint = ReadyBadge(collect.Transform, "CollectHint");
         var count = Pill(collect.Transform, "SheepPill", new Vector2(0, -36), new Vector2(112, 34));
         hud.txtSheepIndex = OneLine(PanelBuilder.AddLabel(count.Transform, "TxtSheepIndex", "(0/48)", new Vector2(0, 1), new Vector2(104, 34), 24, Color.White));
+    }
+
+    /// <summary>The "!" badge at a button's top right corner, shown while a reward behind the button is ready.</summary>
+    static SceneObject ReadyBadge(Transform button, string name)
+    {
+        var hint = RewardUi.AddImage(button, name, kCountBadge, new Vector2(30, 30), new Vector2(32, 32));
+        PanelBuilder.AddLabel(hint.Transform, "Mark", "!", new Vector2(0, 1), new Vector2(32, 32), 22, Color.White);
+        return hint.SceneObject;
     }
 
     static void BuildSlider(Transform band, GameUIManager hud)

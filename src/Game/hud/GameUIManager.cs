@@ -33,6 +33,8 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     public RectTransform element4 = null!;
     /// <summary>The badge shown while a level reward waits.</summary>
     public SceneObject rewardHint = null!;
+    /// <summary>The collection button's badge, shown while a collection step can be claimed.</summary>
+    public SceneObject? collectHint;
     public Slider collectSlider = null!;
     public SceneObject[] stars = Array.Empty<SceneObject>();
     /// <summary>One arrival burst per prop, by prop id.</summary>
@@ -52,6 +54,7 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     protected override void OnStart()
     {
         if (rewardHint.Exists()) rewardHint.SetActive(false);
+        if (collectHint.Exists()) collectHint!.SetActive(false);
         UpdateLayout();
     }
 
@@ -103,11 +106,14 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
         element1.SetAsLastSibling();
     }
 
-    /// <summary>The hint badge: shown while some reward level below the current one has not been taken.</summary>
+    /// <summary>
+    /// The "!" badges: the reward button's while some reward level below the current one has not been taken, the
+    /// collection button's while a collection step can be claimed.
+    /// </summary>
     public void CheckRewardHint()
     {
-        if (!rewardHint.Exists()) return;
-        rewardHint.SetActive(HasWaitingReward());
+        if (rewardHint.Exists()) rewardHint.SetActive(HasWaitingReward());
+        if (collectHint.Exists()) collectHint!.SetActive(UICollectRewardPanel.AnyReady());
     }
 
     /// <summary>Some entry of the edition's level-reward list lies below the current level and is not taken yet.</summary>

@@ -100,6 +100,18 @@ public sealed class SolutionReplayTests : IDisposable
         Assert.Equal(1, _s.Level.reverseNum);
     }
 
+    [Fact]
+    public void The_hint_ring_stays_about_two_seconds()
+    {
+        Start(HandBoards.OnlyWithUndo(), data => (data.removeNum, data.reverseNum, data.refreshNum, data.reviveCurCount) = (0, 1, 0, 0));
+        PlayerHint.AddTo(SceneHint.FirstMove);
+        PressHint();
+        _s.Wait(PlayerHint.kRingSeconds - 0.2f);
+        Assert.NotNull(Engine.SceneObject.Find("HintRing"));
+        _s.Wait(0.4f);
+        Assert.Null(Engine.SceneObject.Find("HintRing"));
+    }
+
     void PressHint()
     {
         _s.Host.Backend.Enqueue(InputRecord.Press(PlayerHint.kKey));

@@ -96,7 +96,18 @@ public sealed class UICollectRewardPanel : PopupBase
         btnGetGray.SetActive(!claimable);
     }
 
-    static bool CanClaim(UICollectItem item) => item.Config is { } step && !item.IsClaimed && Count >= step.collectCount;
+    static bool CanClaim(UICollectItem item) => item.Config is { } step && IsReady(step);
+
+    /// <summary>A step can be claimed: enough sheep collected and not claimed yet.</summary>
+    public static bool IsReady(CollectConfig step) => !UserDataManager.Instance.data.HasCollectReward(step.level) && Count >= step.collectCount;
+
+    /// <summary>Some step can be claimed now; the HUD's collection button shows its "!" while it is so.</summary>
+    public static bool AnyReady()
+    {
+        foreach (var step in GameConfigManager.Config.colletRewardConfig.collectConfigs)
+            if (IsReady(step)) return true;
+        return false;
+    }
 
     /// <summary>Claims the selected step: records it (uploaded as "collectReward"), adds its cash, shows the gain, closes.</summary>
     public void OnClickGet()

@@ -134,6 +134,35 @@ public sealed class CollectRewardPanelTests
         Assert.True(panel.btnGet.ActiveSelf);
     }
 
+    [Theory]
+    // sheep, claimed step levels → badge
+    [InlineData(5, "", false)]
+    [InlineData(6, "", true)]
+    [InlineData(8, "10", false)]
+    [InlineData(12, "10", true)]
+    [InlineData(12, "10 20", false)]
+    public void The_collection_button_shows_its_badge_while_a_step_can_be_claimed(int sheep, string claimed, bool badge)
+    {
+        using var game = Start(sheep, (10, 6, 100), (20, 12, 300));
+        foreach (var level in claimed.Split(' ', StringSplitOptions.RemoveEmptyEntries)) game.User.AddCollectReward(int.Parse(level));
+        // the HUD checks its badges about once a second
+        game.Run(1.1f);
+        var hint = GameUIManager.Instance!.collectHint!;
+        Assert.Equal(badge, hint.ActiveInHierarchy);
+        Assert.Equal("!", hint.Transform.Find("Mark")!.SceneObject.GetComponent<Engine.Label>()!.Text);
+    }
+
+    [Fact]
+    public void Claiming_the_ready_step_takes_the_badge_away()
+    {
+        using var game = Start(8, (10, 6, 100), (20, 12, 300));
+        game.Run(1.1f);
+        Assert.True(GameUIManager.Instance!.collectHint!.ActiveSelf);
+        game.Show<UICollectRewardPanel>().OnClickGet();
+        game.Run(1.1f);
+        Assert.False(GameUIManager.Instance.collectHint!.ActiveSelf);
+    }
+
     [Fact]
     public void The_hud_collection_button_opens_it_and_its_album_button_opens_the_album()
     {
