@@ -29,7 +29,8 @@ public static class UIFailPanelLayout
         RewardUi.AddTerm(chat.Transform, "TxtChat", "fail/chat", Vector2.Zero, new Vector2(480, 70), 28, Color.White);
 
         var rank = new SceneObject("GoRank", frame, ui: true);
-        rank.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -160), new Vector2(520, 60));
+        // as a button the row keeps clear of the frame's edge; its icon and text stand where they stood
+        rank.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -160), new Vector2(500, 60));
         rank.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
         rank.AddComponent<Button>().OnClick.AddListener(panel.OnClickRank);
         RewardUi.AddImage(rank.Transform, "IconRank", "textures/ui/icon_rank", new Vector2(-230, 0), new Vector2(52, 52));

@@ -38,8 +38,9 @@ public sealed class UIRankPanel : PopupBase
     {
         KoDataManager.onGetRankData += _onRankData;
         var passed = Math.Max(GameDataManager.Instance.data.curLevel - 1, 0);
-        KoHttpRequest.RequestUploadData(kRankName, System.Text.Json.Nodes.JsonValue.Create(passed), true);
-        KoHttpRequest.RequestRankData(kRankName, false);
+        // the rows are asked for once the value is in, or they could come from before it
+        KoHttpRequest.RequestUploadData(kRankName, System.Text.Json.Nodes.JsonValue.Create(passed), true,
+            _ => KoHttpRequest.RequestRankData(kRankName, false));
         UpdateItems();
     }
 
