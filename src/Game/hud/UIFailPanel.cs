@@ -1,12 +1,13 @@
 using System.Globalization;
 using Engine;
+using Kotane;
 using VeskFramework;
 
 namespace GameProject;
 
 /// <summary>
 /// The lost level: the game-over line, in the cash edition "So close!" when it was (see <see cref="CloseCall"/>) and
-/// a rank line that opens the ranking, and the restart button.
+/// the player's place in the national ranking, a row that opens the ranking; and the restart button.
 /// </summary>
 public sealed class UIFailPanel : PopupBase
 {
@@ -19,8 +20,15 @@ public sealed class UIFailPanel : PopupBase
     public SceneObject imgChatFrame = null!;
     public SceneObject goRank = null!;
 
-    /// <summary>The rank number shown now.</summary>
+    public const string kRankTerm = "fail/rank";
+    public const string kSeeRankTerm = "fail/rankSee";
+
+    /// <summary>The player's place in the national ranking as shown now; 0 while none is known.</summary>
     public int RankNumber { get; private set; }
+
+    readonly Action<bool> _onRankData;
+
+    public UIFailPanel() => _onRankData = _ => ShowPlace();
 
     protected override void OnEnableProc()
     {
@@ -33,9 +41,19 @@ public sealed class UIFailPanel : PopupBase
         imgChatFrame.SetActive(money && WasClose());
         goRank.SetActive(money);
         if (!money) return;
-        var p = GetRankProgress(GameDataManager.Instance.data.curLevel - 1);
-        RankNumber = (1000 - p) * 1000 + GameRandom.Shared.Range(0, 1000);
-        rankParamsManager.SetParameter("NUM", RankNumber.ToString(CultureInfo.InvariantCulture));
+        // the place the server gives, not a made-up one; until it is known the row offers the ranking
+        KoDataManager.onGetRankData += _onRankData;
+        ShowPlace();
+        LevelRanking.Refresh(onlyMe: true);
+    }
+
+    protected override void OnDisableProc() => KoDataManager.onGetRankData -= _onRankData;
+
+    void ShowPlace()
+    {
+        RankNumber = LevelRanking.MyPlace();
+        rankParamsManager.Term = RankNumber > 0 ? kRankTerm : kSeeRankTerm;
+        if (RankNumber > 0) rankParamsManager.SetParameter("NUM", RankNumber.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnPopAnimEnd() => AdManager.Instance.ShowOptimizedInter(kInterSituation);

@@ -85,13 +85,12 @@ public sealed class LevelPanelTests : IDisposable
     }
 
     [Fact]
-    public void Failing_level_five_in_the_cash_edition_shows_848_thousand_and_a_bit()
+    public void Failing_offline_in_the_cash_edition_names_no_made_up_place_and_offers_the_ranking()
     {
         var panel = FailAt(5);
         Assert.Equal(GameState.LevelFail, _s.Game.gameState);
-        Assert.InRange(panel.RankNumber, 848_000, 848_999);
-        Assert.Equal(panel.RankNumber.ToString(), panel.rankParamsManager.Parameters["NUM"]);
-        Assert.Contains(panel.RankNumber.ToString(), panel.rankParamsManager.Target!.Text);
+        Assert.Equal(0, panel.RankNumber);
+        Assert.Equal("查看全国排名", panel.rankParamsManager.Target!.Text);
         Assert.True(panel.imgOverCn.ActiveSelf && panel.goRank.ActiveSelf);
         // seven cards taken and no triple cleared: not close
         Assert.False(panel.imgOverEn.ActiveSelf || panel.imgChatFrame.ActiveSelf);

@@ -31,5 +31,22 @@ public sealed class RankPanelTests
         Assert.Contains(server.Received, r => r.Action == "updatePlayerData" && r.Json["rankInfo"]?.GetValue<string>() == "{\"level\":1}");
     }
 
+    [Fact]
+    public async Task The_fail_panels_rank_row_names_the_place_the_server_gives()
+    {
+        await using var server = await InProcessGameServer.StartAsync();
+        using var game = new RewardGame(RuntimePlatform.LinuxEditor, serverUrl: server.Url);
+        game.Host.StepUntil(() => game.Server.playerId > 0);
+        game.LoadGame(1);
+        game.PlayTheGuide();
+        game.MoveOnFromTheWin();
+
+        var fail = game.Show<UIFailPanel>();
+        game.Settle();
+        game.Host.StepUntil(() => fail.RankNumber > 0);
+        Assert.Equal(1, fail.RankNumber);
+        Assert.Equal("全国排名第1名", fail.rankParamsManager.Target!.Text);
+    }
+
     static string Text(SceneObject row, string child) => row.Transform.Find(child)!.SceneObject.GetComponent<Label>()!.Text;
 }

@@ -12,8 +12,6 @@ namespace GameProject;
 /// </summary>
 public sealed class UIRankPanel : PopupBase
 {
-    /// <summary>The server's ranking of levels passed.</summary>
-    public const string kRankName = "level";
     public const float kItemHeight = 72f;
     public const float kItemGap = 8f;
     public const string kMineTerm = "rank/mine";
@@ -37,10 +35,7 @@ public sealed class UIRankPanel : PopupBase
     protected override void OnEnableProc()
     {
         KoDataManager.onGetRankData += _onRankData;
-        var passed = Math.Max(GameDataManager.Instance.data.curLevel - 1, 0);
-        // the rows are asked for once the value is in, or they could come from before it
-        KoHttpRequest.RequestUploadData(kRankName, System.Text.Json.Nodes.JsonValue.Create(passed), true,
-            _ => KoHttpRequest.RequestRankData(kRankName, false));
+        LevelRanking.Refresh(onlyMe: false);
         UpdateItems();
     }
 
@@ -49,7 +44,7 @@ public sealed class UIRankPanel : PopupBase
     public void UpdateItems()
     {
         var server = KoDataManager.Instance;
-        var rows = server.rankDatas.TryGetValue(kRankName, out var list) ? list.Where(r => r.IsValid()).ToList() : [];
+        var rows = server.rankDatas.TryGetValue(LevelRanking.kName, out var list) ? list.Where(r => r.IsValid()).ToList() : [];
         foreach (var row in _rows)
             if (row.Exists()) SceneObject.Destroy(row);
         _rows.Clear();
@@ -64,8 +59,8 @@ public sealed class UIRankPanel : PopupBase
         }
         ListRows.FitContent(content, rows.Count, kItemHeight, kItemGap);
         emptyTip.SetActive(rows.Count == 0);
-        var mine = server.myRankDatas.TryGetValue(kRankName, out var m) ? m : null;
-        mineLabel.Text = mine is { } me && me.IsValid()
+        var mine = server.myRankDatas.TryGetValue(LevelRanking.kName, out var m) ? m : null;
+        mineLabel.Text = LevelRanking.MyPlace() > 0 && mine is { } me
             ? Format(kMineTerm, me.index.ToString(CultureInfo.InvariantCulture), Value(me.value))
             : Localization.Translate(kNoPlaceTerm);
     }
