@@ -63,6 +63,10 @@ public static class ProofSql
         c.ExecuteScalar<long>("SELECT COUNT(*) FROM level_proofs WHERE player_id = @playerId AND level = @level AND seed = @seed",
             new { playerId, level, seed }, tx) > 0;
 
+    /// <summary>Whether a proof of the level was accepted from the player before, of any seed.</summary>
+    public static bool LevelProven(DbConnection c, DbTransaction tx, long playerId, int level) =>
+        c.ExecuteScalar<long?>("SELECT 1 FROM level_proofs WHERE player_id = @playerId AND level = @level LIMIT 1", new { playerId, level }, tx) is not null;
+
     public static void Accept(DbConnection c, DbTransaction tx, long playerId, LevelProof proof, ReplayResult replay, string stamp) =>
         c.Execute("""
             INSERT INTO level_proofs (player_id, level, seed, ticket_id, removes, undos, shuffles, revives, cards, millis, accepted_at)
