@@ -43,7 +43,7 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
             _ => throw new BadField("info"),
         };
         var rankValues = RankValues(r.Embedded("rankInfo"));
-        var proof = r.Embedded("proof") is { } node ? LevelProof.Read(node) : null;
+        var proof = r.Text("proof") is { } text ? LevelProof.Parse(text) : null;
         var replay = proof is null ? default : ProofCheck.Check(proof, levels, options.Value.Proofs);
         var evt = r.Text("event");
         if (evt is not (null or kVideoEvent)) throw new BadField("event");
