@@ -30,11 +30,16 @@ public static class ProofCredit
             if (now - ticket.IssuedAt < ProofCheck.FloorMillis(replay.taken, options)) throw new Refusal("proof: played faster than a person can");
             ProofSql.MarkUsed(c, tx, id);
         }
-        else if (ProofSql.Accepted(c, tx, p.Id, proof.Level, proof.Seed)) throw new Refusal("proof: already used");
+        var seen = ProofSql.Seen(c, tx, p.Id, proof.Level, proof.Seed);
+        if (proof.Offline && seen.seed) throw new Refusal("proof: already used");
 
-        if (!replay.used.Within(Held(c, tx, p.Id, proof.Offline, rules))) throw new Refusal("proof: more props than held");
+        // the props spent need the books; revives only the rule record's count
+        var used = replay.used;
+        var spends = used.remove > 0 || used.undo > 0 || used.shuffle > 0;
+        if (used.revive > rules.PropsPerLevel.revive || (spends && !used.Within(Held(c, tx, p.Id, proof.Offline, rules))))
+            throw new Refusal("proof: more props than held");
         // a level below the player's was won before (or jumped over): its packet was had then, or never proven
-        var pays = proof.Level >= p.MaxLevel && !ProofSql.LevelProven(c, tx, p.Id, proof.Level);
+        var pays = proof.Level >= p.MaxLevel && !seen.level;
         ProofSql.Accept(c, tx, p.Id, proof, replay, stamp);
         if (pays)
         {
@@ -60,8 +65,8 @@ public static class ProofCredit
     /// </summary>
     public static PropCounts Held(DbConnection c, DbTransaction tx, long playerId, bool offline, RuleRecord rules)
     {
-        var starts = ProofSql.Attempts(c, tx, playerId) + (offline ? 1 : 0);
-        var spent = ProofSql.Spent(c, tx, playerId);
+        var (known, spent) = ProofSql.Books(c, tx, playerId);
+        var starts = known + (offline ? 1 : 0);
         var stock = rules.PropStock;
         var per = rules.PropsPerLevel;
         int Of(int had, int perLevel, int used) => (int)Math.Clamp(had + perLevel * Math.Max(1, starts) - used, 0, int.MaxValue);
