@@ -53,6 +53,18 @@ public sealed class ProofWalletTests
         Assert.Empty(await server.Audit());
     }
 
+    [Fact]
+    public async Task An_offline_win_makes_the_same_room_named_by_its_level_and_seed()
+    {
+        await using var server = await TestServer.StartAsync();
+        var p = await RawPlayer.Login(server);
+        await p.Upload(new JsonObject { ["totalcash"] = 500 });
+        var proof = LevelPlay.Proof(null, 1, 4242, LevelPlay.Solve(1, 4242));
+        Assert.Equal(0, (int)(await p.Prove(proof, new JsonObject { ["maxlevel"] = 2 }))["ec"]!);
+        Assert.Equal([("red_packet", "proof:1:4242", kLargestPacket, kLargestPacket)], await Rows(server, p.Id));
+        Assert.Empty(await server.Audit());
+    }
+
     public static IEnumerable<object[]> WinsAgain() =>
         from backend in Postgres.Backends()
         from again in new[] { "the same proof", "a new ticket of the level", "an offline win of the level" }
