@@ -14,6 +14,9 @@ using GameServer;
 // Each load is a number of connections with one request in flight each: 64 finds the latency of one write (each
 // waits for its flush), 256 is closer to a server for many players, whose writes share flushes.
 // Usage: ServerBench [--pg "Host=..."] [--seconds 10] [--connections 64,256] [--threads 4] [--players 1000]
+// With --proofs, the uploads with proofs beside the same uploads without (ProofLoad.cs).
+
+if (args.Contains("--proofs")) return await ProofLoad.Run(args);
 
 var pg = Arg("--pg");
 var seconds = int.Parse(Arg("--seconds") ?? "10", CultureInfo.InvariantCulture);

@@ -23,40 +23,12 @@ public sealed record LevelProof(string? Ticket, int Level, int Seed, BoardMove[]
     /// <summary>
     /// Reads {"ticket": "...", "level": L, "seed": S, "moves": [["t", card, ms], ["r", 0, ms], ...]}; the kinds are
     /// "t" take, "r" remove, "u" undo, "s" shuffle (its value the shuffle's seed), "v" revive. Throws
-    /// <see cref="BadField"/> "proof" on anything else, and on times that go back or past a day.
+    /// <see cref="BadField"/> "proof" on anything else, and on times that go back or past a day. Other keys are
+    /// skipped; no key may come twice.
     /// </summary>
-    public static LevelProof Read(JsonNode? node)
-    {
-        if (node is not JsonObject o) throw new BadField("proof");
-        var ticket = o.TryGetPropertyValue("ticket", out var t) && t is not null ? ApiRequest.ReadText(t, "proof") : null;
-        if (ticket is { Length: 0 or > kMaxTicketLength }) throw new BadField("proof");
-        var level = Int(o["level"], 1, 100_000);
-        var seed = Int(o["seed"], int.MinValue, int.MaxValue);
-        if (o["moves"] is not JsonArray list || list.Count == 0 || list.Count > kMaxMoves) throw new BadField("proof");
-        var moves = new BoardMove[list.Count];
-        var times = new long[list.Count];
-        var last = 0L;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not JsonArray { Count: 3 } m) throw new BadField("proof");
-            var kind = ApiRequest.ReadText(m[0], "proof") switch
-            {
-                "t" => BoardMoveKind.Take,
-                "r" => BoardMoveKind.Remove,
-                "u" => BoardMoveKind.Undo,
-                "s" => BoardMoveKind.Shuffle,
-                "v" => BoardMoveKind.Revive,
-                _ => throw new BadField("proof"),
-            };
-            moves[i] = new BoardMove(kind, Int(m[1], int.MinValue, int.MaxValue));
-            times[i] = Int(m[2], 0, kMaxMillis);
-            if (times[i] < last) throw new BadField("proof");
-            last = times[i];
-        }
-        return new LevelProof(ticket, level, seed, moves, times);
-    }
+    public static LevelProof Parse(string text) => ProofReader.Parse(text);
 
-    /// <summary>The wire form <see cref="Read"/> takes.</summary>
+    /// <summary>The wire form <see cref="Parse"/> takes.</summary>
     public JsonObject ToJson()
     {
         var list = new JsonArray();
@@ -77,7 +49,4 @@ public sealed record LevelProof(string? Ticket, int Level, int Seed, BoardMove[]
         BoardMoveKind.Shuffle => "s",
         _ => "v",
     };
-
-    static int Int(JsonNode? node, long min, long max) =>
-        ApiRequest.ReadLong(node, "proof") is { } n && n >= min && n <= max ? (int)n : throw new BadField("proof");
 }

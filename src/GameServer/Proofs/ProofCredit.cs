@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using GameProject;
 using GameServer.Rules;
 using GameServer.Storage;
@@ -9,13 +10,14 @@ namespace GameServer.Proofs;
 /// The part of a proof's check that needs the books, inside the upload's write: the ticket is this player's, for this
 /// level and seed, and open; the server's own clock saw at least the pace floor pass since it was handed out; the
 /// props fit what the player can have held; then the ticket is spent and the won level raises the server's level.
-/// Any refusal rolls the whole upload back.
+/// The first proven win of the level the player is on makes room under the ceiling for its red packet
+/// (<see cref="Wallet.ProveWin"/>), settled in the ledger under the proof's name. Any refusal rolls the whole upload back.
 /// </summary>
 public static class ProofCredit
 {
     /// <param name="now">Unix milliseconds of the server's clock.</param>
     public static void Apply(DbConnection c, DbTransaction tx, PlayerRow p, LevelProof proof, ReplayResult replay, RuleRecord rules,
-        ProofOptions options, long now, string stamp)
+        ProofOptions options, long now, string stamp, Ledger ledger)
     {
         if (proof.Level > Math.Max(p.MaxLevel, 1)) throw new Refusal("proof: level not reached");
         if (proof.Ticket is { } id)
@@ -28,10 +30,22 @@ public static class ProofCredit
             if (now - ticket.IssuedAt < ProofCheck.FloorMillis(replay.taken, options)) throw new Refusal("proof: played faster than a person can");
             ProofSql.MarkUsed(c, tx, id);
         }
-        else if (ProofSql.Accepted(c, tx, p.Id, proof.Level, proof.Seed)) throw new Refusal("proof: already used");
+        var seen = ProofSql.Seen(c, tx, p.Id, proof.Level, proof.Seed);
+        if (proof.Offline && seen.seed) throw new Refusal("proof: already used");
 
-        if (!replay.used.Within(Held(c, tx, p.Id, proof.Offline, rules))) throw new Refusal("proof: more props than held");
+        // the props spent need the books; revives only the rule record's count
+        var used = replay.used;
+        var spends = used.remove > 0 || used.undo > 0 || used.shuffle > 0;
+        if (used.revive > rules.PropsPerLevel.revive || (spends && !used.Within(Held(c, tx, p.Id, proof.Offline, rules))))
+            throw new Refusal("proof: more props than held");
+        // a level below the player's was won before (or jumped over): its packet was had then, or never proven
+        var pays = proof.Level >= p.MaxLevel && !seen.level;
         ProofSql.Accept(c, tx, p.Id, proof, replay, stamp);
+        if (pays)
+        {
+            Wallet.ProveWin(p, rules);
+            ledger.Settle(p, rules, Ledger.kRedPacket, Cause(proof));
+        }
 
         // the last level won leaves the player on it, as the game does
         var reached = rules.MaxLevel > 0 ? Math.Min(proof.Level + 1, rules.MaxLevel) : proof.Level + 1;
@@ -41,14 +55,18 @@ public static class ProofCredit
         if (proof.Offline) p.LevelJumps++;
     }
 
+    /// <summary>The ledger's cause of what a proof lets count: its ticket, or an offline win's level and seed.</summary>
+    public static string Cause(LevelProof proof) =>
+        proof.Ticket is { } id ? "ticket:" + id : string.Create(CultureInfo.InvariantCulture, $"proof:{proof.Level}:{proof.Seed}");
+
     /// <summary>
     /// The most of each prop the player can hold now: the first game's stock and the review reward, plus each known
     /// level start's videos, less what accepted proofs spent; revives as many as one attempt gets.
     /// </summary>
     public static PropCounts Held(DbConnection c, DbTransaction tx, long playerId, bool offline, RuleRecord rules)
     {
-        var starts = ProofSql.Attempts(c, tx, playerId) + (offline ? 1 : 0);
-        var spent = ProofSql.Spent(c, tx, playerId);
+        var (known, spent) = ProofSql.Books(c, tx, playerId);
+        var starts = known + (offline ? 1 : 0);
         var stock = rules.PropStock;
         var per = rules.PropsPerLevel;
         int Of(int had, int perLevel, int used) => (int)Math.Clamp(had + perLevel * Math.Max(1, starts) - used, 0, int.MaxValue);

@@ -32,8 +32,13 @@ public static class ProofSql
     public static bool HasTicket(DbConnection c, DbTransaction tx, long playerId) =>
         c.ExecuteScalar<long?>("SELECT 1 FROM level_tickets WHERE player_id = @playerId LIMIT 1", new { playerId }, tx) is not null;
 
+    /// <summary>The ticket a proof names (its id is the player's to send, so it is read whole and checked after).</summary>
     public static TicketRow? Ticket(DbConnection c, DbTransaction tx, string id) =>
-        c.QuerySingleOrDefault<TicketRow>($"SELECT {kTicketColumns} FROM level_tickets WHERE id = @id", new { id }, tx);
+        Prepared.Run(c, tx, "SELECT player_id, level, seed, issued_at, attempts, used FROM level_tickets WHERE id = @id", command =>
+            Prepared.Row(command, 6) is { } row
+                ? new TicketRow { Id = id, PlayerId = row[0], Level = (int)row[1], Seed = (int)row[2], IssuedAt = row[3], Attempts = (int)row[4], Used = (int)row[5] }
+                : null,
+            ("@id", id));
 
     public static void Insert(DbConnection c, DbTransaction tx, TicketRow t) =>
         c.Execute("INSERT INTO level_tickets (id, player_id, level, seed, issued_at, attempts, used) VALUES (@Id, @PlayerId, @Level, @Seed, @IssuedAt, 1, 0)", t, tx);
@@ -43,43 +48,36 @@ public static class ProofSql
         c.Execute("UPDATE level_tickets SET used = 2 WHERE id = @id", new { id }, tx);
 
     public static void MarkUsed(DbConnection c, DbTransaction tx, string id) =>
-        c.Execute("UPDATE level_tickets SET used = 1 WHERE id = @id", new { id }, tx);
+        Prepared.Run(c, tx, "UPDATE level_tickets SET used = 1 WHERE id = @id", command => command.ExecuteNonQuery(), ("@id", id));
 
-    /// <summary>Level starts the server knows of: every ticket handout and every accepted offline proof.</summary>
-    public static long Attempts(DbConnection c, DbTransaction tx, long playerId) =>
-        c.ExecuteScalar<long?>("SELECT SUM(attempts) FROM level_tickets WHERE player_id = @playerId", new { playerId }, tx).GetValueOrDefault()
-        + c.ExecuteScalar<long>("SELECT COUNT(*) FROM level_proofs WHERE player_id = @playerId AND ticket_id IS NULL", new { playerId }, tx);
+    /// <summary>Whether a proof of the level, and of the level and seed, was accepted from the player before (the key's index alone).</summary>
+    public static (bool level, bool seed) Seen(DbConnection c, DbTransaction tx, long playerId, int level, int seed) =>
+        Prepared.Run(c, tx, """
+            SELECT COUNT(*), COUNT(CASE WHEN seed = @seed THEN 1 END) FROM level_proofs WHERE player_id = @playerId AND level = @level
+            """, command => Prepared.Row(command, 2) is { } row ? (row[0] > 0, row[1] > 0) : (false, false),
+            ("@seed", seed), ("@playerId", playerId), ("@level", level));
 
-    /// <summary>Props spent in the player's accepted proofs.</summary>
-    public static PropCounts Spent(DbConnection c, DbTransaction tx, long playerId)
-    {
-        var row = c.QuerySingle<(long r, long u, long s)>(
-            "SELECT COALESCE(SUM(removes), 0), COALESCE(SUM(undos), 0), COALESCE(SUM(shuffles), 0) FROM level_proofs WHERE player_id = @playerId",
-            new { playerId }, tx);
-        return new PropCounts((int)row.r, (int)row.u, (int)row.s, 0);
-    }
-
-    public static bool Accepted(DbConnection c, DbTransaction tx, long playerId, int level, int seed) =>
-        c.ExecuteScalar<long>("SELECT COUNT(*) FROM level_proofs WHERE player_id = @playerId AND level = @level AND seed = @seed",
-            new { playerId, level, seed }, tx) > 0;
+    /// <summary>
+    /// The level starts the server knows of (every ticket handout and every accepted offline proof) and the props the
+    /// accepted proofs spent.
+    /// </summary>
+    public static (long starts, PropCounts spent) Books(DbConnection c, DbTransaction tx, long playerId) =>
+        Prepared.Run(c, tx, """
+            SELECT COALESCE((SELECT SUM(attempts) FROM level_tickets WHERE player_id = @playerId), 0)
+                    + COUNT(CASE WHEN ticket_id IS NULL THEN 1 END),
+                COALESCE(SUM(removes), 0), COALESCE(SUM(undos), 0), COALESCE(SUM(shuffles), 0)
+            FROM level_proofs WHERE player_id = @playerId
+            """, command => Prepared.Row(command, 4) is { } row
+                ? (row[0], new PropCounts((int)row[1], (int)row[2], (int)row[3], 0))
+                : (0L, new PropCounts()),
+            ("@playerId", playerId));
 
     public static void Accept(DbConnection c, DbTransaction tx, long playerId, LevelProof proof, ReplayResult replay, string stamp) =>
-        c.Execute("""
+        Prepared.Run(c, tx, """
             INSERT INTO level_proofs (player_id, level, seed, ticket_id, removes, undos, shuffles, revives, cards, millis, accepted_at)
-            VALUES (@playerId, @Level, @Seed, @Ticket, @removes, @undos, @shuffles, @revives, @cards, @Millis, @stamp)
-            """,
-            new
-            {
-                playerId,
-                proof.Level,
-                proof.Seed,
-                proof.Ticket,
-                removes = replay.used.remove,
-                undos = replay.used.undo,
-                shuffles = replay.used.shuffle,
-                revives = replay.used.revive,
-                cards = replay.taken,
-                proof.Millis,
-                stamp,
-            }, tx);
+            VALUES (@playerId, @level, @seed, @ticket, @removes, @undos, @shuffles, @revives, @cards, @millis, @stamp)
+            """, command => command.ExecuteNonQuery(),
+            ("@playerId", playerId), ("@level", proof.Level), ("@seed", proof.Seed), ("@ticket", proof.Ticket),
+            ("@removes", replay.used.remove), ("@undos", replay.used.undo), ("@shuffles", replay.used.shuffle),
+            ("@revives", replay.used.revive), ("@cards", replay.taken), ("@millis", proof.Millis), ("@stamp", stamp));
 }

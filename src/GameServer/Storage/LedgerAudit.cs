@@ -44,7 +44,7 @@ public static class LedgerAudit
         Check("balance is what the rules allow", $"""
             SELECT id, 'balance ' || balance || ', allowed ' || allowed FROM (
                 SELECT id, balance, {d.Greatest}(0, {d.Least}({d.Greatest}(claimed_earned, credited),
-                    (CASE WHEN new_red_packet <> 0 THEN {RuleRecord.kNewPlayerPacket} ELSE 0 END) + video_num * {rules.MaxRedPacket} + credited)
+                    (CASE WHEN new_red_packet <> 0 THEN {RuleRecord.kNewPlayerPacket} ELSE 0 END) + video_num * {rules.MaxRedPacket} + proven_red + credited)
                     - total_pay) AS allowed
                 FROM players) a
             WHERE balance <> allowed

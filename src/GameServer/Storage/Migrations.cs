@@ -220,6 +220,8 @@ public static class Migrations
             PRIMARY KEY (player_id, level, seed)
         );
         """,
+        // 8: the room proven wins make under the ceiling for their level red packet. Proofs accepted before it made none.
+        "ALTER TABLE players ADD COLUMN proven_red BIGINT NOT NULL DEFAULT 0;",
     ];
 
     /// <summary>The schema version this build writes.</summary>

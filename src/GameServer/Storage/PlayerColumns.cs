@@ -21,7 +21,7 @@ public sealed class PlayerColumns(SqliteConnection writer) : IDisposable
         ("new_red_packet", "@NewRedPacket", p => p.NewRedPacket), ("total_pay", "@TotalPay", p => p.TotalPay),
         ("rank_pay", "@RankPay", p => p.RankPay), ("withdrawn_tiers", "@WithdrawnTiers", p => p.WithdrawnTiers),
         ("balance", "@Balance", p => p.Balance), ("level_jumps", "@LevelJumps", p => p.LevelJumps),
-        ("open_id_verified", "@OpenIdVerified", p => p.OpenIdVerified),
+        ("open_id_verified", "@OpenIdVerified", p => p.OpenIdVerified), ("proven_red", "@ProvenRed", p => p.ProvenRed),
     ];
 
     static readonly long kEvery = (1L << All.Length) - 1;

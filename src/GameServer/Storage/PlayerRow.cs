@@ -20,6 +20,8 @@ public sealed class PlayerRow
     public long ClaimedEarned { get; set; }
     /// <summary>Level and collection rewards the server credited itself.</summary>
     public long Credited { get; set; }
+    /// <summary>What the red packets of proven wins can have added: room under the ceiling, not money credited.</summary>
+    public long ProvenRed { get; set; }
     /// <summary>Paid out through withdrawal tiers (lowers the balance).</summary>
     public long TotalPay { get; set; }
     /// <summary>Paid out as ranking rewards (not from the balance).</summary>

@@ -13,7 +13,8 @@ public static class PlayerSql
         total_pay AS TotalPay, rank_pay AS RankPay, max_level AS MaxLevel, sheep_index AS SheepIndex,
         level_reward AS LevelReward, collect_reward AS CollectReward, credited_levels AS CreditedLevels,
         credited_collects AS CreditedCollects, new_red_packet AS NewRedPacket, created_at AS CreatedAt,
-        withdrawn_tiers AS WithdrawnTiers, balance, level_jumps AS LevelJumps, open_id_verified AS OpenIdVerified
+        withdrawn_tiers AS WithdrawnTiers, balance, level_jumps AS LevelJumps, open_id_verified AS OpenIdVerified,
+        proven_red AS ProvenRed
         """;
 
     public static PlayerRow? Get(DbConnection c, long id, DbTransaction? tx = null, string forUpdate = "") =>
@@ -37,7 +38,7 @@ public static class PlayerSql
             max_level = @MaxLevel, sheep_index = @SheepIndex, level_reward = @LevelReward, collect_reward = @CollectReward,
             credited_levels = @CreditedLevels, credited_collects = @CreditedCollects, new_red_packet = @NewRedPacket,
             total_pay = @TotalPay, rank_pay = @RankPay, withdrawn_tiers = @WithdrawnTiers, balance = @Balance,
-            level_jumps = @LevelJumps, open_id_verified = @OpenIdVerified
+            level_jumps = @LevelJumps, open_id_verified = @OpenIdVerified, proven_red = @ProvenRed
         WHERE id = @Id
         """;
 

@@ -12,7 +12,7 @@ public sealed class LedgerTests
 {
     public static IEnumerable<object[]> Backends() => Postgres.Backends();
 
-    static async Task<List<(string kind, string cause, long amount, long after)>> Rows(TestServer server, long playerId)
+    internal static async Task<List<(string kind, string cause, long amount, long after)>> Rows(TestServer server, long playerId)
     {
         using var admin = server.Admin();
         var rows = JsonNode.Parse(await admin.GetStringAsync($"/admin/players/{playerId}/ledger"))!.AsArray();
@@ -25,10 +25,11 @@ public sealed class LedgerTests
         await using var server = await TestServer.StartAsync(backend, null, "GameServer:Payments:AutoApproveMax=0");
         var p = await RawPlayer.Login(server);
         await p.Bind("o-books");
-        // level 5 pays 50 once passed, collection step 10 pays 100 with 4 sheep, the fourth unlocked by winning level 10
+        // level 5 pays 50 once passed, collection step 10 pays 100 with 4 sheep, the fourth unlocked by winning level 10;
+        // the ten proven wins make room for ten level packets of at most 300, and a report beyond them waits for a video
         await p.Progress(11);
         await p.Upload(new JsonObject { ["newRedPacket"] = true, ["totalcash"] = 888 });
-        await p.Upload(new JsonObject { ["totalcash"] = 888 + 250 });
+        await p.Upload(new JsonObject { ["totalcash"] = 888 + 3000 + 250 });
         await p.Video("tx-books-1");
         await p.Upload(new JsonObject { ["levelReward"] = new JsonArray(5), ["sheepIndex"] = 4, ["collectReward"] = new JsonArray(10) });
         Assert.Equal(0, (int)(await p.Send("withdraw", WithdrawTests.Degree(0, "o-books")))["ec"]!);
@@ -38,13 +39,14 @@ public sealed class LedgerTests
         Assert.Equal(
         [
             ("red_packet", "report", 888, 888),
-            ("red_packet", "video:tx-books-1", 250, 1138),
-            ("level_reward", "level:5", 50, 1188),
-            ("collect_reward", "collect:10", 100, 1288),
-            ("withdrawal", "order:" + order, -30, 1258),
-            ("refund", "order:" + order, 30, 1288),
+            ("red_packet", "report", 3000, 3888),
+            ("red_packet", "video:tx-books-1", 250, 4138),
+            ("level_reward", "level:5", 50, 4188),
+            ("collect_reward", "collect:10", 100, 4288),
+            ("withdrawal", "order:" + order, -30, 4258),
+            ("refund", "order:" + order, 30, 4288),
         ], await Rows(server, p.Id));
-        Assert.Equal(1288, (int)(await p.Data())["totalcash"]!);
+        Assert.Equal(4288, (int)(await p.Data())["totalcash"]!);
         Assert.Empty(await server.Audit());
     }
 

@@ -222,6 +222,16 @@ public sealed class ProofTests
         """{"level":0,"seed":1,"moves":[["t",0,10]]}""",
         """{"ticket":"","level":1,"seed":1,"moves":[["t",0,10]]}""",
         """[1,2,3]""",
+        """{"level":1,"level":1,"seed":1,"moves":[["t",0,10]]}""",
+        """{"level":1,"seed":1,"moves":[["t",0,10]],"x":1,"x":2}""",
+        """{"level":1,"seed":1,"moves":[["t",0,10]]} {}""",
+        """{"ticket":"\ud800","level":1,"seed":1,"moves":[["t",0,10]]}""",
+        """{"level":1,"seed":1,"moves":[["t",0,10]],"x":[[[[[[[[1]]]]]]]]}""",
+        """{"level":1,"seed":1,"moves":[["t",0,10,5]]}""",
+        """{"level":1,"seed":1,"moves":[["t",null,10]]}""",
+        """{"level":1.5,"seed":1,"moves":[["t",0,10]]}""",
+        """{"level":1,"seed":1}""",
+        """{"level":1,"seed":1,"moves":[["t",0,10]],}""",
     };
 
     [Theory, MemberData(nameof(Malformed))]

@@ -43,7 +43,7 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
             _ => throw new BadField("info"),
         };
         var rankValues = RankValues(r.Embedded("rankInfo"));
-        var proof = r.Embedded("proof") is { } node ? LevelProof.Read(node) : null;
+        var proof = r.Text("proof") is { } text ? LevelProof.Parse(text) : null;
         var replay = proof is null ? default : ProofCheck.Check(proof, levels, options.Value.Proofs);
         var evt = r.Text("event");
         if (evt is not (null or kVideoEvent)) throw new BadField("event");
@@ -65,7 +65,8 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
             var ledger = new Ledger();
-            if (proof is not null) ProofCredit.Apply(c, tx, p, proof, replay, rules, options.Value.Proofs, clock.GetUtcNow().ToUnixTimeMilliseconds(), day.Stamp);
+            if (proof is not null)
+                ProofCredit.Apply(c, tx, p, proof, replay, rules, options.Value.Proofs, clock.GetUtcNow().ToUnixTimeMilliseconds(), day.Stamp, ledger);
             // only an uploaded level needs to know whether this client proves its wins
             var proves = proof is not null || (changes?.MaxLevel is not null && ProofSql.HasTicket(c, tx, p.Id));
             if (changes is not null) PlayerUpdate.Apply(p, changes, rules, ledger, proves);
