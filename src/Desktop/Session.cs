@@ -76,6 +76,9 @@ sealed class Session : IDisposable
         Application.TargetFrameRate = options.Bench ? -1 : 60;
         EngineSystems.Install(host);
         host.Scenes.SetBuildList(SceneList.All);
+        // the program's own server, or the one named once it answered; a replay has the frame it did in
+        var gameSees = replay is null ? startingServer : replay.GateServer(startingServer, header.embeddedServer);
+        if (options.Server is not null && gameSees is not null) ServerCheck.NoticeFor(host, gameSees);
         if (GameBoot.Scenes.Contains(start))
             GameBoot.Start(new GameStartOptions
             {
@@ -85,7 +88,7 @@ sealed class Session : IDisposable
                 Variant = options.Variant,
                 Autoplay = options.Autoplay,
                 // the server's address reaches the game at the start of a frame, the same frame in a replay
-                StartingServer = replay is null ? startingServer : replay.GateServer(startingServer, header.embeddedServer),
+                StartingServer = gameSees,
             });
         // the showcase gets the extra sprites; the game scene is measured as it is played
         if (options.Bench && !GameBoot.Scenes.Contains(start)) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
