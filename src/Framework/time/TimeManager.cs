@@ -6,7 +6,8 @@ namespace VeskFramework;
 
 /// <summary>
 /// The application clock: <see cref="Now"/> follows the "Date" header of the game's own server (<see cref="ServerTime"/>),
-/// read about once a second, else of the settings' public web site, and the device clock whenever neither can be read.
+/// read about once a second, else of the settings' public web site, and the device clock whenever neither can be read
+/// or the settings name no site.
 /// Also carries the framework's date functions.
 /// </summary>
 public sealed partial class TimeManager : PersistentSingleton<TimeManager>
@@ -60,7 +61,8 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
         while (true)
         {
             var setting = ResManager.Load<TimeSetting>() ?? new TimeSetting();
-            var server = ServerTime?.Invoke() ?? ServerTimeSource.None;
+            // no site set means the device clock only: the game's server is not asked either
+            var server = string.IsNullOrEmpty(setting.timeUrl) ? ServerTimeSource.None : ServerTime?.Invoke() ?? ServerTimeSource.None;
             var pausesAtSend = _pauses;
             HttpExchange? answered = null;
             if (server.Url is { Length: > 0 } serverUrl)
