@@ -75,6 +75,18 @@ public class ServerTimeTests
     }
 
     [Fact]
+    public void Settings_that_name_no_site_keep_the_device_clock_and_ask_the_server_neither()
+    {
+        using var server = new RawHttpServer(() => kServerReply);
+        using var t = new TestHost();
+        StartClock("", () => new ServerTimeSource(server.Url, Starting: false));
+        ((ManualClock)Host.Current.Clock).Advance(TimeSpan.FromSeconds(30));
+        t.Steps(12, 0.25f);
+        Assert.Equal(0, server.Requests);
+        Assert.Equal(DeviceLocal.AddSeconds(30), TimeManager.Now);
+    }
+
+    [Fact]
     public void Without_a_server_the_site_is_asked_as_before()
     {
         using var site = new RawHttpServer(() => kSiteReply);
