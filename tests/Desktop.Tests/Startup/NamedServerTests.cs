@@ -97,6 +97,25 @@ public sealed partial class NamedServerTests : IDisposable
         Assert.Equal("", KoServerManager.server?.url);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_session_with_a_named_server_replays_to_the_same_records_whether_it_answered_or_not(bool answers)
+    {
+        using var server = answers ? Standalone.Start(_folder) : null;
+        var url = server?.BaseUrl ?? $"http://127.0.0.1:{FreePort()}/";
+        using var session = ProgramProcess.Run(null, 90, "--server", url, "--frames", "300", "--no-audio", "--lang", "en");
+        Assert.True(session.ExitCode == 0, session.Errors);
+        var replay = Path.Combine(session.DataDir, "last-session.replay");
+        // the server's answer reached the game in a frame the replay keeps
+        Assert.Contains("\"embeddedServer\":true", File.ReadLines(replay).First());
+        var logged = File.ReadLines(Path.Combine(session.DataDir, "log.txt")).Last(l => l.Contains("saved records hash", StringComparison.Ordinal));
+
+        using var played = ProgramProcess.Run(null, 120, "--replay", replay);
+        Assert.True(played.ExitCode == 0, played.Errors);
+        Assert.Contains("replay hash " + logged[(logged.LastIndexOf(' ') + 1)..], played.Output);
+    }
+
     static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
