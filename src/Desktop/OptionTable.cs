@@ -11,14 +11,26 @@ namespace Desktop;
 /// </summary>
 static class OptionTable
 {
-    /// <summary>One option and where its value lands in <see cref="Options"/>.</summary>
-    internal sealed class Entry(Option option, bool inSettingsFile, Action<Options, ParseResult> apply)
+    /// <summary>One option, where its value lands in <see cref="Options"/>, and whether a replay repeats it.</summary>
+    internal sealed class Entry(Option option, bool inSettingsFile, Action<Options, ParseResult> apply, Func<Options, Settled, string?>? replayed)
     {
         public Option Option { get; } = option;
         /// <summary>Whether desktop.json may set it: not the data folder it lives in, nor what one run plays back.</summary>
         public bool InSettingsFile { get; } = inSettingsFile;
+        /// <summary>Whether a session's replay records it: what the game sees, not where files go or how long it runs.</summary>
+        public bool InReplay => replayed is not null;
         public void Apply(Options target, ParseResult from) => apply(target, from);
+
+        /// <summary>The value a replay records, as typed after the option ("true" for a switch that is on); null leaves it out.</summary>
+        public string? ReplayValue(Options from, Settled settled) => replayed?.Invoke(from, settled);
     }
+
+    /// <summary>What a session settled on where the options left it open: its language and its seed.</summary>
+    internal readonly record struct Settled(string Lang, int Seed);
+
+    // a replay repeats what the game sees; the other options say where files go, how long a run lasts or who plays
+    static string? Recorded(bool on) => on ? "true" : null;
+    const Func<Options, Settled, string?>? NotRecorded = null;
 
     public static readonly Option<string?> DataDir = Text("--data-dir", "DIR",
         "where progress, settings and the log live\n(default $XDG_DATA_HOME/sheeptiles or ~/.local/share/sheeptiles)");
@@ -51,26 +63,27 @@ static class OptionTable
 
     public static readonly Entry[] All =
     [
-        new(DataDir, false, (o, r) => o.DataDir = r.GetValue(DataDir)),
-        new(Lang, true, (o, r) => o.Lang = r.GetValue(Lang)),
-        new(Variant, true, (o, r) => o.Variant = r.GetValue(Variant)),
-        new(Server, true, (o, r) => o.Server = r.GetValue(Server)),
-        new(Offline, true, (o, r) => o.Offline = r.GetValue(Offline)),
-        new(Seed, true, (o, r) => o.Seed = r.GetValue(Seed)),
-        new(InstantAds, true, (o, r) => o.InstantAds = r.GetValue(InstantAds)),
-        new(Size, true, (o, r) => (o.Width, o.Height) = r.GetValue(Size)),
-        new(Frames, true, (o, r) => o.Frames = r.GetValue(Frames)),
-        new(Screenshot, true, (o, r) => o.Screenshot = r.GetValue(Screenshot)),
-        new(StateFile, true, (o, r) => o.StateFile = r.GetValue(StateFile)),
-        new(Bench, true, (o, r) => o.Bench = r.GetValue(Bench)),
-        new(Scene, true, (o, r) => o.Scene = r.GetValue(Scene)),
-        new(NoAudio, true, (o, r) => o.NoAudio = r.GetValue(NoAudio)),
-        new(Record, false, (o, r) => o.Record = r.GetValue(Record)),
-        new(Replay, false, (o, r) => o.Replay = r.GetValue(Replay)),
-        new(ReplayWindow, false, (o, r) => o.ReplayWindow = r.GetValue(ReplayWindow)),
-        new(Hint, true, (o, r) => o.Hint = r.GetValue(Hint)),
-        new(Autoplay, true, (o, r) => o.Autoplay = r.GetValue(Autoplay)),
-        new(Version, false, (o, r) => o.Version = r.GetValue(Version)),
+        new(DataDir, false, (o, r) => o.DataDir = r.GetValue(DataDir), NotRecorded),
+        new(Lang, true, (o, r) => o.Lang = r.GetValue(Lang), (o, s) => o.Lang ?? s.Lang),
+        new(Variant, true, (o, r) => o.Variant = r.GetValue(Variant), (o, _) => o.Variant),
+        new(Server, true, (o, r) => o.Server = r.GetValue(Server), (o, _) => o.Server),
+        new(Offline, true, (o, r) => o.Offline = r.GetValue(Offline), (o, _) => Recorded(o.Offline)),
+        new(Seed, true, (o, r) => o.Seed = r.GetValue(Seed), (_, s) => s.Seed.ToString(CultureInfo.InvariantCulture)),
+        new(InstantAds, true, (o, r) => o.InstantAds = r.GetValue(InstantAds), (o, _) => Recorded(o.InstantAds)),
+        new(Size, true, (o, r) => (o.Width, o.Height) = r.GetValue(Size), (o, _) => new WindowSize(o.Width, o.Height).ToString()),
+        new(Frames, true, (o, r) => o.Frames = r.GetValue(Frames), NotRecorded),
+        new(Screenshot, true, (o, r) => o.Screenshot = r.GetValue(Screenshot), NotRecorded),
+        new(StateFile, true, (o, r) => o.StateFile = r.GetValue(StateFile), NotRecorded),
+        new(Bench, true, (o, r) => o.Bench = r.GetValue(Bench), NotRecorded),
+        new(Scene, true, (o, r) => o.Scene = r.GetValue(Scene), (o, _) => o.Scene),
+        new(NoAudio, true, (o, r) => o.NoAudio = r.GetValue(NoAudio), (o, _) => Recorded(o.NoAudio)),
+        new(Record, false, (o, r) => o.Record = r.GetValue(Record), NotRecorded),
+        new(Replay, false, (o, r) => o.Replay = r.GetValue(Replay), NotRecorded),
+        new(ReplayWindow, false, (o, r) => o.ReplayWindow = r.GetValue(ReplayWindow), NotRecorded),
+        new(Hint, true, (o, r) => o.Hint = r.GetValue(Hint), (o, _) => Recorded(o.Hint)),
+        // the bot's moves are the game's own, recorded as they happen: a replay plays them back without it
+        new(Autoplay, true, (o, r) => o.Autoplay = r.GetValue(Autoplay), NotRecorded),
+        new(Version, false, (o, r) => o.Version = r.GetValue(Version), NotRecorded),
     ];
 
     static readonly Command Root = Build();

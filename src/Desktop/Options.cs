@@ -111,18 +111,18 @@ sealed class Options
             if (wanted(e) && from.GetResult(e.Option) is { Implicit: false } && _given.Add(e.Option)) e.Apply(this, from);
     }
 
-    /// <summary>The options a replay must repeat, as arguments: what the game sees, not where files go.</summary>
+    /// <summary>The options a replay must repeat, as arguments: those <see cref="OptionTable"/> marks, in its order.</summary>
     public List<string> ReplayArgs(string resolvedLang, int seed)
     {
-        var a = new List<string> { OptionTable.Lang.Name, Lang ?? resolvedLang, OptionTable.Seed.Name, seed.ToString(CultureInfo.InvariantCulture) };
-        a.AddRange([OptionTable.Size.Name, new WindowSize(Width, Height).ToString()]);
-        if (Variant is not null) a.AddRange([OptionTable.Variant.Name, Variant]);
-        if (Server is not null) a.AddRange([OptionTable.Server.Name, Server]);
-        if (Offline) a.Add(OptionTable.Offline.Name);
-        if (InstantAds) a.Add(OptionTable.InstantAds.Name);
-        if (Scene is not null) a.AddRange([OptionTable.Scene.Name, Scene]);
-        if (NoAudio) a.Add(OptionTable.NoAudio.Name);
-        if (Hint) a.Add(OptionTable.Hint.Name);
+        var settled = new OptionTable.Settled(resolvedLang, seed);
+        var a = new List<string>();
+        foreach (var e in OptionTable.All)
+        {
+            if (e.ReplayValue(this, settled) is not { } value) continue;
+            // a switch is on when named
+            if (e.Option is Option<bool>) a.Add(e.Option.Name);
+            else a.AddRange([e.Option.Name, value]);
+        }
         return a;
     }
 }

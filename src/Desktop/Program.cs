@@ -105,9 +105,12 @@ public static class Program
         // the game's own server, unless another one (or none) is asked for; it starts once the first frame is drawn.
         // A replay starts none: the recorded answers stand in for it.
         var server = replaying || options.Offline || options.Server is not null || !GameBoot.Scenes.Contains(start) ? null : new LocalServer(dataDir, contentRoot);
+        // a server named instead is tried once before the game's first request
+        using var stopCheck = new CancellationTokenSource();
+        var named = replaying || options.Offline || options.Server is not { } given || !GameBoot.Scenes.Contains(start) ? null : ServerCheck.Reach(given, stopCheck.Token);
         try
         {
-            using var session = Session.Open(options, dataDir, start, backend, system, replayHeader, replayFrames, server?.Url);
+            using var session = Session.Open(options, dataDir, start, backend, system, replayHeader, replayFrames, server?.Url ?? named);
             var host = session.Host;
             if (server is not null) ServerLink.Watch(server, host);
             using var pacing = new TimerPacing();
@@ -140,6 +143,7 @@ public static class Program
         }
         finally
         {
+            stopCheck.Cancel();
 #pragma warning disable RS0030 // the program's last step, after its last frame: there is no frame left to hold up
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 #pragma warning restore RS0030

@@ -66,8 +66,8 @@ sealed class Session : IDisposable
         DesktopPlugin.Attach(host, new DesktopPluginOptions
         {
             InstantAds = options.InstantAds,
-            AvatarUrl = id => AvatarUrl(options, serverUrl.Value, id),
-            ServerUrl = () => options.Offline ? null : options.Server ?? serverUrl.Value,
+            AvatarUrl = id => GameServer.Avatars.AvatarEndpoints.UrlFor(ServerInUse(options, serverUrl.Value), id),
+            ServerUrl = () => ServerInUse(options, serverUrl.Value),
             ForwardAnalytics = replaying ? null : AnalyticsUpload(),
         });
         PlatformManager.Instance.Init();
@@ -76,6 +76,9 @@ sealed class Session : IDisposable
         Application.TargetFrameRate = options.Bench ? -1 : 60;
         EngineSystems.Install(host);
         host.Scenes.SetBuildList(SceneList.All);
+        // the program's own server, or the one named once it answered; a replay has the frame it did in
+        var gameSees = replay is null ? startingServer : replay.GateServer(startingServer, header.embeddedServer);
+        if (options.Server is not null && gameSees is not null) ServerCheck.NoticeFor(host, gameSees);
         if (GameBoot.Scenes.Contains(start))
             GameBoot.Start(new GameStartOptions
             {
@@ -85,7 +88,7 @@ sealed class Session : IDisposable
                 Variant = options.Variant,
                 Autoplay = options.Autoplay,
                 // the server's address reaches the game at the start of a frame, the same frame in a replay
-                StartingServer = replay is null ? startingServer : replay.GateServer(startingServer, header.embeddedServer),
+                StartingServer = gameSees,
             });
         // the showcase gets the extra sprites; the game scene is measured as it is played
         if (options.Bench && !GameBoot.Scenes.Contains(start)) host.Scenes.SceneLoaded += _ => BenchSprites.AddTo(Bench.ExtraSprites);
@@ -128,11 +131,13 @@ sealed class Session : IDisposable
         Host.Dispose();
     }
 
-    // The sign-in's avatar comes from the game server in use: the one named, else the program's own once it listens.
-    static string? AvatarUrl(Options options, string? startedServer, string avatarId)
+    // The game server the game talks to now: once it has chosen one, that one (the program's own moves to a new port
+    // when it is started again); before, the one named, else the program's own once it listens.
+    static string? ServerInUse(Options options, string? startedServer)
     {
         if (options.Offline) return null;
-        return GameServer.Avatars.AvatarEndpoints.UrlFor(options.Server ?? startedServer, avatarId);
+        if (Kotane.KoServerManager.server is { } chosen) return chosen.url is { Length: > 0 } url ? url : null;
+        return options.Server ?? startedServer;
     }
 
     /// <summary>The program's own server's address once it listens; null before then or when it did not start.</summary>

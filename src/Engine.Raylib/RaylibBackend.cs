@@ -11,6 +11,8 @@ public sealed class RaylibBackend : IBackend, IAssetWarmer, IDisposable
     readonly RaylibFont _font;
     readonly RaylibAudio _audio;
     readonly DrawListRenderer _renderer;
+    readonly int _minWidth;
+    readonly int _minHeight;
     string? _screenshotPath;
     bool _open;
 
@@ -24,7 +26,9 @@ public sealed class RaylibBackend : IBackend, IAssetWarmer, IDisposable
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: raylib could not create it");
         _open = true;
-        if (options.MinWidth > 1 || options.MinHeight > 1) RL.SetWindowMinSize(Math.Max(1, options.MinWidth), Math.Max(1, options.MinHeight));
+        _minWidth = Math.Max(1, options.MinWidth);
+        _minHeight = Math.Max(1, options.MinHeight);
+        if (_minWidth > 1 || _minHeight > 1) RL.SetWindowMinSize(_minWidth, _minHeight);
         // Escape is the game's back key, not a way out
         RL.SetExitKey(KeyboardKey.Null);
         TargetFrameRate = options.TargetFrameRate;
@@ -46,8 +50,10 @@ public sealed class RaylibBackend : IBackend, IAssetWarmer, IDisposable
         RL.UnloadImage(image);
     }
 
-    public Vector2 ScreenSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
-    public PixelRect SafeArea => new(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
+    // A window manager that ignores the minimum size (or none at all) may make the window smaller: the game is then
+    // laid out at the minimum and the window shows its top left part, rather than squeezing the layout below it.
+    public Vector2 ScreenSize => new(Math.Max(RL.GetScreenWidth(), _minWidth), Math.Max(RL.GetScreenHeight(), _minHeight));
+    public PixelRect SafeArea => new(0, 0, ScreenSize.X, ScreenSize.Y);
     public ITextMeasurer TextMeasurer => _font;
     public IAudioOutput Audio => _audio;
     public RaylibFont Font => _font;

@@ -7,7 +7,7 @@ public sealed class RaylibBackendOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Resizable { get; init; } = true;
-    /// <summary>The smallest size a window manager lets the player resize the window to.</summary>
+    /// <summary>The smallest size a window manager lets the player resize the window to, and the smallest layout when it does not.</summary>
     public int MinWidth { get; init; } = 1;
     public int MinHeight { get; init; } = 1;
     /// <summary>Frames per second raylib waits for at the end of each frame; 0 or less draws as fast as it can.</summary>

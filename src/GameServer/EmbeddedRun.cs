@@ -16,12 +16,16 @@ public static class EmbeddedRun
 {
     public const string kFlag = "--embedded";
     public const int kPort = 5180;
+    /// <summary>The one setting the embedded server takes from the environment the game passes on: the operator's token.</summary>
+    public const string kAdminTokenVariable = "GameServer__AdminToken";
     static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(2);
 
     public static async Task<int> RunAsync(string[] args)
     {
         var settings = new ConfigurationBuilder().AddCommandLine(args).Build().AsEnumerable()
             .ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.OrdinalIgnoreCase);
+        // a token on the command line could be read by every user of the machine; the environment is the process's own
+        if (Environment.GetEnvironmentVariable(kAdminTokenVariable) is { Length: > 0 } token) settings.TryAdd("GameServer:AdminToken", token);
         using var output = new ParentChannel();
         // the parent decides when the server stops; the terminal's signals reach it as well
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => c.Cancel = true);
@@ -47,16 +51,32 @@ public static class EmbeddedRun
 
     static async Task<WebApplication> StartAsync(Dictionary<string, string?> settings, ParentChannel output)
     {
-        try { return await Listen($"http://127.0.0.1:{kPort}", settings, output).ConfigureAwait(false); }
+        // the first try's lines wait until it listens: a taken port drops them, and the second try says them once
+        var first = new HeldLines(output);
+        try
+        {
+            var app = await Listen($"http://127.0.0.1:{kPort}", settings, first).ConfigureAwait(false);
+            first.Release();
+            return app;
+        }
         catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || e.Message.Contains("address already in use", StringComparison.OrdinalIgnoreCase))
         {
-            var app = await Listen("http://127.0.0.1:0", settings, output).ConfigureAwait(false);
-            output.Write("warning", $"Port {kPort} is taken; the game server listens on {GameServerApp.ListeningUrl(app)}");
+            first.Drop();
+            var second = new HeldLines(output);
+            second.Release();
+            var app = await Listen("http://127.0.0.1:0", settings, second).ConfigureAwait(false);
+            output.Write("info", $"Port {kPort} is taken; the game server listens on {GameServerApp.ListeningUrl(app)}");
             return app;
+        }
+        catch
+        {
+            // any other failure is said whole: what led to it as well
+            first.Release();
+            throw;
         }
     }
 
-    static async Task<WebApplication> Listen(string url, Dictionary<string, string?> settings, ParentChannel output)
+    static async Task<WebApplication> Listen(string url, Dictionary<string, string?> settings, HeldLines output)
     {
         var app = GameServerApp.BuildEmbedded(url, settings, new ParentLogs(output),
             b => b.Services.AddSingleton<IHostLifetime, ParentLifetime>());
@@ -112,13 +132,50 @@ public static class EmbeddedRun
         }
     }
 
-    sealed class ParentLogs(ParentChannel output) : ILoggerProvider
+    /// <summary>Lines of one try at starting: held until <see cref="Release"/> passes them (and all later ones) on, or <see cref="Drop"/> silences them.</summary>
+    sealed class HeldLines(ParentChannel output)
+    {
+        readonly Lock _gate = new();
+        List<(string kind, string text)>? _held = [];
+        bool _dropped;
+
+        public void Write(string kind, string text)
+        {
+            lock (_gate)
+            {
+                if (_dropped) return;
+                if (_held is not null)
+                {
+                    _held.Add((kind, text));
+                    return;
+                }
+            }
+            output.Write(kind, text);
+        }
+
+        public void Release()
+        {
+            lock (_gate)
+            {
+                if (_dropped || _held is null) return;
+                foreach (var (kind, text) in _held) output.Write(kind, text);
+                _held = null;
+            }
+        }
+
+        public void Drop()
+        {
+            lock (_gate) _dropped = true;
+        }
+    }
+
+    sealed class ParentLogs(HeldLines output) : ILoggerProvider
     {
         public ILogger CreateLogger(string categoryName) => new Logger(output);
 
         public void Dispose() { }
 
-        sealed class Logger(ParentChannel output) : ILogger
+        sealed class Logger(HeldLines output) : ILogger
         {
             public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 

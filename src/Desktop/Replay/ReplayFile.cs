@@ -17,7 +17,10 @@ sealed class ReplayHeader
     public TimeSpan localOffset;
     /// <summary>Files of the data folder at the start, by path relative to it, as text.</summary>
     public SortedDictionary<string, string> files = new(StringComparer.Ordinal);
-    /// <summary>The session started the program's own game server, whose address reached the game in some frame.</summary>
+    /// <summary>
+    /// The session started the program's own game server, or tried the one named, and its address (or its failure)
+    /// reached the game in some frame.
+    /// </summary>
     public bool embeddedServer;
 }
 

@@ -39,7 +39,11 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         _locate = locate;
         if (!useDevice) return;
+        SoundLibraryErrors.Silence();
+        // a missing device is said once below, not also in raylib's own warning
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         HasDevice = RL.IsAudioDeviceReady();
         if (!HasDevice) Log.Debug("No sound device: the game stays silent");
     }

@@ -5,8 +5,10 @@ using Engine;
 namespace VeskFramework;
 
 /// <summary>
-/// The application clock: <see cref="Now"/> follows the "Date" header of a public web site, read about once a
-/// second, and the device clock whenever that site cannot be read. Also carries the framework's date functions.
+/// The application clock: <see cref="Now"/> follows the "Date" header of the game's own server (<see cref="ServerTime"/>),
+/// read about once a second, else of the settings' public web site, and the device clock whenever neither can be read
+/// or the settings name no site.
+/// Also carries the framework's date functions.
 /// </summary>
 public sealed partial class TimeManager : PersistentSingleton<TimeManager>
 {
@@ -19,6 +21,10 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
 
     /// <summary>Midnight of the day of <see cref="Now"/>.</summary>
     public static DateTime Today => Now.Date;
+
+    static readonly HostLocal<Func<ServerTimeSource>?> ServerTimeSlot = new(static () => null);
+    /// <summary>Where the game's own server tells the time, asked before the settings' site; null: the site only.</summary>
+    public static Func<ServerTimeSource>? ServerTime { get => ServerTimeSlot.Value; set => ServerTimeSlot.Value = value; }
 
     DateTime? _exitTime;
     int _pauses;
@@ -46,6 +52,7 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
     }
 
     bool _networkFailing;
+    bool _serverFailing;
     // One wait for every turn of the loop: a wait only names its length, so sharing it is safe.
     static readonly Wait.Seconds OneSecond = Wait.ForSecondsRealtime(1f);
 
@@ -54,20 +61,30 @@ public sealed partial class TimeManager : PersistentSingleton<TimeManager>
         while (true)
         {
             var setting = ResManager.Load<TimeSetting>() ?? new TimeSetting();
-            if (string.IsNullOrEmpty(setting.timeUrl))
+            // no site set means the device clock only: the game's server is not asked either
+            var server = string.IsNullOrEmpty(setting.timeUrl) ? ServerTimeSource.None : ServerTime?.Invoke() ?? ServerTimeSource.None;
+            var pausesAtSend = _pauses;
+            HttpExchange? answered = null;
+            if (server.Url is { Length: > 0 } serverUrl)
             {
-                Now = DeviceClock.Now;
+                var exchange = Http.Get(serverUrl, timeoutSeconds: setting.timeoutSeconds);
+                exchange.LogFailure = !_serverFailing;
+                yield return exchange;
+                _serverFailing = !exchange.Succeeded;
+                if (exchange.Succeeded) answered = exchange;
             }
-            else
+            // while the game's server starts, no site is asked: it answers in a moment
+            if (answered is null && !server.Starting && !string.IsNullOrEmpty(setting.timeUrl))
             {
-                var pausesAtSend = _pauses;
                 var exchange = Http.Get(setting.timeUrl, timeoutSeconds: setting.timeoutSeconds);
                 exchange.LogFailure = !_networkFailing; // an offline machine logs the loss once, not every second
                 yield return exchange;
                 _networkFailing = !exchange.Succeeded;
-                // A reply to a request sent before a pause tells the time before the time away was added: it is stale.
-                if (pausesAtSend == _pauses) Now = ReadNetworkTime(exchange);
+                answered = exchange;
             }
+            // A reply to a request sent before a pause tells the time before the time away was added: it is stale.
+            if (answered is null) Now = DeviceClock.Now;
+            else if (pausesAtSend == _pauses) Now = ReadNetworkTime(answered);
             yield return OneSecond;
         }
     }

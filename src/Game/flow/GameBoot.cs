@@ -44,6 +44,8 @@ public static class GameBoot
         }
         if (!string.IsNullOrEmpty(options.ServerUrl)) KoServerManager.OverrideUrl = options.ServerUrl;
         KoServerManager.StartingServer = options.StartingServer;
+        // the game's server tells the time first; the settings' site only when it cannot
+        TimeManager.ServerTime = KoServerManager.TimeSource;
         var settings = GameSettings.Instance;
         if (options.Language is "zh") settings.language = languageType.Chinese;
         else if (options.Language is "en") settings.language = languageType.English;

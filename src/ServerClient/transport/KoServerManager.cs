@@ -97,6 +97,22 @@ public sealed class KoServerManager : PersistentSingleton<KoServerManager>
         if (KoHttpRequest.helper is not null) KoHttpRequest.RequestLogin();
     }
 
+    /// <summary>
+    /// Where the clock asks the game server for the time: the health address beside its API ("…/api" gives
+    /// "…/health"), which answers a plain GET with the server's "Date"; starting while the program's own server starts.
+    /// </summary>
+    public static ServerTimeSource TimeSource()
+    {
+        if (Offline) return ServerTimeSource.None;
+        if (server is null && StartingServer is { IsCompleted: false }) return new ServerTimeSource(null, Starting: true);
+        Init();
+        if (!Uri.TryCreate(server?.url, UriKind.Absolute, out var api) || api.Scheme is not ("http" or "https")) return ServerTimeSource.None;
+        return new ServerTimeSource(new Uri(api, kHealthPath).ToString(), Starting: false);
+    }
+
+    /// <summary>The game server's health address, beside its API address.</summary>
+    const string kHealthPath = "health";
+
     /// <summary>Sends the request; the reply ends in at most one call of the handler's OnSuccess or OnFailed.</summary>
     public void Request(JsonObject? requestData, KoHttpResponse? response)
     {

@@ -88,7 +88,8 @@ public sealed class WindowLifeTests(XServer x)
         foreach (var (w, h) in new[] { (1260, 200), (40, 30), (700, 1000) })
         {
             xdo.Resize(window, w, h);
-            ProgramState.WaitFor(p, "state.json", s => s.Screen == (w, h));
+            // laid out at the minimum size where the window is smaller (no window manager here refuses it)
+            ProgramState.WaitFor(p, "state.json", s => s.Screen == (Math.Max(w, 360), Math.Max(h, 640)));
         }
         xdo.RequestClose(window);
         p.WaitForExit(20);
