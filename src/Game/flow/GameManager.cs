@@ -19,8 +19,8 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public Sprite[] sheepSprites = Array.Empty<Sprite>();
     /// <summary>Prop icons by prop id.</summary>
     public Sprite[] propSprites = Array.Empty<Sprite>();
-    /// <summary>The level was won and the red-packet flow that follows starts the next level when it ends.</summary>
-    public bool isNextLevel;
+    /// <summary>The level's flow: the board reports its result to it, the result panels ask it before they act.</summary>
+    public LevelFlow Flow { get; } = new();
     public GameState gameState = GameState.None;
     static readonly HostLocal<bool> IsPopCommentSlot = new(static () => default);
     /// <summary>True while the review prompt shown between levels is open; the review panels clear it.</summary>
@@ -33,7 +33,6 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     protected override void OnAwake()
     {
         AudioManager.Instance.PlayMusic(SoundType.kBgm);
-        isNextLevel = false;
     }
 
     protected override void OnStart()
@@ -67,7 +66,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     /// <summary>Starts the start animation of the current level; play begins 1.6 s later.</summary>
     public void GameStart()
     {
-        isNextLevel = false;
+        Flow.Begin(Data.curLevel);
         LevelProofs.Instance.OnLevelStart(Data.curLevel, Data.HasSavedBoard() || GuideManager.ResumeStep(Data) is not null);
         ShowLevelUnderBanner();
         PopupManager.Instance.Show<UIGameStartAnimPanel>();
@@ -95,6 +94,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public void Init()
     {
         gameState = GameState.Playing;
+        Flow.Play();
         if (!Data.HasSavedBoard())
         {
             Data.reviveCurCount = GameConfigManager.Config.continueMax;

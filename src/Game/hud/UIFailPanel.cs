@@ -40,8 +40,11 @@ public sealed partial class UIFailPanel : PopupBase
 
     public void OnClickRestart()
     {
+        // once per failed level, however often restart is pressed while the panel closes
+        var game = GameManager.Instance!;
+        if (!game.Flow.Restart()) return;
         GameDataManager.Instance.data.replayCount += 1;
-        if (GameManager.Instance.Exists()) GameManager.Instance!.Restart();
+        game.Restart();
         Close();
     }
 }

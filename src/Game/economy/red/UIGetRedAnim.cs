@@ -80,7 +80,9 @@ public sealed class UIGetRedAnim : MonoSimpleSingleton<UIGetRedAnim>
             yield return Wait.ForSeconds(kFlyInterval);
         }
         if (UICashBar.Instance.Exists()) UICashBar.Instance!.AddCash(_amount);
-        if (GameManager.Instance.Exists() && GameManager.Instance!.isNextLevel) GameManager.Instance.StartNextLevel();
+        // the gain of a won level's reward ends that reward; any other gain leaves the level alone
+        var game = GameManager.Instance!;
+        if (game.Flow.EndReward()) game.StartNextLevel();
     }
 
     void Launch(SceneObject packet, int i)

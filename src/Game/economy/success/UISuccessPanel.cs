@@ -76,11 +76,11 @@ public sealed class UISuccessPanel : WonLevelPanel
     /// <summary>The red packet is offered by its own panel, which starts the next level when it is done.</summary>
     public void OnClickVideo()
     {
-        if (!TakeAnswer()) return;
-        if (GameManager.Instance.Exists()) GameManager.Instance!.isNextLevel = true;
+        var game = GameManager.Instance!;
+        if (!game.Flow.OfferReward()) return;
         var red = PopupManager.Instance.Show<UIRedPacketPanel>();
         Close();
-        if (red is null && GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
+        if (red is null && game.Flow.EndReward()) game.StartNextLevel();
     }
 
     protected override void OnPopAnimEnd() => AdManager.Instance.ShowOptimizedInter(kInterSituation);

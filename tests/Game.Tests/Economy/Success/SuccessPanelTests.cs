@@ -12,6 +12,8 @@ public sealed class SuccessPanelTests
     {
         var game = new RewardGame(facebook: facebook, record: true);
         game.LoadGame(level);
+        // the panel follows a win, which the board reports to the level's flow
+        game.ReportWin();
         game.Config.colletRewardConfig = new ColletRewardConfig
         {
             collectConfigs =
@@ -190,7 +192,7 @@ public sealed class SuccessPanelTests
         game.Tap(panel, "BtnPass");
         game.Run(0.8f);
 
-        Assert.True(game.Game.isNextLevel);
+        Assert.Equal(LevelStep.Rewarding, game.Game.Flow.Step);
         Assert.False(panel.SceneObject.ActiveSelf);
         var red = PopupManager.Instance.Show<UIRedPacketPanel>()!;
         Assert.True(red.SceneObject.ActiveSelf);
