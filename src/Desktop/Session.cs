@@ -70,13 +70,13 @@ sealed class Session : IDisposable
             ServerUrl = () => options.Offline ? null : options.Server ?? serverUrl.Value,
             ForwardAnalytics = replaying ? null : AnalyticsUpload(),
         });
-        PlatformManager.Instance.Init();
-        AdManager.Instance.Init();
-        TrackManager.Instance.Init();
+        // the game starts the platform's managers first in its own start-up order; a showcase needs only those
+        var game = GameBoot.Scenes.Contains(start);
+        if (!game) PlatformServices.Start();
         Application.TargetFrameRate = options.Bench ? -1 : 60;
         EngineSystems.Install(host);
         host.Scenes.SetBuildList(SceneList.All);
-        if (GameBoot.Scenes.Contains(start))
+        if (game)
             GameBoot.Start(new GameStartOptions
             {
                 Offline = options.Offline,

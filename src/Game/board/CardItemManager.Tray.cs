@@ -56,10 +56,10 @@ public sealed partial class CardItemManager
         for (var j = 0; j < _cleared.Count; j++)
         {
             Recycle(_cleared[j]);
-            if (first + j < targetPosCards.Length) Hud()?.PlayGetEffect(targetPosCards[first + j]);
+            if (first + j < targetPosCards.Length) Hud.PlayGetEffect(targetPosCards[first + j]);
         }
         _cleared.Clear();
-        Hud()?.CheckSlider();
+        Hud.CheckSlider();
         AudioManager.Instance.PlaySound(SoundType.kCombo);
         RefreshTargetCardsPos();
     }

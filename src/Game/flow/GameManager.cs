@@ -37,6 +37,8 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
 
     protected override void OnStart()
     {
+        // every manager of the scene is awake by now; one the builder left out stops the scene here, by name
+        GameSceneServices.Check();
         AdManager.Instance.ShowBanner(false);
         var data = Data;
         if (data.isFirstGame)
@@ -49,7 +51,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
             data.reviveCurCount = GameConfigManager.Config.continueMax;
             data.isFirstGame = false;
         }
-        Hud()?.UpdatePropNum();
+        Hud.UpdatePropNum();
         // the level was won before the program ended, and the move on never came
         if (data.wonLevel > 0 && data.wonLevel == data.curLevel)
         {
@@ -79,12 +81,10 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     // after a failure, the next level) goes at once instead of waiting under the banner.
     void ShowLevelUnderBanner()
     {
-        var board = CardItemManager.Instance.Exists() ? CardItemManager.Instance : null;
-        if (board is not null && board.HasBoard) board.ClearBoard();
-        var hud = Hud();
-        if (hud is null) return;
-        hud.Init();
-        hud.ShowSavedProgress(Data);
+        var board = CardItemManager.Instance!;
+        if (board.HasBoard) board.ClearBoard();
+        Hud.Init();
+        Hud.ShowSavedProgress(Data);
     }
 
     /// <summary>
@@ -100,9 +100,9 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
             Data.reviveCurCount = GameConfigManager.Config.continueMax;
             Data.reviveDeclined = false;
         }
-        Hud()?.Init();
+        Hud.Init();
         GameTrack.LevelStart();
-        LevelManager.Instance?.LoadLevel(Data.curLevel);
+        LevelManager.Instance!.LoadLevel(Data.curLevel);
     }
 
     /// <summary>Clears the saved board and starts the same level again.</summary>
@@ -163,5 +163,5 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
 
     public int GetSheepIndex() => Edition.Current.SheepIndex;
 
-    static GameUIManager? Hud() => GameUIManager.Instance.Exists() ? GameUIManager.Instance : null;
+    static GameUIManager Hud => GameUIManager.Instance!;
 }

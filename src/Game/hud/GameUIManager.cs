@@ -93,7 +93,7 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     // The balance bar is built on the HUD's canvas by the cash features; it belongs in the first row's holder.
     void HoldCashBar()
     {
-        if (!element1.Exists() || !UICashBar.Instance.Exists()) return;
+        if (!element1.Exists()) return;
         var bar = UICashBar.Instance!.SceneObject.RectTransform;
         if (bar is null || bar.Parent == element1) return;
         bar.SetParent(element1, false);

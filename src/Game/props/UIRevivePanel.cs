@@ -31,7 +31,7 @@ public sealed partial class UIRevivePanel : PopupBase
         btnGetGray.SetActive(!ready);
         if (!moneyless)
         {
-            var left = CardItemManager.Instance.Exists() ? CardItemManager.Instance!.GetLeftComboCount() : 0;
+            var left = CardItemManager.Instance!.GetLeftComboCount();
             leftParamsManager.SetParameter("NUM", left.ToString(CultureInfo.InvariantCulture));
             chanceParamsManager.SetParameter("NUM", Data.reviveCurCount.ToString(CultureInfo.InvariantCulture));
         }

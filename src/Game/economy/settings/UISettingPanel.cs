@@ -160,7 +160,7 @@ public sealed partial class UISettingPanel : PopupBase
 
     public void OnClickRestart()
     {
-        if (GameManager.Instance.Exists()) GameManager.Instance!.Restart();
+        GameManager.Instance!.Restart();
         Close();
     }
 
