@@ -115,12 +115,11 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     {
         var rewards = GameConfigManager.Config.levelRewardConfig;
         if (rewards is null) return false;
-        var game = GameManager.Instance.Exists() ? GameManager.Instance : null;
         var level = Data.curLevel;
         foreach (var rewardLevel in Edition.Current.RewardLevels(rewards))
         {
             if (rewardLevel >= level) continue;
-            if (!(game?.HasLevelReward(rewardLevel) ?? false)) return true;
+            if (!LevelRewards.Has(rewardLevel)) return true;
         }
         return false;
     }
