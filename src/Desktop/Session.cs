@@ -70,16 +70,16 @@ sealed class Session : IDisposable
             ServerUrl = () => ServerInUse(options, serverUrl.Value),
             ForwardAnalytics = replaying ? null : AnalyticsUpload(),
         });
-        PlatformManager.Instance.Init();
-        AdManager.Instance.Init();
-        TrackManager.Instance.Init();
+        // the game starts the platform's managers first in its own start-up order; a showcase needs only those
+        var game = GameBoot.Scenes.Contains(start);
+        if (!game) PlatformServices.Start();
         Application.TargetFrameRate = options.Bench ? -1 : 60;
         EngineSystems.Install(host);
         host.Scenes.SetBuildList(SceneList.All);
         // the program's own server, or the one named once it answered; a replay has the frame it did in
         var gameSees = replay is null ? startingServer : replay.GateServer(startingServer, header.embeddedServer);
         if (options.Server is not null && gameSees is not null) ServerCheck.NoticeFor(host, gameSees);
-        if (GameBoot.Scenes.Contains(start))
+        if (game)
             GameBoot.Start(new GameStartOptions
             {
                 Offline = options.Offline,

@@ -15,6 +15,9 @@ public sealed class TrackManager : Singleton<TrackManager>
 
     public void Init(TrackHelperBase trackHelper) => _trackHelper = trackHelper;
 
+    /// <summary>A helper is installed: without one every event is dropped.</summary>
+    public bool IsStarted => _trackHelper is not null;
+
     /// <summary>Sends ["eid"] or ["eid",{properties}].</summary>
     public void Track(string eid, JsonObject? eventObj)
     {

@@ -39,6 +39,9 @@ public sealed class AdManager : PersistentSingleton<AdManager>, IAdListener, IMe
 
     public override void Init() => Init(new AdHelper());
 
+    /// <summary>An ad helper is installed: without one every ad call does nothing.</summary>
+    public bool IsStarted => _adHelper is not null;
+
     public void Init(AdHelperBase ad) => _adHelper = ad;
 
     public void ShowSplash() => _adHelper?.ShowColdSplash();

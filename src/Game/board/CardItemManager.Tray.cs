@@ -56,10 +56,10 @@ public sealed partial class CardItemManager
         for (var j = 0; j < _cleared.Count; j++)
         {
             Recycle(_cleared[j]);
-            if (first + j < targetPosCards.Length) Hud()?.PlayGetEffect(targetPosCards[first + j]);
+            if (first + j < targetPosCards.Length) Hud.PlayGetEffect(targetPosCards[first + j]);
         }
         _cleared.Clear();
-        Hud()?.CheckSlider();
+        Hud.CheckSlider();
         AudioManager.Instance.PlaySound(SoundType.kCombo);
         RefreshTargetCardsPos();
     }
@@ -90,21 +90,27 @@ public sealed partial class CardItemManager
     /// <summary>The level's result after a landing or a rebuild: a full tray offers a revive or fails; an empty board wins.</summary>
     public void CheckResult()
     {
-        var game = GameManager.Instance;
+        var game = GameManager.Instance!;
+        var flow = game.Flow;
         if (_cards.TrayFull)
         {
-            if (Data.reviveCurCount <= 0 || Data.reviveDeclined)
+            // the level's flow answers once per loss: a second check of the same full tray shows nothing again
+            switch (flow.Lose(reviveLeft: Data.reviveCurCount > 0 && !Data.reviveDeclined))
             {
-                if (game.Exists()) game!.gameState = GameState.LevelFail;
-                PopupManager.Instance.Show<UIFailPanel>();
+                case LossAnswer.Fail:
+                    game.gameState = GameState.LevelFail;
+                    PopupManager.Instance.Show<UIFailPanel>();
+                    break;
+                case LossAnswer.OfferRevive:
+                    PopupManager.Instance.Show<UIRevivePanel>();
+                    break;
             }
-            else PopupManager.Instance.Show<UIRevivePanel>();
             return;
         }
         if (!_cards.IsWon) return;
         // Once per level: a second check of the same won board sends nothing again.
-        if (game.Exists() && game!.gameState == GameState.LevelSuccess) return;
-        if (game.Exists()) game!.gameState = GameState.LevelSuccess;
+        if (!flow.Win()) return;
+        game.gameState = GameState.LevelSuccess;
         Data.wonLevel = Data.curLevel;
         // also reached by a rebuilt board, where no landing asked for the save
         Milestone.Reached();
@@ -114,7 +120,8 @@ public sealed partial class CardItemManager
         else if (unlocks) PopupManager.Instance.Show<UISuccessPanel>();
         else
         {
-            if (game.Exists()) game!.isNextLevel = true;
+            // no sheep to show: the red packet is offered at once, and the next level follows it
+            flow.OfferReward();
             PopupManager.Instance.Show<UIRedPacketPanel>();
         }
         GameTrack.LevelComplete();

@@ -71,7 +71,7 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         Reset();
         _hasBoard = true;
         totalCardCount = level.cardCount;
-        Hud()?.ResetSlider();
+        Hud.ResetSlider();
         if (level.levelIndex == 1)
         {
             totalCardCount = 9;
@@ -81,21 +81,21 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
             {
                 loadSaveData();
                 RestoreDealIndex(level);
-                Hud()?.CheckSlider();
-                GuideManager.Instance?.Resume(step);
+                Hud.CheckSlider();
+                GuideManager.Instance!.Resume(step);
             }
             else
             {
                 // The record's lists go from absent to empty, so the guided board is saved as it is played.
                 Data.ResetLevelData();
-                GuideManager.Instance?.Init();
+                GuideManager.Instance!.Init();
             }
         }
         else if (Data.HasSavedBoard())
         {
             loadSaveData();
             RestoreDealIndex(level);
-            Hud()?.CheckSlider();
+            Hud.CheckSlider();
             CheckResult();
         }
         else
@@ -116,7 +116,7 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         Reset();
         _hasBoard = false;
         totalCardCount = 0;
-        Hud()?.ResetSlider();
+        Hud.ResetSlider();
     }
 
     /// <summary>Deals the level on a plain board (the same dealing the level tool and the tests use), then makes its cards.</summary>
@@ -234,5 +234,5 @@ public sealed partial class CardItemManager : MonoSimpleSingleton<CardItemManage
         PoolMgrExternal.Recycle(card);
     }
 
-    static GameUIManager? Hud() => GameUIManager.Instance.Exists() ? GameUIManager.Instance : null;
+    static GameUIManager Hud => GameUIManager.Instance!;
 }

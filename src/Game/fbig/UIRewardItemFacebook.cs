@@ -60,8 +60,7 @@ public sealed class UIRewardItemFacebook : UpdatableBehaviour
         }
         var prop = (PropType)_config.propId;
         GameTrack.PropChange(prop, GameTrack.kAdd, CurLevel, _config.propCount);
-        if (UIGetProp.Instance.Exists()) UIGetProp.Instance!.GetProp(CreditCause.LevelReward, _config.propId, _config.propCount);
-        else Wallet.AddProps(CreditCause.LevelReward, _config.propId, _config.propCount);
+        UIGetProp.Instance!.GetProp(CreditCause.LevelReward, _config.propId, _config.propCount);
         _owner?.ClickClose();
     }
 

@@ -1,12 +1,11 @@
 using Engine;
-using Kotane;
 using VeskFramework;
 
 namespace GameProject;
 
 /// <summary>
-/// The application's start-up step and its life-long companion: it forwards the back key to the platform and reports
-/// each stretch of foreground use as "app_end".
+/// The application's life-long companion, started in the order of <see cref="GameServices"/>: it forwards the back
+/// key to the platform and reports each stretch of foreground use as "app_end".
 /// </summary>
 public sealed class AppInit : PersistentSingleton<AppInit>
 {
@@ -14,22 +13,6 @@ public sealed class AppInit : PersistentSingleton<AppInit>
     float _appStartTime;
     // A pause has already reported the stretch; a quit from the background must not report it again.
     bool _isReported;
-
-    /// <summary>Brings the application up, in this order; run once by the program's start-up.</summary>
-    public static void InitApp()
-    {
-        GameReplyBounds.Install();
-        GameConfigManager.Instance.Init();
-        UserDataManager.Instance.Init();
-        // made before the first server reply, so proofs left pending go out as soon as the server announces them
-        LevelProofs.Instance.Init();
-        PlatformManager.Instance.Init();
-        AdManager.Instance.Init(new GameAdHelper());
-        TrackManager.Instance.Init();
-        KoHttpRequest.Init(new KoRequestHelperSuper());
-        Instance.Init();
-        GameDataManager.Instance.Init();
-    }
 
     /// <summary>Starts the first stretch of foreground use and hides the plug-in's loading view 0.1 s later.</summary>
     public override void Init()

@@ -51,8 +51,7 @@ public static class GameBoot
         else if (options.Language is "en") settings.language = languageType.English;
         Edition.Choose(Edition.Named(options.Variant) ?? Edition.Authored(settings));
 
-        TimeManager.Initialize();
-        AppInit.InitApp();
+        GameServices.Start();
         PlayPanels.Register();
         RewardPanels.Register();
         SettingPanels.Register();

@@ -19,8 +19,8 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public Sprite[] sheepSprites = Array.Empty<Sprite>();
     /// <summary>Prop icons by prop id.</summary>
     public Sprite[] propSprites = Array.Empty<Sprite>();
-    /// <summary>The level was won and the red-packet flow that follows starts the next level when it ends.</summary>
-    public bool isNextLevel;
+    /// <summary>The level's flow: the board reports its result to it, the result panels ask it before they act.</summary>
+    public LevelFlow Flow { get; } = new();
     public GameState gameState = GameState.None;
     static readonly HostLocal<bool> IsPopCommentSlot = new(static () => default);
     /// <summary>True while the review prompt shown between levels is open; the review panels clear it.</summary>
@@ -33,11 +33,12 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     protected override void OnAwake()
     {
         AudioManager.Instance.PlayMusic(SoundType.kBgm);
-        isNextLevel = false;
     }
 
     protected override void OnStart()
     {
+        // every manager of the scene is awake by now; one the builder left out stops the scene here, by name
+        GameSceneServices.Check();
         AdManager.Instance.ShowBanner(false);
         var data = Data;
         if (data.isFirstGame)
@@ -50,7 +51,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
             data.reviveCurCount = GameConfigManager.Config.continueMax;
             data.isFirstGame = false;
         }
-        Hud()?.UpdatePropNum();
+        Hud.UpdatePropNum();
         // the level was won before the program ended, and the move on never came
         if (data.wonLevel > 0 && data.wonLevel == data.curLevel)
         {
@@ -67,7 +68,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     /// <summary>Starts the start animation of the current level; play begins 1.6 s later.</summary>
     public void GameStart()
     {
-        isNextLevel = false;
+        Flow.Begin(Data.curLevel);
         LevelProofs.Instance.OnLevelStart(Data.curLevel, Data.HasSavedBoard() || GuideManager.ResumeStep(Data) is not null);
         ShowLevelUnderBanner();
         PopupManager.Instance.Show<UIGameStartAnimPanel>();
@@ -80,12 +81,10 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     // after a failure, the next level) goes at once instead of waiting under the banner.
     void ShowLevelUnderBanner()
     {
-        var board = CardItemManager.Instance.Exists() ? CardItemManager.Instance : null;
-        if (board is not null && board.HasBoard) board.ClearBoard();
-        var hud = Hud();
-        if (hud is null) return;
-        hud.Init();
-        hud.ShowSavedProgress(Data);
+        var board = CardItemManager.Instance!;
+        if (board.HasBoard) board.ClearBoard();
+        Hud.Init();
+        Hud.ShowSavedProgress(Data);
     }
 
     /// <summary>
@@ -95,14 +94,15 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
     public void Init()
     {
         gameState = GameState.Playing;
+        Flow.Play();
         if (!Data.HasSavedBoard())
         {
             Data.reviveCurCount = GameConfigManager.Config.continueMax;
             Data.reviveDeclined = false;
         }
-        Hud()?.Init();
+        Hud.Init();
         GameTrack.LevelStart();
-        LevelManager.Instance?.LoadLevel(Data.curLevel);
+        LevelManager.Instance!.LoadLevel(Data.curLevel);
     }
 
     /// <summary>Clears the saved board and starts the same level again.</summary>
@@ -163,5 +163,5 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
 
     public int GetSheepIndex() => Edition.Current.SheepIndex;
 
-    static GameUIManager? Hud() => GameUIManager.Instance.Exists() ? GameUIManager.Instance : null;
+    static GameUIManager Hud => GameUIManager.Instance!;
 }

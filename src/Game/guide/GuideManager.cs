@@ -94,7 +94,7 @@ public sealed class GuideManager : MonoSimpleSingleton<GuideManager>
     public IEnumerator DoGuide()
     {
         _isGuiding = true;
-        yield return Wait.Until(static () => GameManager.Instance.Exists() && GameManager.Instance!.gameState == GameState.Playing);
+        yield return Wait.Until(static () => GameManager.Instance!.gameState == GameState.Playing);
         var step = guideStep;
         if (step == 1) yield return Wait.ForSeconds(1f);
         if (step >= 7)

@@ -96,7 +96,7 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     // The balance bar is built on the HUD's canvas by the cash features; it belongs in the first row's holder.
     void HoldCashBar()
     {
-        if (!element1.Exists() || !UICashBar.Instance.Exists()) return;
+        if (!element1.Exists()) return;
         var bar = UICashBar.Instance!.SceneObject.RectTransform;
         if (bar is null || bar.Parent == element1) return;
         bar.SetParent(element1, false);
@@ -121,12 +121,11 @@ public sealed partial class GameUIManager : MonoSimpleSingleton<GameUIManager>
     {
         var rewards = GameConfigManager.Config.levelRewardConfig;
         if (rewards is null) return false;
-        var game = GameManager.Instance.Exists() ? GameManager.Instance : null;
         var level = Data.curLevel;
         foreach (var rewardLevel in Edition.Current.RewardLevels(rewards))
         {
             if (rewardLevel >= level) continue;
-            if (!(game?.HasLevelReward(rewardLevel) ?? false)) return true;
+            if (!LevelRewards.Has(rewardLevel)) return true;
         }
         return false;
     }

@@ -69,8 +69,11 @@ public sealed class UIFailPanel : PopupBase
 
     public void OnClickRestart()
     {
+        // once per failed level, however often restart is pressed while the panel closes
+        var game = GameManager.Instance!;
+        if (!game.Flow.Restart()) return;
         GameDataManager.Instance.data.replayCount += 1;
-        if (GameManager.Instance.Exists()) GameManager.Instance!.Restart();
+        game.Restart();
         Close();
     }
 }

@@ -20,8 +20,7 @@ public static class PropUse
         var data = Data;
         if (PropStock.Get(data, index) > 0)
         {
-            if (GameManager.Instance.Exists()) GameManager.Instance!.UserProp(index);
-            else UserProp(index);
+            GameManager.Instance!.UserProp(index);
             return;
         }
         if (!Edition.Current.LimitsVideoProps || PropStock.Allowance(data, index) >= 1)
@@ -39,20 +38,20 @@ public static class PropUse
     public static void UserProp(int index)
     {
         if (!PropStock.IsKnown(index)) return;
-        var board = CardItemManager.Instance.Exists() ? CardItemManager.Instance : null;
+        var board = CardItemManager.Instance!;
         var type = (PropType)index;
         switch (type)
         {
             case PropType.Remove:
-                board?.RemoveCard();
+                board.RemoveCard();
                 AudioManager.Instance.PlaySound(SoundType.kRemove);
                 break;
             case PropType.Reverse:
-                board?.ReverseCard();
+                board.ReverseCard();
                 AudioManager.Instance.PlaySound(SoundType.kReverse);
                 break;
             default:
-                board?.RefreshCard();
+                board.RefreshCard();
                 AudioManager.Instance.PlaySound(SoundType.kShuffle);
                 break;
         }
@@ -66,6 +65,6 @@ public static class PropUse
             case PropType.Reverse: GameTrack.AddPayType2(); break;
             default: GameTrack.AddPayType3(); break;
         }
-        if (GameUIManager.Instance.Exists()) GameUIManager.Instance!.UpdatePropNum();
+        GameUIManager.Instance!.UpdatePropNum();
     }
 }

@@ -57,11 +57,11 @@ public sealed class UIGetProp : MonoSimpleSingleton<UIGetProp>
     void Arrive(int propType)
     {
         var (icon, _, _) = Parts(propType);
-        if (GameUIManager.Instance.Exists()) GameUIManager.Instance!.UpdatePropNum();
+        GameUIManager.Instance!.UpdatePropNum();
         icon.Transform.Position = nodeOrgin.Transform.Position;
         icon.SetActive(false);
         if (!nodeRemove.ActiveSelf && !nodeReverse.ActiveSelf && !nodeRefresh.ActiveSelf) nodeOrgin.SetActive(false);
-        if (GameUIManager.Instance.Exists()) GameUIManager.Instance!.PlayGetPropEffect(propType);
+        GameUIManager.Instance!.PlayGetPropEffect(propType);
     }
 
     (SceneObject icon, Label label, SceneObject target) Parts(int propType) => propType switch

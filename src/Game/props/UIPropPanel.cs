@@ -80,9 +80,8 @@ public sealed class UIPropPanel : PopupBase
         var data = Data;
         if (Edition.Current.LimitsVideoProps) PropStock.AddAllowance(data, propIndex, -1);
         GameTrack.PropChange((PropType)propIndex, GameTrack.kAdd, data.curLevel, 1);
-        if (UIGetProp.Instance.Exists()) UIGetProp.Instance!.GetProp(CreditCause.VideoProp, propIndex, 1);
-        else Wallet.AddProps(CreditCause.VideoProp, propIndex, 1);
-        if (GameUIManager.Instance.Exists()) GameUIManager.Instance!.UpdatePropNum();
+        UIGetProp.Instance!.GetProp(CreditCause.VideoProp, propIndex, 1);
+        GameUIManager.Instance!.UpdatePropNum();
         Close();
     }
 }

@@ -19,13 +19,10 @@ public sealed partial class UIRevivePanel : PopupBase
     public SceneObject node1 = null!;
     public SceneObject node2 = null!;
 
-    bool _answered;
-
     static GameData Data => GameDataManager.Instance.data;
 
     protected override void OnEnableProc()
     {
-        _answered = false;
         var moneyless = !Edition.Current.ShowsMoney;
         node1.SetActive(!moneyless);
         node2.SetActive(!moneyless);
@@ -34,16 +31,19 @@ public sealed partial class UIRevivePanel : PopupBase
         btnGetGray.SetActive(!ready);
         if (!moneyless)
         {
-            var left = CardItemManager.Instance.Exists() ? CardItemManager.Instance!.GetLeftComboCount() : 0;
+            var left = CardItemManager.Instance!.GetLeftComboCount();
             leftParamsManager.SetParameter("NUM", left.ToString(CultureInfo.InvariantCulture));
             chanceParamsManager.SetParameter("NUM", Data.reviveCurCount.ToString(CultureInfo.InvariantCulture));
         }
         nodeRedPacket.SetActive(!moneyless);
     }
 
+    static LevelFlow Flow => GameManager.Instance!.Flow;
+
     public void OnClickRevive()
     {
-        if (_answered) return;
+        // answered already: revived, or given up
+        if (!Flow.RevivePending) return;
         if (Edition.Current.NeedsReadyVideo && !AdManager.Instance.IsVideoReady)
         {
             GameTips.PopTips(Localization.Translate(UIPropPanel.kNoVideoAd));
@@ -54,8 +54,7 @@ public sealed partial class UIRevivePanel : PopupBase
 
     void OnVideo()
     {
-        if (_answered || !SceneObject.ActiveInHierarchy) return;
-        _answered = true;
+        if (!SceneObject.ActiveInHierarchy || !Flow.Revive()) return;
         PopupManager.Instance.Show<UIReviveSuccessPanel>();
         Wallet.UseRevive();
         GameTrack.AddReplayPay();
@@ -64,8 +63,7 @@ public sealed partial class UIRevivePanel : PopupBase
 
     public void OnClickCancel()
     {
-        if (_answered) return;
-        _answered = true;
+        if (!Flow.GiveUp()) return;
         // given up for this board: a relaunch on it comes back to the fail panel, not to the offer
         Data.reviveDeclined = true;
         Milestone.Reached();

@@ -35,7 +35,8 @@ public sealed class UIReviveSuccessPanel : PopupBase
         if (_confirmed) return;
         _confirmed = true;
         // A tray emptied in the meantime must not refund a Remove prop the revive never used.
-        if (CardItemManager.Instance.Exists() && CardItemManager.Instance!.GetTargetCardsCount() > 0) CardItemManager.Instance.RemoveCard();
+        var board = CardItemManager.Instance!;
+        if (board.GetTargetCardsCount() > 0) board.RemoveCard();
         Close();
     }
 }

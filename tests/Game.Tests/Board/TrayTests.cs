@@ -101,7 +101,7 @@ public class TrayTests
         Assert.Equal(0, s.Board.GetLeftCardsCount());
         Assert.Equal(GameState.LevelSuccess, s.Game.gameState);
         // a level that unlocks a sheep opens the success panel; any other the level red packet, which starts the next level
-        Assert.Equal(!unlocksSheep, s.Game.isNextLevel);
+        Assert.Equal(unlocksSheep ? LevelStep.Won : LevelStep.Rewarding, s.Game.Flow.Step);
         Assert.Equal(0, s.Level.replayCount);
         s.Board.CheckResult();
         s.Wait(1);

@@ -183,11 +183,11 @@ public class GameConfigTests
             using var game = new GameHost(dataDirectory: dataDir);
             game.Server.totalCash = 888;
             Assert.Equal(GameConfigDefault.Instance.data!.version, game.Config.version);
-            for (var i = 0; i < 3; i++) RedGrant.Pay(CreditCause.RedPacket, RedManager.Instance.GetRandomRedAmount());
+            for (var i = 0; i < 3; i++) Wallet.PayPacket(CreditCause.RedPacket, RedManager.Instance.GetRandomRedAmount());
             Assert.InRange(game.Server.totalCash, 888 + 30, 888 + 3 * 300);
             Assert.Contains(game.LogLines, l => l.Contains("GameConfig is out of range", StringComparison.Ordinal));
             // whatever is paid, the sum stays within the cap
-            for (var i = 0; i < 3; i++) RedGrant.Pay(CreditCause.RedPacket, 100_000_000);
+            for (var i = 0; i < 3; i++) Wallet.PayPacket(CreditCause.RedPacket, 100_000_000);
             Assert.Equal(KoWallet.kMaxCash, game.Server.totalCash);
         }
         finally

@@ -13,6 +13,8 @@ public sealed class FbIgPanelTests
     {
         var game = new RewardGame(facebook: true, record: true);
         game.LoadGame(level);
+        // the panel follows a win, which the board reports to the level's flow
+        game.ReportWin();
         if (rewards.Length > 0)
             game.Config.levelRewardConfig.propLevelConfigs = rewards.Select(r => new PropLevelConfig { level = r.level, propId = r.propId, propCount = r.count }).ToList();
         return game;

@@ -50,6 +50,22 @@ public sealed class RewardGame : IDisposable
         Host.StepUntil(() => GameManager.Instance.Exists() && GameManager.Instance!.gameState == GameState.Playing, 10);
     }
 
+    /// <summary>
+    /// Tells the level's flow of a win as the board does, so a win's panel shown by hand may go on; with
+    /// <paramref name="packetOffered"/> the red packet is offered at once, as for a win with no sheep to show.
+    /// </summary>
+    public void ReportWin(bool packetOffered = false)
+    {
+        var flow = Game.Flow;
+        // a level won for real has told it already
+        if (flow.Step == LevelStep.Playing) flow.Win();
+        if (packetOffered && flow.Step == LevelStep.Won) flow.OfferReward();
+        Assert.Equal(packetOffered ? LevelStep.Rewarding : LevelStep.Won, flow.Step);
+    }
+
+    /// <summary>Tells the level's flow of a full tray as the board does, so a loss's panel shown by hand may answer.</summary>
+    public void ReportLoss(bool reviveLeft = true) => Assert.Equal(reviveLeft ? LossAnswer.OfferRevive : LossAnswer.Fail, Game.Flow.Lose(reviveLeft));
+
     /// <summary>Shows a panel as the game does and lets its opening animation finish.</summary>
     public T Show<T>() where T : PopupBase
     {

@@ -83,6 +83,7 @@ public sealed class BackKeyTests
     {
         using var game = new RewardGame();
         game.LoadGame(5);
+        game.ReportLoss();
         var revive = game.Show<UIRevivePanel>();
 
         PressBack(game);

@@ -29,7 +29,7 @@ public sealed class EndToEndTests
     static void WinLevelAndTakeThePacket(RewardGame game)
     {
         var level = game.Level.curLevel;
-        game.Game.isNextLevel = true;
+        game.ReportWin(packetOffered: true);
         var red = game.Show<UIRedPacketPanel>();
         // the ad network's signed receipt for the video, as the plug-in hands it over when its callback missed the server
         AdManager.Instance.OnVideoReceipt(TestVideos.Receipt(game.Server.playerId, TimeProvider.System.GetUtcNow()));

@@ -116,7 +116,7 @@ public sealed class UICollectRewardPanel : PopupBase
         if (!targetItem.Exists() || !CanClaim(targetItem!)) return;
         var step = targetItem!.Config!;
         Wallet.ClaimCollectReward(step.level, step.rewardAmount);
-        if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(step.rewardAmount);
+        UIGetRedAnim.Instance!.Show(step.rewardAmount);
         foreach (var item in _items) item.UpdateState();
         Close();
     }

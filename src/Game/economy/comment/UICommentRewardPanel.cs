@@ -17,7 +17,7 @@ public sealed class UICommentRewardPanel : PopupBase
         txtReverse.Text = UICommentPanel.Count(config.reverseRewardComment);
         txtRefresh.Text = UICommentPanel.Count(config.refreshRewardComment);
         Wallet.AddProps(CreditCause.ReviewReward, config.removeRewardComment, config.reverseRewardComment, config.refreshRewardComment);
-        if (GameUIManager.Instance.Exists()) GameUIManager.Instance!.UpdatePropNum();
+        GameUIManager.Instance!.UpdatePropNum();
     }
 
     public void OnClickConfirm()

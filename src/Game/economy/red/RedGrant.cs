@@ -10,6 +10,6 @@ public static class RedGrant
     public static void Pay(CreditCause cause, int amount)
     {
         Wallet.PayPacket(cause, amount);
-        if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(amount);
+        UIGetRedAnim.Instance!.Show(amount);
     }
 }

@@ -79,8 +79,10 @@ public sealed class UIGetRedAnim : MonoSimpleSingleton<UIGetRedAnim>
             if (packet is not null) Launch(packet, i);
             yield return Wait.ForSeconds(kFlyInterval);
         }
-        if (UICashBar.Instance.Exists()) UICashBar.Instance!.AddCash(_amount);
-        if (GameManager.Instance.Exists() && GameManager.Instance!.isNextLevel) GameManager.Instance.StartNextLevel();
+        UICashBar.Instance!.AddCash(_amount);
+        // the gain of a won level's reward ends that reward; any other gain leaves the level alone
+        var game = GameManager.Instance!;
+        if (game.Flow.EndReward()) game.StartNextLevel();
     }
 
     void Launch(SceneObject packet, int i)

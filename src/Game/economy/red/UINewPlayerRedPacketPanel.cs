@@ -34,7 +34,7 @@ public sealed class UINewPlayerRedPacketPanel : PopupBase
         _paid = true;
         GameTrack.GetRed(RedPacketType.NewUserRed, isVideo);
         Wallet.TakeNewPlayerPacket(amount);
-        if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(amount);
+        UIGetRedAnim.Instance!.Show(amount);
         Close();
     }
 }

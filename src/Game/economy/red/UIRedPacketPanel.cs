@@ -36,7 +36,8 @@ public sealed class UIRedPacketPanel : PopupBase
         if (_paid) return;
         _paid = true;
         GameTrack.GetRed(RedPacketType.LevelRed, false);
-        if (GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
+        var game = GameManager.Instance!;
+        if (game.Flow.EndReward()) game.StartNextLevel();
         Close();
     }
 }

@@ -1,8 +1,7 @@
-using Engine;
 namespace GameProject;
 
 /// <summary>Claimed level rewards, in the record of the edition (claims go through the <see cref="Wallet"/>).</summary>
 static class LevelRewards
 {
-    public static bool Has(int level) => GameManager.Instance.Exists() && GameManager.Instance!.HasLevelReward(level);
+    public static bool Has(int level) => Edition.Current.HasLevelReward(level);
 }

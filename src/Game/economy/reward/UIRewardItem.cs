@@ -66,7 +66,7 @@ public sealed class UIRewardItem : UpdatableBehaviour
         // The button stays pressable while the panel's closing animation runs; a second press must not pay again.
         if (_config is null || !LevelRewardRow.CanClaim(targetLevel)) return;
         Wallet.ClaimLevelReward(targetLevel, _config.rewardAmount);
-        if (UIGetRedAnim.Instance.Exists()) UIGetRedAnim.Instance!.Show(_config.rewardAmount);
+        UIGetRedAnim.Instance!.Show(_config.rewardAmount);
         _owner?.ClickClose();
     }
 }

@@ -163,7 +163,7 @@ public sealed partial class UISettingPanel : PopupBase
 
     public void OnClickRestart()
     {
-        if (GameManager.Instance.Exists()) GameManager.Instance!.Restart();
+        GameManager.Instance!.Restart();
         Close();
     }
 

@@ -70,15 +70,13 @@ public sealed class UISuccessPanel : WonLevelPanel
         AdManager.Instance.ShowVideo(UIRedPacketPanel.kVideoSituation, OnVideo);
     }
 
+    // the packet is the won level's reward once the video has played; its gain's flight moves on (UIGetRedAnim)
     void OnVideo()
     {
-        if (!SceneObject.ActiveInHierarchy || !TakeAnswer()) return;
-        if (GameManager.Instance.Exists()) GameManager.Instance!.isNextLevel = true;
+        if (!SceneObject.ActiveInHierarchy || !GameManager.Instance!.Flow.OfferReward()) return;
         GameTrack.GetRed(RedPacketType.LevelRed, true);
         RedGrant.Pay(CreditCause.RedPacket, RedManager.Instance.GetRandomRedAmount());
         Close();
-        // without the gain's animation nothing else moves on
-        if (!UIGetRedAnim.Instance.Exists() && GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
     }
 
     protected override void OnPopAnimEnd() => AdManager.Instance.ShowOptimizedInter(kInterSituation);

@@ -4,35 +4,23 @@ using VeskFramework;
 namespace GameProject;
 
 /// <summary>
-/// What both editions' success panels share: one answer per opening. The button stays pressable while the panel's
-/// closing animation runs, and a tap and the back key may land in one frame; only the first moves on.
+/// What both editions' success panels share: going on asks the level's flow, which answers once per win. The button
+/// stays pressable while the panel's closing animation runs, and a tap and the back key may land in one frame; only
+/// the first moves on.
 /// </summary>
 public abstract class WonLevelPanel : PopupBase
 {
-    bool _answered;
-
-    protected sealed override void OnEnableProc()
-    {
-        _answered = false;
-        OnOpen();
-    }
+    protected sealed override void OnEnableProc() => OnOpen();
 
     /// <summary>Fills the panel at each opening.</summary>
     protected abstract void OnOpen();
 
-    /// <summary>True for the first answer of this opening, false for any later one.</summary>
-    protected bool TakeAnswer()
-    {
-        if (_answered) return false;
-        _answered = true;
-        return true;
-    }
-
-    /// <summary>Starts the next level once per opening, however often it is pressed while the panel closes.</summary>
+    /// <summary>Starts the next level once per win, however often it is pressed while the panel closes.</summary>
     public void OnClickContinue()
     {
-        if (!TakeAnswer()) return;
-        if (GameManager.Instance.Exists()) GameManager.Instance!.StartNextLevel();
+        var game = GameManager.Instance!;
+        if (!game.Flow.MoveOn()) return;
+        game.StartNextLevel();
         Close();
     }
 }

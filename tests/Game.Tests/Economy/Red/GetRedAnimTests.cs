@@ -146,7 +146,7 @@ public sealed class GetRedAnimTests : IDisposable
     {
         _game.Config.redConfig = new RedConfig();
         _game.Server.totalCash = 70;
-        _game.Game.isNextLevel = true;
+        _game.ReportWin(packetOffered: true);
         var panel = _game.Show<UIRedPacketPanel>();
         var coins = _game.Sounds(SoundType.kRedCollect);
 

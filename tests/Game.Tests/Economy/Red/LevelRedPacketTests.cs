@@ -19,10 +19,10 @@ public sealed class LevelRedPacketTests
         return game;
     }
 
-    // What the level end does: mark the next level as due, then open the packet.
+    // What the level end does: the win offers the packet at once, then the packet opens.
     static UIRedPacketPanel Open(RewardGame game)
     {
-        game.Game.isNextLevel = true;
+        game.ReportWin(packetOffered: true);
         return game.Show<UIRedPacketPanel>();
     }
 
@@ -101,6 +101,8 @@ public sealed class LevelRedPacketTests
     public void Each_opening_sends_its_trigger_and_pays_once()
     {
         using var game = Start(RuntimePlatform.LinuxEditor, amount: 10);
+        // a player who has reviewed already: no prompt holds the next level back
+        game.User.isComment = true;
         game.Tap(Open(game), "BtnGet");
         game.Run(kFlyEnd + 2f);
         game.Tap(Open(game), "BtnGet");

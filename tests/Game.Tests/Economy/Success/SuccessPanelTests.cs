@@ -15,6 +15,8 @@ public sealed class SuccessPanelTests
     {
         var game = new RewardGame(facebook: facebook, record: true);
         game.LoadGame(level);
+        // the panel follows a win, which the board reports to the level's flow
+        game.ReportWin();
         game.Config.colletRewardConfig = new ColletRewardConfig
         {
             collectConfigs =
@@ -219,6 +221,7 @@ public sealed class SuccessPanelTests
         // the plug-in may report the end more than once
         game.FinishVideo();
         game.FinishVideo();
+        Assert.Equal(LevelStep.Rewarding, game.Game.Flow.Step);
         var paid = UIGetRedAnim.Instance!.Amount;
         Assert.True(paid > 0);
         Assert.Equal(before + paid, game.Server.totalCash);
