@@ -14,8 +14,8 @@ namespace GameServer;
 /// </summary>
 public static class EmbeddedRun
 {
-    public const string kFlag = "--embedded";
-    public const int kPort = 5180;
+    public const string kFlag = SheepTiles.Protocol.ServerAddress.kEmbeddedFlag;
+    public const int kPort = SheepTiles.Protocol.ServerAddress.kEmbeddedPort;
     static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(2);
 
     public static async Task<int> RunAsync(string[] args)

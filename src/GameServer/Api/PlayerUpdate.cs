@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using GameServer.Rules;
 using GameServer.Storage;
+using SheepTiles.Protocol;
 
 namespace GameServer.Api;
 
@@ -19,24 +20,23 @@ public static class PlayerUpdate
     public const int kMaxUrl = 1024;
 
     /// <summary>Checks every key of an upload; throws <see cref="BadField"/> on the first bad one. Runs before the write, off the writer.</summary>
-    public static PlayerChanges Read(JsonObject info, RuleRecord rules)
+    public static PlayerChanges Read(JsonElement info, RuleRecord rules)
     {
         var levelCap = rules.MaxLevel > 0 ? rules.MaxLevel : 100_000;
-        var nickname = Optional(info, "nickname", n => Name(n, "nickname", kMaxName));
-        var avatar = Optional(info, "avatarurl", n => Url(n));
+        var hasNickname = info.TryGetProperty(ApiKey.kNickname, out var nickname);
+        var hasAvatar = info.TryGetProperty(ApiKey.kAvatarUrl, out var avatar);
         return new PlayerChanges
         {
-            HasNickname = nickname.present,
-            Nickname = nickname.value,
-            HasAvatar = avatar.present,
-            AvatarUrl = avatar.value,
-            MaxLevel = Optional(info, "maxlevel", n => (int?)Bounded(n, "maxlevel", levelCap)).value,
-            TotalCash = Optional(info, "totalcash", n => (int?)Bounded(n, "totalcash", kMaxCash)).value,
-            SheepIndex = Optional(info, "sheepIndex", n => (int?)Bounded(n, "sheepIndex", kMaxSheep)).value,
-            LevelReward = Optional(info, "levelReward", n => List(n, "levelReward")).value?.ToJsonString(),
-            CollectReward = Optional(info, "collectReward", n => List(n, "collectReward")).value?.ToJsonString(),
-            NewRedPacket = Optional(info, "newRedPacket", n => n is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False
-                ? (bool?)v.GetValue<bool>() : throw new BadField("newRedPacket")).value,
+            HasNickname = hasNickname,
+            Nickname = hasNickname ? Name(nickname, ApiKey.kNickname, kMaxName) : null,
+            HasAvatar = hasAvatar,
+            AvatarUrl = hasAvatar ? Url(avatar) : null,
+            MaxLevel = Number(info, ApiKey.kMaxLevel, levelCap),
+            TotalCash = Number(info, ApiKey.kTotalCash, kMaxCash),
+            SheepIndex = Number(info, ApiKey.kSheepIndex, kMaxSheep),
+            LevelReward = List(info, ApiKey.kLevelReward),
+            CollectReward = List(info, ApiKey.kCollectReward),
+            NewRedPacket = Flag(info, ApiKey.kNewRedPacket),
         };
     }
 
@@ -101,31 +101,48 @@ public static class PlayerUpdate
 
     static IEnumerable<int> Ints(string text) => (JsonNode.Parse(text) as JsonArray ?? []).Select(n => n?.GetValue<int>() ?? 0);
 
-    static (bool present, T value) Optional<T>(JsonObject info, string key, Func<JsonNode?, T> read) =>
-        info.TryGetPropertyValue(key, out var node) ? (true, read(node)) : (false, default!);
+    static int? Number(JsonElement info, string key, long max) =>
+        info.TryGetProperty(key, out var node) ? (int)Bounded(node, key, max) : null;
 
-    static long Bounded(JsonNode? node, string key, long max) =>
+    static long Bounded(JsonElement node, string key, long max) =>
         ApiRequest.ReadLong(node, key) is { } n && n >= 0 && n <= max ? n : throw new BadField(key);
 
-    static string? Name(JsonNode? node, string key, int max)
+    static bool? Flag(JsonElement info, string key)
+    {
+        if (!info.TryGetProperty(key, out var node)) return null;
+        return node.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new BadField(key),
+        };
+    }
+
+    static string? Name(JsonElement node, string key, int max)
     {
         var text = ApiRequest.ReadText(node, key);
         return text is { Length: var n } && n > max ? throw new BadField(key) : text;
     }
 
-    static string? Url(JsonNode? node)
+    static string? Url(JsonElement node)
     {
-        var text = Name(node, "avatarurl", kMaxUrl);
+        var text = Name(node, ApiKey.kAvatarUrl, kMaxUrl);
         if (string.IsNullOrEmpty(text)) return text;
-        return Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? text : throw new BadField("avatarurl");
+        return Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? text : throw new BadField(ApiKey.kAvatarUrl);
     }
 
-    static JsonArray List(JsonNode? node, string key)
+    /// <summary>A list of whole numbers as compact text ("[1,2]"), as it is stored; null when absent.</summary>
+    static string? List(JsonElement info, string key)
     {
-        if (node is not JsonArray array || array.Count > kMaxListLength) throw new BadField(key);
-        var copy = new JsonArray();
-        foreach (var item in array) copy.Add((int)Bounded(item, key, 100_000));
-        return copy;
+        if (!info.TryGetProperty(key, out var node)) return null;
+        if (node.ValueKind != JsonValueKind.Array || node.GetArrayLength() > kMaxListLength) throw new BadField(key);
+        var text = new System.Text.StringBuilder("[");
+        foreach (var item in node.EnumerateArray())
+        {
+            if (text.Length > 1) text.Append(',');
+            text.Append((int)Bounded(item, key, 100_000));
+        }
+        return text.Append(']').ToString();
     }
 }
 
