@@ -132,7 +132,7 @@ sealed class Session : IDisposable
     static string? AvatarUrl(Options options, string? startedServer, string avatarId)
     {
         if (options.Offline) return null;
-        return GameServer.Avatars.AvatarEndpoints.UrlFor(options.Server ?? startedServer, avatarId);
+        return SheepTiles.Protocol.ServerAddress.AvatarUrl(options.Server ?? startedServer, avatarId);
     }
 
     /// <summary>The program's own server's address once it listens; null before then or when it did not start.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using GameServer.Rules;
 using GameServer.Storage;
 using SheepTiles.Protocol;
@@ -96,10 +95,30 @@ public static class PlayerUpdate
                 credited.Add(key);
                 settle(key);
             }
-        return credited.Count == before ? creditedText : JsonSerializer.Serialize(credited.Order().ToArray());
+        return credited.Count == before ? creditedText : ListText(credited.Order());
     }
 
-    static IEnumerable<int> Ints(string text) => (JsonNode.Parse(text) as JsonArray ?? []).Select(n => n?.GetValue<int>() ?? 0);
+    /// <summary>A stored list's numbers (a null reads 0; anything but a list, none).</summary>
+    static List<int> Ints(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var list = new List<int>();
+        if (doc.RootElement.ValueKind != JsonValueKind.Array) return list;
+        foreach (var item in doc.RootElement.EnumerateArray()) list.Add(item.ValueKind == JsonValueKind.Null ? 0 : item.GetInt32());
+        return list;
+    }
+
+    /// <summary>Whole numbers as the compact text a list is stored as ("[1,2]").</summary>
+    static string ListText(IEnumerable<int> values)
+    {
+        var text = new System.Text.StringBuilder("[");
+        foreach (var value in values)
+        {
+            if (text.Length > 1) text.Append(',');
+            text.Append(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return text.Append(']').ToString();
+    }
 
     static int? Number(JsonElement info, string key, long max) =>
         info.TryGetProperty(key, out var node) ? (int)Bounded(node, key, max) : null;
@@ -136,13 +155,9 @@ public static class PlayerUpdate
     {
         if (!info.TryGetProperty(key, out var node)) return null;
         if (node.ValueKind != JsonValueKind.Array || node.GetArrayLength() > kMaxListLength) throw new BadField(key);
-        var text = new System.Text.StringBuilder("[");
-        foreach (var item in node.EnumerateArray())
-        {
-            if (text.Length > 1) text.Append(',');
-            text.Append((int)Bounded(item, key, 100_000));
-        }
-        return text.Append(']').ToString();
+        var values = new List<int>(node.GetArrayLength());
+        foreach (var item in node.EnumerateArray()) values.Add((int)Bounded(item, key, 100_000));
+        return ListText(values);
     }
 }
 
