@@ -75,36 +75,46 @@ public static class PlayerUpdate
     /// </summary>
     public static void CreditClaims(PlayerRow p, RuleRecord rules, Ledger ledger)
     {
-        p.CreditedLevels = Credit(p, p.LevelReward, p.CreditedLevels,
-            key => rules.LevelRewards.TryGetValue(key, out var amount) && p.MaxLevel > key ? amount : null,
-            key => ledger.Settle(p, rules, Ledger.kLevelReward, "level:" + key));
-        p.CreditedCollects = Credit(p, p.CollectReward, p.CreditedCollects,
-            key => rules.CollectRewards.TryGetValue(key, out var step) && p.SheepIndex >= step.count ? step.amount : null,
-            key => ledger.Settle(p, rules, Ledger.kCollectReward, "collect:" + key));
+        p.CreditedLevels = Credit(p, rules, ledger, p.LevelReward, p.CreditedLevels, collections: false);
+        p.CreditedCollects = Credit(p, rules, ledger, p.CollectReward, p.CreditedCollects, collections: true);
     }
 
-    static string Credit(PlayerRow p, string claimedText, string creditedText, Func<int, int?> amountOf, Action<int> settle)
+    /// <summary>The claims of one kind credited; the credited list's text, the same text when nothing was new.</summary>
+    static string Credit(PlayerRow p, RuleRecord rules, Ledger ledger, string claimedText, string creditedText, bool collections)
     {
         if (claimedText == "[]") return creditedText;
-        var credited = Ints(creditedText).ToHashSet();
+        var credited = Ints(creditedText);
         var before = credited.Count;
         foreach (var key in Ints(claimedText))
-            if (!credited.Contains(key) && amountOf(key) is { } amount)
+            if (!credited.Contains(key) && Due(p, rules, key, collections) is { } amount)
             {
                 Wallet.Credit(p, amount);
                 credited.Add(key);
-                settle(key);
+                if (collections) ledger.Settle(p, rules, Ledger.kCollectReward, "collect:" + key);
+                else ledger.Settle(p, rules, Ledger.kLevelReward, "level:" + key);
             }
-        return credited.Count == before ? creditedText : ListText(credited.Order());
+        if (credited.Count == before) return creditedText;
+        credited.Sort();
+        return ListText(credited);
     }
 
-    /// <summary>A stored list's numbers (a null reads 0; anything but a list, none).</summary>
+    /// <summary>What a claim pays once its condition holds: a level reward once the level is passed, a collection's once its sheep are.</summary>
+    static int? Due(PlayerRow p, RuleRecord rules, int key, bool collections) => collections
+        ? rules.CollectRewards.TryGetValue(key, out var step) && p.SheepIndex >= step.count ? step.amount : null
+        : rules.LevelRewards.TryGetValue(key, out var amount) && p.MaxLevel > key ? amount : null;
+
+    /// <summary>A stored list's numbers, each once (a null reads 0; anything but a list, none), read off its UTF-8 without a document.</summary>
     static List<int> Ints(string text)
     {
-        using var doc = JsonDocument.Parse(text);
         var list = new List<int>();
-        if (doc.RootElement.ValueKind != JsonValueKind.Array) return list;
-        foreach (var item in doc.RootElement.EnumerateArray()) list.Add(item.ValueKind == JsonValueKind.Null ? 0 : item.GetInt32());
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(utf8);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return list;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            var value = reader.TokenType == JsonTokenType.Null ? 0 : reader.GetInt32();
+            if (!list.Contains(value)) list.Add(value);
+        }
         return list;
     }
 
