@@ -58,13 +58,10 @@ public class ProofCheckBenchmark
     public LevelProof ReadOnly() => LevelProof.Parse(_text);
 
     /// <summary>
-    /// The same read through a JSON tree, as every other embedded field is read (and proofs were before): what reading
-    /// token by token saves.
+    /// The same text parsed into a JSON tree under the embedded fields' limits (as proofs were read before): what
+    /// reading token by token saves.
     /// </summary>
     [Benchmark]
-    public JsonNode? TreeOnly()
-    {
-        var node = JsonNode.Parse(_text, documentOptions: new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false });
-        return ApiRequest.Decodes(node) ? node : throw new InvalidOperationException("the proof does not decode");
-    }
+    public JsonNode? TreeOnly() =>
+        JsonNode.Parse(_text, documentOptions: new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false });
 }

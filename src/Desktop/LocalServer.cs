@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Engine;
-using GameServer;
+using SheepTiles.Protocol;
 
 namespace Desktop;
 
@@ -175,7 +175,7 @@ sealed class LocalServer : IAsyncDisposable
             WorkingDirectory = folder,
         };
         if (host is not null) start.ArgumentList.Add(Path.Combine(folder, "GameServer.dll"));
-        start.ArgumentList.Add(EmbeddedRun.kFlag);
+        start.ArgumentList.Add(ServerAddress.kEmbeddedFlag);
         foreach (var s in settings) start.ArgumentList.Add(s);
         return start;
     }
@@ -196,7 +196,7 @@ sealed class LocalServer : IAsyncDisposable
                 var (kind, text) = space < 0 ? (line, "") : (line[..space], line[(space + 1)..]);
                 switch (kind)
                 {
-                    case "listening": listening.TrySetResult(text + GameServerApp.kApiPath); break;
+                    case "listening": listening.TrySetResult(text + ServerAddress.kApiPath); break;
                     case "error": Log.Error("Game server: " + text); break;
                     case "warning": Log.Warning("Game server: " + text); break;
                     default: Log.Debug("Game server: " + text); break;

@@ -201,7 +201,7 @@ static class OptionTable
 
     /// <summary>A server's base address or its API address, as the API address.</summary>
     internal static string ServerApi(Uri uri) =>
-        uri.AbsolutePath is "" or "/" && uri.Query.Length == 0 ? new Uri(uri, GameServer.GameServerApp.kApiPath).ToString() : uri.ToString();
+        uri.AbsolutePath is "" or "/" && uri.Query.Length == 0 ? new Uri(uri, SheepTiles.Protocol.ServerAddress.kApiPath).ToString() : uri.ToString();
 
     static int? Number(ArgumentResult r, string value, int min)
     {

@@ -66,7 +66,7 @@ sealed class Session : IDisposable
         DesktopPlugin.Attach(host, new DesktopPluginOptions
         {
             InstantAds = options.InstantAds,
-            AvatarUrl = id => GameServer.Avatars.AvatarEndpoints.UrlFor(ServerInUse(options, serverUrl.Value), id),
+            AvatarUrl = id => SheepTiles.Protocol.ServerAddress.AvatarUrl(ServerInUse(options, serverUrl.Value), id),
             ServerUrl = () => ServerInUse(options, serverUrl.Value),
             ForwardAnalytics = replaying ? null : AnalyticsUpload(),
         });
@@ -140,7 +140,6 @@ sealed class Session : IDisposable
         return options.Server ?? startedServer;
     }
 
-    /// <summary>The program's own server's address once it listens; null before then or when it did not start.</summary>
     /// <summary>
     /// The analytics lines also go to the game server the game talks to, as the signed-in player, unless
     /// SHEEPTILES_ANALYTICS_UPLOAD=off (a replay never sends them again).

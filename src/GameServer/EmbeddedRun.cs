@@ -14,8 +14,8 @@ namespace GameServer;
 /// </summary>
 public static class EmbeddedRun
 {
-    public const string kFlag = "--embedded";
-    public const int kPort = 5180;
+    public const string kFlag = SheepTiles.Protocol.ServerAddress.kEmbeddedFlag;
+    public const int kPort = SheepTiles.Protocol.ServerAddress.kEmbeddedPort;
     /// <summary>The one setting the embedded server takes from the environment the game passes on: the operator's token.</summary>
     public const string kAdminTokenVariable = "GameServer__AdminToken";
     static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(2);

@@ -24,7 +24,7 @@ namespace GameServer;
 public static class GameServerApp
 {
     public const string kDefaultUrl = "http://127.0.0.1:5180";
-    public const string kApiPath = "/api";
+    public const string kApiPath = SheepTiles.Protocol.ServerAddress.kApiPath;
     public const string kHealthPath = "/health";
 
     /// <summary>The version the build stamped on the server (without the source revision).</summary>

@@ -19,7 +19,7 @@ static class VideoReward
     {
         // no player yet, or a folder that holds no key: nothing can vouch for the video, and the game's word counts for nothing
         var receipt = plugin.VideoUserId is { } user && plugin.VideoKey is { } key ? ReceiptSigner.Sign(key, user, situation, DeviceClock.UtcNow) : null;
-        var url = receipt is null ? null : GameServer.Videos.VideoEndpoint.UrlFor(plugin.Options.ServerUrl?.Invoke(), receipt);
+        var url = receipt is null ? null : SheepTiles.Protocol.ServerAddress.VideoUrl(plugin.Options.ServerUrl?.Invoke(), receipt);
         if (url is null)
         {
             Finish(plugin, receipt);

@@ -1,25 +1,26 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using GameServer.Api.Actions;
 using GameServer.Storage;
+using SheepTiles.Protocol;
+using SheepTiles.Protocol.Replies;
 
 namespace GameServer.Api;
 
 /// <summary>
 /// POST /api: one JSON object in, one JSON object out. Checks the common fields, the player's secret (every action
-/// but "login") and the player's request rate, then hands the request to its action.
+/// but "login") and the player's request rate, then hands the request to its action. The body is read into a
+/// document over pooled buffers, and the reply is written by its record's generated metadata straight into the
+/// response's pipe.
 /// </summary>
 public sealed class ApiEndpoint
 {
     static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 16, AllowDuplicateProperties = false };
 
-    /// <summary>
-    /// Actions that read nothing of a player: the game sends some of them at start, beside its first login, before it
-    /// has an id. "login" checks its secret itself.
-    /// </summary>
-    static readonly HashSet<string> Open = ["login", "getLate", "getAdId", "getGameConfig", "getWithdrawConfig", "getWeekRankWithdrawConfig"];
+    /// <param name="Open">The action reads nothing of a player: the game sends some of them at start, beside its first
+    /// login, before it has an id. "login" checks its secret itself.</param>
+    sealed record Route(string Name, byte[] Utf8Name, bool Open, Func<ApiRequest, Task<ApiReply>> Run);
 
-    readonly Dictionary<string, Func<ApiRequest, Task<JsonObject>>> _actions;
+    readonly Route[] _routes;
     readonly SecretBook _secrets;
     readonly RequestLimits _limits;
     readonly ILogger<ApiEndpoint> _log;
@@ -35,44 +36,58 @@ public sealed class ApiEndpoint
         _secrets = secrets;
         _limits = limits;
         _log = log;
-        _actions = new()
-        {
-            ["login"] = account.Login,
-            ["bindWxOpenid"] = account.BindWx,
-            ["getPlayerData"] = player.Get,
-            ["updatePlayerData"] = player.Update,
-            ["getWithdrawConfig"] = withdraw.Config,
-            ["withdraw"] = withdraw.Withdraw,
-            ["withdrawRecord"] = withdraw.Record,
-            ["rankGet"] = rank.Get,
-            ["getWeekRankWithdrawConfig"] = rank.Config,
-            ["getWeekRankCanWithdrawData"] = rank.Rewards,
-            ["weekRankWithdrawRecord"] = rank.Record,
-            ["weekRankWithdraw"] = rank.Withdraw,
-            ["getLate"] = config.Late,
-            ["getAdId"] = config.AdId,
-            ["getGameConfig"] = config.GameConfig,
-            [Proofs.TicketActions.kAction] = tickets.Ticket,
-        };
+        static Route R(string name, Func<ApiRequest, Task<ApiReply>> run, bool open = false) => new(name, System.Text.Encoding.UTF8.GetBytes(name), open, run);
+        _routes =
+        [
+            // the most asked first: a route is found by comparing names in turn
+            R(ApiAction.kGetPlayerData, player.Get),
+            R(ApiAction.kUpdatePlayerData, player.Update),
+            R(ApiAction.kLevelTicket, tickets.Ticket),
+            R(ApiAction.kLogin, account.Login, open: true),
+            R(ApiAction.kBindWx, account.BindWx),
+            R(ApiAction.kWithdrawConfig, withdraw.Config, open: true),
+            R(ApiAction.kWithdraw, withdraw.Withdraw),
+            R(ApiAction.kWithdrawRecord, withdraw.Record),
+            R(ApiAction.kRankGet, rank.Get),
+            R(ApiAction.kRankWithdrawConfig, rank.Config, open: true),
+            R(ApiAction.kRankRewards, rank.Rewards),
+            R(ApiAction.kRankWithdrawRecord, rank.Record),
+            R(ApiAction.kRankWithdraw, rank.Withdraw),
+            R(ApiAction.kLate, config.Late, open: true),
+            R(ApiAction.kAdId, config.AdId, open: true),
+            R(ApiAction.kGameConfig, config.GameConfig, open: true),
+        ];
     }
 
-    public IReadOnlyCollection<string> Actions => _actions.Keys;
+    public IReadOnlyCollection<string> Actions => _routes.Select(r => r.Name).ToArray();
 
-    /// <summary>The request's known action, kept for the metrics (an unknown name is not a label).</summary>
-    const string kActionItem = "gameserver.action";
-    /// <summary>A refusal's code for the metrics, in place of its HTTP status.</summary>
-    const string kResultItem = "gameserver.result";
+    const string kContentType = "application/json; charset=utf-8";
+
+    /// <param name="Action">The request's known action, kept for the metrics (an unknown name is not a label).</param>
+    /// <param name="Result">A refusal's code for the metrics, in place of its HTTP status.</param>
+    readonly record struct Outcome(int Status, ApiReply Reply, string? Action = null, string? Result = null);
 
     public async Task Handle(HttpContext http)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var (status, reply) = await Answer(http).ConfigureAwait(false);
-        _metrics.Request(http.Items[kActionItem] as string ?? "none", http.Items[kResultItem] as string ?? status.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            System.Diagnostics.Stopwatch.GetElapsedTime(started));
-        http.Response.StatusCode = status;
-        http.Response.ContentType = "application/json; charset=utf-8";
-        await http.Response.WriteAsync(reply.ToJsonString(), http.RequestAborted).ConfigureAwait(false);
+        var answer = await Answer(http).ConfigureAwait(false);
+        _metrics.Request(answer.Action ?? "none", answer.Result ?? StatusLabel(answer.Status), System.Diagnostics.Stopwatch.GetElapsedTime(started));
+        http.Response.StatusCode = answer.Status;
+        http.Response.ContentType = kContentType;
+        Reply.Write(answer.Reply, http.Response.BodyWriter);
+        await http.Response.BodyWriter.FlushAsync(http.RequestAborted).ConfigureAwait(false);
     }
+
+    static string StatusLabel(int status) => status switch
+    {
+        200 => "200",
+        400 => "400",
+        401 => "401",
+        413 => "413",
+        429 => "429",
+        500 => "500",
+        _ => status.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     /// <summary>
     /// A refusal's status as a metrics label: the text up to its first number, so a status that names one (the move a
@@ -85,55 +100,72 @@ public sealed class ApiEndpoint
         return status;
     }
 
-    async Task<(int, JsonObject)> Answer(HttpContext http)
+    async Task<Outcome> Answer(HttpContext http)
     {
-        JsonNode? body;
-        try { body = await JsonNode.ParseAsync(http.Request.Body, documentOptions: ParseOptions, cancellationToken: http.RequestAborted).ConfigureAwait(false); }
-        catch (JsonException) { return (400, Reply.Failed("invalid JSON")); }
+        JsonDocument document;
+        try { document = await JsonDocument.ParseAsync(http.Request.Body, ParseOptions, http.RequestAborted).ConfigureAwait(false); }
+        catch (JsonException) { return new(400, Reply.Failed("invalid JSON")); }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return (413, Reply.Failed("request too large"));
+            return new(413, Reply.Failed("request too large"));
         }
-        if (body is not JsonObject request) return (400, Reply.Failed("not a JSON object"));
-        if (!ApiRequest.Decodes(request)) return (400, Reply.Failed("invalid JSON"));
-
-        ApiRequest r;
-        Func<ApiRequest, Task<JsonObject>>? action;
-        try
+        using (document)
         {
-            var name = ApiRequest.ReadText(request["action"], "action");
-            if (name is null || !_actions.TryGetValue(name, out action)) return (400, Reply.Failed("unknown action"));
-            http.Items[kActionItem] = name;
-            var playerId = ApiRequest.ReadLong(request["playerid"], "playerid") ?? 0;
-            if (playerId is < 0 or > int.MaxValue) throw new BadField("playerid");
-            r = new ApiRequest(name, playerId, ApiRequest.ReadText(request[AccountActions.kSecret], AccountActions.kSecret), request)
+            var body = document.RootElement;
+            if (body.ValueKind != JsonValueKind.Object) return new(400, Reply.Failed("not a JSON object"));
+            if (!JsonText.Decodes(body)) return new(400, Reply.Failed("invalid JSON"));
+
+            Route? route = null;
+            ApiRequest r;
+            try
             {
-                Address = http.Connection.RemoteIpAddress?.ToString() ?? "",
-            };
-        }
-        catch (BadField e) { return (400, Reply.Failed(e.Message)); }
+                route = Find(body);
+                if (route is null) return new(400, Reply.Failed("unknown action"));
+                var playerId = Field(body, ApiKey.kPlayerId) is { } id ? ApiRequest.ReadLong(id, ApiKey.kPlayerId) ?? 0 : 0;
+                if (playerId is < 0 or > int.MaxValue) throw new BadField(ApiKey.kPlayerId);
+                var secret = Field(body, ApiKey.kSecret) is { } s ? ApiRequest.ReadText(s, ApiKey.kSecret) : null;
+                r = new ApiRequest(route.Name, playerId, secret, body) { Remote = http.Connection.RemoteIpAddress };
+            }
+            catch (BadField e) { return new(400, Reply.Failed(e.Message), route?.Name); }
 
+            using (r) return await Run(route, r).ConfigureAwait(false);
+        }
+    }
+
+    static JsonElement? Field(JsonElement body, string key) => body.TryGetProperty(key, out var value) ? value : null;
+
+    /// <summary>The route the request's "action" names; null for none or an unknown one, <see cref="BadField"/> for one that is no text.</summary>
+    Route? Find(JsonElement body)
+    {
+        if (!body.TryGetProperty(ApiKey.kAction, out var action) || action.ValueKind == JsonValueKind.Null) return null;
+        if (action.ValueKind != JsonValueKind.String) throw new BadField(ApiKey.kAction);
+        foreach (var route in _routes)
+            if (action.ValueEquals(route.Utf8Name)) return route;
+        return null;
+    }
+
+    async Task<Outcome> Run(Route route, ApiRequest r)
+    {
         // a player's allowance is charged only once the request proved it is that player's
-        if (!Open.Contains(r.Action))
+        if (!route.Open)
         {
-            if (!await _secrets.Check(r.PlayerId, r.Secret).ConfigureAwait(false)) return (401, Reply.Failed("unauthorized"));
-            if (!_limits.Player(r.PlayerId)) return (429, Reply.Failed("too many requests"));
+            if (!await _secrets.Check(r.PlayerId, r.Secret).ConfigureAwait(false)) return new(401, Reply.Failed("unauthorized"), route.Name);
+            if (!_limits.Player(r.PlayerId)) return new(429, Reply.Failed("too many requests"), route.Name);
         }
 
-        try { return (200, await action(r).ConfigureAwait(false)); }
-        catch (BadField e) { return (400, Reply.Failed(e.Message)); }
-        catch (Throttled e) { return (429, Reply.Failed(e.Status)); }
+        try { return new(200, await route.Run(r).ConfigureAwait(false), route.Name); }
+        catch (BadField e) { return new(400, Reply.Failed(e.Message), route.Name); }
+        catch (Throttled e) { return new(429, Reply.Failed(e.Status), route.Name); }
         catch (Refusal e)
         {
-            http.Items[kResultItem] = "refused:" + ResultLabel(e.Status);
             if (RefusalCounts.Counted(r.Action)) await _refusals.Count(r.Action, e.Status).ConfigureAwait(false);
-            return (200, Reply.Failed(e.Status));
+            return new(200, Reply.Failed(e.Status), route.Name, "refused:" + ResultLabel(e.Status));
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             _log.LogError(e, "{Action} of player {PlayerId} failed", r.Action, r.PlayerId);
             // the ranking withdrawal has a code of its own for a server fault
-            return r.Action == "weekRankWithdraw" ? (200, Reply.Failed("-4")) : (500, Reply.Failed("server error"));
+            return r.Action == ApiAction.kRankWithdraw ? new(200, Reply.Failed("-4"), route.Name) : new(500, Reply.Failed("server error"), route.Name);
         }
     }
 }

@@ -1,25 +1,55 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace GameServer.Api;
 
-/// <summary>One parsed request: the common fields and the whole body for the action's own fields.</summary>
-public sealed class ApiRequest(string action, long playerId, string? secret, JsonObject body)
+/// <summary>
+/// One parsed request: the common fields and the whole body (a document over pooled buffers, handed back when the
+/// request is answered) for the action's own fields.
+/// </summary>
+public sealed class ApiRequest(string action, long playerId, string? secret, JsonElement body) : IDisposable
 {
     public string Action { get; } = action;
     /// <summary>0 for a player the server has not met yet.</summary>
     public long PlayerId { get; } = playerId;
     public string? Secret { get; } = secret;
-    public JsonObject Body { get; } = body;
+    public JsonElement Body { get; } = body;
     /// <summary>The caller's network address, for limits that count per address.</summary>
-    public string Address { get; init; } = "";
+    public System.Net.IPAddress? Remote { get; init; }
+
+    /// <summary>The caller's address as text, made only for the actions that keep it.</summary>
+    public string Address => Remote?.ToString() ?? "";
+
+    // the documents of embedded fields and the pooled buffers their text was unescaped into, handed back at the end
+    List<(JsonDocument doc, byte[] buffer)>? _embedded;
 
     /// <summary>A whole number field; null when absent or JSON null. Any other kind is refused.</summary>
-    public long? Long(string key) => ReadLong(Body[key], key);
+    public long? Long(string key) => Body.TryGetProperty(key, out var v) ? ReadLong(v, key) : null;
 
     /// <summary>A text field; null when absent or JSON null. Any other kind is refused.</summary>
-    public string? Text(string key) => ReadText(Body[key], key);
+    public string? Text(string key) => Body.TryGetProperty(key, out var v) ? ReadText(v, key) : null;
 
+    public static long? ReadLong(JsonElement v, string key)
+    {
+        if (v.ValueKind == JsonValueKind.Null) return null;
+        if (v.ValueKind == JsonValueKind.Number)
+        {
+            if (v.TryGetInt64(out var n)) return n;
+            if (v.TryGetDouble(out var x) && x == Math.Floor(x) && Math.Abs(x) < 1e15) return (long)x;
+        }
+        throw new BadField(key);
+    }
+
+    public static string? ReadText(JsonElement v, string key) => v.ValueKind switch
+    {
+        JsonValueKind.Null => null,
+        JsonValueKind.String => v.GetString(),
+        _ => throw new BadField(key),
+    };
+
+    /// <summary>A node's whole number (a level proof's fields); null when absent or JSON null. Any other kind is refused.</summary>
     public static long? ReadLong(JsonNode? node, string key)
     {
         if (node is null) return null;
@@ -29,6 +59,7 @@ public sealed class ApiRequest(string action, long playerId, string? secret, Jso
         throw new BadField(key);
     }
 
+    /// <summary>A node's text (a level proof's fields); null when absent or JSON null. Any other kind is refused.</summary>
     public static string? ReadText(JsonNode? node, string key) => node switch
     {
         null => null,
@@ -38,44 +69,51 @@ public sealed class ApiRequest(string action, long playerId, string? secret, Jso
 
     static readonly JsonDocumentOptions EmbeddedOptions = new() { MaxDepth = 8, AllowDuplicateProperties = false };
 
-    /// <summary>A field that holds a JSON object or array as text (how "info" and "rankInfo" travel); null when absent.</summary>
-    public JsonNode? Embedded(string key)
-    {
-        var text = Text(key);
-        if (text is null) return null;
-        JsonNode? node;
-        try { node = JsonNode.Parse(text, documentOptions: EmbeddedOptions); }
-        catch (JsonException) { throw new BadField(key); }
-        return Decodes(node) ? node : throw new BadField(key);
-    }
-
     /// <summary>
-    /// False when a name or text in the tree cannot be read as text (a lone surrogate escape, bytes that are not UTF-8):
-    /// the parser lets them through and they would fail only where an action reads them.
+    /// A field that holds a JSON object or array as text (how "info" and "rankInfo" travel); null when absent. The text
+    /// is unescaped into a pooled buffer and parsed there, no string made; both live as long as the request.
     /// </summary>
-    public static bool Decodes(JsonNode? node)
+    public JsonElement? Embedded(string key)
     {
+        if (!Body.TryGetProperty(key, out var field) || field.ValueKind == JsonValueKind.Null) return null;
+        if (field.ValueKind != JsonValueKind.String) throw new BadField(key);
+        var raw = JsonMarshal.GetRawUtf8Value(field);
+        var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(raw.Length, 16));
+        JsonDocument doc;
         try
         {
-            Visit(node);
-            return true;
+            var length = Unescape(raw, buffer);
+            doc = JsonDocument.Parse(buffer.AsMemory(0, length), EmbeddedOptions);
         }
-        catch (InvalidOperationException) { return false; }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw new BadField(key);
+        }
+        (_embedded ??= []).Add((doc, buffer));
+        return JsonText.Decodes(doc.RootElement) ? doc.RootElement : throw new BadField(key);
     }
 
-    static void Visit(JsonNode? node)
+    /// <summary>A JSON string's raw text (with its quotes) unescaped into <paramref name="into"/>; its length there.</summary>
+    static int Unescape(ReadOnlySpan<byte> quoted, Span<byte> into)
     {
-        switch (node)
+        if (quoted.Length >= 2 && quoted.IndexOf((byte)'\\') < 0)
         {
-            case JsonObject o:
-                foreach (var (_, child) in o) Visit(child);
-                break;
-            case JsonArray a:
-                foreach (var child in a) Visit(child);
-                break;
-            case JsonValue v when v.GetValueKind() == JsonValueKind.String:
-                _ = v.GetValue<string>();
-                break;
+            quoted[1..^1].CopyTo(into);
+            return quoted.Length - 2;
+        }
+        var reader = new Utf8JsonReader(quoted);
+        reader.Read();
+        return reader.CopyString(into);
+    }
+
+    public void Dispose()
+    {
+        if (_embedded is null) return;
+        foreach (var (doc, buffer) in _embedded)
+        {
+            doc.Dispose();
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 }

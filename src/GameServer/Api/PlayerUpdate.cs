@@ -1,7 +1,7 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using GameServer.Rules;
 using GameServer.Storage;
+using SheepTiles.Protocol;
 
 namespace GameServer.Api;
 
@@ -19,24 +19,23 @@ public static class PlayerUpdate
     public const int kMaxUrl = 1024;
 
     /// <summary>Checks every key of an upload; throws <see cref="BadField"/> on the first bad one. Runs before the write, off the writer.</summary>
-    public static PlayerChanges Read(JsonObject info, RuleRecord rules)
+    public static PlayerChanges Read(JsonElement info, RuleRecord rules)
     {
         var levelCap = rules.MaxLevel > 0 ? rules.MaxLevel : 100_000;
-        var nickname = Optional(info, "nickname", n => Name(n, "nickname", kMaxName));
-        var avatar = Optional(info, "avatarurl", n => Url(n));
+        var hasNickname = info.TryGetProperty(ApiKey.kNickname, out var nickname);
+        var hasAvatar = info.TryGetProperty(ApiKey.kAvatarUrl, out var avatar);
         return new PlayerChanges
         {
-            HasNickname = nickname.present,
-            Nickname = nickname.value,
-            HasAvatar = avatar.present,
-            AvatarUrl = avatar.value,
-            MaxLevel = Optional(info, "maxlevel", n => (int?)Bounded(n, "maxlevel", levelCap)).value,
-            TotalCash = Optional(info, "totalcash", n => (int?)Bounded(n, "totalcash", kMaxCash)).value,
-            SheepIndex = Optional(info, "sheepIndex", n => (int?)Bounded(n, "sheepIndex", kMaxSheep)).value,
-            LevelReward = Optional(info, "levelReward", n => List(n, "levelReward")).value?.ToJsonString(),
-            CollectReward = Optional(info, "collectReward", n => List(n, "collectReward")).value?.ToJsonString(),
-            NewRedPacket = Optional(info, "newRedPacket", n => n is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False
-                ? (bool?)v.GetValue<bool>() : throw new BadField("newRedPacket")).value,
+            HasNickname = hasNickname,
+            Nickname = hasNickname ? Name(nickname, ApiKey.kNickname, kMaxName) : null,
+            HasAvatar = hasAvatar,
+            AvatarUrl = hasAvatar ? Url(avatar) : null,
+            MaxLevel = Number(info, ApiKey.kMaxLevel, levelCap),
+            TotalCash = Number(info, ApiKey.kTotalCash, kMaxCash),
+            SheepIndex = Number(info, ApiKey.kSheepIndex, kMaxSheep),
+            LevelReward = List(info, ApiKey.kLevelReward),
+            CollectReward = List(info, ApiKey.kCollectReward),
+            NewRedPacket = Flag(info, ApiKey.kNewRedPacket),
         };
     }
 
@@ -76,56 +75,99 @@ public static class PlayerUpdate
     /// </summary>
     public static void CreditClaims(PlayerRow p, RuleRecord rules, Ledger ledger)
     {
-        p.CreditedLevels = Credit(p, p.LevelReward, p.CreditedLevels,
-            key => rules.LevelRewards.TryGetValue(key, out var amount) && p.MaxLevel > key ? amount : null,
-            key => ledger.Settle(p, rules, Ledger.kLevelReward, "level:" + key));
-        p.CreditedCollects = Credit(p, p.CollectReward, p.CreditedCollects,
-            key => rules.CollectRewards.TryGetValue(key, out var step) && p.SheepIndex >= step.count ? step.amount : null,
-            key => ledger.Settle(p, rules, Ledger.kCollectReward, "collect:" + key));
+        p.CreditedLevels = Credit(p, rules, ledger, p.LevelReward, p.CreditedLevels, collections: false);
+        p.CreditedCollects = Credit(p, rules, ledger, p.CollectReward, p.CreditedCollects, collections: true);
     }
 
-    static string Credit(PlayerRow p, string claimedText, string creditedText, Func<int, int?> amountOf, Action<int> settle)
+    /// <summary>The claims of one kind credited; the credited list's text, the same text when nothing was new.</summary>
+    static string Credit(PlayerRow p, RuleRecord rules, Ledger ledger, string claimedText, string creditedText, bool collections)
     {
         if (claimedText == "[]") return creditedText;
-        var credited = Ints(creditedText).ToHashSet();
+        var credited = Ints(creditedText);
         var before = credited.Count;
         foreach (var key in Ints(claimedText))
-            if (!credited.Contains(key) && amountOf(key) is { } amount)
+            if (!credited.Contains(key) && Due(p, rules, key, collections) is { } amount)
             {
                 Wallet.Credit(p, amount);
                 credited.Add(key);
-                settle(key);
+                if (collections) ledger.Settle(p, rules, Ledger.kCollectReward, "collect:" + key);
+                else ledger.Settle(p, rules, Ledger.kLevelReward, "level:" + key);
             }
-        return credited.Count == before ? creditedText : JsonSerializer.Serialize(credited.Order().ToArray());
+        if (credited.Count == before) return creditedText;
+        credited.Sort();
+        return ListText(credited);
     }
 
-    static IEnumerable<int> Ints(string text) => (JsonNode.Parse(text) as JsonArray ?? []).Select(n => n?.GetValue<int>() ?? 0);
+    /// <summary>What a claim pays once its condition holds: a level reward once the level is passed, a collection's once its sheep are.</summary>
+    static int? Due(PlayerRow p, RuleRecord rules, int key, bool collections) => collections
+        ? rules.CollectRewards.TryGetValue(key, out var step) && p.SheepIndex >= step.count ? step.amount : null
+        : rules.LevelRewards.TryGetValue(key, out var amount) && p.MaxLevel > key ? amount : null;
 
-    static (bool present, T value) Optional<T>(JsonObject info, string key, Func<JsonNode?, T> read) =>
-        info.TryGetPropertyValue(key, out var node) ? (true, read(node)) : (false, default!);
+    /// <summary>A stored list's numbers, each once (a null reads 0; anything but a list, none), read off its UTF-8 without a document.</summary>
+    static List<int> Ints(string text)
+    {
+        var list = new List<int>();
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(utf8);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return list;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            var value = reader.TokenType == JsonTokenType.Null ? 0 : reader.GetInt32();
+            if (!list.Contains(value)) list.Add(value);
+        }
+        return list;
+    }
 
-    static long Bounded(JsonNode? node, string key, long max) =>
+    /// <summary>Whole numbers as the compact text a list is stored as ("[1,2]").</summary>
+    static string ListText(IEnumerable<int> values)
+    {
+        var text = new System.Text.StringBuilder("[");
+        foreach (var value in values)
+        {
+            if (text.Length > 1) text.Append(',');
+            text.Append(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return text.Append(']').ToString();
+    }
+
+    static int? Number(JsonElement info, string key, long max) =>
+        info.TryGetProperty(key, out var node) ? (int)Bounded(node, key, max) : null;
+
+    static long Bounded(JsonElement node, string key, long max) =>
         ApiRequest.ReadLong(node, key) is { } n && n >= 0 && n <= max ? n : throw new BadField(key);
 
-    static string? Name(JsonNode? node, string key, int max)
+    static bool? Flag(JsonElement info, string key)
+    {
+        if (!info.TryGetProperty(key, out var node)) return null;
+        return node.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new BadField(key),
+        };
+    }
+
+    static string? Name(JsonElement node, string key, int max)
     {
         var text = ApiRequest.ReadText(node, key);
         return text is { Length: var n } && n > max ? throw new BadField(key) : text;
     }
 
-    static string? Url(JsonNode? node)
+    static string? Url(JsonElement node)
     {
-        var text = Name(node, "avatarurl", kMaxUrl);
+        var text = Name(node, ApiKey.kAvatarUrl, kMaxUrl);
         if (string.IsNullOrEmpty(text)) return text;
-        return Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? text : throw new BadField("avatarurl");
+        return Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? text : throw new BadField(ApiKey.kAvatarUrl);
     }
 
-    static JsonArray List(JsonNode? node, string key)
+    /// <summary>A list of whole numbers as compact text ("[1,2]"), as it is stored; null when absent.</summary>
+    static string? List(JsonElement info, string key)
     {
-        if (node is not JsonArray array || array.Count > kMaxListLength) throw new BadField(key);
-        var copy = new JsonArray();
-        foreach (var item in array) copy.Add((int)Bounded(item, key, 100_000));
-        return copy;
+        if (!info.TryGetProperty(key, out var node)) return null;
+        if (node.ValueKind != JsonValueKind.Array || node.GetArrayLength() > kMaxListLength) throw new BadField(key);
+        var values = new List<int>(node.GetArrayLength());
+        foreach (var item in node.EnumerateArray()) values.Add((int)Bounded(item, key, 100_000));
+        return ListText(values);
     }
 }
 

@@ -8,8 +8,8 @@ namespace GameServer.Avatars;
 /// </summary>
 public static class AvatarEndpoints
 {
-    public const string kPathPrefix = "/avatar/";
-    public const int kMaxIdLength = 64;
+    public const string kPathPrefix = SheepTiles.Protocol.ServerAddress.kAvatarPrefix;
+    public const int kMaxIdLength = SheepTiles.Protocol.ServerAddress.kMaxAvatarIdLength;
 
     public static void Map(WebApplication app) =>
         app.MapGet(kPathPrefix + "{id}.png", (string id, HttpContext http) =>
@@ -20,16 +20,8 @@ public static class AvatarEndpoints
         });
 
     /// <summary>Letters, digits, '-' and '_', 1 to 64 of them.</summary>
-    public static bool IsAvatarId(string? id) =>
-        !string.IsNullOrEmpty(id) && id.Length <= kMaxIdLength && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+    public static bool IsAvatarId(string? id) => SheepTiles.Protocol.ServerAddress.IsAvatarId(id);
 
-    /// <summary>
-    /// The avatar address beside a server's API address ("http://127.0.0.1:5180/api" gives
-    /// "http://127.0.0.1:5180/avatar/ID.png"); null when either cannot make one.
-    /// </summary>
-    public static string? UrlFor(string? apiUrl, string? avatarId)
-    {
-        if (!IsAvatarId(avatarId) || !Uri.TryCreate(apiUrl, UriKind.Absolute, out var api) || api.Scheme is not ("http" or "https")) return null;
-        return new Uri(api, kPathPrefix + avatarId + ".png").ToString();
-    }
+    /// <summary>The avatar address beside a server's API address; null when either cannot make one.</summary>
+    public static string? UrlFor(string? apiUrl, string? avatarId) => SheepTiles.Protocol.ServerAddress.AvatarUrl(apiUrl, avatarId);
 }

@@ -37,8 +37,8 @@ public sealed class ServerMetrics : IDisposable
     /// <param name="result">The HTTP status, or "refused:CODE" for a refusal answered with its code.</param>
     public void Request(string action, string result, TimeSpan took)
     {
-        var tags = new KeyValuePair<string, object?>[] { new("action", action), new("result", result) };
-        _requests.Add(1, tags);
+        // a tag list on the stack: one a request would be an array on the heap
+        _requests.Add(1, new System.Diagnostics.TagList { { "action", action }, { "result", result } });
         _requestSeconds.Record(took.TotalSeconds, new KeyValuePair<string, object?>("action", action));
     }
 

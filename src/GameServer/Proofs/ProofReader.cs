@@ -122,7 +122,7 @@ static class ProofReader
         throw Bad();
     }
 
-    /// <summary>A whole number as every field reads one (<see cref="ApiRequest.ReadLong"/>), within the bounds.</summary>
+    /// <summary>A whole number as every field reads one (<see cref="ApiRequest.ReadLong(System.Text.Json.JsonElement, string)"/>), within the bounds.</summary>
     static int Int(ref Utf8JsonReader r, long min, long max)
     {
         if (r.TokenType != JsonTokenType.Number) throw Bad();

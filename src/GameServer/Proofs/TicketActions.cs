@@ -1,7 +1,8 @@
 using System.Security.Cryptography;
-using System.Text.Json.Nodes;
 using GameServer.Api;
 using GameServer.Storage;
+using SheepTiles.Protocol;
+using SheepTiles.Protocol.Replies;
 
 namespace GameServer.Proofs;
 
@@ -11,13 +12,13 @@ namespace GameServer.Proofs;
 /// </summary>
 public sealed class TicketActions(Store store, TimeProvider clock)
 {
-    public const string kAction = "getLevelTicket";
+    public const string kAction = ApiAction.kLevelTicket;
     /// <summary>Announced in "getGameConfig" and "login" replies; a client that does not know it never asks for tickets.</summary>
-    public const string kAnnounce = "levelTickets";
+    public const string kAnnounce = ApiKey.kLevelTickets;
 
-    public async Task<JsonObject> Ticket(ApiRequest r)
+    public async Task<ApiReply> Ticket(ApiRequest r)
     {
-        var level = ApiRequest.ReadLong(r.Body["level"], "level") ?? throw new BadField("level");
+        var level = r.Long(ApiKey.kLevel) ?? throw new BadField(ApiKey.kLevel);
         if (level is < 1 or > 100_000) throw new BadField("level");
         var ticket = await store.Write((c, tx) =>
         {
@@ -35,12 +36,6 @@ public sealed class TicketActions(Store store, TimeProvider clock)
             ProofSql.Insert(c, tx, fresh);
             return fresh;
         }).ConfigureAwait(false);
-        return Reply.Ok("ticket", new JsonObject
-        {
-            ["id"] = ticket.Id,
-            ["level"] = ticket.Level,
-            ["seed"] = ticket.Seed,
-            ["issued"] = ticket.IssuedAt,
-        });
+        return new TicketReply { Ticket = new LevelTicket { Id = ticket.Id, Level = ticket.Level, Seed = ticket.Seed, Issued = ticket.IssuedAt } };
     }
 }

@@ -9,29 +9,26 @@ namespace GameServer.Videos;
 /// </summary>
 public static class VideoEndpoint
 {
-    public const string kPath = "/ads/reward";
+    public const string kPath = SheepTiles.Protocol.ServerAddress.kVideoPath;
 
     public static void Map(WebApplication app) => app.MapGet(kPath, Handle);
 
     /// <summary>The callback address of a receipt on the server whose API is at <paramref name="apiUrl"/>; null when that is no http(s) address.</summary>
-    public static string? UrlFor(string? apiUrl, string receipt)
-    {
-        if (!Uri.TryCreate(apiUrl, UriKind.Absolute, out var api) || api.Scheme is not ("http" or "https")) return null;
-        return new Uri(api, kPath) + "?" + receipt;
-    }
+    public static string? UrlFor(string? apiUrl, string receipt) => SheepTiles.Protocol.ServerAddress.VideoUrl(apiUrl, receipt);
 
     static async Task Handle(HttpContext http, IVideoReceiptVerifier verifier, VideoCount videos, ILoggerFactory logs)
     {
         var query = http.Request.QueryString.Value ?? "";
         var (status, reply) = await Answer(query, verifier, videos, http.RequestAborted).ConfigureAwait(false);
-        if (reply["ec"]!.GetValue<int>() != 0)
-            logs.CreateLogger(typeof(VideoEndpoint).FullName!).LogInformation("A video callback is refused: {Reason}", (string?)reply["status"]);
+        if (reply.Ec != 0)
+            logs.CreateLogger(typeof(VideoEndpoint).FullName!).LogInformation("A video callback is refused: {Reason}", reply.Status);
         http.Response.StatusCode = status;
         http.Response.ContentType = "application/json; charset=utf-8";
-        await http.Response.WriteAsync(reply.ToJsonString(), http.RequestAborted).ConfigureAwait(false);
+        Reply.Write(reply, http.Response.BodyWriter);
+        await http.Response.BodyWriter.FlushAsync(http.RequestAborted).ConfigureAwait(false);
     }
 
-    static async Task<(int, System.Text.Json.Nodes.JsonObject)> Answer(string query, IVideoReceiptVerifier verifier, VideoCount videos,
+    static async Task<(int, SheepTiles.Protocol.Replies.ApiReply)> Answer(string query, IVideoReceiptVerifier verifier, VideoCount videos,
         CancellationToken cancellation)
     {
         if (query.Length > ReceiptQuery.kMaxLength + 1) return (400, Reply.Failed("receipt refused: malformed"));

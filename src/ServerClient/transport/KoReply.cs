@@ -8,7 +8,7 @@ namespace Kotane;
 /// <summary>Reading a reply body and dispatching it by its "ec" field.</summary>
 internal static class KoReply
 {
-    public const string kEc = "ec";
+    public const string kEc = SheepTiles.Protocol.ApiKey.kEc;
 
     // Duplicate members are refused while parsing: a parsed object would otherwise fail only when first walked.
     static readonly JsonDocumentOptions ParseOptions = new()

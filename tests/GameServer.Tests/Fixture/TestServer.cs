@@ -116,6 +116,14 @@ public sealed class TestServer : IAsyncDisposable
 
     public Task<(HttpStatusCode status, JsonObject? reply)> Post(JsonObject body) => Post(body.ToJsonString());
 
+    /// <summary>Posts a body and returns the HTTP status and the reply's bytes as they came, as text.</summary>
+    public async Task<(HttpStatusCode status, string text)> PostText(string body)
+    {
+        using var content = new StringContent(body, Encoding.UTF8, "application/json");
+        using var response = await Http.PostAsync(Url, content);
+        return (response.StatusCode, Encoding.UTF8.GetString(await response.Content.ReadAsByteArrayAsync()));
+    }
+
     /// <summary>An HTTP client for the operator's endpoints, with the test token.</summary>
     public HttpClient Admin() => new()
     {

@@ -1,10 +1,11 @@
 using System.Data.Common;
-using System.Text.Json.Nodes;
 using GameServer.Avatars;
 using GameServer.Rules;
 using GameServer.SignIn;
 using GameServer.Storage;
 using Microsoft.Extensions.Options;
+using SheepTiles.Protocol;
+using SheepTiles.Protocol.Replies;
 
 namespace GameServer.Api.Actions;
 
@@ -12,16 +13,16 @@ namespace GameServer.Api.Actions;
 public sealed class AccountActions(Store store, SecretBook secrets, GameDay day, RequestLimits limits, ISignInVerifier verifier,
     TimeProvider time, IOptions<GameServerOptions> options, ILogger<AccountActions> log)
 {
-    public const string kSecret = "secret";
+    public const string kSecret = ApiKey.kSecret;
     /// <summary>The sign-in's credential in "bindWxOpenid".</summary>
-    public const string kCode = "code";
+    public const string kCode = ApiKey.kCode;
     public const int kMaxOpenId = 128;
 
     /// <summary>
     /// A known player with its secret logs in (and counts a login day); anyone else, a player id without a matching
     /// secret included, becomes a new player with a new secret.
     /// </summary>
-    public async Task<JsonObject> Login(ApiRequest r)
+    public async Task<ApiReply> Login(ApiRequest r)
     {
         if (await secrets.Check(r.PlayerId, r.Secret).ConfigureAwait(false))
         {
@@ -33,7 +34,7 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
                 store.SavePlayer(c, tx, p);
                 return true;
             }).ConfigureAwait(false);
-            if (known) return Reply.Ok("playerid", r.PlayerId);
+            if (known) return new LoginReply { PlayerId = r.PlayerId };
         }
         limits.NewAccount(r.Address);
         var (id, secret) = await store.Write((c, tx) =>
@@ -44,9 +45,7 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
             return (newId, secrets.Issue(c, tx, newId));
         }).ConfigureAwait(false);
         if (r.PlayerId > 0) log.LogInformation("Login as player {Claimed} without its secret: new player {PlayerId}", r.PlayerId, id);
-        var reply = Reply.Ok("playerid", id);
-        reply[kSecret] = secret;
-        return reply;
+        return new LoginReply { PlayerId = id, Secret = secret };
     }
 
     /// <summary>
@@ -54,10 +53,10 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
     /// When it already belongs to another player, answers that player's id ("oldPlayerid") and a secret for it, so
     /// this device continues as that player. An "openid" sent beside the code must be the one it vouches for.
     /// </summary>
-    public async Task<JsonObject> BindWx(ApiRequest r)
+    public async Task<ApiReply> BindWx(ApiRequest r)
     {
-        var claimed = r.Text("openid");
-        if (claimed is { Length: > kMaxOpenId }) throw new BadField("openid");
+        var claimed = r.Text(ApiKey.kOpenId);
+        if (claimed is { Length: > kMaxOpenId }) throw new BadField(ApiKey.kOpenId);
         var code = r.Text(kCode);
         if (string.IsNullOrEmpty(code)) throw new Refusal("sign-in required");
         var (signIn, why) = await verifier.Verify(code, CancellationToken.None).ConfigureAwait(false);
@@ -70,7 +69,7 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
         if (openId.Length > kMaxOpenId) throw new Refusal("sign-in refused: subject");
         if (!string.IsNullOrEmpty(claimed) && claimed != openId) throw new Refusal("openid does not match the sign-in");
         var now = time.GetUtcNow().ToUnixTimeSeconds();
-        return await store.Write((c, tx) =>
+        return await store.Write<ApiReply>((c, tx) =>
         {
             if (!SignInSql.Consume(c, tx, signIn, now, SkewSeconds, day.Stamp)) throw new Refusal("sign-in already used");
             var owner = PlayerSql.FindByOpenId(c, openId, tx);
@@ -78,9 +77,7 @@ public sealed class AccountActions(Store store, SecretBook secrets, GameDay day,
             {
                 // the sign-in proves this device holds the account: it continues as its player
                 if (store.GetPlayer(c, tx, old) is { } earlier) Save(c, tx, Verified(earlier, signIn));
-                var reply = Reply.Ok("oldPlayerid", old);
-                reply[kSecret] = secrets.Issue(c, tx, old);
-                return reply;
+                return new TakeoverReply { OldPlayerId = old, Secret = secrets.Issue(c, tx, old) };
             }
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
             Save(c, tx, Verified(p, signIn));

@@ -1,10 +1,12 @@
-using System.Text.Json.Nodes;
+using System.Text.Json;
 using Dapper;
 using GameServer.Proofs;
 using GameServer.Rules;
 using GameServer.Storage;
 using GameServer.Videos;
 using Microsoft.Extensions.Options;
+using SheepTiles.Protocol;
+using SheepTiles.Protocol.Replies;
 
 namespace GameServer.Api.Actions;
 
@@ -16,37 +18,33 @@ namespace GameServer.Api.Actions;
 public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IOptions<GameServerOptions> options,
     IVideoReceiptVerifier receipts, VideoCount videos, LevelBook levels, TimeProvider clock, ILogger<PlayerActions> log)
 {
-    public const string kVideoEvent = "videonum";
+    public const string kVideoEvent = ApiKey.kVideoNum;
     /// <summary>A receipt the ad network's callback could not deliver, forwarded by the game.</summary>
-    public const string kVideoReceipt = "videoreceipt";
+    public const string kVideoReceipt = ApiKey.kVideoReceipt;
 
-    public async Task<JsonObject> Get(ApiRequest r)
+    public async Task<ApiReply> Get(ApiRequest r)
     {
-        var asked = r.Embedded("info") switch
-        {
-            null => PlayerData.Keys,
-            JsonArray keys => keys.Select(k => ApiRequest.ReadText(k, "info") ?? "").ToArray(),
-            _ => throw new BadField("info"),
-        };
+        var asked = PlayerData.Asked(r.Embedded(ApiKey.kInfo));
         var tiers = options.Value.WithdrawTiers.Count;
         var player = await store.ReadPlayer(r.PlayerId).ConfigureAwait(false) ?? throw new Refusal("unknown player");
-        var flags = Enumerable.Range(0, tiers).Select(i => i < 63 && (player.WithdrawnTiers & (1L << i)) != 0 ? 1 : 0).ToArray();
-        return Reply.Ok("data", PlayerData.Build(player, asked, rules, flags));
+        var flags = new int[tiers];
+        for (var i = 0; i < tiers && i < 63; i++) flags[i] = (player.WithdrawnTiers & (1L << i)) != 0 ? 1 : 0;
+        return new PlayerDataReply { Data = PlayerData.Build(player, asked, rules, flags) };
     }
 
-    public async Task<JsonObject> Update(ApiRequest r)
+    public async Task<ApiReply> Update(ApiRequest r)
     {
-        var changes = r.Embedded("info") switch
+        var changes = r.Embedded(ApiKey.kInfo) switch
         {
             null => null,
-            JsonObject info => PlayerUpdate.Read(info, rules),
-            _ => throw new BadField("info"),
+            { ValueKind: JsonValueKind.Object } info => PlayerUpdate.Read(info, rules),
+            _ => throw new BadField(ApiKey.kInfo),
         };
-        var rankValues = RankValues(r.Embedded("rankInfo"));
-        var proof = r.Text("proof") is { } text ? LevelProof.Parse(text) : null;
+        var rankValues = RankValues(r.Embedded(ApiKey.kRankInfo));
+        var proof = r.Text(ApiKey.kProof) is { } text ? LevelProof.Parse(text) : null;
         var replay = proof is null ? default : ProofCheck.Check(proof, levels, options.Value.Proofs);
-        var evt = r.Text("event");
-        if (evt is not (null or kVideoEvent)) throw new BadField("event");
+        var evt = r.Text(ApiKey.kEvent);
+        if (evt is not (null or kVideoEvent)) throw new BadField(ApiKey.kEvent);
         var receiptText = r.Text(kVideoReceipt);
         if (receiptText is { Length: > ReceiptQuery.kMaxLength }) throw new BadField(kVideoReceipt);
         VideoReceipt? receipt = null;
@@ -60,8 +58,8 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
         }
         // nothing to store: the bare event is the client's word, and the next player data corrects what it showed
         if (changes is null && rankValues.Count == 0 && receipt is null && proof is null)
-            return refused is null ? Reply.Ok() : Reply.Ok(kVideoReceipt, "refused: " + refused);
-        return await store.Write((c, tx) =>
+            return refused is null ? Reply.Ok() : new VideoReceiptReply { VideoReceipt = "refused: " + refused };
+        return await store.Write<ApiReply>((c, tx) =>
         {
             var p = store.GetPlayer(c, tx, r.PlayerId) ?? throw new Refusal("unknown player");
             var ledger = new Ledger();
@@ -86,21 +84,24 @@ public sealed class PlayerActions(Store store, RuleRecord rules, GameDay day, IO
                     """, new { name, week = day.ThisWeek, id = p.Id, value, stamp = day.Stamp }, tx);
             }
             if (refused is not null) video = "refused: " + refused;
-            return video is null ? Reply.Ok() : Reply.Ok(kVideoReceipt, video);
+            return video is null ? Reply.Ok() : new VideoReceiptReply { VideoReceipt = video };
         }).ConfigureAwait(false);
     }
 
-    List<(string, int)> RankValues(JsonNode? rankInfo)
+    List<(string, int)> RankValues(JsonElement? rankInfo)
     {
-        if (rankInfo is null) return [];
-        if (rankInfo is not JsonObject values) throw new BadField("rankInfo");
+        if (rankInfo is not { } values) return [];
+        if (values.ValueKind != JsonValueKind.Object) throw new BadField(ApiKey.kRankInfo);
         var list = new List<(string, int)>();
-        foreach (var (name, node) in values)
+        foreach (var property in values.EnumerateObject())
         {
-            if (!options.Value.Rankings.Any(k => k.Name == name)) throw new BadField("rankInfo");
-            var value = ApiRequest.ReadLong(node, "rankInfo");
-            if (value is not (>= 0 and <= PlayerUpdate.kMaxCash)) throw new BadField("rankInfo");
-            list.Add((name, (int)value.Value));
+            RankingOptions? ranking = null;
+            foreach (var known in options.Value.Rankings)
+                if (property.NameEquals(known.Name)) ranking = known;
+            if (ranking is null) throw new BadField(ApiKey.kRankInfo);
+            var value = ApiRequest.ReadLong(property.Value, ApiKey.kRankInfo);
+            if (value is not (>= 0 and <= PlayerUpdate.kMaxCash)) throw new BadField(ApiKey.kRankInfo);
+            list.Add((ranking.Name, (int)value.Value));
         }
         return list;
     }

@@ -1,9 +1,10 @@
-using System.Text.Json.Nodes;
 using Dapper;
 using GameServer.Payments;
 using GameServer.Rules;
 using GameServer.Storage;
 using Microsoft.Extensions.Options;
+using SheepTiles.Protocol;
+using SheepTiles.Protocol.Replies;
 
 namespace GameServer.Api.Actions;
 
@@ -17,98 +18,92 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
 
     RankingOptions? Ranking(string? name) => options.Value.Rankings.FirstOrDefault(k => k.Name == name);
 
-    public async Task<JsonObject> Get(ApiRequest r)
+    public async Task<ApiReply> Get(ApiRequest r)
     {
-        var name = r.Text("rankName");
+        var name = r.Text(ApiKey.kRankName);
         if (Ranking(name) is null) throw new Refusal("no such ranking");
-        var begin = r.Long("beginIndex");
-        var length = r.Long("length");
-        if (begin is < 1 || length is < 0) throw new BadField(begin is < 1 ? "beginIndex" : "length");
+        var begin = r.Long(ApiKey.kBeginIndex);
+        var length = r.Long(ApiKey.kLength);
+        if (begin is < 1 || length is < 0) throw new BadField(begin is < 1 ? ApiKey.kBeginIndex : ApiKey.kLength);
         var week = day.ThisWeek;
-        return await store.Read(c =>
+        return await store.Read<ApiReply>(c =>
         {
             var mine = RankSql.Mine(c, name!, week, r.PlayerId);
-            var reply = Reply.Ok("mine", mine is { } m ? Row(m.row, m.index) : Row(new RankRow { PlayerId = r.PlayerId, Value = 0 }, 0));
+            List<RankEntry>? rows = null;
             if (begin is { } b && length is { } n)
             {
-                var rows = new JsonArray();
+                rows = [];
                 var offset = (int)Math.Min(b - 1, int.MaxValue);
                 var index = offset;
                 foreach (var row in RankSql.Rows(c, name!, week, offset, (int)Math.Min(n, kMaxRows))) rows.Add(Row(row, ++index));
-                reply["data"] = rows;
             }
-            return reply;
+            return new RankReply { Mine = mine is { } m ? Row(m.row, m.index) : Row(new RankRow { PlayerId = r.PlayerId, Value = 0 }, 0), Data = rows };
         }).ConfigureAwait(false);
     }
 
-    public Task<JsonObject> Config(ApiRequest r)
+    public Task<ApiReply> Config(ApiRequest r)
     {
-        var config = new JsonObject();
+        var config = new Dictionary<string, List<RankBandInfo>>();
         foreach (var ranking in options.Value.Rankings)
-        {
-            var bands = new JsonArray();
-            for (var i = 0; i < ranking.Bands.Count; i++)
-                bands.Add(new JsonObject
-                {
-                    ["degree"] = i,
-                    ["startIndex"] = ranking.Bands[i].StartIndex,
-                    ["endIndex"] = ranking.Bands[i].EndIndex,
-                    ["cash"] = ranking.Bands[i].Cash,
-                    ["title"] = ranking.Bands[i].Title,
-                });
-            config[ranking.Name] = bands;
-        }
-        return Task.FromResult(Reply.Ok("withdrawConfig", config));
+            config[ranking.Name] = ranking.Bands.Select((band, i) => new RankBandInfo
+            {
+                Degree = i,
+                StartIndex = band.StartIndex,
+                EndIndex = band.EndIndex,
+                Cash = band.Cash,
+                Title = band.Title,
+            }).ToList();
+        return Task.FromResult<ApiReply>(new RankConfigReply { WithdrawConfig = config });
     }
 
     /// <summary>The player's rewards of past weeks not withdrawn yet; "isValid" 1 while they can still be withdrawn.</summary>
-    public async Task<JsonObject> Rewards(ApiRequest r)
+    public async Task<ApiReply> Rewards(ApiRequest r)
     {
         await Settle().ConfigureAwait(false);
         var today = day.Today;
         var rewards = await store.Read(c => RankSql.Rewards(c, r.PlayerId)).ConfigureAwait(false);
-        var rows = new JsonArray();
-        foreach (var w in rewards)
-            rows.Add(new JsonObject
+        return new RowsReply<RankReward>
+        {
+            Data = rewards.Select(w => new RankReward
             {
-                ["rankName"] = w.RankName,
-                ["rankIndex"] = w.RankIndex,
-                ["rankValue"] = w.RankValue,
-                ["cash"] = w.Cash,
-                ["recordDate"] = w.Week,
-                ["validDay"] = w.ValidDay,
-                ["isValid"] = string.CompareOrdinal(today, w.ValidDay) <= 0 ? 1 : 0,
-            });
-        return Reply.Ok("data", rows);
+                RankName = w.RankName,
+                RankIndex = w.RankIndex,
+                RankValue = w.RankValue,
+                Cash = w.Cash,
+                RecordDate = w.Week,
+                ValidDay = w.ValidDay,
+                IsValid = string.CompareOrdinal(today, w.ValidDay) <= 0 ? 1 : 0,
+            }).ToList(),
+        };
     }
 
-    public async Task<JsonObject> Record(ApiRequest r)
+    public async Task<ApiReply> Record(ApiRequest r)
     {
         var orders = await store.Read(c => OrderSql.ForPlayer(c, r.PlayerId, OrderSql.kRank, kMaxRows).ToList()).ConfigureAwait(false);
-        var rows = new JsonArray();
-        foreach (var o in orders)
-            rows.Add(new JsonObject
+        return new RowsReply<RankOrder>
+        {
+            Data = orders.Select(o => new RankOrder
             {
-                ["orderid"] = o.Id,
-                ["status"] = o.Status,
-                ["rankName"] = o.RankName,
-                ["rankIndex"] = o.RankIndex,
-                ["cash"] = o.Cash,
-                ["recordDate"] = o.RecordDate,
-                ["insertTime"] = o.InsertTime,
-            });
-        return Reply.Ok("data", rows);
+                OrderId = o.Id,
+                Status = o.Status,
+                RankName = o.RankName,
+                RankIndex = o.RankIndex,
+                Cash = o.Cash,
+                RecordDate = o.RecordDate,
+                InsertTime = o.InsertTime,
+            }).ToList(),
+        };
     }
 
     /// <summary>
     /// Withdraws one ranking reward: "-1" missing fields, "-2" no such player, "-3" open id not the bound one,
     /// "-5" no such ranking, "-8" no such reward, "-6" already withdrawn, "-7" past its last day ("-4" is a server fault).
     /// </summary>
-    public async Task<JsonObject> Withdraw(ApiRequest r)
+    public async Task<ApiReply> Withdraw(ApiRequest r)
     {
         string? openId, name, date;
         long? index;
-        try { (openId, name, date, index) = (r.Text("openid"), r.Text("rankName"), r.Text("recordDate"), r.Long("rankIndex")); }
+        try { (openId, name, date, index) = (r.Text(ApiKey.kOpenId), r.Text(ApiKey.kRankName), r.Text(ApiKey.kRecordDate), r.Long(ApiKey.kRankIndex)); }
         catch (BadField) { throw new Refusal("-1"); }
         if (string.IsNullOrEmpty(openId) || string.IsNullOrEmpty(name) || string.IsNullOrEmpty(date) || index is null) throw new Refusal("-1");
         if (Ranking(name) is null) throw new Refusal("-5");
@@ -136,7 +131,7 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
             return (id, wait is null, p.TotalPay + p.RankPay);
         }).ConfigureAwait(false);
         await payments.Submitted(orderId, automatic).ConfigureAwait(false);
-        return Reply.Ok("totalpay", (int)Math.Min(int.MaxValue, paid));
+        return new TotalPayReply { TotalPay = (int)Math.Min(int.MaxValue, paid) };
     }
 
     /// <summary>Gives every ended, unsettled week of every ranking its rewards by the bands.</summary>
@@ -174,12 +169,12 @@ public sealed class RankActions(Store store, GameDay day, PaymentFlow payments, 
         }
     }
 
-    static JsonObject Row(RankRow row, int index) => new()
+    static RankEntry Row(RankRow row, int index) => new()
     {
-        ["playerid"] = row.PlayerId,
-        ["nickname"] = row.Nickname,
-        ["avatarurl"] = Avatars.AvatarPolicy.ForOthers(row.AvatarUrl, row.OpenId),
-        ["rankIndex"] = index,
-        ["value"] = row.Value,
+        PlayerId = row.PlayerId,
+        Nickname = row.Nickname,
+        AvatarUrl = Avatars.AvatarPolicy.ForOthers(row.AvatarUrl, row.OpenId),
+        RankIndex = index,
+        Value = row.Value,
     };
 }

@@ -1,10 +1,11 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Dapper;
 using GameServer.Payments;
 using GameServer.Rules;
 using GameServer.Storage;
 using Microsoft.Extensions.Options;
+using SheepTiles.Protocol;
+using SheepTiles.Protocol.Replies;
 
 namespace GameServer.Api.Actions;
 
@@ -18,18 +19,18 @@ public sealed class WithdrawActions(Store store, GameDay day, PaymentFlow paymen
     List<WithdrawTier> Tiers => options.Value.WithdrawTiers;
 
     /// <summary>Tier ids are their positions, so the id and the index the client sends as "degree" agree.</summary>
-    public Task<JsonObject> Config(ApiRequest r)
+    public Task<ApiReply> Config(ApiRequest r)
     {
-        var tiers = new JsonObject();
+        var tiers = new Dictionary<string, WithdrawTierInfo>();
         for (var i = 0; i < Tiers.Count; i++)
-            tiers[i.ToString(CultureInfo.InvariantCulture)] = new JsonObject
+            tiers[i.ToString(CultureInfo.InvariantCulture)] = new WithdrawTierInfo
             {
-                ["cash"] = Tiers[i].Cash,
-                ["logindaylimit"] = Tiers[i].LoginDayLimit,
-                ["videonumlimit"] = Tiers[i].VideoNumLimit,
-                ["levellimit"] = Tiers[i].LevelLimit,
+                Cash = Tiers[i].Cash,
+                LoginDayLimit = Tiers[i].LoginDayLimit,
+                VideoNumLimit = Tiers[i].VideoNumLimit,
+                LevelLimit = Tiers[i].LevelLimit,
             };
-        return Task.FromResult(Reply.Ok("withdrawConfig", tiers));
+        return Task.FromResult<ApiReply>(new WithdrawConfigReply { WithdrawConfig = tiers });
     }
 
     /// <summary>
@@ -37,12 +38,12 @@ public sealed class WithdrawActions(Store store, GameDay day, PaymentFlow paymen
     /// passed, "-5" balance, "-6" the tier's total for all players. The order and the debit commit together; the reply
     /// names the order's status after the payout rules ("orderstatus", 0 while it waits for review).
     /// </summary>
-    public async Task<JsonObject> Withdraw(ApiRequest r)
+    public async Task<ApiReply> Withdraw(ApiRequest r)
     {
-        var openId = r.Text("openid");
-        var degree = r.Long("degree") ?? throw new BadField("degree");
-        if (degree < 0 || degree >= Math.Min(Tiers.Count, 63)) throw new BadField("degree");
-        if (r.Text("type") is not (null or "cash")) throw new BadField("type");
+        var openId = r.Text(ApiKey.kOpenId);
+        var degree = r.Long(ApiKey.kDegree) ?? throw new BadField(ApiKey.kDegree);
+        if (degree < 0 || degree >= Math.Min(Tiers.Count, 63)) throw new BadField(ApiKey.kDegree);
+        if (r.Text(ApiKey.kType) is not (null or ApiKey.kCash)) throw new BadField(ApiKey.kType);
         var tier = Tiers[(int)degree];
         var d = (int)degree;
         // a tier already paid is refused without waiting for the player's lock (many taps at once)
@@ -76,19 +77,15 @@ public sealed class WithdrawActions(Store store, GameDay day, PaymentFlow paymen
             return (id, wait is null, Wallet.Shown(p), p.TotalPay + p.RankPay);
         }).ConfigureAwait(false);
         var status = await payments.Submitted(orderId, automatic).ConfigureAwait(false);
-        var reply = Reply.Ok("totalcash", balance);
-        reply["totalpay"] = (int)Math.Min(int.MaxValue, paid);
-        // the game tells the player whether the money is on its way or waits for an operator
-        reply["orderstatus"] = status;
-        return reply;
+        return new WithdrawReply { TotalCash = balance, TotalPay = (int)Math.Min(int.MaxValue, paid), OrderStatus = status };
     }
 
-    public async Task<JsonObject> Record(ApiRequest r)
+    public async Task<ApiReply> Record(ApiRequest r)
     {
         var orders = await store.Read(c => OrderSql.ForPlayer(c, r.PlayerId, OrderSql.kCash, kRecordRows).ToList()).ConfigureAwait(false);
-        var rows = new JsonArray();
-        foreach (var o in orders)
-            rows.Add(new JsonObject { ["orderid"] = o.Id, ["status"] = o.Status, ["cash"] = o.Cash, ["insertTime"] = o.InsertTime });
-        return Reply.Ok("data", rows);
+        return new RowsReply<WithdrawOrder>
+        {
+            Data = orders.Select(o => new WithdrawOrder { OrderId = o.Id, Status = o.Status, Cash = o.Cash, InsertTime = o.InsertTime }).ToList(),
+        };
     }
 }
