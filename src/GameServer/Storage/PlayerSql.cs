@@ -20,6 +20,10 @@ public static class PlayerSql
     public static PlayerRow? Get(DbConnection c, long id, DbTransaction? tx = null, string forUpdate = "") =>
         c.QuerySingleOrDefault<PlayerRow>($"SELECT {kColumns} FROM players WHERE id = @id{forUpdate}", new { id }, tx);
 
+    /// <summary>The committed row, read without blocking a thread on the database's answer.</summary>
+    public static Task<PlayerRow?> GetAsync(DbConnection c, long id) =>
+        c.QuerySingleOrDefaultAsync<PlayerRow>($"SELECT {kColumns} FROM players WHERE id = @id", new { id });
+
     public static long? FindByOpenId(DbConnection c, string openId, DbTransaction tx) =>
         c.QuerySingleOrDefault<long?>("SELECT id FROM players WHERE open_id = @openId", new { openId }, tx);
 
