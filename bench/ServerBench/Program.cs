@@ -33,7 +33,7 @@ foreach (var (name, database) in backends)
     await using var server = await StartServer(database, work);
     var store = server.Services.GetRequiredService<GameServer.Storage.Store>();
     var url = GameServerApp.ListeningUrl(server) + GameServerApp.kApiPath;
-    var players = await Players(url, playerCount);
+    var players = await Players(store, url, playerCount);
     var sample = await Sample(url, players[0]);
     await using var bare = await StartBare(sample);
     var bareUrl = GameServerApp.ListeningUrl(bare) + GameServerApp.kApiPath;
@@ -43,19 +43,21 @@ foreach (var (name, database) in backends)
         {
             var script = Script(work, action, players, threads, ++run * kRunStep);
             var rowsBefore = await LedgerRows(store);
+            var countsBefore = Counts(store);
             // alternate, so a slow moment of the machine falls on both
             var game = Wrk(url, script, connections);
             var changed = await LedgerRows(store) - rowsBefore;
+            var writer = action == "updatePlayerData" ? Writer(countsBefore, Counts(store)) : "—";
             var baseline = Wrk(bareUrl, script, connections);
             var share = action == "updatePlayerData" ? changed / game.requests : 1;
             var ratio = share >= 0.99 ? $"{game.rps / baseline.rps:F2}" : "— (writes did not change their rows)";
             var wrote = action == "updatePlayerData" ? $"{changed:N0} of {game.requests:N0} ({share:P1})" : "—";
-            rows.Add($"| {action} | {name} | {connections} | {game.rps:N0} | {game.p50} | {game.p99} | {game.cpu:F0} µs | {wrote} | {baseline.rps:N0} | {baseline.p50} | {baseline.p99} | {baseline.cpu:F0} µs | {ratio} |");
+            rows.Add($"| {action} | {name} | {connections} | {game.rps:N0} | {game.p50} | {game.p99} | {game.cpu:F0} µs | {wrote} | {writer} | {baseline.rps:N0} | {baseline.p50} | {baseline.p99} | {baseline.cpu:F0} µs | {ratio} |");
         }
 }
 Console.WriteLine($"wrk -t{threads} -d{seconds}s, {playerCount} players, requests spread over them at random");
-Console.WriteLine("| action | storage | connections | game server req/s | p50 | p99 | CPU a request | ledger rows written | bare Kestrel req/s | p50 | p99 | CPU a request | ratio |");
-Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+Console.WriteLine("| action | storage | connections | game server req/s | p50 | p99 | CPU a request | ledger rows written | writes a commit, log a write | bare Kestrel req/s | p50 | p99 | CPU a request | ratio |");
+Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
 foreach (var row in rows) Console.WriteLine(row);
 Directory.Delete(work, recursive: true);
 return 0;
@@ -75,6 +77,17 @@ static string GenerousRules(string work)
     var path = Path.Combine(work, "rules.json");
     File.WriteAllText(path, config.ToJsonString());
     return path;
+}
+
+// the SQLite writer's commits, writes and log bytes (the bytes are read at its checkpoints, so they lag a little)
+static (long commits, long writes, long log, long checkpoint)? Counts(GameServer.Storage.Store store) =>
+    store is GameServer.Storage.SqliteStore s ? (s.Counts.Commits, s.Counts.Writes, s.Counts.LogBytes, s.Counts.CheckpointBytes) : null;
+
+static string Writer((long commits, long writes, long log, long checkpoint)? before, (long commits, long writes, long log, long checkpoint)? after)
+{
+    if (before is not { } b || after is not { } a || a.commits == b.commits) return "—";
+    double writes = a.writes - b.writes;
+    return $"{writes / (a.commits - b.commits):F1} a commit, {(a.log - b.log) / writes / 1024:F1} KB log (+{(a.checkpoint - b.checkpoint) / writes / 1024:F1} KB copied)";
 }
 
 static Task<long> LedgerRows(GameServer.Storage.Store store) =>
@@ -112,7 +125,7 @@ static async Task<WebApplication> StartBare(Dictionary<string, string> replies)
     return app;
 }
 
-static async Task<List<(long id, string secret)>> Players(string url, int count)
+static async Task<List<(long id, string secret)>> Players(GameServer.Storage.Store store, string url, int count)
 {
     using var http = new HttpClient();
     var players = new List<(long, string)>();
@@ -120,9 +133,16 @@ static async Task<List<(long id, string secret)>> Players(string url, int count)
     {
         var reply = await (await http.PostAsJsonAsync(url, new { action = "login", playerid = 0 })).Content.ReadFromJsonAsync<JsonObject>();
         var (id, secret) = ((long)reply!["playerid"]!, (string)reply["secret"]!);
-        // the new-player packet and one video: room for every report the runs make
+        // the new-player packet and one counted video: room for every report the runs make. A video counts only through a
+        // receipt an ad network signed, which the bench has none of, so it gives the count through the store itself
         await http.PostAsJsonAsync(url, new { action = "updatePlayerData", playerid = id, secret, info = "{\"newRedPacket\":true}" });
-        await http.PostAsJsonAsync(url, new { action = "updatePlayerData", playerid = id, secret, @event = "videonum" });
+        await store.Write((c, tx) =>
+        {
+            var p = store.GetPlayer(c, tx, id)!;
+            p.VideoNum = 1;
+            store.SavePlayer(c, tx, p);
+            return 0;
+        });
         players.Add((id, secret));
     }
     return players;

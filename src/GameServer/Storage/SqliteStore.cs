@@ -98,6 +98,10 @@ public sealed class SqliteStore : Store
 
     public override string Describe { get; }
 
+    /// <summary>Commits, writes and log bytes so far, for the bench.</summary>
+    public WriterCounts Counts { get; } = new();
+    long _writtenAt;
+
     public override bool OnlyProcess => true;
 
     public override Task<T> Read<T>(Func<DbConnection, T> work)
@@ -164,6 +168,7 @@ public sealed class SqliteStore : Store
     void WriteLoop()
     {
         var batch = new List<PendingWrite>(kBatch);
+        _writtenAt = WriterCounts.ThreadBytesWritten();
         try
         {
             while (true)
@@ -191,8 +196,12 @@ public sealed class SqliteStore : Store
     void Checkpoint()
     {
         _pagesSinceCheckpoint = 0;
+        var before = WriterCounts.ThreadBytesWritten();
+        Counts.Logged(before - _writtenAt);
         try { Pragma(_checkpointer, "PRAGMA wal_checkpoint(PASSIVE);"); }
         catch (SqliteException) { } // a reader in the way: the next checkpoint copies what this one left
+        _writtenAt = WriterCounts.ThreadBytesWritten();
+        Counts.Checkpointed(_writtenAt - before);
     }
 
     // Most batches hold no refused write, so they run straight through; when one fails, the batch is taken back whole
@@ -236,6 +245,7 @@ public sealed class SqliteStore : Store
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             tx.Commit();
             Timings.Committed(started);
+            Counts.Committed(batch.Count);
         }
         catch (Exception e)
         {
