@@ -49,6 +49,11 @@ public sealed class SqliteStore : Store
     readonly List<(long id, PlayerRow? before)> _saves = new();
     readonly PlayerColumns _columns;
     readonly SqliteCommand _savepoint, _release, _rollback, _ledger;
+    // the writer's open transaction, the writes run in it (to be answered after its flush), and whether a write in it was
+    // refused (its later writes then run each in a savepoint)
+    SqliteTransaction? _tx;
+    readonly List<PendingWrite> _open = new(kBatch);
+    bool _careful;
 
     public SqliteStore(string connection) : this(connection, null) { }
 
@@ -82,7 +87,11 @@ public sealed class SqliteStore : Store
             (_savepoint, _release, _rollback) = (Prepared("SAVEPOINT w"), Prepared("RELEASE w"), Prepared("ROLLBACK TO w"));
             _ledger = Prepared(LedgerSql.kAppend);
             foreach (var name in new[] { "@playerId", "@Kind", "@Cause", "@Amount", "@BalanceAfter", "@stamp" }) _ledger.Parameters.Add(new SqliteParameter(name, null));
-            _sync = new WalSync(wal ? Path.GetFullPath(builder.DataSource) + "-wal" : null, beforeFlush, Timings.Flushed);
+            _sync = new WalSync(wal ? Path.GetFullPath(builder.DataSource) + "-wal" : null, beforeFlush, started =>
+            {
+                Timings.Flushed(started);
+                Counts.Flushed(started);
+            }, idle: () => _wake.Set());
         }
         catch
         {
@@ -167,24 +176,34 @@ public sealed class SqliteStore : Store
 
     void WriteLoop()
     {
-        var batch = new List<PendingWrite>(kBatch);
+        var arrived = new List<PendingWrite>(kBatch);
         _writtenAt = WriterCounts.ThreadBytesWritten();
         try
         {
             while (true)
             {
-                while (batch.Count < kBatch && _queue.TryDequeue(out var next)) batch.Add(next);
-                if (batch.Count > 0)
+                while (_open.Count + arrived.Count < kBatch && _queue.TryDequeue(out var next)) arrived.Add(next);
+                if (arrived.Count > 0)
                 {
-                    Commit(batch);
-                    batch.Clear();
+                    RunArrived(arrived);
+                    arrived.Clear();
+                }
+                // a write is answered after the next flush whenever it commits, so while one is in progress the writes
+                // wait in the open transaction: a page many of them change goes to the log once a flush, not once a commit
+                if (_open.Count > 0 && (_open.Count >= kBatch || _sync.Idle || _closing))
+                {
+                    Commit();
                     if (_pagesSinceCheckpoint >= _checkpointEvery) Checkpoint();
                     continue;
                 }
-                // reset before the last look, so a write queued after that look sets the event again
+                // reset before the last look, so a write queued (or the sync thread done) after that look sets the event again
                 _wake.Reset();
-                if (!_queue.IsEmpty) continue;
-                if (_closing) break;
+                if (!_queue.IsEmpty || (_open.Count > 0 && _sync.Idle)) continue;
+                if (_closing)
+                {
+                    if (_open.Count == 0) break;
+                    continue;
+                }
                 _wake.Wait();
             }
             _stopped.TrySetResult();
@@ -192,75 +211,129 @@ public sealed class SqliteStore : Store
         catch (Exception e) { _stopped.TrySetException(e); }
     }
 
-    // Between batches, so the next write transaction finds the log copied and starts it again from its beginning.
+    // Between transactions, so the next one finds the log copied and starts it again from its beginning.
     void Checkpoint()
     {
         _pagesSinceCheckpoint = 0;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var before = WriterCounts.ThreadBytesWritten();
         Counts.Logged(before - _writtenAt);
         try { Pragma(_checkpointer, "PRAGMA wal_checkpoint(PASSIVE);"); }
         catch (SqliteException) { } // a reader in the way: the next checkpoint copies what this one left
         _writtenAt = WriterCounts.ThreadBytesWritten();
         Counts.Checkpointed(_writtenAt - before);
+        Counts.Checkpoint(started);
     }
 
-    // Most batches hold no refused write, so they run straight through; when one fails, the batch is taken back whole
-    // and run again with a savepoint around each write, so only the failed one is lost.
-    void Commit(List<PendingWrite> batch)
+    // Most writes are not refused, so they run straight into the open transaction. When one fails there, the transaction
+    // is taken back whole and everything it held is run again with a savepoint around each write, so only the failed one
+    // is lost; the rest of that transaction keeps the savepoints.
+    void RunArrived(List<PendingWrite> arrived)
     {
-        if (!TryCommit(batch, savepoints: false)) TryCommit(batch, savepoints: true);
-    }
-
-    /// <summary>False when a write failed without savepoints: everything was taken back and nothing answered.</summary>
-    bool TryCommit(List<PendingWrite> batch, bool savepoints)
-    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            using var tx = _writer.BeginTransaction(deferred: false);
-            foreach (var write in batch)
+            _tx ??= _writer.BeginTransaction(deferred: false);
+            if (_careful) RunEach(arrived);
+            else if (RunStraight(arrived)) _open.AddRange(arrived);
+            else
             {
-                _saves.Clear();
-                if (savepoints) Run(_savepoint, tx);
-                try
-                {
-                    write.Run(_writer, tx);
-                    if (savepoints) Run(_release, tx);
-                }
-                catch (Exception e)
-                {
-                    if (!savepoints)
-                    {
-                        tx.Rollback();
-                        _pending.Clear();
-                        return false;
-                    }
-                    Run(_rollback, tx);
-                    Run(_release, tx);
-                    for (var i = _saves.Count - 1; i >= 0; i--)
-                        if (_saves[i].before is { } before) _pending[_saves[i].id] = before;
-                        else _pending.Remove(_saves[i].id);
-                    write.Fail(e);
-                }
+                _tx.Rollback();
+                _tx.Dispose();
+                _pending.Clear();
+                _tx = _writer.BeginTransaction(deferred: false);
+                _careful = true;
+                var again = _open.ToList();
+                _open.Clear();
+                RunEach(again);
+                RunEach(arrived);
             }
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            tx.Commit();
-            Timings.Committed(started);
-            Counts.Committed(batch.Count);
         }
         catch (Exception e)
         {
-            // the commit itself failed: nothing of the batch is stored
-            _pending.Clear();
-            foreach (var write in batch) write.Fail(e);
-            return true;
+            // the transaction itself failed: nothing it held is stored
+            foreach (var write in _open) write.Fail(e);
+            foreach (var write in arrived) write.Fail(e);
+            Abandon();
         }
-        var writes = batch.ToArray();
+        // every write refused: no transaction is left open with nothing to commit
+        if (_open.Count == 0 && _tx is not null) Abandon();
+        Counts.Ran(started);
+        Counts.Took(arrived.Count);
+    }
+
+    /// <summary>False when a write failed: its changes and those before it are in the transaction still.</summary>
+    bool RunStraight(List<PendingWrite> writes)
+    {
+        foreach (var write in writes)
+        {
+            _saves.Clear();
+            try { write.Run(_writer, _tx!); }
+            catch (Exception) { return false; }
+        }
+        return true;
+    }
+
+    void RunEach(List<PendingWrite> writes)
+    {
+        foreach (var write in writes)
+        {
+            _saves.Clear();
+            Run(_savepoint, _tx!);
+            try
+            {
+                write.Run(_writer, _tx!);
+                Run(_release, _tx!);
+                _open.Add(write);
+            }
+            catch (Exception e)
+            {
+                Run(_rollback, _tx!);
+                Run(_release, _tx!);
+                for (var i = _saves.Count - 1; i >= 0; i--)
+                    if (_saves[i].before is { } before) _pending[_saves[i].id] = before;
+                    else _pending.Remove(_saves[i].id);
+                write.Fail(e);
+            }
+        }
+    }
+
+    void Commit()
+    {
+        var writes = _open.ToArray();
+        _open.Clear();
+        try
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            _tx!.Commit();
+            Timings.Committed(started);
+            Counts.Commit(started);
+            Counts.Committed(writes.Length);
+        }
+        catch (Exception e)
+        {
+            // the commit itself failed: nothing of the transaction is stored
+            foreach (var write in writes) write.Fail(e);
+            Abandon();
+            return;
+        }
+        _tx.Dispose();
+        (_tx, _careful) = (null, false);
         var rows = _pending.ToArray();
         _pending.Clear();
         foreach (var (id, row) in rows) _unsynced[id] = row;
         _pagesSinceCheckpoint += rows.Length + 1;
         _sync.After(error => Durable(writes, rows, error));
-        return true;
+    }
+
+    /// <summary>After a failed transaction: its writes were failed, the writer's view drops what they changed.</summary>
+    void Abandon()
+    {
+        try { _tx?.Dispose(); }
+        catch (SqliteException) { } // taking back what never committed: nothing is left of it either way
+        (_tx, _careful) = (null, false);
+        _open.Clear();
+        _pending.Clear();
     }
 
     /// <summary>On the sync thread: the batch is on the disk (or the flush failed, and its writes fail).</summary>
@@ -273,9 +346,7 @@ public sealed class SqliteStore : Store
             _players[id] = row;
             _unsynced.TryRemove(new KeyValuePair<long, PlayerRow>(id, row));
         }
-        foreach (var write in writes)
-            if (error is null) write.Complete();
-            else write.Fail(error);
+        PendingWrite.Answer(writes, error);
     }
 
     SqliteCommand Prepared(string sql)
@@ -315,36 +386,5 @@ public sealed class SqliteStore : Store
         _wake.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(_connection));
         _lock?.Dispose();
-    }
-
-    abstract class PendingWrite
-    {
-        public abstract void Run(DbConnection connection, DbTransaction tx);
-        /// <summary>The write failed (or its batch did not commit); its task fails now.</summary>
-        public abstract void Fail(Exception e);
-        /// <summary>The batch committed: a write that ran completes with its result.</summary>
-        public abstract void Complete();
-    }
-
-    sealed class PendingWrite<T>(Func<DbConnection, DbTransaction, T> work) : PendingWrite
-    {
-        readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        T? _result;
-        bool _failed;
-
-        public Task<T> Task => _done.Task;
-
-        public override void Run(DbConnection connection, DbTransaction tx) => _result = work(connection, tx);
-
-        public override void Fail(Exception e)
-        {
-            _failed = true;
-            _done.TrySetException(e);
-        }
-
-        public override void Complete()
-        {
-            if (!_failed) _done.TrySetResult(_result!);
-        }
     }
 }

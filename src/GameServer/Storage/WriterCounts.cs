@@ -9,12 +9,34 @@ namespace GameServer.Storage;
 /// </summary>
 public sealed class WriterCounts
 {
-    long _commits, _writes, _logBytes, _checkpointBytes;
+    long _commits, _writes, _logBytes, _checkpointBytes, _running, _committing, _checkpointing, _flushes, _flushing, _taken;
 
     public long Commits => Interlocked.Read(ref _commits);
     public long Writes => Interlocked.Read(ref _writes);
     public long LogBytes => Interlocked.Read(ref _logBytes);
     public long CheckpointBytes => Interlocked.Read(ref _checkpointBytes);
+
+    /// <summary>The writer thread's time (Stopwatch ticks) running writes, committing them, and checkpointing.</summary>
+    public (long running, long committing, long checkpointing) Busy =>
+        (Interlocked.Read(ref _running), Interlocked.Read(ref _committing), Interlocked.Read(ref _checkpointing));
+
+    internal void Ran(long startedAt) => Interlocked.Add(ref _running, System.Diagnostics.Stopwatch.GetTimestamp() - startedAt);
+    internal void Commit(long startedAt) => Interlocked.Add(ref _committing, System.Diagnostics.Stopwatch.GetTimestamp() - startedAt);
+    internal void Checkpoint(long startedAt) => Interlocked.Add(ref _checkpointing, System.Diagnostics.Stopwatch.GetTimestamp() - startedAt);
+
+    /// <summary>The sync thread's flushes and their time in all (Stopwatch ticks).</summary>
+    public (long count, long ticks) Flushes => (Interlocked.Read(ref _flushes), Interlocked.Read(ref _flushing));
+
+    internal void Flushed(long startedAt)
+    {
+        Interlocked.Increment(ref _flushes);
+        Interlocked.Add(ref _flushing, System.Diagnostics.Stopwatch.GetTimestamp() - startedAt);
+    }
+
+    /// <summary>Writes the writer has taken from its queue and run (into its open transaction), refused ones too.</summary>
+    internal long Taken => Interlocked.Read(ref _taken);
+
+    internal void Took(int writes) => Interlocked.Add(ref _taken, writes);
 
     internal void Committed(int writes)
     {
