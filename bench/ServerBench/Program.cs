@@ -82,7 +82,7 @@ static string GenerousRules(string work)
 // the SQLite writer's commits, writes and log bytes (the bytes are read at its checkpoints, so they lag a little)
 static WriterCounts? Counts(GameServer.Storage.Store store) =>
     store is GameServer.Storage.SqliteStore s
-        ? new(s.Counts.Commits, s.Counts.Writes, s.Counts.LogBytes, s.Counts.CheckpointBytes, s.Counts.Busy, s.Counts.Flushes, Stopwatch.GetTimestamp())
+        ? new(s.Counts.Commits, s.Counts.Writes, s.Counts.LogBytes, s.Counts.CheckpointBytes, s.Counts.Busy, s.Counts.Flushes, s.Counts.CpuNanoseconds, Stopwatch.GetTimestamp())
         : null;
 
 // what the writer thread did in the run: its time running writes, committing and checkpointing is a share of the run's
@@ -91,6 +91,7 @@ static string Writer(WriterCounts? before, WriterCounts? after)
     if (before is not { } b || after is not { } a || a.Commits == b.Commits) return "—";
     double writes = a.Writes - b.Writes, time = a.At - b.At;
     return $"{writes / (a.Commits - b.Commits):F1} a commit, {(a.Log - b.Log) / writes / 1024:F1} KB log (+{(a.Checkpoint - b.Checkpoint) / writes / 1024:F1} KB copied); "
+        + $"writer CPU {(a.Cpu - b.Cpu) / 1000.0 / writes:F1} µs a write; "
         + $"busy {(a.Busy.running - b.Busy.running) / time:P0} running, {(a.Busy.committing - b.Busy.committing) / time:P0} committing, {(a.Busy.checkpointing - b.Busy.checkpointing) / time:P0} checkpoints; "
         + $"{(a.Commits - b.Commits) / (double)(a.Flushes.count - b.Flushes.count):F1} commits a flush of {(a.Flushes.ticks - b.Flushes.ticks) * 1000.0 / Stopwatch.Frequency / (a.Flushes.count - b.Flushes.count):F2} ms";
 }
@@ -222,4 +223,4 @@ static string Script(string work, string action, List<(long id, string secret)> 
 }
 
 /// <summary>The SQLite writer's counts at one moment.</summary>
-readonly record struct WriterCounts(long Commits, long Writes, long Log, long Checkpoint, (long running, long committing, long checkpointing) Busy, (long count, long ticks) Flushes, long At);
+readonly record struct WriterCounts(long Commits, long Writes, long Log, long Checkpoint, (long running, long committing, long checkpointing) Busy, (long count, long ticks) Flushes, long Cpu, long At);

@@ -55,6 +55,7 @@ public sealed partial class SqliteStore
         _writtenAt = WriterCounts.ThreadBytesWritten();
         Counts.Checkpointed(_writtenAt - before);
         Counts.Checkpoint(started);
+        Counts.OnCpu(WriterCounts.ThreadCpuNanoseconds());
     }
 
     // Most writes are not refused, so they run straight into the open transaction. When one fails there, the transaction

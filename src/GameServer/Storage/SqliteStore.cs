@@ -77,6 +77,9 @@ public sealed partial class SqliteStore : Store
             _writer = new SqliteConnection(_connection);
             _writer.Open();
             Pragma(_writer, "PRAGMA busy_timeout=30000;");
+            // the writer's pages stay in its own cache (64 MB, from SQLite's 2 MB) rather than being read back from the OS
+            // each write: every write touches its player's leaf of the ledger's index, a thousand players a few MB of them
+            Pragma(_writer, "PRAGMA cache_size=-65536;");
             // the writer leaves flushing to WalSync and checkpoints to the checkpointer, whose FULL flushes around the copy;
             // a database that cannot keep a log (in memory) flushes, if at all, at each commit as usual
             var wal = Pragma(_writer, "PRAGMA journal_mode=WAL;") == "wal";

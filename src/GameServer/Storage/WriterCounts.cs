@@ -9,7 +9,7 @@ namespace GameServer.Storage;
 /// </summary>
 public sealed class WriterCounts
 {
-    long _commits, _writes, _logBytes, _checkpointBytes, _running, _committing, _checkpointing, _flushes, _flushing, _taken;
+    long _commits, _writes, _logBytes, _checkpointBytes, _running, _committing, _checkpointing, _flushes, _flushing, _taken, _cpu;
 
     public long Commits => Interlocked.Read(ref _commits);
     public long Writes => Interlocked.Read(ref _writes);
@@ -44,8 +44,25 @@ public sealed class WriterCounts
         Interlocked.Add(ref _writes, writes);
     }
 
+    /// <summary>The writer thread's time on a CPU so far (ns), read at its checkpoints: unlike its busy time, no wait for a CPU counts.</summary>
+    public long CpuNanoseconds => Interlocked.Read(ref _cpu);
+
     internal void Logged(long bytes) => Interlocked.Add(ref _logBytes, bytes);
+    internal void OnCpu(long nanoseconds) => Interlocked.Exchange(ref _cpu, nanoseconds);
     internal void Checkpointed(long bytes) => Interlocked.Add(ref _checkpointBytes, bytes);
+
+    /// <summary>The calling thread's time on a CPU so far (ns; the first field of its schedstat), or 0 where the kernel does not say.</summary>
+    internal static long ThreadCpuNanoseconds()
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/thread-self/schedstat");
+            return long.Parse(text.AsSpan(0, text.IndexOf(' ')), CultureInfo.InvariantCulture);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
+    }
 
     /// <summary>The calling thread's bytes written so far (its "wchar"), or 0 where the kernel does not say.</summary>
     internal static long ThreadBytesWritten()
