@@ -25,6 +25,7 @@ var work = Directory.CreateTempSubdirectory("sheep-server-bench").FullName;
 const int kRunStep = 100_000;
 
 var rows = new List<string>();
+var audits = new List<string>();
 var backends = new List<(string name, string database)> { ("SQLite", Path.Combine(work, "bench.db")) };
 if (pg is not null) backends.Add(("PostgreSQL", pg));
 
@@ -54,11 +55,15 @@ foreach (var (name, database) in backends)
             var wrote = action == "updatePlayerData" ? $"{changed:N0} of {game.requests:N0} ({share:P1})" : "—";
             rows.Add($"| {action} | {name} | {connections} | {game.rps:N0} | {game.p50} | {game.p99} | {game.cpu:F0} µs | {wrote} | {writer} | {baseline.rps:N0} | {baseline.p50} | {baseline.p99} | {baseline.cpu:F0} µs | {ratio} |");
         }
+    // every write that was answered changed a balance through its ledger row: the book must still add up
+    var findings = await GameServer.Storage.LedgerAudit.Run(store, server.Services.GetRequiredService<GameServer.Rules.RuleRecord>());
+    audits.Add($"{name}: the ledger audit found {findings.Count} disagreements" + string.Concat(findings.Take(3).Select(f => "; " + f)));
 }
 Console.WriteLine($"wrk -t{threads} -d{seconds}s, {playerCount} players, requests spread over them at random");
 Console.WriteLine("| action | storage | connections | game server req/s | p50 | p99 | CPU a request | ledger rows written | writes a commit, log a write | bare Kestrel req/s | p50 | p99 | CPU a request | ratio |");
 Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
 foreach (var row in rows) Console.WriteLine(row);
+foreach (var audit in audits) Console.WriteLine(audit);
 Directory.Delete(work, recursive: true);
 return 0;
 
