@@ -28,6 +28,7 @@ var work = Directory.CreateTempSubdirectory("sheep-server-bench").FullName;
 const int kRunStep = 100_000;
 
 var rows = new List<string>();
+var audits = new List<string>();
 var backends = new List<(string name, string database)> { ("SQLite", Path.Combine(work, "bench.db")) };
 if (pg is not null) backends.Add(("PostgreSQL", pg));
 
@@ -36,7 +37,7 @@ foreach (var (name, database) in backends)
     await using var server = await StartServer(database, work);
     var store = server.Services.GetRequiredService<GameServer.Storage.Store>();
     var url = GameServerApp.ListeningUrl(server) + GameServerApp.kApiPath;
-    var players = await Players(url, playerCount);
+    var players = await Players(store, url, playerCount);
     var sample = await Sample(url, players[0]);
     await using var bare = await StartBare(sample);
     var bareUrl = GameServerApp.ListeningUrl(bare) + GameServerApp.kApiPath;
@@ -46,20 +47,26 @@ foreach (var (name, database) in backends)
         {
             var script = Script(work, action, players, threads, ++run * kRunStep);
             var rowsBefore = await LedgerRows(store);
+            var countsBefore = Counts(store);
             // alternate, so a slow moment of the machine falls on both
             var game = Wrk(url, script, connections);
             var changed = await LedgerRows(store) - rowsBefore;
+            var writer = action == "updatePlayerData" ? Writer(countsBefore, Counts(store)) : "—";
             var baseline = Wrk(bareUrl, script, connections);
             var share = action == "updatePlayerData" ? changed / game.requests : 1;
             var ratio = share >= 0.99 ? $"{game.rps / baseline.rps:F2}" : "— (writes did not change their rows)";
             var wrote = action == "updatePlayerData" ? $"{changed:N0} of {game.requests:N0} ({share:P1})" : "—";
-            rows.Add($"| {action} | {name} | {connections} | {game.rps:N0} | {game.p50} | {game.p99} | {game.cpu:F0} µs | {wrote} | {baseline.rps:N0} | {baseline.p50} | {baseline.p99} | {baseline.cpu:F0} µs | {ratio} |");
+            rows.Add($"| {action} | {name} | {connections} | {game.rps:N0} | {game.p50} | {game.p99} | {game.cpu:F0} µs | {wrote} | {writer} | {baseline.rps:N0} | {baseline.p50} | {baseline.p99} | {baseline.cpu:F0} µs | {ratio} |");
         }
+    // every write that was answered changed a balance through its ledger row: the book must still add up
+    var findings = await GameServer.Storage.LedgerAudit.Run(store, server.Services.GetRequiredService<GameServer.Rules.RuleRecord>());
+    audits.Add($"{name}: the ledger audit found {findings.Count} disagreements" + string.Concat(findings.Take(3).Select(f => "; " + f)));
 }
 Console.WriteLine($"wrk -t{threads} -d{seconds}s, {playerCount} players, requests spread over them at random");
-Console.WriteLine("| action | storage | connections | game server req/s | p50 | p99 | CPU a request | ledger rows written | bare Kestrel req/s | p50 | p99 | CPU a request | ratio |");
-Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+Console.WriteLine("| action | storage | connections | game server req/s | p50 | p99 | CPU a request | ledger rows written | writes a commit, log a write | bare Kestrel req/s | p50 | p99 | CPU a request | ratio |");
+Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
 foreach (var row in rows) Console.WriteLine(row);
+foreach (var audit in audits) Console.WriteLine(audit);
 Directory.Delete(work, recursive: true);
 return 0;
 
@@ -78,6 +85,23 @@ static string GenerousRules(string work)
     var path = Path.Combine(work, "rules.json");
     File.WriteAllText(path, config.ToJsonString());
     return path;
+}
+
+// the SQLite writer's commits, writes and log bytes (the bytes are read at its checkpoints, so they lag a little)
+static WriterCounts? Counts(GameServer.Storage.Store store) =>
+    store is GameServer.Storage.SqliteStore s
+        ? new(s.Counts.Commits, s.Counts.Writes, s.Counts.LogBytes, s.Counts.CheckpointBytes, s.Counts.Busy, s.Counts.Flushes, s.Counts.CpuNanoseconds, Stopwatch.GetTimestamp())
+        : null;
+
+// what the writer thread did in the run: its time running writes, committing and checkpointing is a share of the run's
+static string Writer(WriterCounts? before, WriterCounts? after)
+{
+    if (before is not { } b || after is not { } a || a.Commits == b.Commits) return "—";
+    double writes = a.Writes - b.Writes, time = a.At - b.At;
+    return $"{writes / (a.Commits - b.Commits):F1} a commit, {(a.Log - b.Log) / writes / 1024:F1} KB log (+{(a.Checkpoint - b.Checkpoint) / writes / 1024:F1} KB copied); "
+        + $"writer CPU {(a.Cpu - b.Cpu) / 1000.0 / writes:F1} µs a write; "
+        + $"busy {(a.Busy.running - b.Busy.running) / time:P0} running, {(a.Busy.committing - b.Busy.committing) / time:P0} committing, {(a.Busy.checkpointing - b.Busy.checkpointing) / time:P0} checkpoints; "
+        + $"{(a.Commits - b.Commits) / (double)(a.Flushes.count - b.Flushes.count):F1} commits a flush of {(a.Flushes.ticks - b.Flushes.ticks) * 1000.0 / Stopwatch.Frequency / (a.Flushes.count - b.Flushes.count):F2} ms";
 }
 
 static Task<long> LedgerRows(GameServer.Storage.Store store) =>
@@ -115,7 +139,7 @@ static async Task<WebApplication> StartBare(Dictionary<string, string> replies)
     return app;
 }
 
-static async Task<List<(long id, string secret)>> Players(string url, int count)
+static async Task<List<(long id, string secret)>> Players(GameServer.Storage.Store store, string url, int count)
 {
     using var http = new HttpClient();
     var players = new List<(long, string)>();
@@ -123,9 +147,16 @@ static async Task<List<(long id, string secret)>> Players(string url, int count)
     {
         var reply = await (await http.PostAsJsonAsync(url, new { action = "login", playerid = 0 })).Content.ReadFromJsonAsync<JsonObject>();
         var (id, secret) = ((long)reply!["playerid"]!, (string)reply["secret"]!);
-        // the new-player packet and one video: room for every report the runs make
+        // the new-player packet and one counted video: room for every report the runs make. A video counts only through a
+        // receipt an ad network signed, which the bench has none of, so it gives the count through the store itself
         await http.PostAsJsonAsync(url, new { action = "updatePlayerData", playerid = id, secret, info = "{\"newRedPacket\":true}" });
-        await http.PostAsJsonAsync(url, new { action = "updatePlayerData", playerid = id, secret, @event = "videonum" });
+        await store.Write((c, tx) =>
+        {
+            var p = store.GetPlayer(c, tx, id)!;
+            p.VideoNum = 1;
+            store.SavePlayer(c, tx, p);
+            return 0;
+        });
         players.Add((id, secret));
     }
     return players;
@@ -198,3 +229,6 @@ static string Script(string work, string action, List<(long id, string secret)> 
     var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMicroseconds / requests;
     return (rps, Percentile("50"), Percentile("99"), cpu, requests);
 }
+
+/// <summary>The SQLite writer's counts at one moment.</summary>
+readonly record struct WriterCounts(long Commits, long Writes, long Log, long Checkpoint, (long running, long committing, long checkpointing) Busy, (long count, long ticks) Flushes, long Cpu, long At);

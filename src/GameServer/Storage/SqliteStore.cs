@@ -5,16 +5,17 @@ using Microsoft.Data.Sqlite;
 namespace GameServer.Storage;
 
 /// <summary>
-/// SQLite in WAL mode. One writer thread commits the writes that arrive together as one transaction (group commit);
-/// a refused write takes only itself back. The writer does not wait for the disk: <see cref="WalSync"/> flushes the
-/// log behind it, and every write's task completes only once the commit that holds it is on the disk. Checkpoints
+/// SQLite in WAL mode. One writer thread runs the writes as they arrive into one open transaction and commits it when
+/// the sync thread is free for the next flush (group commit); a refused write takes only itself back. The writer does
+/// not wait for the disk: <see cref="WalSync"/> flushes the log behind it, and every write's task completes only once
+/// the commit that holds it is on the disk. Checkpoints
 /// run on a connection that flushes before and after copying, so the log is never reused ahead of the database file.
 /// Since this process is the file's only writer, it keeps the player rows in memory: reads of a known player and the
 /// writer's own reads skip the database, and readers see a row once it is durable.
 /// </summary>
-public sealed class SqliteStore : Store
+public sealed partial class SqliteStore : Store
 {
-    /// <summary>At most this many writes share one commit, so the first of them never waits long.</summary>
+    /// <summary>At most this many writes share one commit: past it the writer commits even while a flush is in progress.</summary>
     const int kBatch = 256;
 
     /// <summary>
@@ -49,6 +50,11 @@ public sealed class SqliteStore : Store
     readonly List<(long id, PlayerRow? before)> _saves = new();
     readonly PlayerColumns _columns;
     readonly SqliteCommand _savepoint, _release, _rollback, _ledger;
+    // the writer's open transaction, the writes run in it (to be answered after its flush), and whether a write in it was
+    // refused (its later writes then run each in a savepoint)
+    SqliteTransaction? _tx;
+    readonly List<PendingWrite> _open = new(kBatch);
+    bool _careful;
 
     public SqliteStore(string connection) : this(connection, null) { }
 
@@ -71,6 +77,9 @@ public sealed class SqliteStore : Store
             _writer = new SqliteConnection(_connection);
             _writer.Open();
             Pragma(_writer, "PRAGMA busy_timeout=30000;");
+            // the writer's pages stay in its own cache (64 MB, from SQLite's 2 MB) rather than being read back from the OS
+            // each write: every write touches its player's leaf of the ledger's index, a thousand players a few MB of them
+            Pragma(_writer, "PRAGMA cache_size=-65536;");
             // the writer leaves flushing to WalSync and checkpoints to the checkpointer, whose FULL flushes around the copy;
             // a database that cannot keep a log (in memory) flushes, if at all, at each commit as usual
             var wal = Pragma(_writer, "PRAGMA journal_mode=WAL;") == "wal";
@@ -82,7 +91,11 @@ public sealed class SqliteStore : Store
             (_savepoint, _release, _rollback) = (Prepared("SAVEPOINT w"), Prepared("RELEASE w"), Prepared("ROLLBACK TO w"));
             _ledger = Prepared(LedgerSql.kAppend);
             foreach (var name in new[] { "@playerId", "@Kind", "@Cause", "@Amount", "@BalanceAfter", "@stamp" }) _ledger.Parameters.Add(new SqliteParameter(name, null));
-            _sync = new WalSync(wal ? Path.GetFullPath(builder.DataSource) + "-wal" : null, beforeFlush, Timings.Flushed);
+            _sync = new WalSync(wal ? Path.GetFullPath(builder.DataSource) + "-wal" : null, beforeFlush, started =>
+            {
+                Timings.Flushed(started);
+                Counts.Flushed(started);
+            }, idle: () => _wake.Set());
         }
         catch
         {
@@ -97,6 +110,10 @@ public sealed class SqliteStore : Store
     }
 
     public override string Describe { get; }
+
+    /// <summary>Commits, writes and log bytes so far, for the bench.</summary>
+    public WriterCounts Counts { get; } = new();
+    long _writtenAt;
 
     public override bool OnlyProcess => true;
 
@@ -161,113 +178,6 @@ public sealed class SqliteStore : Store
         return pending.Task;
     }
 
-    void WriteLoop()
-    {
-        var batch = new List<PendingWrite>(kBatch);
-        try
-        {
-            while (true)
-            {
-                while (batch.Count < kBatch && _queue.TryDequeue(out var next)) batch.Add(next);
-                if (batch.Count > 0)
-                {
-                    Commit(batch);
-                    batch.Clear();
-                    if (_pagesSinceCheckpoint >= _checkpointEvery) Checkpoint();
-                    continue;
-                }
-                // reset before the last look, so a write queued after that look sets the event again
-                _wake.Reset();
-                if (!_queue.IsEmpty) continue;
-                if (_closing) break;
-                _wake.Wait();
-            }
-            _stopped.TrySetResult();
-        }
-        catch (Exception e) { _stopped.TrySetException(e); }
-    }
-
-    // Between batches, so the next write transaction finds the log copied and starts it again from its beginning.
-    void Checkpoint()
-    {
-        _pagesSinceCheckpoint = 0;
-        try { Pragma(_checkpointer, "PRAGMA wal_checkpoint(PASSIVE);"); }
-        catch (SqliteException) { } // a reader in the way: the next checkpoint copies what this one left
-    }
-
-    // Most batches hold no refused write, so they run straight through; when one fails, the batch is taken back whole
-    // and run again with a savepoint around each write, so only the failed one is lost.
-    void Commit(List<PendingWrite> batch)
-    {
-        if (!TryCommit(batch, savepoints: false)) TryCommit(batch, savepoints: true);
-    }
-
-    /// <summary>False when a write failed without savepoints: everything was taken back and nothing answered.</summary>
-    bool TryCommit(List<PendingWrite> batch, bool savepoints)
-    {
-        try
-        {
-            using var tx = _writer.BeginTransaction(deferred: false);
-            foreach (var write in batch)
-            {
-                _saves.Clear();
-                if (savepoints) Run(_savepoint, tx);
-                try
-                {
-                    write.Run(_writer, tx);
-                    if (savepoints) Run(_release, tx);
-                }
-                catch (Exception e)
-                {
-                    if (!savepoints)
-                    {
-                        tx.Rollback();
-                        _pending.Clear();
-                        return false;
-                    }
-                    Run(_rollback, tx);
-                    Run(_release, tx);
-                    for (var i = _saves.Count - 1; i >= 0; i--)
-                        if (_saves[i].before is { } before) _pending[_saves[i].id] = before;
-                        else _pending.Remove(_saves[i].id);
-                    write.Fail(e);
-                }
-            }
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            tx.Commit();
-            Timings.Committed(started);
-        }
-        catch (Exception e)
-        {
-            // the commit itself failed: nothing of the batch is stored
-            _pending.Clear();
-            foreach (var write in batch) write.Fail(e);
-            return true;
-        }
-        var writes = batch.ToArray();
-        var rows = _pending.ToArray();
-        _pending.Clear();
-        foreach (var (id, row) in rows) _unsynced[id] = row;
-        _pagesSinceCheckpoint += rows.Length + 1;
-        _sync.After(error => Durable(writes, rows, error));
-        return true;
-    }
-
-    /// <summary>On the sync thread: the batch is on the disk (or the flush failed, and its writes fail).</summary>
-    void Durable(PendingWrite[] writes, KeyValuePair<long, PlayerRow>[] rows, Exception? error)
-    {
-        // the rows are in the database either way; readers get them, the writer's view drops its copies
-        if (_players.Count > kKeptPlayers) _players.Clear();
-        foreach (var (id, row) in rows)
-        {
-            _players[id] = row;
-            _unsynced.TryRemove(new KeyValuePair<long, PlayerRow>(id, row));
-        }
-        foreach (var write in writes)
-            if (error is null) write.Complete();
-            else write.Fail(error);
-    }
-
     SqliteCommand Prepared(string sql)
     {
         var command = _writer.CreateCommand();
@@ -305,36 +215,5 @@ public sealed class SqliteStore : Store
         _wake.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(_connection));
         _lock?.Dispose();
-    }
-
-    abstract class PendingWrite
-    {
-        public abstract void Run(DbConnection connection, DbTransaction tx);
-        /// <summary>The write failed (or its batch did not commit); its task fails now.</summary>
-        public abstract void Fail(Exception e);
-        /// <summary>The batch committed: a write that ran completes with its result.</summary>
-        public abstract void Complete();
-    }
-
-    sealed class PendingWrite<T>(Func<DbConnection, DbTransaction, T> work) : PendingWrite
-    {
-        readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        T? _result;
-        bool _failed;
-
-        public Task<T> Task => _done.Task;
-
-        public override void Run(DbConnection connection, DbTransaction tx) => _result = work(connection, tx);
-
-        public override void Fail(Exception e)
-        {
-            _failed = true;
-            _done.TrySetException(e);
-        }
-
-        public override void Complete()
-        {
-            if (!_failed) _done.TrySetResult(_result!);
-        }
     }
 }

@@ -18,12 +18,16 @@ sealed class WalSync : IAsyncDisposable
     readonly Thread _thread;
     readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     bool _closing;
+    volatile bool _idle = true;
+    readonly Action? _becameIdle;
 
     /// <param name="walPath">The log file; null for a database without one, whose commits flush (or not) by themselves.</param>
     /// <param name="beforeFlush">Runs on the sync thread before each flush: a test holds it there to see what waits for the disk.</param>
     /// <param name="flushed">Told each flush's start (a Stopwatch timestamp) once it is done.</param>
-    public WalSync(string? walPath, Action? beforeFlush = null, Action<long>? flushed = null)
+    /// <param name="idle">Runs on the sync thread when it has answered a flush and nothing waits for the next.</param>
+    public WalSync(string? walPath, Action? beforeFlush = null, Action<long>? flushed = null, Action? idle = null)
     {
+        _becameIdle = idle;
         _walPath = walPath;
         _beforeFlush = beforeFlush;
         _flushed = flushed;
@@ -37,9 +41,13 @@ sealed class WalSync : IAsyncDisposable
         lock (_gate)
         {
             _waiting.Add(done);
+            _idle = false;
             if (_waiting.Count == 1) Monitor.Pulse(_gate);
         }
     }
+
+    /// <summary>True while no flush is in progress or waited for: a commit now is flushed at once.</summary>
+    public bool Idle => _idle;
 
     void Loop()
     {
@@ -59,6 +67,13 @@ sealed class WalSync : IAsyncDisposable
                 catch (UnauthorizedAccessException e) { error = e; }
                 foreach (var done in _flushing) done(error);
                 _flushing.Clear();
+                bool idle;
+                lock (_gate)
+                {
+                    idle = _waiting.Count == 0;
+                    if (idle) _idle = true;
+                }
+                if (idle) _becameIdle?.Invoke();
             }
             _stopped.TrySetResult();
         }
