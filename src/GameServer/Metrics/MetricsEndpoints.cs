@@ -26,7 +26,7 @@ public static class MetricsEndpoints
     {
         app.MapGet(kMetricsPath, async (PrometheusText text, Store store) =>
         {
-            var rows = await store.Read(c => c.Query<StateRow>("SELECT status AS Status, COUNT(*) AS Orders, COALESCE(SUM(cash), 0) AS Fen FROM orders GROUP BY status").ToList());
+            var rows = await store.Read(c => c.Query<StateRow>("SELECT status AS Status, COUNT(*) AS Orders, COALESCE(SUM(cash), 0) AS Fen FROM orders GROUP BY status").AsList());
             var lines = new List<string>
             {
                 "# HELP gameserver_orders Payout orders in the database by state",

@@ -38,7 +38,7 @@ public static class RankSql
             SELECT v.player_id AS PlayerId, v.value, p.nickname, p.avatar_url AS AvatarUrl, p.open_id AS OpenId FROM rank_values v JOIN players p ON p.id = v.player_id
             WHERE v.rank_name = @rankName AND v.week = @week
             ORDER BY v.value DESC, v.updated_time, v.player_id LIMIT @limit OFFSET @offset
-            """, new { rankName, week, offset, limit }, tx).ToList();
+            """, new { rankName, week, offset, limit }, tx).AsList();
 
     /// <summary>The player's row and 1-based place, or null when the player has no value that week.</summary>
     public static (RankRow row, int index)? Mine(DbConnection c, string rankName, string week, long playerId)
@@ -60,7 +60,7 @@ public static class RankSql
         c.Query<string>("""
             SELECT DISTINCT week FROM rank_values WHERE rank_name = @rankName AND week < @thisWeek
             AND week NOT IN (SELECT week FROM rank_settlements WHERE rank_name = @rankName)
-            """, new { rankName, thisWeek }).ToList();
+            """, new { rankName, thisWeek }).AsList();
 
     /// <summary>Claims the settlement of a week; false when another server (or an earlier request) did it.</summary>
     public static bool ClaimSettlement(DbConnection c, DbTransaction tx, string rankName, string week, string stamp) =>
@@ -77,7 +77,7 @@ public static class RankSql
 
     public static List<RankRewardRow> Rewards(DbConnection c, long playerId) =>
         c.Query<RankRewardRow>($"SELECT {kRewardColumns} FROM rank_rewards WHERE player_id = @playerId AND order_id IS NULL ORDER BY week DESC, rank_name",
-            new { playerId }).ToList();
+            new { playerId }).AsList();
 
     public static RankRewardRow? Reward(DbConnection c, DbTransaction tx, string rankName, string week, long playerId) =>
         c.QuerySingleOrDefault<RankRewardRow>($"SELECT {kRewardColumns} FROM rank_rewards WHERE rank_name = @rankName AND week = @week AND player_id = @playerId",
