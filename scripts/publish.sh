@@ -1,0 +1,19 @@
+#!/usr/bin/env bash
+# The build to ship: the game and its game server compiled ahead of time (NativeAOT), the server's native binary in
+# server/ beside the game's, where the game looks for it. Trimming and AOT warnings fail it, as every build does.
+# Usage: bash scripts/publish.sh [OUT] [-- MSBUILD-ARGS...]     (OUT defaults to artifacts/sheeptiles)
+# Needs clang and zlib1g-dev (apt-get install clang zlib1g-dev). Takes a few minutes from clean; see docs/perf.md.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=artifacts/sheeptiles
+if [ $# -gt 0 ] && [ "$1" != -- ]; then out=$1; shift; fi
+[ "${1:-}" = -- ] && shift
+rid=linux-x64
+mkdir -p "$out"
+out=$(cd "$out" && pwd)
+# each its own output tree: the two publishes share the libraries below them and must not share their obj/
+BUILD_SLOT=aot-server dotnet publish src/GameServer -c Release -r "$rid" -p:PublishAot=true -o "$out/server" "$@"
+BUILD_SLOT=aot-game dotnet publish src/Desktop -c Release -r "$rid" -p:PublishAot=true -o "$out" "$@"
+# the debug symbols stay in the build trees
+rm -f "$out"/*.dbg "$out"/server/*.dbg
+echo "published: $out/SheepTiles (its server: $out/server/GameServer)"
