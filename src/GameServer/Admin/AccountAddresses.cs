@@ -23,7 +23,7 @@ public static class AccountAddresses
             FROM account_addresses a JOIN account_addresses o ON o.address = a.address AND o.player_id <> a.player_id
             WHERE a.player_id = @playerId
             """;
-        var players = c.Query<long>($"SELECT o.player_id {kOthers} ORDER BY o.player_id LIMIT @limit", new { playerId, limit }).AsList();
+        var players = c.Query<long>($"SELECT o.player_id {kOthers} ORDER BY o.player_id LIMIT @limit", new { playerId, limit }).ToList();
         var count = players.Count < limit ? players.Count : c.ExecuteScalar<long>($"SELECT COUNT(*) {kOthers}", new { playerId });
         return (players, count);
     }

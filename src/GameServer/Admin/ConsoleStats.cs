@@ -35,7 +35,7 @@ public static class ConsoleStats
             SELECT CASE WHEN kind = 'cash' THEN 'tier ' || CAST(degree AS TEXT) ELSE 'ranking ' || COALESCE(rank_name, '') END AS Label,
                 COUNT(*) AS Count, SUM(cash) AS Fen
             FROM orders WHERE status = {OrderStatus.kPaid} GROUP BY kind, degree, rank_name ORDER BY kind, degree, rank_name
-            """).AsList(),
+            """).ToList(),
         NewAccountsPerDay: c.Query<Bar>($"""
             SELECT SUBSTR(created_at, 1, 10) AS Label, COUNT(*) AS Count, 0 AS Fen FROM players
             GROUP BY SUBSTR(created_at, 1, 10) ORDER BY Label DESC LIMIT {kDays}
@@ -43,19 +43,19 @@ public static class ConsoleStats
         AutomaticVsReviewed: c.Query<Bar>("""
             SELECT CASE WHEN automatic = 1 THEN 'automatic' ELSE 'reviewed' END AS Label, COUNT(*) AS Count, SUM(cash) AS Fen
             FROM orders GROUP BY automatic ORDER BY Label
-            """).AsList(),
+            """).ToList(),
         HeldByReason: c.Query<Bar>("""
             SELECT review_reason AS Label, COUNT(*) AS Count, SUM(cash) AS Fen FROM orders WHERE review_reason IS NOT NULL
             GROUP BY review_reason ORDER BY Count DESC, Label
-            """).AsList(),
+            """).ToList(),
         WithdrawalsRefused: c.Query<Bar>("""
             SELECT action || ' ' || code AS Label, SUM(count) AS Count, 0 AS Fen FROM refusals
             GROUP BY action, code ORDER BY Count DESC, Label LIMIT 30
-            """).AsList(),
+            """).ToList(),
         RefusedByReason: c.Query<Bar>($"""
             SELECT COALESCE(decision_reason, '(none given)') AS Label, COUNT(*) AS Count, SUM(cash) AS Fen FROM orders
             WHERE status = {OrderStatus.kRejected} GROUP BY COALESCE(decision_reason, '(none given)') ORDER BY Count DESC, Label
-            """).AsList());
+            """).ToList());
 
     /// <summary>
     /// How many players completed each level, from the forwarded "level_complete" events, and the day-1 return: of the
@@ -66,13 +66,13 @@ public static class ConsoleStats
         var levels = c.Query<Bar>("""
             SELECT CAST(level AS TEXT) AS Label, COUNT(DISTINCT player_id) AS Count, 0 AS Fen FROM analytics_events
             WHERE name = 'level_complete' AND level > 0 GROUP BY level ORDER BY level LIMIT 500
-            """).AsList();
+            """).ToList();
         var cohorts = c.Query<Bar>("""
             SELECT f.first AS Label, COUNT(*) AS Count,
                 SUM(CASE WHEN EXISTS (SELECT 1 FROM analytics_events n WHERE n.player_id = f.player_id AND n.day = f.next) THEN 1 ELSE 0 END) AS Fen
             FROM (SELECT player_id, MIN(day) AS first, '' AS next FROM analytics_events GROUP BY player_id) f
             WHERE f.first < @today GROUP BY f.first ORDER BY f.first
-            """.Replace("'' AS next", NextDay(c)), new { today }).AsList();
+            """.Replace("'' AS next", NextDay(c)), new { today }).ToList();
         // Fen holds the returned players of each cohort here
         return new FunnelSet(levels, cohorts.Select(b => new Return(b.Label, b.Count, b.Fen)).ToList());
     }

@@ -29,7 +29,7 @@ public static class ReviewQueue
     public static List<Context> Pending(DbConnection c, GameDay day, int limit)
     {
         var orders = c.Query<long>($"SELECT id FROM orders WHERE (status = {OrderStatus.kReviewing} AND automatic = 0) OR status = {OrderStatus.kNoRealName} ORDER BY id LIMIT @limit",
-            new { limit }).AsList();
+            new { limit }).ToList();
         return orders.Select(id => Of(c, day, OrderSql.Find(c, id)!)).ToList();
     }
 
@@ -46,7 +46,7 @@ public static class ReviewQueue
         var same = c.Query<OpenIdUse>("""
             SELECT player_id AS PlayerId, COUNT(*) AS Orders FROM orders WHERE open_id = @OpenId AND open_id <> '' AND player_id <> @PlayerId
             GROUP BY player_id ORDER BY player_id LIMIT 20
-            """, order).AsList();
+            """, order).ToList();
         var verdict = order.ReviewReason ?? (order.Automatic != 0 ? "approved by the payout rules" : "");
         var (address, addressCount) = AccountAddresses.SameAs(c, order.PlayerId, 20);
         return new Context(order, player, age, perLevel, LedgerSql.ForPlayer(c, order.PlayerId, kLedgerRows), same, address, addressCount, verdict);
@@ -69,12 +69,12 @@ public static class ReviewQueue
         var player = PlayerSql.Get(c, id);
         if (player is null) return null;
         var places = c.Query<Place>("SELECT rank_name AS RankName, week AS Week, value AS Value FROM rank_values WHERE player_id = @id ORDER BY week DESC, rank_name LIMIT @limit",
-            new { id, limit }).AsList();
+            new { id, limit }).ToList();
         var rewards = c.Query<RankRewardRow>("""
             SELECT rank_name AS RankName, week AS Week, player_id AS PlayerId, rank_index AS RankIndex, rank_value AS RankValue, cash AS Cash,
                 valid_day AS ValidDay, order_id AS OrderId
             FROM rank_rewards WHERE player_id = @id ORDER BY week DESC LIMIT @limit
-            """, new { id, limit }).AsList();
+            """, new { id, limit }).ToList();
         return new PlayerPage(player, LedgerSql.ForPlayer(c, id, limit), OrderSql.OfPlayer(c, id, limit), places, rewards);
     }
 }

@@ -15,7 +15,8 @@ public static class MetricsEndpoints
     public const string kLivePath = "/health/live";
     public const string kReadyPath = "/health/ready";
 
-    sealed class StateRow
+    // internal, not private: the generated reader of this query (Dapper.AOT) lives outside this class
+    internal sealed class StateRow
     {
         public int Status { get; set; }
         public long Orders { get; set; }
@@ -26,7 +27,7 @@ public static class MetricsEndpoints
     {
         app.MapGet(kMetricsPath, async (PrometheusText text, Store store) =>
         {
-            var rows = await store.Read(c => c.Query<StateRow>("SELECT status AS Status, COUNT(*) AS Orders, COALESCE(SUM(cash), 0) AS Fen FROM orders GROUP BY status").AsList());
+            var rows = await store.Read(c => c.Query<StateRow>("SELECT status AS Status, COUNT(*) AS Orders, COALESCE(SUM(cash), 0) AS Fen FROM orders GROUP BY status").ToList());
             var lines = new List<string>
             {
                 "# HELP gameserver_orders Payout orders in the database by state",

@@ -50,13 +50,21 @@ public static class ProofSql
         c.ExecuteScalar<long?>("SELECT SUM(attempts) FROM level_tickets WHERE player_id = @playerId", new { playerId }, tx).GetValueOrDefault()
         + c.ExecuteScalar<long>("SELECT COUNT(*) FROM level_proofs WHERE player_id = @playerId AND ticket_id IS NULL", new { playerId }, tx);
 
+    // a named row, not a tuple, and not private: the generated reader (Dapper.AOT) binds it by column name
+    internal sealed class SpentRow
+    {
+        public long Removes { get; set; }
+        public long Undos { get; set; }
+        public long Shuffles { get; set; }
+    }
+
     /// <summary>Props spent in the player's accepted proofs.</summary>
     public static PropCounts Spent(DbConnection c, DbTransaction tx, long playerId)
     {
-        var row = c.QuerySingle<(long r, long u, long s)>(
-            "SELECT COALESCE(SUM(removes), 0), COALESCE(SUM(undos), 0), COALESCE(SUM(shuffles), 0) FROM level_proofs WHERE player_id = @playerId",
+        var row = c.QuerySingle<SpentRow>(
+            "SELECT COALESCE(SUM(removes), 0) AS Removes, COALESCE(SUM(undos), 0) AS Undos, COALESCE(SUM(shuffles), 0) AS Shuffles FROM level_proofs WHERE player_id = @playerId",
             new { playerId }, tx);
-        return new PropCounts((int)row.r, (int)row.u, (int)row.s, 0);
+        return new PropCounts((int)row.Removes, (int)row.Undos, (int)row.Shuffles, 0);
     }
 
     public static bool Accepted(DbConnection c, DbTransaction tx, long playerId, int level, int seed) =>

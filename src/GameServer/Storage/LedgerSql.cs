@@ -33,5 +33,5 @@ public static class LedgerSql
             SELECT id AS Id, player_id AS PlayerId, kind AS Kind, cause AS Cause, amount AS Amount, balance_after AS BalanceAfter,
                 created_at AS CreatedAt
             FROM ledger WHERE player_id = @playerId ORDER BY id DESC LIMIT @limit
-            """, new { playerId, limit }).AsList();
+            """, new { playerId, limit }).ToList();
 }

@@ -84,7 +84,7 @@ public static class OrderSql
     /// <summary>Every order of the player, newest first.</summary>
     public static List<OrderRow> OfPlayer(DbConnection c, long playerId, int limit) =>
         c.Query<OrderRow>($"SELECT {kColumns} FROM orders WHERE player_id = @playerId ORDER BY id DESC LIMIT @limit",
-            new { playerId, limit }).AsList();
+            new { playerId, limit }).ToList();
 
     /// <summary>Records who decided an order, when and why.</summary>
     public static void Decide(DbConnection c, DbTransaction tx, long id, string by, string? reason, string stamp) =>
@@ -105,7 +105,7 @@ public static class OrderSql
         c.Query<OrderRow>($"""
             SELECT {kColumns} FROM orders WHERE (status = 3 OR (status = 0 AND automatic = 1)) AND updated_time <= @before
             ORDER BY id LIMIT @limit
-            """, new { before, limit }).AsList();
+            """, new { before, limit }).ToList();
 
     public static void SetStatus(DbConnection c, DbTransaction tx, long id, int status, string stamp) =>
         c.Execute("UPDATE orders SET status = @status, updated_time = @stamp WHERE id = @id", new { id, status, stamp }, tx);
