@@ -11,10 +11,9 @@ if [ $# -gt 0 ] && [ "$1" != -- ]; then out=$1; shift; fi
 rid=linux-x64
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
-# each its own output tree: the two publishes share the libraries below them and must not share their obj/. The lock
-# files describe the ordinary restore; this one adds the AOT compiler for one runtime, so it neither reads nor rewrites
-# them (the versions are still the exact ones of Directory.Packages.props).
-aot=(-c Release -r "$rid" -p:PublishAot=true -p:RestorePackagesWithLockFile=false -p:RestoreLockedMode=false)
+# each its own output tree: the two publishes share the libraries below them and must not share their obj/; AotPublish
+# keeps their restore's lock files there too (Directory.Build.props)
+aot=(-c Release -r "$rid" -p:PublishAot=true -p:AotPublish=true)
 BUILD_SLOT=aot-server dotnet publish src/GameServer "${aot[@]}" -o "$out/server" "$@"
 BUILD_SLOT=aot-game dotnet publish src/Desktop "${aot[@]}" -o "$out" "$@"
 # what the native programs do not read: the assemblies' symbols and API docs (compiled in), the native symbols
