@@ -3,7 +3,7 @@
 # and prints them side by side for several processes, with each one's difference from the first.
 # Usage: bash bench/maps-split.sh NAME=SMAPS_FILE [NAME=SMAPS_FILE ...]     (the first is the one the rest are set against)
 set -euo pipefail
-groups=(raylib "Mesa, LLVM, X" "libc and other" "runtime (coreclr, clrjit, host)" CoreLib "framework assemblies"
+groups=(raylib "Mesa, LLVM, X" "libc and other" "native program (ahead of time)" "runtime (coreclr, clrjit, host)" CoreLib "framework assemblies"
   "program assemblies" "JIT code, type data" ICU "content files" "malloc's main heap" "stacks"
   "other anonymous (GC heap, arenas)")
 split() {
@@ -20,6 +20,8 @@ split() {
       else if (path ~ /doublemapper/) g = "JIT code, type data"
       else if (path ~ /libicu/) g = "ICU"
       else if (path ~ /\.(otf|ttf|png|json)$/) g = "content files"
+      # the ahead-of-time program: its code, the runtime and the framework in one image
+      else if (path ~ /\/SheepTiles$|\/GameServer$/) g = "native program (ahead of time)"
       else if (path ~ /^\/SYSV|libgallium|_dri\.so|libLLVM|libGL|libEGL|libglapi|libgbm|libdrm|libX|libxcb|libxshmfence|libwayland|libsensors|libelf|libexpat|libz|libzstd|libffi|libedit|libtinfo|libxml2|libbsd|libmd|libLTO|libvulkan/) g = "Mesa, LLVM, X"
       else if (path ~ /^\//) g = "libc and other"
       else if (path == "[heap]") g = "malloc'"'"'s main heap"

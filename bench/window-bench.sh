@@ -40,7 +40,8 @@ else program=(dotnet "$work/desktop/SheepTiles.dll"); fi
 
 for n in $(seq 111 199); do
   [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
-  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  # -noreset: as a desktop's server, it does not reset when a program's last client leaves (docs/decisions.md)
+  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
   xvfb_pid=$!
   for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
   if [ -e "/tmp/.X11-unix/X$n" ]; then export DISPLAY=":$n"; break; fi

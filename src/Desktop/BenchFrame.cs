@@ -26,7 +26,7 @@ static class BenchFrame
                 case DrawKind.Quad:
                     if (c.Texture != 0 && !files.ContainsKey(Key(c.Texture)) && TextureFile(folder, textures[c.Texture]) is { } file)
                         files[Key(c.Texture)] = file;
-                    commands.Add(new JsonObject
+                    commands.Add((JsonNode)new JsonObject
                     {
                         ["kind"] = "quad",
                         ["texture"] = c.Texture,
@@ -38,7 +38,7 @@ static class BenchFrame
                     });
                     break;
                 case DrawKind.Text:
-                    commands.Add(new JsonObject
+                    commands.Add((JsonNode)new JsonObject
                     {
                         ["kind"] = "text",
                         ["text"] = c.Text,
@@ -48,10 +48,10 @@ static class BenchFrame
                     });
                     break;
                 case DrawKind.PushClip:
-                    commands.Add(new JsonObject { ["kind"] = "clip", ["rect"] = Numbers(c.Clip.X, c.Clip.Y, c.Clip.Width, c.Clip.Height) });
+                    commands.Add((JsonNode)new JsonObject { ["kind"] = "clip", ["rect"] = Numbers(c.Clip.X, c.Clip.Y, c.Clip.Width, c.Clip.Height) });
                     break;
                 case DrawKind.PopClip:
-                    commands.Add(new JsonObject { ["kind"] = "unclip" });
+                    commands.Add((JsonNode)new JsonObject { ["kind"] = "unclip" });
                     break;
             }
         }
@@ -83,7 +83,7 @@ static class BenchFrame
     static JsonArray Numbers(params float[] values)
     {
         var a = new JsonArray();
-        foreach (var v in values) a.Add(v);
+        foreach (var v in values) a.Add((JsonNode)v);
         return a;
     }
 

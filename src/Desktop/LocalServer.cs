@@ -161,11 +161,13 @@ sealed class LocalServer : IAsyncDisposable
     /// <summary>The server beside the program: a published server folder first, else the one built next to the game.</summary>
     static ProcessStartInfo StartInfo(string[] settings)
     {
+        // a published server is its own executable (native when compiled ahead of time); a built one is GameServer.dll
         var folder = new[] { Path.Combine(AppContext.BaseDirectory, "server"), AppContext.BaseDirectory }
-            .FirstOrDefault(f => File.Exists(Path.Combine(f, "GameServer.dll")))
-            ?? throw new IOException($"no GameServer.dll beside {AppContext.BaseDirectory}");
+            .FirstOrDefault(f => File.Exists(Path.Combine(f, "GameServer.dll")) || File.Exists(Path.Combine(f, "GameServer")))
+            ?? throw new IOException($"no GameServer or GameServer.dll beside {AppContext.BaseDirectory}");
+        var managed = File.Exists(Path.Combine(folder, "GameServer.dll"));
         // the same .NET that runs the game when it runs through the dotnet host, else the server's own launcher
-        var host = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : null;
+        var host = managed && Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : null;
         var start = new ProcessStartInfo(host ?? Path.Combine(folder, "GameServer"))
         {
             RedirectStandardInput = true,

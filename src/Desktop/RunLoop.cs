@@ -37,6 +37,11 @@ sealed class RunLoop(Host host, IFramePacing pacing)
 
     /// <summary>Records the session, or plays a replay back (null: neither).</summary>
     public Replay.ReplaySession? Replay { get; init; }
+    // What starting left behind (the levels', settings' and records' JSON, the scene's construction) is garbage by the
+    // first frame, and steady play allocates nothing, so no collection would ever run to give its pages back: one
+    // compacting collection returns them to the system before the session's peak, once, in a few milliseconds.
+    static void ReleaseStartGarbage() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     /// <summary>Runs once, right after the first frame (work that must not delay the window's first picture).</summary>
     public Action? AfterFirstFrame { get; init; }
 
@@ -89,7 +94,11 @@ sealed class RunLoop(Host host, IFramePacing pacing)
             Replay?.EndFrame();
             if (SteadyFrame >= 0) Content?.Add(host.DrawList, SteadyState.BoardCards());
             else if (Steady?.Invoke() == true) SteadyFrame = FramesRun;
-            if (first) AfterFirstFrame?.Invoke();
+            if (first)
+            {
+                AfterFirstFrame?.Invoke();
+                ReleaseStartGarbage();
+            }
             first = false;
             FramesRun++;
 

@@ -20,10 +20,14 @@ public sealed class RaylibBackend : IBackend, IAssetWarmer, IDisposable
     public RaylibBackend(RaylibBackendOptions options)
     {
         if (!DisplayCheck.CanOpenWindow(out var reason)) throw new InvalidOperationException($"Cannot open a window: {reason}");
-        // before InitWindow, or raylib prints some forty lines of start-up detail
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (options.Resizable) RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        // an X client of our own until the window has its connection: see XConnection
+        using (var held = XConnection.Open(out reason) ?? throw new InvalidOperationException($"Cannot open a window: {reason}"))
+        {
+            // before InitWindow, or raylib prints some forty lines of start-up detail
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (options.Resizable) RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        }
         if (!RL.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: raylib could not create it");
         _open = true;
         _minWidth = Math.Max(1, options.MinWidth);

@@ -79,7 +79,7 @@ sealed class InstantHost
         if (boards[board] is not JsonArray entries) boards[board] = entries = new JsonArray();
         var id = _host.DeviceId;
         var mine = entries.OfType<JsonObject>().FirstOrDefault(e => e.ReadString("playerId") == id);
-        if (mine is null) entries.Add(mine = new JsonObject { ["playerId"] = id });
+        if (mine is null) entries.Add((JsonNode)(mine = new JsonObject { ["playerId"] = id }));
         var best = mine.Has("score") ? Math.Max(score, mine.ReadInt("score")) : score;
         mine["score"] = best;
         mine["name"] = PlayerName();
@@ -97,7 +97,7 @@ sealed class InstantHost
         var list = new JsonArray();
         var rank = 0;
         foreach (var e in sorted)
-            list.Add(new JsonObject { ["rank"] = ++rank, ["playerId"] = e.ReadString("playerId") ?? "", ["name"] = e.ReadString("name") ?? "", ["score"] = e.ReadInt("score") });
+            list.Add((JsonNode)new JsonObject { ["rank"] = ++rank, ["playerId"] = e.ReadString("playerId") ?? "", ["name"] = e.ReadString("name") ?? "", ["score"] = e.ReadInt("score") });
         return new JsonObject { ["name"] = board, ["entries"] = list };
     }
 

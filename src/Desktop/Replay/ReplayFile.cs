@@ -84,7 +84,7 @@ static class ReplayFile
             {
                 var headers = new JsonObject();
                 foreach (var (k, v) in a.Headers) headers[k] = v;
-                answers.Add(new JsonArray(number, a.Status, Convert.ToBase64String(a.Body), headers, a.Error));
+                answers.Add((JsonNode)new JsonArray(number, a.Status, Convert.ToBase64String(a.Body), headers, a.Error));
             }
             sb.Append(',').Append(answers.ToJsonString());
             if (f.server is not null) sb.Append(',').Append(JsonValue.Create(f.server).ToJsonString());

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -9,12 +10,26 @@ namespace Engine;
 /// loads the regular-expression engine (about 0.5 MB resident all session) to tell numeric text from names. Names are read
 /// in any case, numbers and numeric text as values; a value without a name is written as its number.
 /// </summary>
+/// <remarks>
+/// Each enum a record holds is named once with <see cref="Add{T}"/> (beside its assembly's records context), so its
+/// converter is made by plain generic code an ahead-of-time build compiles, not by making a generic type at run time.
+/// An enum never named fails its record's metadata with a message saying so, rather than turning into numbers.
+/// </remarks>
 public sealed class EnumNames : JsonConverterFactory
 {
+    static readonly ConcurrentDictionary<Type, JsonConverter> Known = new();
+
+    /// <summary>Names <typeparamref name="T"/> as an enum records hold; adding it again does nothing.</summary>
+    public static void Add<T>() where T : struct, Enum => Known.TryAdd(typeof(T), new EnumNames<T>());
+
+    /// <summary>Whether <see cref="Add{T}"/> named the enum.</summary>
+    public static bool Has(Type enumType) => Known.ContainsKey(enumType);
+
     public override bool CanConvert(Type typeToConvert) => typeToConvert.IsEnum;
 
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
-        (JsonConverter)Activator.CreateInstance(typeof(EnumNames<>).MakeGenericType(typeToConvert))!;
+        Known.TryGetValue(typeToConvert, out var converter) ? converter
+            : throw new NotSupportedException($"{typeToConvert.FullName} is not named with EnumNames.Add beside its records context");
 }
 
 /// <summary>One enum type's converter of <see cref="EnumNames"/>.</summary>

@@ -14,8 +14,8 @@ namespace Engine;
 /// <remarks>
 /// Records are read and written through source-generated metadata: every assembly that owns record types hands its
 /// <see cref="JsonSerializerContext"/> to <see cref="AddRecords"/> from its module initializer, so no reflection
-/// accessors are emitted and compiled for them. Only a type no context knows (records that tests declare) goes
-/// through the reflection resolver.
+/// accessors are emitted and compiled for them, and an ahead-of-time build reads them as the JIT build does. A type no
+/// context knows has no metadata (records that tests declare go through the fallback tests set).
 /// </remarks>
 public static class Json
 {
@@ -24,8 +24,7 @@ public static class Json
 
     /// <summary>
     /// Options for records: public fields by name, numbers accepted from numeric text, unknown members ignored, enums
-    /// as their names. Their metadata comes from the contexts given to <see cref="AddRecords"/>, reflection only for a
-    /// type none of them has. Each context declares the same in its <see cref="JsonSourceGenerationOptionsAttribute"/>
+    /// as their names. Their metadata comes from the contexts given to <see cref="AddRecords"/> only. Each context declares the same in its <see cref="JsonSourceGenerationOptionsAttribute"/>
     /// (IncludeFields, the EnumNames converter, ...): which members exist is fixed when its code is generated; the rest
     /// (the enum converter, number handling, encoder, comments) is read from these options at run time.
     /// </summary>
@@ -37,7 +36,7 @@ public static class Json
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         TypeInfoResolver = Records,
-        // the generated metadata asks the options for an enum's converter; reflection finds it here too
+        // the generated metadata asks the options for an enum's converter
         Converters = { new EnumNames() },
     };
 
@@ -48,12 +47,24 @@ public static class Json
     public static void AddRecords(IJsonTypeInfoResolver context) => Records.Add(context);
 
     /// <summary>
+    /// The metadata of types no context has; none in the program. Tests hand in the reflection resolver here for the
+    /// records they declare themselves.
+    /// </summary>
+    public static void SetFallbackRecords(IJsonTypeInfoResolver resolver) => Records.SetFallback(resolver);
+
+    /// <summary>
     /// The metadata of a record type from the generated contexts only, bound to <see cref="RecordOptions"/>; null when
-    /// no context has it (such a type would go through reflection).
+    /// no context has it.
     /// </summary>
     public static JsonTypeInfo? GeneratedRecordInfo(Type type) => Records.FromContexts(type, RecordOptions);
 
     static JsonTypeInfo<T> RecordInfo<T>() => (JsonTypeInfo<T>)RecordOptions.GetTypeInfo(typeof(T));
+
+    /// <summary>
+    /// A record type's metadata bound to <see cref="RecordOptions"/>: its members as stored, in the stored order, each
+    /// with the generated accessors (<see cref="JsonPropertyInfo.Get"/>). Throws when no metadata has the type.
+    /// </summary>
+    public static JsonTypeInfo RecordInfo(Type type) => RecordOptions.GetTypeInfo(type);
 
     static readonly JsonSerializerOptions Compact = new() { Encoder = Encoder };
     static readonly JsonSerializerOptions Indented2 = new() { Encoder = Encoder, WriteIndented = true, IndentSize = 2 };

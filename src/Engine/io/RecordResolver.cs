@@ -4,14 +4,14 @@ using System.Text.Json.Serialization.Metadata;
 
 namespace Engine;
 
-// The contexts of the assemblies loaded so far, then reflection. Appended once per assembly as it loads and never
-// changed otherwise, so it is metadata of the program, not state of a host.
+// The contexts of the assemblies loaded so far, then the fallback a test may set. Appended once per assembly as it
+// loads and never changed otherwise, so it is metadata of the program, not state of a host. No reflection here: the
+// program's records all have generated metadata, and an ahead-of-time build has nothing to reflect with.
 sealed class RecordResolver : IJsonTypeInfoResolver
 {
     IJsonTypeInfoResolver[] _contexts = [];
+    IJsonTypeInfoResolver? _fallback;
     readonly Lock _adding = new();
-    // records only tests declare; enums still as names through the options' EnumNames
-    readonly DefaultJsonTypeInfoResolver _reflection = new();
 
     public void Add(IJsonTypeInfoResolver context)
     {
@@ -22,16 +22,18 @@ sealed class RecordResolver : IJsonTypeInfoResolver
         }
     }
 
+    public void SetFallback(IJsonTypeInfoResolver fallback) => Volatile.Write(ref _fallback, fallback);
+
     public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options) =>
-        FromContexts(type, options) ?? _reflection.GetTypeInfo(type, options);
+        FromContexts(type, options) ?? Volatile.Read(ref _fallback)?.GetTypeInfo(type, options);
 
     public JsonTypeInfo? FromContexts(Type type, JsonSerializerOptions options)
     {
         if (Find(type, options) is { } info) return info;
-        // a type reached by reflection (typeof) before any code of its assembly ran: its context is not in yet
-        var known = Volatile.Read(ref _contexts).Length;
+        // a type reached by typeof before any code of its assembly ran: its context is not in yet. Asked again whether
+        // or not the list grew meanwhile: another thread may have run that initializer between the two reads.
         RuntimeHelpers.RunModuleConstructor(type.Module.ModuleHandle);
-        return Volatile.Read(ref _contexts).Length != known ? Find(type, options) : null;
+        return Find(type, options);
     }
 
     JsonTypeInfo? Find(Type type, JsonSerializerOptions options)

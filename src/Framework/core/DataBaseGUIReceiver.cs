@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Text.Json.Serialization.Metadata;
 using Engine;
 
 namespace VeskFramework;
@@ -13,7 +13,8 @@ public abstract class DataBaseGUIReceiver<T> : Behaviour where T : DataBase
     public string dataFieldName = "";
     /// <summary>Whether change notices refresh the display.</summary>
     public bool autoChange = true;
-    FieldInfo? _fieldInfo;
+    // the member as the record's generated metadata has it: its accessor is generated code, not reflection
+    JsonPropertyInfo? _member;
 
     /// <summary>The record to watch.</summary>
     protected abstract T GetData();
@@ -24,22 +25,22 @@ public abstract class DataBaseGUIReceiver<T> : Behaviour where T : DataBase
     protected virtual void OnValueChanged() { }
 
     /// <summary>The current value of the bound field (boxed).</summary>
-    public object? GetValue() => Field.GetValue(GetData());
+    public object? GetValue() => Member.Get!(GetData());
 
     public V GetValue<V>() => (V)GetValue()!;
 
-    FieldInfo Field => _fieldInfo ?? throw new InvalidOperationException($"{GetType().Name}: no field \"{dataFieldName}\" is bound");
+    JsonPropertyInfo Member => _member ?? throw new InvalidOperationException($"{GetType().Name}: no field \"{dataFieldName}\" is bound");
 
     protected sealed override void Awake()
     {
         var record = GetData();
-        foreach (var f in record.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var member in Json.RecordInfo(record.GetType()).Properties)
         {
-            if (f.Name != dataFieldName) continue;
-            _fieldInfo = f;
+            if (member.Name != dataFieldName || member.Get is null) continue;
+            _member = member;
             break;
         }
-        if (_fieldInfo is null)
+        if (_member is null)
             throw new InvalidOperationException($"{GetType().Name}: {record.GetType().Name} has no public field \"{dataFieldName}\"");
         OnAwake();
     }

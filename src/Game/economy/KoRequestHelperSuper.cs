@@ -9,10 +9,10 @@ public sealed class KoRequestHelperSuper : KoRequestHelper
     public override JsonArray MakeUserRequestDatas()
     {
         var keys = base.MakeUserRequestDatas();
-        keys.Add(KoPlayerInfo.kSheepIndex);
-        keys.Add(KoPlayerInfo.kLevelReward);
-        keys.Add(KoPlayerInfo.kCollectReward);
-        keys.Add(KoPlayerInfo.kNewRedPacket);
+        keys.Add((JsonNode)KoPlayerInfo.kSheepIndex);
+        keys.Add((JsonNode)KoPlayerInfo.kLevelReward);
+        keys.Add((JsonNode)KoPlayerInfo.kCollectReward);
+        keys.Add((JsonNode)KoPlayerInfo.kNewRedPacket);
         return keys;
     }
 }

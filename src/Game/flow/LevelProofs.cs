@@ -177,7 +177,7 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
             return null;
         }
         var list = new JsonArray();
-        for (var i = 0; i < moves.Count; i++) list.Add(new JsonArray(Code(moves[i].kind), moves[i].value, data.times[i]));
+        for (var i = 0; i < moves.Count; i++) list.Add((JsonNode)new JsonArray(Code(moves[i].kind), moves[i].value, data.times[i]));
         var proof = new JsonObject { ["level"] = level, ["seed"] = data.seed, ["moves"] = list };
         if (!string.IsNullOrEmpty(data.ticket)) proof["ticket"] = data.ticket;
         data.pending.Add(proof.ToJsonString());

@@ -28,6 +28,11 @@ sealed partial class GameRecords : JsonSerializerContext
 {
 #pragma warning disable CA2255 // a library on purpose: its records must be known before any of its code hands one over
     [ModuleInitializer]
-    internal static void Register() => Json.AddRecords(Default);
+    internal static void Register()
+    {
+        // every enum these records hold, read and written as its names
+        EnumNames.Add<languageType>();
+        Json.AddRecords(Default);
+    }
 #pragma warning restore CA2255
 }

@@ -40,7 +40,7 @@ public static class GameStateReport
     static JsonArray Cards(IReadOnlyList<CardItem?> cards, Camera? camera)
     {
         var array = new JsonArray();
-        for (var i = 0; i < cards.Count; i++) array.Add(cards[i] is { } card ? Card(card, camera) : null);
+        for (var i = 0; i < cards.Count; i++) array.Add((JsonNode?)(cards[i] is { } card ? Card(card, camera) : null));
         return array;
     }
 
@@ -73,7 +73,7 @@ public static class GameStateReport
         var popups = PopupManager.Instance;
         if (!popups.Exists() || !popups.dialogCanvas.Exists()) return array;
         foreach (var child in popups.dialogCanvas.Transform.Children)
-            if (child.SceneObject.ActiveInHierarchy && child.SceneObject.GetComponent<PopupBase>() is not null) array.Add(child.SceneObject.Name);
+            if (child.SceneObject.ActiveInHierarchy && child.SceneObject.GetComponent<PopupBase>() is not null) array.Add((JsonNode)child.SceneObject.Name);
         return array;
     }
 }

@@ -17,7 +17,7 @@ public static class CommonUtils
     {
         var array = new JsonArray();
         if (list is null) return array;
-        foreach (var value in list) array.Add(value);
+        foreach (var value in list) array.Add((JsonNode)value);
         return array;
     }
 

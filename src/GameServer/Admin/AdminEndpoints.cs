@@ -24,39 +24,39 @@ public static class AdminEndpoints
     {
         var admin = app.MapGroup("/admin").AddEndpointFilter(async (context, next) =>
         {
-            if (AdminAuth.Operator(context.HttpContext) is not { } name) return Results.Json(new { error = "unauthorized" }, statusCode: 401);
+            if (AdminAuth.Operator(context.HttpContext) is not { } name) return Error("unauthorized", 401);
             AdminAuth.Remember(context.HttpContext, name);
             return await next(context);
         });
-        admin.MapGet("/me", (HttpContext http) => Results.Json(new { @operator = AdminAuth.Of(http) }));
+        admin.MapGet("/me", (HttpContext http) => Results.Json(new OperatorBody(AdminAuth.Of(http)), AdminJson.Default.OperatorBody));
         admin.MapGet("/orders", async (int? status, long? before, int? limit, Store store) =>
         {
             var rows = Math.Clamp(limit ?? kListRows, 1, kListRows);
             var orders = await store.Read(c => OrderSql.List(c, status, rows, before).ToList());
-            return Results.Json(orders);
+            return Results.Json(orders, AdminJson.Default.ListOrderRow);
         });
-        admin.MapGet("/queue", async (Store store, GameDay day) => Results.Json(await store.Read(c => ReviewQueue.Pending(c, day, kListRows))));
+        admin.MapGet("/queue", async (Store store, GameDay day) => Results.Json(await store.Read(c => ReviewQueue.Pending(c, day, kListRows)), AdminJson.Default.ListContext));
         admin.MapPost("/orders/{id:long}/approve", async (long id, HttpContext http, PaymentFlow payments) =>
             await ReadDecision(http) is not { } decision ? BadReason()
-            : await payments.Approve(id, decision) is { } order ? Results.Json(order) : Results.Conflict(new { error = "no order waits for review under this id" }));
+            : await payments.Approve(id, decision) is { } order ? Results.Json(order, AdminJson.Default.OrderRow) : Error("no order waits for review under this id", 409));
         admin.MapPost("/orders/{id:long}/reject", async (long id, HttpContext http, PaymentFlow payments) =>
             await ReadDecision(http) is not { } decision ? BadReason()
-            : await payments.Reject(id, decision) is { } order ? Results.Json(order) : Results.Conflict(new { error = "no order waits for review under this id" }));
+            : await payments.Reject(id, decision) is { } order ? Results.Json(order, AdminJson.Default.OrderRow) : Error("no order waits for review under this id", 409));
         admin.MapGet("/orders/stuck", async (Store store, GameDay day) =>
-            Results.Json(await store.Read(c => OrderSql.Unfinished(c, day.Stamp, kListRows))));
+            Results.Json(await store.Read(c => OrderSql.Unfinished(c, day.Stamp, kListRows)), AdminJson.Default.ListOrderRow));
         admin.MapPost("/orders/{id:long}/resolve", async (long id, PaymentFlow payments) =>
-            await payments.Resume(id) is { } order ? Results.Json(order) : Results.Conflict(new { error = "no order is paying under this id" }));
+            await payments.Resume(id) is { } order ? Results.Json(order, AdminJson.Default.OrderRow) : Error("no order is paying under this id", 409));
         admin.MapGet("/players/{id:long}", async (long id, Store store) =>
-            await store.Read(c => ReviewQueue.Player(c, id, kListRows)) is { } page ? Results.Json(page) : Results.NotFound(new { error = "no such player" }));
+            await store.Read(c => ReviewQueue.Player(c, id, kListRows)) is { } page ? Results.Json(page, AdminJson.Default.PlayerPage) : Error("no such player", 404));
         admin.MapGet("/players/{id:long}/ledger", async (long id, Store store) =>
-            Results.Json(await store.Read(c => LedgerSql.ForPlayer(c, id, kListRows))));
-        admin.MapGet("/stats", async (Store store) => Results.Json(await store.Read(ConsoleStats.Charts)));
-        admin.MapGet("/funnel", async (Store store, GameDay day) => Results.Json(await store.Read(c => ConsoleStats.Funnel(c, day.Today))));
+            Results.Json(await store.Read(c => LedgerSql.ForPlayer(c, id, kListRows)), AdminJson.Default.ListLedgerRow));
+        admin.MapGet("/stats", async (Store store) => Results.Json(await store.Read(ConsoleStats.Charts), AdminJson.Default.ChartSet));
+        admin.MapGet("/funnel", async (Store store, GameDay day) => Results.Json(await store.Read(c => ConsoleStats.Funnel(c, day.Today)), AdminJson.Default.FunnelSet));
         admin.MapGet("/audit", async (Store store, RuleRecord rules, ServerMetrics metrics) =>
         {
             var findings = await LedgerAudit.Run(store, rules);
             metrics.Audited(findings.Count);
-            return Results.Json(new { players = await LedgerAudit.Players(store), clean = findings.Count == 0, findings });
+            return Results.Json(new AuditBody(await LedgerAudit.Players(store), findings.Count == 0, findings), AdminJson.Default.AuditBody);
         });
     }
 
@@ -82,5 +82,8 @@ public static class AdminEndpoints
         return new Decision(AdminAuth.Of(http), string.IsNullOrEmpty(reason) ? null : reason);
     }
 
-    static IResult BadReason() => Results.BadRequest(new { error = $"the body must be {{\"reason\": \"...\"}} of at most {kMostReason} characters" });
+    static IResult BadReason() => Error($"the body must be {{\"reason\": \"...\"}} of at most {kMostReason} characters", 400);
+
+    /// <summary>{"error": message} with the status.</summary>
+    internal static IResult Error(string message, int status) => Results.Json(new ErrorBody(message), AdminJson.Default.ErrorBody, statusCode: status);
 }

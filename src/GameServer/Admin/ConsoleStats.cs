@@ -16,44 +16,52 @@ public static class ConsoleStats
         public long Fen { get; set; }
     }
 
-    public static object Charts(DbConnection c) => new
-    {
-        payoutsPerDay = c.Query<Bar>($"""
+    /// <summary>The console's charts, each a list of bars.</summary>
+    public sealed record ChartSet(List<Bar> PayoutsPerDay, List<Bar> PayoutsPerTier, List<Bar> NewAccountsPerDay,
+        List<Bar> AutomaticVsReviewed, List<Bar> HeldByReason, List<Bar> WithdrawalsRefused, List<Bar> RefusedByReason);
+
+    /// <summary>Of the players first seen on <paramref name="Day"/>, how many there were and how many came back the day after.</summary>
+    public sealed record Return(string Day, long Players, long Returned);
+
+    /// <summary>The level funnel and the day-1 return.</summary>
+    public sealed record FunnelSet(List<Bar> Levels, List<Return> DayOneReturn);
+
+    public static ChartSet Charts(DbConnection c) => new(
+        PayoutsPerDay: c.Query<Bar>($"""
             SELECT SUBSTR(updated_time, 1, 10) AS Label, COUNT(*) AS Count, SUM(cash) AS Fen FROM orders WHERE status = {OrderStatus.kPaid}
             GROUP BY SUBSTR(updated_time, 1, 10) ORDER BY Label DESC LIMIT {kDays}
             """).Reverse().ToList(),
-        payoutsPerTier = c.Query<Bar>($"""
+        PayoutsPerTier: c.Query<Bar>($"""
             SELECT CASE WHEN kind = 'cash' THEN 'tier ' || CAST(degree AS TEXT) ELSE 'ranking ' || COALESCE(rank_name, '') END AS Label,
                 COUNT(*) AS Count, SUM(cash) AS Fen
             FROM orders WHERE status = {OrderStatus.kPaid} GROUP BY kind, degree, rank_name ORDER BY kind, degree, rank_name
             """).ToList(),
-        newAccountsPerDay = c.Query<Bar>($"""
+        NewAccountsPerDay: c.Query<Bar>($"""
             SELECT SUBSTR(created_at, 1, 10) AS Label, COUNT(*) AS Count, 0 AS Fen FROM players
             GROUP BY SUBSTR(created_at, 1, 10) ORDER BY Label DESC LIMIT {kDays}
             """).Reverse().ToList(),
-        automaticVsReviewed = c.Query<Bar>("""
+        AutomaticVsReviewed: c.Query<Bar>("""
             SELECT CASE WHEN automatic = 1 THEN 'automatic' ELSE 'reviewed' END AS Label, COUNT(*) AS Count, SUM(cash) AS Fen
             FROM orders GROUP BY automatic ORDER BY Label
             """).ToList(),
-        heldByReason = c.Query<Bar>("""
+        HeldByReason: c.Query<Bar>("""
             SELECT review_reason AS Label, COUNT(*) AS Count, SUM(cash) AS Fen FROM orders WHERE review_reason IS NOT NULL
             GROUP BY review_reason ORDER BY Count DESC, Label
             """).ToList(),
-        withdrawalsRefused = c.Query<Bar>("""
+        WithdrawalsRefused: c.Query<Bar>("""
             SELECT action || ' ' || code AS Label, SUM(count) AS Count, 0 AS Fen FROM refusals
             GROUP BY action, code ORDER BY Count DESC, Label LIMIT 30
             """).ToList(),
-        refusedByReason = c.Query<Bar>($"""
+        RefusedByReason: c.Query<Bar>($"""
             SELECT COALESCE(decision_reason, '(none given)') AS Label, COUNT(*) AS Count, SUM(cash) AS Fen FROM orders
             WHERE status = {OrderStatus.kRejected} GROUP BY COALESCE(decision_reason, '(none given)') ORDER BY Count DESC, Label
-            """).ToList(),
-    };
+            """).ToList());
 
     /// <summary>
     /// How many players completed each level, from the forwarded "level_complete" events, and the day-1 return: of the
     /// players first seen on a day before today, how many sent anything the day after.
     /// </summary>
-    public static object Funnel(DbConnection c, string today)
+    public static FunnelSet Funnel(DbConnection c, string today)
     {
         var levels = c.Query<Bar>("""
             SELECT CAST(level AS TEXT) AS Label, COUNT(DISTINCT player_id) AS Count, 0 AS Fen FROM analytics_events
@@ -65,12 +73,8 @@ public static class ConsoleStats
             FROM (SELECT player_id, MIN(day) AS first, '' AS next FROM analytics_events GROUP BY player_id) f
             WHERE f.first < @today GROUP BY f.first ORDER BY f.first
             """.Replace("'' AS next", NextDay(c)), new { today }).ToList();
-        return new
-        {
-            levels,
-            // Fen holds the returned players of each cohort here
-            dayOneReturn = cohorts.Select(b => new { day = b.Label, players = b.Count, returned = b.Fen }).ToList(),
-        };
+        // Fen holds the returned players of each cohort here
+        return new FunnelSet(levels, cohorts.Select(b => new Return(b.Label, b.Count, b.Fen)).ToList());
     }
 
     /// <summary>The day after MIN(day), written for each database.</summary>

@@ -60,7 +60,11 @@ public static class ReviewQueue
     }
 
     /// <summary>The player page: profile, ledger, orders, ranking values and rewards.</summary>
-    public static object? Player(DbConnection c, long id, int limit)
+    public sealed record PlayerPage(PlayerRow Player, List<LedgerRow> Ledger, List<OrderRow> Orders, List<Place> Places,
+        List<RankRewardRow> Rewards);
+
+    /// <summary>The player page; null when there is no such player.</summary>
+    public static PlayerPage? Player(DbConnection c, long id, int limit)
     {
         var player = PlayerSql.Get(c, id);
         if (player is null) return null;
@@ -71,6 +75,6 @@ public static class ReviewQueue
                 valid_day AS ValidDay, order_id AS OrderId
             FROM rank_rewards WHERE player_id = @id ORDER BY week DESC LIMIT @limit
             """, new { id, limit }).ToList();
-        return new { player, ledger = LedgerSql.ForPlayer(c, id, limit), orders = OrderSql.OfPlayer(c, id, limit), places, rewards };
+        return new PlayerPage(player, LedgerSql.ForPlayer(c, id, limit), OrderSql.OfPlayer(c, id, limit), places, rewards);
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Dapper;
+using GameServer.Admin;
 using GameServer.Api;
 using GameServer.Metrics;
 using GameServer.Rules;
@@ -26,20 +27,20 @@ public sealed class AnalyticsIntake(Store store, SecretBook secrets, RequestLimi
     public async Task<IResult> Handle(HttpContext http)
     {
         var settings = options.Value.Analytics;
-        if (!settings.Enabled) return Results.Json(new { error = "analytics intake is off" }, statusCode: 404);
+        if (!settings.Enabled) return AdminEndpoints.Error("analytics intake is off", 404);
         JsonNode? body;
         try { body = await JsonNode.ParseAsync(http.Request.Body, documentOptions: ParseOptions, cancellationToken: http.RequestAborted).ConfigureAwait(false); }
-        catch (JsonException) { return Results.Json(new { error = "invalid JSON" }, statusCode: 400); }
+        catch (JsonException) { return AdminEndpoints.Error("invalid JSON", 400); }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return Results.Json(new { error = "request too large" }, statusCode: 413);
+            return AdminEndpoints.Error("request too large", 413);
         }
-        if (body is not JsonObject request || request["events"] is not JsonArray lines) return Results.Json(new { error = "no events" }, statusCode: 400);
+        if (body is not JsonObject request || request["events"] is not JsonArray lines) return AdminEndpoints.Error("no events", 400);
         var playerId = request["playerid"] is JsonValue v && v.TryGetValue(out long id) ? id : 0;
         var secret = request["secret"] is JsonValue s && s.TryGetValue(out string? text) ? text : null;
-        if (!await secrets.Check(playerId, secret).ConfigureAwait(false)) return Results.Json(new { error = "unauthorized" }, statusCode: 401);
-        if (!limits.Player(playerId)) return Results.Json(new { error = "too many requests" }, statusCode: 429);
-        if (lines.Count > settings.MaxBatch) return Results.Json(new { error = $"at most {settings.MaxBatch} events a batch" }, statusCode: 400);
+        if (!await secrets.Check(playerId, secret).ConfigureAwait(false)) return AdminEndpoints.Error("unauthorized", 401);
+        if (!limits.Player(playerId)) return AdminEndpoints.Error("too many requests", 429);
+        if (lines.Count > settings.MaxBatch) return AdminEndpoints.Error($"at most {settings.MaxBatch} events a batch", 400);
 
         var events = lines.Select(Parse).OfType<Event>().ToList();
         var today = day.Today;
@@ -58,7 +59,7 @@ public sealed class AnalyticsIntake(Store store, SecretBook secrets, RequestLimi
             return 0;
         }).ConfigureAwait(false);
         metrics.AnalyticsStored(events.Count);
-        return Results.Json(new { stored = events.Count, skipped = lines.Count - events.Count });
+        return Results.Json(new StoredBody(events.Count, lines.Count - events.Count), AdminJson.Default.StoredBody);
     }
 
     /// <summary>A "track" line's event name and level; null for a line that is not one (userSet and userAdd are not kept).</summary>

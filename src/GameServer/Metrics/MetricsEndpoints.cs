@@ -15,7 +15,8 @@ public static class MetricsEndpoints
     public const string kLivePath = "/health/live";
     public const string kReadyPath = "/health/ready";
 
-    sealed class StateRow
+    // internal, not private: the generated reader of this query (Dapper.AOT) lives outside this class
+    internal sealed class StateRow
     {
         public int Status { get; set; }
         public long Orders { get; set; }

@@ -32,7 +32,7 @@ public sealed record LevelProof(string? Ticket, int Level, int Seed, BoardMove[]
     public JsonObject ToJson()
     {
         var list = new JsonArray();
-        for (var i = 0; i < Moves.Length; i++) list.Add(new JsonArray(Code(Moves[i].kind), Moves[i].value, Times[i]));
+        for (var i = 0; i < Moves.Length; i++) list.Add((JsonNode)new JsonArray(Code(Moves[i].kind), Moves[i].value, Times[i]));
         var o = new JsonObject();
         if (Ticket is not null) o["ticket"] = Ticket;
         o["level"] = Level;

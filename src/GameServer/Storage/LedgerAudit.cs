@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using Dapper;
 using GameServer.Rules;
 
@@ -27,7 +28,13 @@ public static class LedgerAudit
         var found = new List<AuditFinding>();
         void Check(string check, string sql)
         {
-            foreach (var (id, detail) in c.Query<(long, string)>(sql)) found.Add(new AuditFinding(check, id, detail));
+            // each check's columns are (player id, what it saw) by position: read as such, with no mapping to generate
+            using var command = c.CreateCommand();
+            command.CommandText = sql;
+            using var rows = command.ExecuteReader();
+            while (rows.Read())
+                found.Add(new AuditFinding(check, Convert.ToInt64(rows.GetValue(0), CultureInfo.InvariantCulture),
+                    rows.IsDBNull(1) ? "" : Convert.ToString(rows.GetValue(1), CultureInfo.InvariantCulture)!));
         }
         Check("balance is the ledger's sum", """
             SELECT p.id, 'balance ' || p.balance || ', ledger sum ' || COALESCE(l.total, 0) FROM players p

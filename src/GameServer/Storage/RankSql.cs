@@ -40,19 +40,26 @@ public static class RankSql
             ORDER BY v.value DESC, v.updated_time, v.player_id LIMIT @limit OFFSET @offset
             """, new { rankName, week, offset, limit }, tx).ToList();
 
+    // a named row, not a tuple, and not private: the generated reader (Dapper.AOT) binds it by column name
+    internal sealed class MineRow
+    {
+        public int Value { get; set; }
+        public string Updated { get; set; } = "";
+    }
+
     /// <summary>The player's row and 1-based place, or null when the player has no value that week.</summary>
     public static (RankRow row, int index)? Mine(DbConnection c, string rankName, string week, long playerId)
     {
-        var mine = c.QuerySingleOrDefault<(int value, string updated)?>(
-            "SELECT value, updated_time FROM rank_values WHERE rank_name = @rankName AND week = @week AND player_id = @playerId",
+        var m = c.QuerySingleOrDefault<MineRow>(
+            "SELECT value AS Value, updated_time AS Updated FROM rank_values WHERE rank_name = @rankName AND week = @week AND player_id = @playerId",
             new { rankName, week, playerId });
-        if (mine is not { } m) return null;
+        if (m is null) return null;
         var ahead = c.ExecuteScalar<int>("""
             SELECT COUNT(*) FROM rank_values WHERE rank_name = @rankName AND week = @week
             AND (value > @value OR (value = @value AND (updated_time < @updated OR (updated_time = @updated AND player_id < @playerId))))
-            """, new { rankName, week, m.value, m.updated, playerId });
+            """, new { rankName, week, value = m.Value, updated = m.Updated, playerId });
         var p = PlayerSql.Get(c, playerId);
-        return (new RankRow { PlayerId = playerId, Value = m.value, Nickname = p?.Nickname, AvatarUrl = p?.AvatarUrl, OpenId = p?.OpenId }, ahead + 1);
+        return (new RankRow { PlayerId = playerId, Value = m.Value, Nickname = p?.Nickname, AvatarUrl = p?.AvatarUrl, OpenId = p?.OpenId }, ahead + 1);
     }
 
     /// <summary>Past weeks of a ranking that have values but were not settled yet.</summary>

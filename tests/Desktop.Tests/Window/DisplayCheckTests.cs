@@ -20,6 +20,19 @@ public sealed class DisplayCheckTests(XServer x)
         Assert.False(DisplayCheck.Reachable($"unix:{silent}.0"));
     }
 
+    // Its socket answers the display check, but the window layer's own connection is refused: raylib went on without
+    // one and died on null GL functions (exit 139). Now the backend's own X client is refused first and says why.
+    [WindowFact]
+    public void A_display_that_refuses_the_program_gives_a_reason_and_a_headless_run_not_a_crash()
+    {
+        using var refusing = XServer.Refusing();
+        using var p = ProgramProcess.Run(refusing.Require(), 60, "--frames", "3", "--no-audio", "--offline");
+        var said = p.Output + p.Errors;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {said}");
+        Assert.Contains("refused a client", said);
+        Assert.Contains("Running headless", said);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("nonsense")]

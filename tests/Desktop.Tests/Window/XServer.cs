@@ -11,7 +11,11 @@ public sealed class XServer : IDisposable
 {
     readonly Process? _process;
 
-    public XServer()
+    public XServer() : this("") { }
+
+    // -noreset: a desktop's X server does not reset while programs come and go; Xvfb does by default whenever its last
+    // client leaves, and a program started in that moment had its connection closed under it (raylib then crashed)
+    XServer(string extraArguments)
     {
         if (Tools.Missing() is { } missing)
         {
@@ -21,7 +25,7 @@ public sealed class XServer : IDisposable
         for (var n = 91; n < 200 && _process is null; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp -noreset {extraArguments}")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -41,6 +45,33 @@ public sealed class XServer : IDisposable
         }
         if (Display is null) Failure = "Xvfb did not start on any display :91..:199";
     }
+
+    /// <summary>
+    /// A display that takes only clients holding a cookie nobody has: its socket answers, every client is refused.
+    /// </summary>
+    public static XServer Refusing()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"sheep-xauth-{Guid.NewGuid():N}");
+        // one Xauthority entry: family "wild" (any address), any display number, an MIT-MAGIC-COOKIE-1 of 16 random bytes
+        using (var w = new BinaryWriter(File.Create(file)))
+        {
+            static void Field(BinaryWriter w, byte[] bytes)
+            {
+                w.Write((byte)(bytes.Length >> 8));
+                w.Write((byte)bytes.Length);
+                w.Write(bytes);
+            }
+            w.Write((byte)0xff);
+            w.Write((byte)0xff);
+            Field(w, []);
+            Field(w, []);
+            Field(w, "MIT-MAGIC-COOKIE-1"u8.ToArray());
+            Field(w, Guid.NewGuid().ToByteArray());
+        }
+        return new XServer($"-auth {file}") { _authFile = file };
+    }
+
+    string? _authFile;
 
     /// <summary>The display name (":93"), or null when there is none.</summary>
     public string? Display { get; }
@@ -73,6 +104,7 @@ public sealed class XServer : IDisposable
             if (!_process.WaitForExit(5000)) _process.Kill();
         }
         _process?.Dispose();
+        if (_authFile is not null) File.Delete(_authFile);
     }
 }
 

@@ -111,6 +111,26 @@ public class JsonTests
 
     public enum Tone { Quiet, Loud }
 
+    // enums are named once, as each records context names the enums of its records
+    static JsonTests() => EnumNames.Add<Tone>();
+
+    public enum Unnamed { One, Two }
+
+    public sealed class Plain
+    {
+        public Unnamed kind;
+    }
+
+    // an enum nobody named would otherwise be read and written as numbers, a silent change of the stored text
+    [Fact]
+    public void A_record_with_an_enum_never_named_is_refused_not_written_as_numbers()
+    {
+        var e = Assert.Throws<NotSupportedException>(() => Json.Serialize(new Plain { kind = Unnamed.Two }));
+        Assert.Contains(typeof(Unnamed).FullName!, e.Message);
+        Assert.False(EnumNames.Has(typeof(Unnamed)));
+        Assert.True(EnumNames.Has(typeof(Tone)));
+    }
+
     public sealed class Voice
     {
         public Tone tone;
