@@ -89,7 +89,7 @@ sealed class StateFile(string path)
 
     /// <summary>
     /// Why the frame is not idle: "tween" (a tween plays), "panel" (a panel's opening or closing animation runs),
-    /// "cards" (cards fly or the board spins), "http" (an exchange awaits its answer), "save" (a record awaits its write).
+    /// "cards" (cards fly or the board spins), "delay" (a delayed call waits), "http" (an exchange awaits its answer), "save" (a record awaits its write).
     /// </summary>
     static JsonArray Busy(Host host)
     {
@@ -102,6 +102,7 @@ sealed class StateFile(string path)
             var board = CardItemManager.Instance;
             if (board.Exists() && (board!.isMoving || board.rotateCor is { IsDone: false })) busy.Add("cards");
         }
+        if (Utils.PendingDelayedCalls > 0) busy.Add("delay");
         if (Http.InFlight > 0) busy.Add("http");
         if (host.Saves.PendingWrites > 0) busy.Add("save");
         return busy;

@@ -12,6 +12,16 @@ public sealed class HostCollection
     public const string Name = "Host";
 }
 
+/// <summary>
+/// Tests that need something of the whole process to themselves while they run (the log's sinks, which every test's
+/// lines reach): run alone, after the parallel ones, so no other test's line lands in what they check.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessAloneCollection
+{
+    public const string Name = "Process alone";
+}
+
 /// <summary>A fresh headless host with its own temporary data folder, removed again on dispose.</summary>
 public sealed class TestHost : IDisposable
 {

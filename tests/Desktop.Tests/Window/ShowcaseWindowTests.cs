@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Desktop.Tests.Window;
 
 /// <summary>The real program under Xvfb showing the showcase scene: what a player sees, and what a click does.</summary>
@@ -55,7 +57,7 @@ public sealed class ShowcaseWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         var most = 0.0;
         for (var i = 1; i <= 3; i++)
         {
-            Thread.Sleep(200);
+            Pause.For(TimeSpan.FromMilliseconds(200), "the same spans of time before and after the click are compared");
             var now = xdo.Capture(window, p.PathIn($"{name}{i}.png"));
             most = Math.Max(most, from.ChangedShare(now, r.x0, r.y0, r.x1, r.y1));
         }
