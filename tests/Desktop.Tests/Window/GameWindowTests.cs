@@ -80,7 +80,7 @@ public sealed class GameWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         Keep(xdo, window, p, "cleared.png", pictures);
         output.WriteLine("screenshots: " + string.Join(", ", pictures));
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
         Assert.Equal(0, p.ExitCode);
     }
 

@@ -186,7 +186,7 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
                 play.ClickCard(Cards(s, "board").First(c => (bool)c!["touchable"]!)!);
                 s = play.WaitIdle(_ => true, "the tap on a last card answered");
                 if (Count(s, "board") == left - 1) break;
-                Assert.True(attempt < 3, "a last card of level 1 would not be taken");
+                Assert.True(attempt < 3, "a last card of level 1 would not be taken: " + WindowDriver.Describe(s) + " " + s.Json["game"]?.ToJsonString());
                 s = play.WaitIdle(st => Cards(st, "board").Any(c => (bool)c!["touchable"]!) && NoPanel(st), "a card to take");
             }
         }

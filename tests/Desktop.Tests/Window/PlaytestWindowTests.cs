@@ -120,7 +120,7 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
 
             output.WriteLine("screenshots: " + string.Join(", ", play.Kept));
             xdo.RequestClose(play.Window);
-            p.WaitForExit(20);
+            p.WaitForExit(WindowDriver.kTimeoutSeconds);
             Assert.Equal(0, p.ExitCode);
         }
         finally
@@ -166,7 +166,7 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
 
             output.WriteLine("screenshots: " + string.Join(", ", play.Kept));
             xdo.RequestClose(play.Window);
-            p.WaitForExit(20);
+            p.WaitForExit(WindowDriver.kTimeoutSeconds);
             Assert.Equal(0, p.ExitCode);
         }
         finally
@@ -207,6 +207,6 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         var hints = xdo.SizeHints(window);
         Assert.Contains("minimum size: 360 by 640", hints);
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
     }
 }

@@ -18,7 +18,7 @@ public sealed class QuitSignalTests
         Assert.True(File.Exists(state), $"the program never ran a frame\n{p.Errors}");
 
         using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString()])) kill.WaitForExit();
-        p.WaitForExit(30);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
 
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
         Assert.True(File.Exists(Path.Combine(p.DataDir, "save", "GameData.json")), "the level record was not saved");

@@ -48,7 +48,7 @@ public sealed class ShowcaseWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         output.WriteLine($"region {region}: {idle:P1} changed without a click, {clicked:P1} after it");
         Assert.True(clicked > idle + 0.10, $"the region changed {clicked:P1} after the click and {idle:P1} without one");
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
         Assert.Equal(0, p.ExitCode);
     }
 

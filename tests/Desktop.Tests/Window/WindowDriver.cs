@@ -203,7 +203,8 @@ public sealed class WindowDriver
         catch (Exception e) when (e is IOException or JsonException) { return null; }
     }
 
-    static string Describe(ProgramState? s)
+    /// <summary>The few fields of a state that tell where the program stood, for a failure message.</summary>
+    public static string Describe(ProgramState? s)
     {
         if (s is null) return "none";
         var game = s.Json["game"] as JsonObject;

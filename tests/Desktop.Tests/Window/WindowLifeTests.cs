@@ -16,7 +16,7 @@ public sealed class WindowLifeTests(XServer x)
         ProgramState.WaitFor(p, "state.json", s => s.Frame > 5);
 
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
 
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
         var shot = Picture.Load(p.PathIn("closing.png"));
@@ -37,7 +37,7 @@ public sealed class WindowLifeTests(XServer x)
         ProgramState.WaitFor(p, "state.json", s => s.Frame > before.Frame + 60);
         Assert.False(p.HasExited);
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
         Assert.Equal(0, p.ExitCode);
     }
 
@@ -51,7 +51,7 @@ public sealed class WindowLifeTests(XServer x)
         ProgramState.WaitFor(p, "state.json", s => s.Frame > 5);
         Assert.Equal("256x256", xdo.IconSize(window));
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
         Assert.Equal(0, p.ExitCode);
     }
 
@@ -72,7 +72,7 @@ public sealed class WindowLifeTests(XServer x)
         var resumed = ProgramState.WaitFor(p, "state.json", s => !s.Paused && s.Frame > paused.Frame);
         Assert.True(resumed.Frame > paused.Frame);
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
         Assert.Equal(0, p.ExitCode);
     }
 
@@ -91,7 +91,7 @@ public sealed class WindowLifeTests(XServer x)
             ProgramState.WaitFor(p, "state.json", s => s.Screen == (w, h));
         }
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
     }
 
