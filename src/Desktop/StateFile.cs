@@ -88,13 +88,14 @@ sealed class StateFile(string path)
     }
 
     /// <summary>
-    /// Why the frame is not idle: "tween" (a tween plays), "panel" (a panel's opening or closing animation runs),
+    /// Why the frame is not idle: "tween" (a tween plays), "animation" (an animator plays a clip that ends), "panel" (a panel's opening or closing animation runs),
     /// "cards" (cards fly or the board spins), "delay" (a delayed call waits), "http" (an exchange awaits its answer), "save" (a record awaits its write).
     /// </summary>
     static JsonArray Busy(Host host)
     {
         var busy = new JsonArray();
         if (Tweens.PlayingCount > 0) busy.Add("tween");
+        if (AnimationSystem.PlayingOnceCount > 0) busy.Add("animation");
         // only the game's scenes are composed with the panel manager and the board; asking another would make them
         if (InGameScene(host))
         {
