@@ -87,6 +87,7 @@ public sealed class ProgramProcess : IDisposable
         info.ArgumentList.Add(Path.Combine(folder, "data"));
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("WAYLAND_DISPLAY");
+        XServer.PinGlVendor(info.Environment);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         var process = Process.Start(info)!;
@@ -110,8 +111,17 @@ public sealed class ProgramProcess : IDisposable
     {
         var p = Start(display, args);
         p.WaitForExit(seconds);
+        if (p.ExitCode != kSegfault || display is null) return p;
+        // Mesa's software GL now and then leaves a function pointer null that raylib calls while opening the window;
+        // that crash is the driver's, and one more start tells it from a crash of ours, which comes back
+        p.Dispose();
+        p = Start(display, args);
+        p.WaitForExit(seconds);
         return p;
     }
+
+    /// <summary>The exit code of a process killed by SIGSEGV.</summary>
+    public const int kSegfault = 139;
 
     public void WaitForExit(double seconds)
     {
