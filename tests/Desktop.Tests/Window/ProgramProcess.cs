@@ -87,7 +87,6 @@ public sealed class ProgramProcess : IDisposable
         info.ArgumentList.Add(Path.Combine(folder, "data"));
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("WAYLAND_DISPLAY");
-        XServer.PinGlVendor(info.Environment);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         var process = Process.Start(info)!;

@@ -44,23 +44,13 @@ public sealed class XServer : IDisposable
     /// <summary>The display, or a failed test with the reason.</summary>
     public string Require() => Display ?? throw new InvalidOperationException($"No X display for the window tests: {Failure}");
 
-    /// <summary>
-    /// The GL vendor library the window uses, named instead of asked of the X server: a busy server's answer can come
-    /// back as the indirect vendor, whose missing GL functions crash raylib's first texture upload.
-    /// </summary>
-    public const string kGlVendor = "mesa";
-
-    public static void PinGlVendor(IDictionary<string, string?> environment) => environment["__GLX_VENDOR_LIBRARY_NAME"] = kGlVendor;
-
     /// <summary>Points this process's native environment at the display, for in-process windows.</summary>
     public void UseInThisProcess()
     {
         var display = Require();
         Environment.SetEnvironmentVariable("DISPLAY", display);
-        Environment.SetEnvironmentVariable("__GLX_VENDOR_LIBRARY_NAME", kGlVendor);
         // the managed environment is a copy; GLFW reads the C library's
-        if (setenv("DISPLAY", display, 1) != 0 || setenv("__GLX_VENDOR_LIBRARY_NAME", kGlVendor, 1) != 0)
-            throw new InvalidOperationException("setenv failed");
+        if (setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("setenv failed");
     }
 
     [DllImport("libc", SetLastError = true)]
