@@ -1,11 +1,13 @@
 using System.Text.Json.Nodes;
 using Engine;
+using GameProject;
+using VeskFramework;
 
 namespace Desktop;
 
 /// <summary>
 /// The program's state as JSON for tests and tools that watch the window from outside: the scene, the frame, the screen,
-/// whether the scene is steady (<see cref="SteadyState"/>), the screen rectangle of every active named interface element
+/// whether the scene is steady (<see cref="SteadyState"/>), whether the frame is idle and what keeps it busy, the screen rectangle of every active named interface element
 /// (first of a name wins), and in the game's scenes the game's own report (<see cref="GameProject.GameStateReport"/>).
 /// Written at the end of a frame in which any of it changed (the frame counter and the clock aside; at most ten times a
 /// second) and at least once a second, so a watcher can wait for a change.
@@ -67,6 +69,7 @@ sealed class StateFile(string path)
             foreach (var root in scene.RootObjects)
                 AddElements(root, elements);
         foreach (var root in host.Scenes.PersistentScene.RootObjects) AddElements(root, elements);
+        var busy = Busy(host);
         return new JsonObject
         {
             ["scene"] = host.Scenes.ActiveScene.Name,
@@ -75,10 +78,50 @@ sealed class StateFile(string path)
             ["paused"] = host.IsPaused,
             // the scene as named, nothing on its way in (bench mode measures from there)
             ["steady"] = SteadyState.Reached(host),
+            // what still moves or waits; a window test acts once the list is empty (idle) rather than after a timer
+            ["idle"] = busy.Count == 0,
+            ["busy"] = busy,
             ["screen"] = new JsonObject { ["width"] = screen.X, ["height"] = screen.Y },
             ["elements"] = elements,
-            ["game"] = GameProject.GameBoot.Scenes.Any(s => s.Name == host.Scenes.ActiveScene.Name) ? GameProject.GameStateReport.Build() : null,
+            ["game"] = InGameScene(host) ? GameProject.GameStateReport.Build() : null,
         };
+    }
+
+    /// <summary>
+    /// Why the frame is not idle: "tween" (a tween plays), "animation" (an animator plays a clip that ends), "panel" (a panel's opening or closing animation runs),
+    /// "cards" (cards fly or the board spins), "delay" (a delayed call waits), "http" (an exchange awaits its answer), "save" (a record awaits its write).
+    /// </summary>
+    static JsonArray Busy(Host host)
+    {
+        var busy = new JsonArray();
+        if (Tweens.PlayingCount > 0) busy.Add((JsonNode)"tween");
+        if (AnimationSystem.PlayingOnceCount > 0) busy.Add((JsonNode)"animation");
+        // only the game's scenes are composed with the panel manager and the board; asking another would make them
+        if (InGameScene(host))
+        {
+            if (PanelAnimating()) busy.Add((JsonNode)"panel");
+            var board = CardItemManager.Instance;
+            if (board.Exists() && (board!.isMoving || board.rotateCor is { IsDone: false })) busy.Add((JsonNode)"cards");
+        }
+        if (Utils.PendingDelayedCalls > 0) busy.Add((JsonNode)"delay");
+        if (Http.InFlight > 0) busy.Add((JsonNode)"http");
+        if (host.Saves.PendingWrites > 0) busy.Add((JsonNode)"save");
+        return busy;
+    }
+
+    static bool InGameScene(Host host) => GameProject.GameBoot.Scenes.Any(s => s.Name == host.Scenes.ActiveScene.Name);
+
+    static bool PanelAnimating()
+    {
+        var popups = PopupManager.Instance;
+        if (!popups.Exists() || !popups.dialogCanvas.Exists()) return false;
+        foreach (var child in popups.dialogCanvas.Transform.Children)
+        {
+            if (!child.SceneObject.ActiveInHierarchy || child.SceneObject.GetComponent<Animator>() is not { } animator) continue;
+            var state = animator.GetCurrentStateInfo();
+            if ((state.IsName(PopupBase.kOpenState) || state.IsName(PopupBase.kCloseState)) && state.NormalizedTime < 1f) return true;
+        }
+        return false;
     }
 
     static void AddElements(SceneObject o, JsonObject into)

@@ -12,6 +12,16 @@ public sealed class HostCollection
     public const string Name = "Host";
 }
 
+/// <summary>
+/// Tests that need something of the whole process to themselves while they run (the log's sinks, which every test's
+/// lines reach): run alone, after the parallel ones, so no other test's line lands in what they check.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessAloneCollection
+{
+    public const string Name = "Process alone";
+}
+
 /// <summary>A fresh headless host with its own temporary data folder, removed again on dispose.</summary>
 public sealed class TestHost : IDisposable
 {
@@ -46,11 +56,28 @@ public sealed class TestHost : IDisposable
 
     public void Steps(int frames, float dt = 1f / 60f) => Host.StepFrames(frames, dt);
 
-    /// <summary>Steps until the condition holds, waiting for real main-thread work (HTTP replies) in between.</summary>
+    /// <summary>
+    /// Steps until the condition holds, waiting for real main-thread work (HTTP replies) in between. The real-time
+    /// limit is a guard against a hang, not a measure: on a machine busier than it has cores it stretches by the load
+    /// (see <see cref="LoadFactor"/>), since the frames themselves then take longer.
+    /// </summary>
     public void StepUntil(Func<bool> condition, float seconds = 10, float dt = 1f / 60f)
     {
-        if (!Host.StepUntil(condition, dt, TimeSpan.FromSeconds(seconds)))
-            throw new TimeoutException($"Condition not met within {seconds} s");
+        var limit = seconds * LoadFactor();
+        if (!Host.StepUntil(condition, dt, TimeSpan.FromSeconds(limit)))
+            throw new TimeoutException($"Condition not met within {limit:0.#} s ({seconds} s at a load of {LoadFactor():0.#} a core)");
+    }
+
+    /// <summary>The last minute's load average over the cores, at least 1 and at most 8 (1 where it cannot be read).</summary>
+    public static double LoadFactor()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            var load = double.Parse(first, System.Globalization.CultureInfo.InvariantCulture);
+            return Math.Clamp(load / Environment.ProcessorCount, 1, 8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return 1; }
     }
 
     /// <summary>

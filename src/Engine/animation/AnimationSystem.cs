@@ -19,6 +19,18 @@ public sealed class AnimationSystem : IFrameSystem
         }
     }
 
+    /// <summary>Animators of this host playing a clip that ends (a panel opening, a packet opening), for tests and tools.</summary>
+    public static int PlayingOnceCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var b in Current._members)
+                if (b is Animator { PlayingOnce: true }) n++;
+            return n;
+        }
+    }
+
     internal void Add(Behaviour b)
     {
         if (!_members.Contains(b)) _members.Add(b);

@@ -48,6 +48,9 @@ public sealed class Animator : Behaviour
 
     public string? CurrentStateName => _state?.Name;
 
+    /// <summary>Whether a clip that plays once is still under way (a looping one never ends, so it never counts).</summary>
+    public bool PlayingOnce => IsActiveAndEnabled && _state?.Clip is { Loop: false } && GetCurrentStateInfo().NormalizedTime < 1f;
+
     /// <summary>A missing parameter reads as false.</summary>
     public bool GetBool(string name) => _bools.GetValueOrDefault(name);
 

@@ -78,6 +78,10 @@ public static class Http
     public const int kDefaultMaxReplyBytes = 1024 * 1024;
 
     static int _maxReplyBytes = kDefaultMaxReplyBytes;
+    static int _inFlight;
+
+    /// <summary>Exchanges sent over the network whose answer has not been handed to the main thread yet.</summary>
+    public static int InFlight => Volatile.Read(ref _inFlight);
 
     static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
     {
@@ -113,6 +117,7 @@ public static class Http
         }
         var tap = host.Options.HttpTap;
         if (tap is not null && tap.Intercept(exchange, a => exchange.Complete(a.Status, a.Body, a.Headers, a.Error))) return exchange;
+        Interlocked.Increment(ref _inFlight);
         exchange.transfer = RunAsync(host, exchange, new Outgoing(method, uri, body, headers), timeoutSeconds);
         return exchange;
     }
@@ -185,8 +190,16 @@ public static class Http
         catch (HttpRequestException e) { error = e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message; }
         catch (Exception e) { error = e.Message; }
         // A host that is gone has nobody to tell.
-        if (host.IsDisposed) return;
-        void Deliver() => exchange.Complete(status, bytes, headers, error);
+        if (host.IsDisposed)
+        {
+            Interlocked.Decrement(ref _inFlight);
+            return;
+        }
+        void Deliver()
+        {
+            Interlocked.Decrement(ref _inFlight);
+            exchange.Complete(status, bytes, headers, error);
+        }
         if (host.Options.HttpTap is { } tap) tap.Arrived(exchange, new HttpAnswer(status, bytes, headers, error), Deliver);
         else host.Post(Deliver);
     }

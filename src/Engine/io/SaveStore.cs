@@ -39,6 +39,9 @@ public sealed class SaveStore
     /// <summary>Background writes done so far (tests and the reliability harness read it).</summary>
     public int BackgroundWrites => _writer.Written;
 
+    /// <summary>Records still queued for, or being written by, the background thread.</summary>
+    public int PendingWrites => _writer.Pending;
+
     /// <summary>Every damaged record met since the store was made, oldest first.</summary>
     public IReadOnlyList<SaveDamage> Damages
     {

@@ -12,9 +12,16 @@ internal sealed class SaveWriter
     readonly Queue<string> _order = new();
     Thread? _thread;
     int _written;
+    bool _writing;
 
     /// <summary>Background writes completed so far.</summary>
     public int Written => Volatile.Read(ref _written);
+
+    /// <summary>Records queued or being written by the background thread (the state file reports a save pending).</summary>
+    public int Pending
+    {
+        get { lock (_gate) return _pending.Count + (_writing ? 1 : 0); }
+    }
 
     /// <summary>Queues the text; a write of the same key still queued is dropped, since this one supersedes it.</summary>
     public void Enqueue(string key, string path, string text)
@@ -55,7 +62,16 @@ internal sealed class SaveWriter
             // taken while holding the file lock, so a write asked for later on another thread always lands after it
             lock (_io)
             {
-                if (Take() is { } item) WriteLocked(item);
+                (string key, string path, string text)? item;
+                lock (_gate)
+                {
+                    // taken and marked as one step, so a reader never sees the record neither queued nor written
+                    item = TakeLocked();
+                    _writing = item is not null;
+                }
+                if (item is null) continue;
+                try { WriteLocked(item.Value); }
+                finally { lock (_gate) _writing = false; }
             }
         }
     }

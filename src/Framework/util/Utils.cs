@@ -13,7 +13,23 @@ public static partial class Utils
     public static void DelayInvoke(Behaviour behaviour, float time, Action? call, bool unscale = false)
     {
         if (!behaviour.Exists()) return;
-        behaviour.StartRoutine(Delay(time, call, unscale));
+        var delayed = Delayed.Value;
+        delayed.RemoveAll(static r => r.IsDone);
+        delayed.Add(behaviour.StartRoutine(Delay(time, call, unscale)));
+    }
+
+    static readonly HostLocal<List<Routine>> Delayed = new(static () => new());
+
+    /// <summary>Delayed calls still waiting on a shown behaviour (the state file counts the frame busy while one waits).</summary>
+    public static int PendingDelayedCalls
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in Delayed.Value)
+                if (!r.IsDone && r.Owner.Exists() && r.Owner.SceneObject.ActiveInHierarchy) n++;
+            return n;
+        }
     }
 
     static IEnumerator Delay(float time, Action? call, bool unscale)

@@ -14,9 +14,23 @@ static class WindowThread
 
     const int JoinSeconds = 120;
 
+    /// <summary>
+    /// The window's X and GL libraries, held open for the rest of the test process. GLFW loads them when a window opens
+    /// and unloads them when it closes; code of theirs that runs later on another thread (a thread's exit handlers)
+    /// then jumps into unmapped memory and takes the test host down. Held, they stay mapped.
+    /// </summary>
+    static readonly Lazy<int> Pinned = new(() =>
+    {
+        var held = 0;
+        foreach (var name in new[] { "libX11.so.6", "libGL.so.1", "libGLX.so.0", "libGLX_mesa.so.0", "libglapi.so.0", "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so" })
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out _)) held++;
+        return held;
+    });
+
     public static void Run(XServer x, Action<RaylibBackend> body, int width = 540, int height = 960, string? contentRoot = null)
     {
         x.UseInThisProcess();
+        _ = Pinned.Value;
         Exception? error = null;
         var thread = new Thread(() =>
         {

@@ -4,6 +4,7 @@ using Desktop.Tests.Replay;
 using Engine;
 using GameProject;
 using Kotane;
+using TestSupport;
 using VeskFramework;
 
 namespace Desktop.Tests.Plugin;
@@ -109,7 +110,7 @@ public sealed class VideoPlayTests : Startup.OwnServerPlay
         for (var t = 0f; t < seconds; t += 1f / 60f)
         {
             player.Step();
-            Thread.Sleep(2);
+            Pause.For(TimeSpan.FromMilliseconds(2), "the server checks the receipt's time against its own clock: real time passes with the frames");
         }
     }
 }

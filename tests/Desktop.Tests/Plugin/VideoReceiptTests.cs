@@ -7,6 +7,7 @@ using Engine;
 using GameServer;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
+using TestSupport;
 using VeskFramework;
 using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
@@ -83,7 +84,7 @@ public sealed class VideoReceiptTests : IAsyncLifetime
         for (var i = 0; i < 1000 && !rewarded; i++)
         {
             f.Step();
-            Thread.Sleep(10);
+            Pause.For(TimeSpan.FromMilliseconds(10), "the simulated video runs on real time");
         }
         Assert.True(rewarded, "the video never paid");
         return pendingAtReward;

@@ -24,7 +24,7 @@ public sealed class VideoWindowTests(XServer x)
         var clicked = Stopwatch.StartNew();
         xdo.Click(window, bx + bw / 2, by + bh / 2);
 
-        var playing = ProgramState.WaitFor(p, "state.json", s => s.Element("VideoCard") is not null, 10);
+        var playing = ProgramState.WaitFor(p, "state.json", s => s.Element("VideoCard") is not null);
         Assert.NotNull(playing.Element("Countdown"));
         Assert.Null(playing.Element(VideoButton.kRewardName));
         var (cx, cy, cw, ch) = playing.Element("Countdown")!.Value;
@@ -39,12 +39,12 @@ public sealed class VideoWindowTests(XServer x)
         {
             if (s.Element("VideoCard") is not null) Assert.Null(s.Element(VideoButton.kRewardName));
             return s.Element(VideoButton.kRewardName) is not null;
-        }, 20);
+        });
         Assert.Null(done.Element("VideoCard"));
         Assert.True(clicked.Elapsed.TotalSeconds >= 4.5, $"the reward came after {clicked.Elapsed.TotalSeconds:0.0} s, before the countdown could end");
 
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
     }
 }

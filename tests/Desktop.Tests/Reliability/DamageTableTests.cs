@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Desktop.Tests.Window;
+using TestSupport;
 
 namespace Desktop.Tests.Reliability;
 
@@ -148,7 +149,7 @@ public sealed class DamageTableTests(DamageTableTests.CleanStart clean) : IClass
         while (!p.HasExited && watch.Elapsed.TotalSeconds < kBudgetSeconds)
         {
             peak = Math.Max(peak, PeakMb(p.Id));
-            System.Threading.Thread.Sleep(20);
+            Pause.For(TimeSpan.FromMilliseconds(20), "sampling the process's memory as it runs");
         }
         p.WaitForExit(1);
         return (p.ExitCode, peak, p.Output + p.Errors);

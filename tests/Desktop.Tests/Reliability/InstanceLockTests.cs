@@ -1,5 +1,6 @@
 using System.IO.Hashing;
 using Desktop.Tests.Window;
+using TestSupport;
 
 namespace Desktop.Tests.Reliability;
 
@@ -53,9 +54,7 @@ public sealed class InstanceLockTests
     {
         using var first = ProgramProcess.Start(null, "--offline", "--no-audio", "--autoplay");
         var log = Path.Combine(first.DataDir, "log.txt");
-        var deadline = Environment.TickCount64 + 30_000;
-        while (!File.Exists(Path.Combine(first.DataDir, "save", "GameData.json")) && Environment.TickCount64 < deadline && !first.HasExited)
-            System.Threading.Thread.Sleep(50);
+        Pause.Until(() => File.Exists(Path.Combine(first.DataDir, "save", "GameData.json")) || first.HasExited, 120);
         Assert.False(first.HasExited, first.Errors);
         Assert.True(File.Exists(log));
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Desktop.Tests.Window;
+using TestSupport;
 
 namespace Desktop.Tests.Reliability;
 
@@ -90,7 +91,7 @@ public static class KillTrials
             var waiting = new List<(int level, double at)>();
             while (clock.Elapsed.TotalSeconds - started < killAfter && !process.HasExited)
             {
-                Thread.Sleep(50);
+                Pause.For(TimeSpan.FromMilliseconds(50), "a kill trial kills at a random moment of real time, reading the log as it goes");
                 if (clock.Elapsed.TotalSeconds - started >= killServerAfter && ServerChild(process.Id) is { } server)
                 {
                     using (server) server.Kill();

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Desktop.Tests.Window;
+using TestSupport;
 
 namespace Desktop.Tests.Startup;
 
@@ -82,12 +83,8 @@ public sealed class LocalServerTests
 
     static string WaitFor(Func<string?> probe, double seconds, string failure)
     {
-        var until = Environment.TickCount64 + (long)(seconds * 1000);
-        while (Environment.TickCount64 < until)
-        {
-            if (probe() is { } found) return found;
-            Thread.Sleep(100);
-        }
+        string? found = null;
+        if (Pause.Until(() => (found = probe()) is not null, seconds)) return found!;
         throw new TimeoutException(failure);
     }
 }

@@ -4,7 +4,7 @@ using TestSupport;
 namespace Desktop.Tests.Startup;
 
 /// <summary>The log file keeps the previous run's log and never grows past twice its cap.</summary>
-[Collection(HostCollection.Name)]
+[Collection(ProcessAloneCollection.Name)]
 public sealed class LogFileTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));
@@ -29,7 +29,7 @@ public sealed class LogFileTests : IDisposable
         var current = new FileInfo(Path.Combine(_dir, LogFile.FileName));
         var rotated = new FileInfo(Path.Combine(_dir, LogFile.RotatedName));
         Assert.True(current.Length <= 4096 && rotated.Length <= 4096, $"{current.Length} and {rotated.Length} bytes");
-        // the log is the process's: a test running beside this one may have written a line after the last
-        Assert.Contains("the last line\n", File.ReadAllText(current.FullName));
+        // the log's sinks are the process's: this test runs alone, so the last line written is its own
+        Assert.EndsWith("the last line\n", File.ReadAllText(current.FullName));
     }
 }

@@ -8,6 +8,7 @@ using Desktop.Tests.Replay;
 using Desktop.Tests.Window;
 using Engine;
 using Kotane;
+using TestSupport;
 using VeskFramework;
 
 namespace Desktop.Tests.Startup;
@@ -80,11 +81,12 @@ public sealed partial class NamedServerTests : IDisposable
         var notice = Localization.Translate(ServerCheck.kNoticeTerm);
         Assert.NotEqual(ServerCheck.kNoticeTerm, notice);
         var seen = 0;
-        for (var i = 0; i < 600 && !check.IsCompleted; i++)
+        // frames go on while the check waits for its answer, as the program's do
+        Assert.True(Pause.Until(() =>
         {
             player.Step();
-            Thread.Sleep(10);
-        }
+            return check.IsCompleted;
+        }, 60), "the server check never ended");
         Assert.True(check.IsFaulted);
         for (var i = 0; i < 60; i++)
         {

@@ -1,5 +1,6 @@
 using Desktop.Tests.Replay;
 using Engine;
+using TestSupport;
 
 namespace Desktop.Tests.Startup;
 
@@ -53,7 +54,7 @@ public abstract class OwnServerPlay : IAsyncLifetime
         {
             if (done()) return;
             player.Step();
-            Thread.Sleep(10);
+            Pause.For(TimeSpan.FromMilliseconds(10), "the server answers in real time: frames are stepped on it");
         }
         Assert.Fail("never came: " + what);
     }

@@ -13,19 +13,8 @@ namespace Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHelper output)
 {
-    const string Title = "Sheep Tiles";
     const string StateFile = "state.json";
     const float kRuleTextWidth = GameProject.UIRulePanelLayout.kTextWidth;
-
-    static string ArtefactFolder
-    {
-        get
-        {
-            var dir = Path.Combine(AppContext.BaseDirectory, "cash-window");
-            Directory.CreateDirectory(dir);
-            return dir;
-        }
-    }
 
     static JsonObject Game(ProgramState s) => s.Json["game"] as JsonObject ?? new JsonObject();
     static bool Panel(ProgramState s, string name) => (Game(s)["panels"] as JsonArray ?? new JsonArray()).Any(n => (string?)n == name);
@@ -58,13 +47,10 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             WriteSave(data, playerId, secret);
 
             using var p = ProgramProcess.Start(display, "--server", url, "--state-file", StateFile, "--no-audio", "--lang", lang, "--data-dir", data);
-            var xdo = new Xdo(display);
-            var window = xdo.FindWindow(Title);
-            var kept = new List<string>();
-            var play = new Player(p, xdo, window, kept, lang);
+            var play = WindowDriver.Open(p, display, StateFile, "cash-window", lang + "-");
 
             play.Click("StartButton");
-            play.Wait(s => (string?)Game(s)["gameState"] == "Playing" && NoPanel(s), "level 3 in play", 30);
+            play.Wait(s => (string?)Game(s)["gameState"] == "Playing" && NoPanel(s), "level 3 in play");
 
             // The cash-out screen from the HUD, its first tier open to this player.
             play.Click("Element2");
@@ -74,7 +60,7 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             // The rules, from the rule record, in their scrolling view; closed by the corner button above the text.
             play.Click("BtnRule");
             play.Wait(s => Panel(s, "UIRulePanel") && s.Element("TxtContent") is not null, "the rules");
-            var rules = play.Still("TxtContent");
+            var rules = play.WaitElement("TxtContent");
             var shot = play.Keep("rules.png");
             var (tx, ty, tw, th) = rules.Element("TxtContent")!.Value;
             Assert.True(th > 100 && shot.DistinctColours((int)tx, (int)ty, (int)(tx + tw), (int)(ty + 100)) > 12, "the rule text is not drawn");
@@ -88,18 +74,18 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             play.Keep("sign-in.png");
             play.Click("Confirm");
             play.Wait(s => s.Element("LoginCard") is null, "the sign-in card closed");
-            Thread.Sleep(1500); // the bind's round trip to the server
+            play.WaitIdle("the bind's round trip to the server");
 
             play.Click("BtnGet");
-            play.Wait(s => Panel(s, "UIGetCashSuccessPanel"), "the withdrawal success", 20);
+            play.Wait(s => Panel(s, "UIGetCashSuccessPanel"), "the withdrawal success");
             play.Keep("cash-success.png");
-            var done = play.Wait(s => !Panel(s, "UIGetCashSuccessPanel") && s.Element("CompleteTag") is not null, "the tier shown as withdrawn", 20);
+            var done = play.Wait(s => !Panel(s, "UIGetCashSuccessPanel") && s.Element("CompleteTag") is not null, "the tier shown as withdrawn");
             Assert.Null(done.Element("BtnGet"));
 
             // The record list shows the order.
             play.Click("BtnRecord");
             play.Wait(s => Panel(s, "UIRecordPanel") && s.Element("TxtStatus") is not null, "the record list with its order");
-            var record = play.Still("HeadStatus");
+            var record = play.WaitElement("HeadStatus");
             play.Keep("record.png");
             // The record panel's close button sits at its frame's corner, right of and above its status column head.
             var (hx, hy, hw, hh) = record.Element("HeadStatus")!.Value;
@@ -114,25 +100,24 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             play.Wait(s => Panel(s, "UICollectRewardPanel") && s.Element("BtnGet") is not null, "the collection rewards with a claim");
             play.Keep("collect.png");
             play.Click("BtnGet");
-            play.Wait(s => !Panel(s, "UICollectRewardPanel") && s.Element("GetRedAnim") is not null, "the claim's red packet", 20);
-            play.Keep("collect-claimed.png");
-            play.Wait(s => s.Element("GetRedAnim") is null, "the red packet flown", 20);
+            play.Wait(s => !Panel(s, "UICollectRewardPanel") && s.Element("GetRedAnim") is not null, "the claim's red packet");
+            play.KeepNow("collect-claimed.png");
+            play.Wait(s => s.Element("GetRedAnim") is null, "the red packet flown");
 
             // The album, scrolled by a drag.
             play.Click("Element4");
             play.Wait(s => Panel(s, "UIPicturePanel") && s.Element("ScrollView") is not null, "the album");
-            var album = play.Still("ScrollView");
+            var album = play.WaitElement("ScrollView");
             var top = play.Keep("album.png");
             var (vx, vy, vw, vh) = album.Element("ScrollView")!.Value;
-            xdo.Drag(window, vx + vw / 2, vy + vh * 0.85, vx + vw / 2, vy + vh * 0.15);
-            Thread.Sleep(800);
+            play.Act((xdo, window) => xdo.Drag(window, vx + vw / 2, vy + vh * 0.85, vx + vw / 2, vy + vh * 0.15));
+            // the list glides on after the hand lets go
+            play.WaitStill("the album at rest");
             var scrolled = play.Keep("album-scrolled.png");
             Assert.True(top.ChangedShare(scrolled, (int)vx, (int)vy, (int)(vx + vw), (int)(vy + vh)) > 0.2, "the album did not scroll");
 
-            output.WriteLine("screenshots: " + string.Join(", ", kept));
-            xdo.RequestClose(window);
-            p.WaitForExit(20);
-            Assert.Equal(0, p.ExitCode);
+            output.WriteLine("screenshots: " + string.Join(", ", play.Kept));
+            play.CloseAndExit();
 
             // The server paid the tier once and credited the claim.
             using var http = new HttpClient();
@@ -223,50 +208,5 @@ public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             new JsonObject { ["localPlayerId"] = playerId, ["maxLevel"] = 3, ["sheepIndex"] = 5, ["isGetNewRedPacket"] = true }.ToJsonString());
         File.WriteAllText(Path.Combine(save, "GameData.json"),
             new JsonObject { ["curLevel"] = 3, ["isFirstGame"] = false, ["removeNum"] = 1, ["reverseNum"] = 1, ["refreshNum"] = 1, ["sheepIndex"] = 5 }.ToJsonString());
-    }
-
-    sealed class Player(ProgramProcess p, Xdo xdo, string window, List<string> kept, string lang)
-    {
-        public ProgramState Wait(Func<ProgramState, bool> condition, string what, double seconds = 20)
-        {
-            try { return ProgramState.WaitFor(p, StateFile, condition, seconds); }
-            catch (TimeoutException e) { throw new TimeoutException(what + ": " + e.Message); }
-        }
-
-        public ProgramState Wait(Func<ProgramState, bool> condition) => Wait(condition, "the state", 20);
-
-        public void ClickAt(double cx, double cy) => xdo.Click(window, cx, cy);
-
-        /// <summary>Waits for the named element to be on screen and to stand still for half a second (a panel may still pop open).</summary>
-        public ProgramState Still(string element, double seconds = 20)
-        {
-            var s = Wait(st => st.Element(element) is not null, "element " + element, seconds);
-            for (var i = 0; i < 5; i++)
-            {
-                var previous = s;
-                s = Wait(st => st.Time >= previous.Time + 0.5 && st.Element(element) is not null, "element " + element, seconds);
-                if (s.Element(element) == previous.Element(element)) break;
-            }
-            return s;
-        }
-
-        /// <summary>Waits for the named element to stand still on screen, then clicks its centre.</summary>
-        public ProgramState Click(string element, double seconds = 20)
-        {
-            var s = Still(element, seconds);
-            var (ex, ey, w, h) = s.Element(element)!.Value;
-            ClickAt(ex + w / 2, ey + h / 2);
-            return s;
-        }
-
-        public Picture Keep(string name)
-        {
-            Thread.Sleep(400); // a panel's opening animation
-            var picture = xdo.Capture(window, p.PathIn(name));
-            var target = Path.Combine(ArtefactFolder, lang + "-" + name);
-            File.Copy(p.PathIn(name), target, overwrite: true);
-            kept.Add(target);
-            return picture;
-        }
     }
 }

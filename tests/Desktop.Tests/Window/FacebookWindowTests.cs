@@ -9,18 +9,7 @@ namespace Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class FacebookWindowTests(XServer x, Xunit.Abstractions.ITestOutputHelper output)
 {
-    const string Title = "Sheep Tiles";
     const string StateFile = "state.json";
-
-    static string ArtefactFolder
-    {
-        get
-        {
-            var dir = Path.Combine(AppContext.BaseDirectory, "facebook-window");
-            Directory.CreateDirectory(dir);
-            return dir;
-        }
-    }
 
     static JsonObject Game(ProgramState s) => s.Json["game"] as JsonObject ?? new JsonObject();
     static JsonArray Cards(ProgramState s, string area) => Game(s)[area] as JsonArray ?? new JsonArray();
@@ -47,57 +36,28 @@ public sealed class FacebookWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
     void Play(string display, string data)
     {
         using var p = ProgramProcess.Start(display, "--offline", "--variant", "facebook", "--state-file", StateFile, "--no-audio", "--lang", "en", "--data-dir", data);
-        var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
-        var kept = new List<string>();
-
-        ProgramState Wait(Func<ProgramState, bool> condition, string what, double seconds = 20)
-        {
-            try { return ProgramState.WaitFor(p, StateFile, condition, seconds); }
-            catch (TimeoutException e) { throw new TimeoutException(what + ": " + e.Message); }
-        }
-        ProgramState Click(string element, double seconds = 20)
-        {
-            var s = Wait(st => st.Element(element) is not null, "element " + element, seconds);
-            for (var i = 0; i < 5; i++)
-            {
-                var previous = s;
-                s = Wait(st => st.Time >= previous.Time + 0.5 && st.Element(element) is not null, "element " + element, seconds);
-                if (s.Element(element) == previous.Element(element)) break;
-            }
-            var (ex, ey, w, h) = s.Element(element)!.Value;
-            xdo.Click(window, ex + w / 2, ey + h / 2);
-            return s;
-        }
-        Picture Keep(string name)
-        {
-            Thread.Sleep(400); // a panel's opening animation
-            var picture = xdo.Capture(window, p.PathIn(name));
-            var target = Path.Combine(ArtefactFolder, name);
-            File.Copy(p.PathIn(name), target, overwrite: true);
-            kept.Add(target);
-            return picture;
-        }
+        var play = WindowDriver.Open(p, display, StateFile, "facebook-window");
+        ProgramState Wait(Func<ProgramState, bool> condition, string what) => play.Wait(condition, what);
+        ProgramState Click(string element) => play.Click(element);
+        Picture Keep(string name) => play.Keep(name);
 
         // The login screen with the edition's logo swinging in, and no WeChat sign-in or cash badge.
-        var first = Wait(st => st.Element("StartButton") is not null, "the login screen");
-        Thread.Sleep(1200);
+        // idle: the logo has swung in
+        var login = play.WaitIdle(st => st.Element("StartButton") is not null, "the login screen");
         var loginShot = Keep("login.png");
-        var login = Wait(st => st.Frame > first.Frame + 30, "the login screen settled");
         foreach (var cashOnly in new[] { "LoginButton", "ImgWX", "BottomBar", "LogoAnim" }) Assert.Null(login.Element(cashOnly));
         Assert.NotNull(login.Element("LogoAnimEn"));
         Assert.True(loginShot.DistinctColours(0, 0, loginShot.Width, loginShot.Height / 2) > 200, "the logo is not drawn");
 
         Click("StartButton");
-        var s = Wait(st => State(st) == "Playing" && Level(st) == 4 && NoPanel(st) && Count(st, "board") == 3, "the saved level-4 board", 30);
+        var s = Wait(st => State(st) == "Playing" && Level(st) == 4 && NoPanel(st) && Count(st, "board") == 3, "the saved level-4 board");
         Keep("hud.png");
         Assert.Null(s.Element("Element1"));
         Assert.Null(s.Element("Element2"));
         for (var left = 3; left > 0; left--)
         {
-            s = Wait(st => Count(st, "board") == left && Settled(st), "a card left to take");
-            var card = Cards(s, "board").First(c => (bool)c!["touchable"]!)!;
-            xdo.Click(window, (double)card["x"]! + (double)card["width"]! / 2, (double)card["y"]! + (double)card["height"]! / 2);
+            s = play.WaitIdle(st => Count(st, "board") == left && Settled(st), "a card left to take");
+            play.ClickCard(Cards(s, "board").First(c => (bool)c!["touchable"]!)!);
             Wait(st => Count(st, "board") == left - 1, "the card taken");
         }
 
@@ -107,32 +67,30 @@ public sealed class FacebookWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         Assert.Null(won.Element("BtnPass"));
         var success = Keep("success.png");
         Assert.True(success.DistinctColours(success.Width / 4, success.Height / 4, success.Width * 3 / 4, success.Height * 3 / 4) > 200, "the success panel is not drawn");
-        Wait(st => st.Element("BtnPass") is not null, "continue", 5);
+        Wait(st => st.Element("BtnPass") is not null, "continue");
         Keep("success-continue.png");
-        Click("BtnPass", 5);
-        Wait(st => Level(st) == 5 && State(st) == "Playing" && NoPanel(st), "level 5 in play", 20);
+        Click("BtnPass");
+        Wait(st => Level(st) == 5 && State(st) == "Playing" && NoPanel(st), "level 5 in play");
 
         // The HUD's gift opens the prop rewards; the level-3 reward is waiting. Its interstitial is closed first.
         Click("BtnReward");
         Wait(st => Panel(st, "UIRewardPanelFacebook"), "the prop reward panel");
-        Click("Close", 10);
+        Click("Close");
         Wait(st => st.Element("Close") is null && st.Element("BtnGet") is not null, "the interstitial closed");
         var rewards = Keep("rewards.png");
         Assert.True(rewards.DistinctColours(rewards.Width / 4, rewards.Height / 4, rewards.Width * 3 / 4, rewards.Height * 3 / 4) > 200, "the reward list is not drawn");
         Click("BtnGet");
         Wait(st => st.Element("NodeProp0") is not null, "the prop flying in");
-        Keep("reward-claimed.png");
+        play.KeepNow("reward-claimed.png");
         Wait(st => !Panel(st, "UIRewardPanelFacebook") && st.Element("NodeProp0") is null, "the prop arrived");
 
         // Settings: the edition's settings panel where there is one.
         Click("Element3");
-        Thread.Sleep(800);
+        play.WaitIdle(st => !NoPanel(st), "the settings panel open");
         Keep("settings.png");
 
-        output.WriteLine("screenshots: " + string.Join(", ", kept));
-        xdo.RequestClose(window);
-        p.WaitForExit(20);
-        Assert.Equal(0, p.ExitCode);
+        output.WriteLine("screenshots: " + string.Join(", ", play.Kept));
+        play.CloseAndExit();
         var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "save", "GameData.json")))!;
         Assert.Contains(3, saved["levelRewardList"]!.AsArray().Select(n => (int)n!));
     }

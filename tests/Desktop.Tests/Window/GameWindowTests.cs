@@ -43,12 +43,12 @@ public sealed class GameWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         var pictures = new List<string>();
         for (var step = 1; step <= 6; step++)
         {
-            var s = ProgramState.WaitFor(p, "state.json", st => st.Scene == "GameScene" && (int?)Game(st)["guideStep"] == step
-                && (int?)Game(st)["highlighted"] == 0 && (bool?)Game(st)["isMoving"] == false, 30);
+            // idle: the finger the guide shows a moment after its mask has come
+            var s = ProgramState.WaitFor(p, "state.json", st => st.Idle && st.Scene == "GameScene" && (int?)Game(st)["guideStep"] == step
+                && (int?)Game(st)["highlighted"] == 0 && (bool?)Game(st)["isMoving"] == false);
             var card = Cards(s, "board")[0]!;
             Assert.True((bool)card["touchable"]!, $"step {step}: the highlighted card is not touchable");
             Assert.Equal((step - 1) / 3, (int)card["picture"]!);
-            Thread.Sleep(500); // the finger shows 0.3 s after the mask
             var shot = Keep(xdo, window, p, $"step{step}.png", pictures);
             if (step == 1)
             {
@@ -80,7 +80,7 @@ public sealed class GameWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         Keep(xdo, window, p, "cleared.png", pictures);
         output.WriteLine("screenshots: " + string.Join(", ", pictures));
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
         Assert.Equal(0, p.ExitCode);
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using IdentityService;
+using TestSupport;
 
 namespace Desktop.Tests.Window;
 
@@ -11,18 +12,7 @@ namespace Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class IdentityWindowTests(XServer x)
 {
-    const string Title = "Sheep Tiles";
     const string StateFile = "state.json";
-
-    static string ArtefactFolder
-    {
-        get
-        {
-            var dir = Path.Combine(AppContext.BaseDirectory, "identity-window");
-            Directory.CreateDirectory(dir);
-            return dir;
-        }
-    }
 
     static void WriteSettings(string data, IdentityServiceHost service)
     {
@@ -46,38 +36,29 @@ public sealed class IdentityWindowTests(XServer x)
         using var service = IdentityServiceHost.Start();
         using var p = ProgramProcess.Start(display, data => WriteSettings(data, service),
             "--offline", "--state-file", StateFile, "--no-audio", "--lang", "zh");
-        var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
+        var play = WindowDriver.Open(p, display, StateFile, "identity-window");
 
-        ProgramState Wait(Func<ProgramState, bool> condition, string what, double seconds = 20)
-        {
-            try { return ProgramState.WaitFor(p, StateFile, condition, seconds); }
-            catch (TimeoutException e) { throw new TimeoutException(what + ": " + e.Message); }
-        }
+        ProgramState Wait(Func<ProgramState, bool> condition, string what) => play.Wait(condition, what);
         // held long enough for a slow frame to see it: the machine may be busy with other tests
         void Click(ProgramState s, string element)
         {
             var (ex, ey, w, h) = s.Element(element) ?? throw new Xunit.Sdk.XunitException(element + " is not on screen");
-            xdo.Click(window, ex + w / 2, ey + h / 2, 0.25);
+            play.Act((xdo, window) => xdo.Click(window, ex + w / 2, ey + h / 2, 0.25));
         }
         // clears the field whatever it held, then types: repeating it after a missed key changes nothing
         void Enter(ProgramState s, string element, string text)
         {
             Click(s, element);
-            xdo.Press(window, "BackSpace", 20);
-            xdo.Type(window, text);
+            play.Act((xdo, window) =>
+            {
+                xdo.Press(window, "BackSpace", 20);
+                xdo.Type(window, text);
+            });
         }
-        Picture Keep(string name)
-        {
-            Thread.Sleep(500);
-            var picture = xdo.Capture(window, p.PathIn(name));
-            File.Copy(p.PathIn(name), Path.Combine(ArtefactFolder, name), overwrite: true);
-            return picture;
-        }
+        Picture Keep(string name) => play.Keep(name);
 
-        var panel = Wait(s => s.Scene == "LoginScene" && s.Element("NumberInput") is not null && s.Element("BtnConfirm") is not null, "the verification panel");
-        Thread.Sleep(600); // the panel's opening pop
-        panel = Wait(s => s.Frame > panel.Frame, "a settled panel");
+        // idle: the panel's opening pop is over
+        var panel = play.WaitIdle(s => s.Scene == "LoginScene" && s.Element("NumberInput") is not null && s.Element("BtnConfirm") is not null, "the verification panel");
         Keep("identity-panel.png");
 
         // a wrong check digit is refused before sending: its tip appears and the service hears nothing
@@ -104,13 +85,10 @@ public sealed class IdentityWindowTests(XServer x)
             Enter(panel, "NameInput", "张三");
             Enter(panel, "NumberInput", "110101199003071233");
             Click(panel, "BtnConfirm");
-            try { closed = Wait(s => s.Element("NumberInput") is null, "the panel closed after verification", 10); }
-            // the service heard it, so the click landed: a busy machine only needs longer for the answer
-            catch (TimeoutException) when (service.Records.Requests > 0)
-            {
-                closed = Wait(s => s.Element("NumberInput") is null, "the panel closed after verification", 30);
-            }
-            catch (TimeoutException) when (attempt < 2) { }
+            // the frame after the click, idle, has the service's answer (the exchange keeps it busy) or shows the click was lost
+            var answered = play.WaitIdle(_ => true, "the confirmation answered");
+            if (answered.Element("NumberInput") is null) closed = answered;
+            else if (service.Records.Requests > 0) closed = Wait(s => s.Element("NumberInput") is null, "the panel closed after verification");
         }
         Assert.NotNull(closed);
         Assert.Equal(1, service.Records.Requests);
@@ -119,10 +97,9 @@ public sealed class IdentityWindowTests(XServer x)
         Assert.Contains(service.PlayerIdentity("110101199003071233"), stored);
 
         Click(closed!, "StartButton");
-        Wait(s => s.Scene == "GameScene", "the game scene", 30);
+        Wait(s => s.Scene == "GameScene", "the game scene");
         Keep("identity-game.png");
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (service.Records.Reports.Count == 0 && DateTime.UtcNow < deadline) Thread.Sleep(100);
+        Assert.True(Pause.Until(() => service.Records.Reports.Count > 0, WindowDriver.kTimeoutSeconds), "the game never reported the player's login");
         Assert.Equal(service.PlayerIdentity("110101199003071233"), (string?)Assert.Single(service.Records.Reports)["pi"]);
     }
 }

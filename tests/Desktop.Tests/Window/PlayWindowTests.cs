@@ -11,62 +11,7 @@ namespace Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHelper output)
 {
-    const string Title = "Sheep Tiles";
     const string StateFile = "state.json";
-
-    static string ArtefactFolder
-    {
-        get
-        {
-            var dir = Path.Combine(AppContext.BaseDirectory, "play-window");
-            Directory.CreateDirectory(dir);
-            return dir;
-        }
-    }
-
-    sealed class Player(ProgramProcess p, Xdo xdo, string window, List<string> kept)
-    {
-        public ProgramState Wait(Func<ProgramState, bool> condition, double seconds = 20) => ProgramState.WaitFor(p, StateFile, condition, seconds);
-
-        public ProgramState Wait(Func<ProgramState, bool> condition, string what, double seconds = 20)
-        {
-            try { return Wait(condition, seconds); }
-            catch (TimeoutException e) { throw new TimeoutException(what + ": " + e.Message); }
-        }
-
-        public void ClickAt(double cx, double cy) => xdo.Click(window, cx, cy);
-
-        /// <summary>Waits for the named element to be on screen, then clicks its centre.</summary>
-        /// <summary>
-        /// Waits for the named element to be on screen and to stand still for half a second of the program's time (a
-        /// panel may still be popping open), then clicks its centre.
-        /// </summary>
-        public ProgramState Click(string element, double seconds = 20)
-        {
-            var s = Wait(st => st.Element(element) is not null, "element " + element, seconds);
-            for (var i = 0; i < 5; i++)
-            {
-                var previous = s;
-                s = Wait(st => st.Time >= previous.Time + 0.5 && st.Element(element) is not null, "element " + element, seconds);
-                if (s.Element(element) == previous.Element(element)) break;
-            }
-            var (ex, ey, w, h) = s.Element(element)!.Value;
-            ClickAt(ex + w / 2, ey + h / 2);
-            return s;
-        }
-
-        public void ClickCard(JsonNode card) => ClickAt((double)card["x"]! + (double)card["width"]! / 2, (double)card["y"]! + (double)card["height"]! / 2);
-
-        public Picture Keep(string name)
-        {
-            Thread.Sleep(400); // a panel's opening animation
-            var picture = xdo.Capture(window, p.PathIn(name));
-            var target = Path.Combine(ArtefactFolder, name);
-            File.Copy(p.PathIn(name), target, overwrite: true);
-            kept.Add(target);
-            return picture;
-        }
-    }
 
     static JsonObject Game(ProgramState s) => s.Json["game"] as JsonObject ?? new JsonObject();
     static JsonArray Cards(ProgramState s, string area) => Game(s)[area] as JsonArray ?? new JsonArray();
@@ -83,19 +28,16 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         var display = x.Require();
         // against the program's own game server, which counts each of the three videos from the plug-in's receipt
         using var p = ProgramProcess.Start(display, "--state-file", StateFile, "--no-audio", "--lang", "zh", "--seed", "11");
-        var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
-        var kept = new List<string>();
-        var play = new Player(p, xdo, window, kept);
+        var play = WindowDriver.Open(p, display, StateFile, "play-window");
 
         play.Click("StartButton");
         PlayGuide(play);
 
         // The level's red packet, taken through the five-second simulated video; level 2 starts when the packets have flown.
-        play.Wait(s => Panel(s, "UIRedPacketPanel"), "the level red packet");
+        play.WaitIdle(s => Panel(s, "UIRedPacketPanel"), "the level red packet");
         play.Keep("redpacket.png");
         play.Click("BtnGet");
-        var level2 = play.Wait(s => (int?)Game(s)["curLevel"] == 2 && State(s) == "Playing" && NoPanel(s) && Count(s, "board") > 0, "level 2 in play", 40);
+        var level2 = play.WaitIdle(s => (int?)Game(s)["curLevel"] == 2 && State(s) == "Playing" && NoPanel(s) && Count(s, "board") > 0, "level 2 in play");
         var hud = play.Keep("hud.png");
         foreach (var name in new[] { "BtnProp0", "BtnProp1", "BtnProp2", "TxtLevel", "CollectSlider", "Element3" })
         {
@@ -106,59 +48,56 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         // Remove: one tray card into the removed area.
         var s1 = TapAnyCard(play, level2);
         play.Click("BtnProp0");
-        var removed = play.Wait(s => Count(s, "removed") == Count(s1, "removed") + Count(s1, "tray") && Count(s, "tray") == 0 && Settled(s), "the Remove prop");
+        var removed = play.WaitIdle(s => Count(s, "removed") == Count(s1, "removed") + Count(s1, "tray") && Count(s, "tray") == 0 && Settled(s), "the Remove prop");
         // Reverse: the last tray card back onto the board.
         var s2 = TapAnyCard(play, removed);
         play.Click("BtnProp1");
-        var reversed = play.Wait(s => Count(s, "tray") == Count(s2, "tray") - 1 && Count(s, "board") == Count(s2, "board") + 1, "the Reverse prop");
+        var reversed = play.WaitIdle(s => Count(s, "tray") == Count(s2, "tray") - 1 && Count(s, "board") == Count(s2, "board") + 1, "the Reverse prop");
         // Refresh: the same cards dealt onto new places after the spin.
         var before = Cards(reversed, "board").Select(c => ((double)c!["x"]!, (double)c["y"]!)).ToHashSet();
         play.Click("BtnProp2");
         play.Wait(Shuffling, "the Refresh prop starting");
-        var shuffled = play.Wait(s => Count(s, "board") == before.Count && Settled(s) && !Shuffling(s), "the Refresh prop");
+        var shuffled = play.WaitIdle(s => Count(s, "board") == before.Count && Settled(s) && !Shuffling(s), "the Refresh prop");
         Assert.NotEqual(before, Cards(shuffled, "board").Select(c => ((double)c!["x"]!, (double)c["y"]!)).ToHashSet());
         play.Keep("props-used.png");
 
         // The second shuffle empties its stock; the next press offers one more for a video, which flies into the button.
         play.Click("BtnProp2");
         play.Wait(Shuffling, "the second shuffle starting");
-        play.Wait(s => Settled(s) && NoPanel(s) && !Shuffling(s), "the second shuffle");
+        play.WaitIdle(s => Settled(s) && NoPanel(s) && !Shuffling(s), "the second shuffle");
         play.Click("BtnProp2");
-        play.Wait(s => Panel(s, "UIPropPanel"), "the prop panel");
+        play.WaitIdle(s => Panel(s, "UIPropPanel"), "the prop panel");
         play.Keep("prop-panel.png");
         play.Click("BtnGet");
-        var flying = play.Wait(s => !Panel(s, "UIPropPanel") && s.Element("NodeProp2") is not null, "the prop flying in", 20);
-        var fly = play.Keep("prop-fly.png");
+        var flying = play.Wait(s => !Panel(s, "UIPropPanel") && s.Element("NodeProp2") is not null, "the prop flying in");
+        var fly = play.KeepNow("prop-fly.png");
         var (ix, iy, iw, ih) = flying.Element("NodeProp2")!.Value;
         GC.KeepAlive((ix, iy, iw, ih, fly));
-        play.Wait(s => s.Element("NodeProp2") is null, "the prop arrived");
+        play.WaitIdle(s => s.Element("NodeProp2") is null, "the prop arrived");
 
         // A full tray: revive through the video, then confirm, which lifts three cards out of the tray.
         FillTray(play, "UIRevivePanel");
         play.Keep("revive.png");
         play.Click("BtnGet");
-        play.Wait(s => Panel(s, "UIReviveSuccessPanel"), "the revive success panel", 30);
+        play.WaitIdle(s => Panel(s, "UIReviveSuccessPanel"), "the revive success panel");
         play.Keep("revive-success.png");
         play.Click("BtnSure");
-        play.Wait(s => NoPanel(s) && Count(s, "tray") == 4, "three cards lifted by the revive");
+        play.WaitIdle(s => NoPanel(s) && Count(s, "tray") == 4, "three cards lifted by the revive");
 
         // The next full tray is declined: the fail panel with its rank line, the interstitial closed first.
         FillTray(play, "UIRevivePanel");
         play.Click("BtnCancel");
-        play.Wait(s => Panel(s, "UIFailPanel"), "the fail panel");
-        Thread.Sleep(1500);
-        var ad = play.Wait(_ => true);
+        // its interstitial comes at the end of its opening, so the first idle frame shows it if there is one
+        var ad = play.WaitIdle(s => Panel(s, "UIFailPanel"), "the fail panel");
         if (ad.Element("Close") is not null) play.Click("Close");
-        var failed = play.Wait(s => Panel(s, "UIFailPanel") && s.Element("Close") is null && s.Element("GoRank") is not null, "the fail panel uncovered");
+        var failed = play.WaitIdle(s => Panel(s, "UIFailPanel") && s.Element("Close") is null && s.Element("GoRank") is not null, "the fail panel uncovered");
         play.Keep("fail.png");
         play.Click("BtnRestart");
-        play.Wait(s => State(s) == "Playing" && NoPanel(s) && Count(s, "tray") == 0 && (int?)Game(s)["curLevel"] == 2, "level 2 restarted", 20);
+        play.WaitIdle(s => State(s) == "Playing" && NoPanel(s) && Count(s, "tray") == 0 && (int?)Game(s)["curLevel"] == 2, "level 2 restarted");
         GC.KeepAlive(failed);
 
-        output.WriteLine("screenshots: " + string.Join(", ", kept));
-        xdo.RequestClose(window);
-        p.WaitForExit(20);
-        Assert.Equal(0, p.ExitCode);
+        output.WriteLine("screenshots: " + string.Join(", ", play.Kept));
+        play.CloseAndExit();
 
         // The red packet, the refill and the revive counted on the server, and the balance the game kept is the server's.
         var (videos, cash) = await CashWindowTests.OnTheServer(p.DataDir);
@@ -195,29 +134,24 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             File.WriteAllText(Path.Combine(data, "save", "GameData.json"), record.ToJsonString());
 
             using var p = ProgramProcess.Start(display, "--offline", "--state-file", StateFile, "--no-audio", "--lang", "zh", "--data-dir", data);
-            var xdo = new Xdo(display);
-            var window = xdo.FindWindow(Title);
-            var kept = new List<string>();
-            var play = new Player(p, xdo, window, kept);
+            var play = WindowDriver.Open(p, display, StateFile, "play-window");
             play.Click("StartButton");
-            var s = play.Wait(st => State(st) == "Playing" && (int?)Game(st)["curLevel"] == 2 && NoPanel(st) && Count(st, "board") == 3, "the saved level-2 board", 30);
+            var s = play.WaitIdle(st => State(st) == "Playing" && (int?)Game(st)["curLevel"] == 2 && NoPanel(st) && Count(st, "board") == 3, "the saved level-2 board");
             for (var left = 3; left > 0; left--)
             {
-                s = play.Wait(st => Count(st, "board") == left && Settled(st), "a card left to take");
+                s = play.WaitIdle(st => Count(st, "board") == left && Settled(st), "a card left to take");
                 play.ClickCard(Cards(s, "board").First(c => (bool)c!["touchable"]!)!);
-                play.Wait(st => Count(st, "board") == left - 1, "the card taken");
+                play.WaitIdle(st => Count(st, "board") == left - 1, "the card taken");
             }
-            var won = play.Wait(st => Panel(st, "UISuccessPanel"), "the success panel", 20);
+            var won = play.WaitIdle(st => Panel(st, "UISuccessPanel"), "the success panel");
             Assert.Equal("LevelSuccess", State(won));
             // The panel's interstitial comes up once it has opened; closed like a player would.
-            play.Click("Close", 10);
-            play.Wait(st => st.Element("Close") is null && Panel(st, "UISuccessPanel"), "the interstitial closed");
+            play.Click("Close");
+            play.WaitIdle(st => st.Element("Close") is null && Panel(st, "UISuccessPanel"), "the interstitial closed");
             var shot = play.Keep("success.png");
             Assert.True(shot.DistinctColours(shot.Width / 4, shot.Height / 4, shot.Width * 3 / 4, shot.Height * 3 / 4) > 200, "the success panel is not drawn");
-            output.WriteLine("screenshots: " + string.Join(", ", kept));
-            xdo.RequestClose(window);
-            p.WaitForExit(20);
-            Assert.Equal(0, p.ExitCode);
+            output.WriteLine("screenshots: " + string.Join(", ", play.Kept));
+            play.CloseAndExit();
         }
         finally
         {
@@ -225,58 +159,54 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         }
     }
 
-    static void PlayGuide(Player play)
+    static void PlayGuide(WindowDriver play)
     {
         for (var step = 1; step <= 6; step++)
         {
-            var s = play.Wait(st => st.Scene == "GameScene" && (int?)Game(st)["guideStep"] == step && (int?)Game(st)["highlighted"] == 0 && Settled(st),
-                "guide step " + step, 30);
-            Thread.Sleep(400);
+            // idle: the finger the guide shows after its mask has come
+            var s = play.WaitIdle(st => st.Scene == "GameScene" && (int?)Game(st)["guideStep"] == step && (int?)Game(st)["highlighted"] == 0 && Settled(st),
+                "guide step " + step);
             play.ClickCard(Cards(s, "board")[0]!);
-            play.Wait(st => Count(st, "board") == 9 - step && Settled(st), "guide card " + step);
+            play.WaitIdle(st => Count(st, "board") == 9 - step && Settled(st), "guide card " + step);
         }
         for (var left = 3; left > 0; left--)
         {
-            var s = play.Wait(st => (bool?)Game(st)["guiding"] == false && Count(st, "board") == left && Settled(st)
+            var s = play.WaitIdle(st => (bool?)Game(st)["guiding"] == false && Count(st, "board") == left && Settled(st)
                 && (Panel(st, "UINewPlayerRedPacketPanel") || Cards(st, "board").Any(c => (bool)c!["touchable"]!)), "the last cards of level 1");
             if (Panel(s, "UINewPlayerRedPacketPanel"))
             {
                 // The new player's packet comes after the guide; taken without the video here.
                 play.Click("BtnCancel");
-                s = play.Wait(st => NoPanel(st) && Cards(st, "board").Any(c => (bool)c!["touchable"]!), "the new player's packet closed");
+                s = play.WaitIdle(st => NoPanel(st) && Cards(st, "board").Any(c => (bool)c!["touchable"]!), "the new player's packet closed");
             }
-            // A click in the moment a panel opened over the board is lost: click again after a while.
+            // A click in the moment a panel opened over the board is lost: once the frame after it is idle, the tap
+            // either took the card or is clicked again.
             for (var attempt = 0; ; attempt++)
             {
                 play.ClickCard(Cards(s, "board").First(c => (bool)c!["touchable"]!)!);
-                try
-                {
-                    play.Wait(st => Count(st, "board") == left - 1, 4);
-                    break;
-                }
-                catch (TimeoutException) when (attempt < 3)
-                {
-                    s = play.Wait(st => Cards(st, "board").Any(c => (bool)c!["touchable"]!) && NoPanel(st), "a card to take");
-                }
+                s = play.WaitIdle(_ => true, "the tap on a last card answered");
+                if (Count(s, "board") == left - 1) break;
+                Assert.True(attempt < 3, "a last card of level 1 would not be taken: " + WindowDriver.Describe(s) + " " + s.Json["game"]?.ToJsonString());
+                s = play.WaitIdle(st => Cards(st, "board").Any(c => (bool)c!["touchable"]!) && NoPanel(st), "a card to take");
             }
         }
     }
 
     /// <summary>Taps a touchable board card and waits until it has landed in the tray.</summary>
-    static ProgramState TapAnyCard(Player play, ProgramState s)
+    static ProgramState TapAnyCard(WindowDriver play, ProgramState s)
     {
         var card = Cards(s, "board").First(c => (bool)c!["touchable"]!)!;
         var tray = Count(s, "tray");
         play.ClickCard(card);
-        return play.Wait(st => Count(st, "tray") == tray + 1 && Settled(st), "a card into the tray");
+        return play.WaitIdle(st => Count(st, "tray") == tray + 1 && Settled(st), "a card into the tray");
     }
 
     /// <summary>Taps cards whose picture would not make a triple until the tray is full and the panel opens.</summary>
-    static void FillTray(Player play, string panel)
+    static void FillTray(WindowDriver play, string panel)
     {
         for (var taps = 0; taps < 40; taps++)
         {
-            var s = play.Wait(st => (Settled(st) && NoPanel(st)) || Panel(st, panel), "a settled board");
+            var s = play.WaitIdle(st => (Settled(st) && NoPanel(st)) || Panel(st, panel), "a settled board");
             if (Panel(s, panel)) return;
             var inTray = Cards(s, "tray").Where(c => c is not null).GroupBy(c => (int)c!["picture"]!).ToDictionary(g => g.Key, g => g.Count());
             var touchable = Cards(s, "board").Concat(Cards(s, "removed")).Where(c => c is not null && (bool)c["touchable"]!).ToList();
@@ -284,7 +214,7 @@ public sealed class PlayWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
             Assert.NotNull(pick);
             var before = Count(s, "tray");
             play.ClickCard(pick!);
-            play.Wait(st => Count(st, "tray") != before || Panel(st, panel), "a tap into the tray");
+            play.WaitIdle(st => Count(st, "tray") != before || Panel(st, panel), "a tap into the tray");
         }
         throw new Xunit.Sdk.XunitException("the tray never filled");
     }

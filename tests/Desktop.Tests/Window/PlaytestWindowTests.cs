@@ -13,16 +13,6 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
     const string Title = "Sheep Tiles";
     const string StateFile = "state.json";
 
-    static string ArtefactFolder
-    {
-        get
-        {
-            var dir = Path.Combine(AppContext.BaseDirectory, "playtest-window");
-            Directory.CreateDirectory(dir);
-            return dir;
-        }
-    }
-
     static JsonObject Game(ProgramState s) => s.Json["game"] as JsonObject ?? new JsonObject();
     static bool Panel(ProgramState s, string name) => (Game(s)["panels"] as JsonArray ?? new JsonArray()).Any(n => (string?)n == name);
     static bool NoPanel(ProgramState s) => (Game(s)["panels"] as JsonArray ?? new JsonArray()).Count == 0;
@@ -49,71 +39,52 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         return data;
     }
 
-    sealed class Session(ProgramProcess p, Xdo xdo, string window, List<string> kept)
+    /// <summary>The window driver with the few steps these tests repeat.</summary>
+    sealed class Session(WindowDriver driver)
     {
-        public ProgramProcess Process => p;
-        public Xdo Xdo => xdo;
-        public string Window => window;
+        public ProgramProcess Process => driver.Program;
+        public Xdo Xdo => driver.Xdo;
+        public string Window => driver.Window;
+        public List<string> Kept => driver.Kept;
 
-        public ProgramState Wait(Func<ProgramState, bool> condition, string what, double seconds = 20)
-        {
-            try { return ProgramState.WaitFor(p, StateFile, condition, seconds); }
-            catch (TimeoutException e) { throw new TimeoutException(what + ": " + e.Message); }
-        }
+        public ProgramState Wait(Func<ProgramState, bool> condition, string what) => driver.Wait(condition, what);
 
+        /// <summary>Where the element stands once the frame is idle and nothing glides any more.</summary>
         public (float x, float y, float w, float h) Settled(string element)
         {
-            var s = Wait(st => st.Element(element) is not null, "element " + element);
-            for (var i = 0; i < 5; i++)
-            {
-                var previous = s;
-                s = Wait(st => st.Frame > previous.Frame && st.Element(element) is not null, "element " + element);
-                if (s.Element(element) == previous.Element(element)) break;
-            }
-            return s.Element(element)!.Value;
+            driver.WaitElement(element);
+            return driver.WaitStill("element " + element).Element(element) ?? throw new Xunit.Sdk.XunitException(element + " went from the screen");
         }
 
-        public void Click(string element)
-        {
-            var (ex, ey, w, h) = Settled(element);
-            xdo.Click(window, ex + w / 2, ey + h / 2);
-        }
+        public void Click(string element) => driver.Click(element);
 
-        public Picture Keep(string name)
-        {
-            var picture = xdo.Capture(window, p.PathIn(name));
-            var target = Path.Combine(ArtefactFolder, name);
-            File.Copy(p.PathIn(name), target, overwrite: true);
-            kept.Add(target);
-            return picture;
-        }
+        /// <summary>The window as it is now: the first frames are kept as they come.</summary>
+        public Picture Keep(string name) => driver.KeepNow(name);
 
-        /// <summary>Closes the interstitial the panel's first opening brings, if it came.</summary>
+        /// <summary>Closes the interstitial the panel's first opening brings, if it came (it comes at the end of the opening, so an idle frame shows it).</summary>
         public void CloseInterstitial()
         {
-            Thread.Sleep(1200);
-            var s = Wait(_ => true, "a state");
+            var s = driver.WaitIdle();
             if (s.Element("InterstitialCard") is null && s.Element("Close") is null) return;
             Click("Close");
             Wait(st => st.Element("InterstitialCard") is null, "the interstitial closed");
         }
     }
 
-    static Session Open(ProgramProcess p, Xdo xdo, List<string> kept) => new(p, xdo, xdo.FindWindow(Title), kept);
+    static Session Open(ProgramProcess p, Xdo xdo) => new(WindowDriver.Open(p, xdo.Display, StateFile, "playtest-window"));
 
     [WindowFact]
     public void The_level_rewards_list_scrolls_by_a_drag_and_by_the_wheel_and_escape_closes_it_before_asking_to_quit()
     {
         var display = x.Require();
         var data = DataAt(3);
-        var kept = new List<string>();
         try
         {
             using var p = ProgramProcess.Start(display, "--offline", "--state-file", StateFile, "--no-audio", "--lang", "en", "--data-dir", data);
             var xdo = new Xdo(display);
-            var play = Open(p, xdo, kept);
+            var play = Open(p, xdo);
             play.Click("StartButton");
-            play.Wait(s => State(s) == "Playing" && NoPanel(s), "level 3 in play", 30);
+            play.Wait(s => State(s) == "Playing" && NoPanel(s), "level 3 in play");
             play.Click("BtnReward");
             play.Wait(s => Panel(s, "UIRewardPanel"), "the level rewards");
             play.CloseInterstitial();
@@ -124,32 +95,32 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             // a drag from the second row up by two rows moves the list with the pointer
             var (vx, vy, vw, vh) = view;
             xdo.Drag(play.Window, vx + vw * 0.3, vy + vh * 0.6, vx + vw * 0.3, vy + vh * 0.6 - 220);
-            var dragged = play.Wait(s => s.Element("UIRewardItem") is { } e && top.y - e.y > 150, "the list following the drag", 10);
+            var dragged = play.Wait(s => s.Element("UIRewardItem") is { } e && top.y - e.y > 150, "the list following the drag");
             Assert.True(Panel(dragged, "UIRewardPanel"), "the drag clicked something that closed the panel");
             play.Keep("rewards-dragged.png");
 
             // the wheel down to the end, then up to the top again
             var before = dragged.Element("UIRewardItem")!.Value.y;
             xdo.Wheel(play.Window, vx + vw / 2, vy + vh / 2, -30);
-            var bottom = play.Wait(s => s.Element("UIRewardItem") is { } e && before - e.y > 300, "the wheel scrolling down", 10);
+            var bottom = play.Wait(s => s.Element("UIRewardItem") is { } e && before - e.y > 300, "the wheel scrolling down");
             play.Keep("rewards-bottom.png");
             xdo.Wheel(play.Window, vx + vw / 2, vy + vh / 2, 40);
-            play.Wait(s => s.Element("UIRewardItem") is { } e && Math.Abs(e.y - top.y) < 2, "the wheel back to the top", 10);
+            play.Wait(s => s.Element("UIRewardItem") is { } e && Math.Abs(e.y - top.y) < 2, "the wheel back to the top");
             GC.KeepAlive(bottom);
 
             // Escape closes the panel; only over no panel does it ask to quit, and Escape takes the question away again
             xdo.PressKey(play.Window, "Escape");
-            play.Wait(s => NoPanel(s) && s.Element("ExitCard") is null, "the panel closed by Escape", 10);
+            play.Wait(s => NoPanel(s) && s.Element("ExitCard") is null, "the panel closed by Escape");
             xdo.PressKey(play.Window, "Escape");
-            play.Wait(s => s.Element("ExitCard") is not null, "the quit question", 10);
+            play.Wait(s => s.Element("ExitCard") is not null, "the quit question");
             play.Keep("quit-question.png");
             xdo.PressKey(play.Window, "Escape");
-            play.Wait(s => s.Element("ExitCard") is null, "the quit question closed", 10);
+            play.Wait(s => s.Element("ExitCard") is null, "the quit question closed");
             Assert.False(p.HasExited);
 
-            output.WriteLine("screenshots: " + string.Join(", ", kept));
+            output.WriteLine("screenshots: " + string.Join(", ", play.Kept));
             xdo.RequestClose(play.Window);
-            p.WaitForExit(20);
+            p.WaitForExit(WindowDriver.kTimeoutSeconds);
             Assert.Equal(0, p.ExitCode);
         }
         finally
@@ -163,18 +134,17 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
     {
         var display = x.Require();
         var data = DataAt(4);
-        var kept = new List<string>();
         try
         {
             using var p = ProgramProcess.Start(display, "--offline", "--state-file", StateFile, "--no-audio", "--lang", "en", "--data-dir", data);
             var xdo = new Xdo(display);
-            var play = Open(p, xdo, kept);
+            var play = Open(p, xdo);
             play.Click("StartButton");
             // pictures taken as fast as the tools allow through the loading screen and the start banner (1.6 s) after it
             var early = new List<Picture>();
             var until = DateTime.UtcNow.AddSeconds(6);
             for (var i = 0; DateTime.UtcNow < until && i < 60; i++) early.Add(play.Keep($"first-frames-{i}.png"));
-            var s = play.Wait(st => State(st) == "Playing" && NoPanel(st), "level 4 in play", 30);
+            var s = play.Wait(st => State(st) == "Playing" && NoPanel(st), "level 4 in play");
             var settled = play.Keep("first-frames-settled.png");
             var (lx, ly, lw, lh) = s.Element("TxtLevel")!.Value;
             var band = ((int)lx + 6, (int)(ly + lh * 0.3), (int)(lx + lw) - 6, (int)(ly + lh * 0.7));
@@ -194,9 +164,9 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             }
             Assert.True(seen > 0, "no picture of the game scene under its start banner");
 
-            output.WriteLine("screenshots: " + string.Join(", ", kept));
+            output.WriteLine("screenshots: " + string.Join(", ", play.Kept));
             xdo.RequestClose(play.Window);
-            p.WaitForExit(20);
+            p.WaitForExit(WindowDriver.kTimeoutSeconds);
             Assert.Equal(0, p.ExitCode);
         }
         finally
@@ -237,6 +207,6 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         var hints = xdo.SizeHints(window);
         Assert.Contains("minimum size: 360 by 640", hints);
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
     }
 }

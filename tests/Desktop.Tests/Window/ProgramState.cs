@@ -18,33 +18,13 @@ public sealed class ProgramState(JsonObject json)
     public (float x, float y, float width, float height)? Element(string name) =>
         json["elements"]?[name] is JsonObject e ? ((float)e["x"]!, (float)e["y"]!, (float)e["width"]!, (float)e["height"]!) : null;
 
-    /// <summary>Waits until the program has written a state that satisfies the condition, reading it again on every write.</summary>
-    public static ProgramState WaitFor(ProgramProcess program, string file, Func<ProgramState, bool> condition, double seconds = 20)
-    {
-        var path = program.PathIn(file);
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        ProgramState? last = null;
-        using var written = new SemaphoreSlim(0);
-        using var watcher = new FileSystemWatcher(Path.GetDirectoryName(path)!);
-        watcher.Created += (_, _) => written.Release();
-        watcher.Changed += (_, _) => written.Release();
-        watcher.Renamed += (_, _) => written.Release();
-        watcher.EnableRaisingEvents = true;
-        while (DateTime.UtcNow < deadline)
-        {
-            Assert.False(program.HasExited, $"SheepTiles ended early ({(program.HasExited ? program.ExitCode : 0)}):\n{program.Errors}");
-            if (File.Exists(path))
-            {
-                try
-                {
-                    last = new ProgramState(JsonNode.Parse(File.ReadAllText(path))!.AsObject());
-                    if (condition(last)) return last;
-                }
-                catch (System.Text.Json.JsonException) { } // caught between writes of a non-atomic file system
-            }
-            // the next write wakes us; a missed event costs at most this long
-            written.Wait(TimeSpan.FromMilliseconds(250));
-        }
-        throw new TimeoutException($"state not reached within {seconds} s; last: {(last is null ? "none" : File.ReadAllText(path))}");
-    }
+    /// <summary>Whether the frame was idle: nothing moving or waiting (see the program's state file).</summary>
+    public bool Idle => (bool?)json["idle"] == true;
+
+    /// <summary>What kept the frame busy ("tween", "panel", "cards", "http", "save").</summary>
+    public IEnumerable<string> Busy => (json["busy"] as JsonArray ?? new JsonArray()).Select(n => (string?)n ?? "");
+
+    /// <summary>Waits until the program has written a state that satisfies the condition (through <see cref="WindowDriver"/>).</summary>
+    public static ProgramState WaitFor(ProgramProcess program, string file, Func<ProgramState, bool> condition, double seconds = WindowDriver.kTimeoutSeconds) =>
+        WindowDriver.Watch(program, file).Wait(condition, "a state", seconds);
 }

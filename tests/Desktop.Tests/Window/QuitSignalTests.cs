@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TestSupport;
 
 namespace Desktop.Tests.Window;
 
@@ -13,12 +14,11 @@ public sealed class QuitSignalTests
     {
         using var p = ProgramProcess.Start(null, "--offline", "--no-audio", "--state-file", "state.json");
         var state = p.PathIn("state.json");
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (!File.Exists(state) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+        Pause.Until(() => File.Exists(state) || p.HasExited, 120);
         Assert.True(File.Exists(state), $"the program never ran a frame\n{p.Errors}");
 
         using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString()])) kill.WaitForExit();
-        p.WaitForExit(30);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
 
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Errors}");
         Assert.True(File.Exists(Path.Combine(p.DataDir, "save", "GameData.json")), "the level record was not saved");

@@ -11,72 +11,14 @@ namespace Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class SettingsWindowTests(XServer x, Xunit.Abstractions.ITestOutputHelper output)
 {
-    const string Title = "Sheep Tiles";
     const string StateFile = "state.json";
 
-    static string ArtefactFolder
+    /// <summary>A saved record as the program last wrote it; null while absent or being replaced.</summary>
+    static JsonObject? Saved(string data, string record)
     {
-        get
-        {
-            var dir = Path.Combine(AppContext.BaseDirectory, "settings-window");
-            Directory.CreateDirectory(dir);
-            return dir;
-        }
-    }
-
-    sealed class Player(ProgramProcess p, Xdo xdo, string window, List<string> kept, string data)
-    {
-        public ProgramState Wait(Func<ProgramState, bool> condition, string what, double seconds = 20)
-        {
-            try { return ProgramState.WaitFor(p, StateFile, condition, seconds); }
-            catch (TimeoutException e) { throw new TimeoutException(what + ": " + e.Message); }
-        }
-
-        /// <summary>Waits for the named element to be on screen and to stand still over two state writes, then clicks its centre.</summary>
-        public ProgramState Click(string element, double seconds = 20)
-        {
-            var s = Wait(st => st.Element(element) is not null, "element " + element, seconds);
-            for (var i = 0; i < 5; i++)
-            {
-                var previous = s;
-                s = Wait(st => st.Frame > previous.Frame && st.Element(element) is not null, "element " + element, seconds);
-                if (s.Element(element) == previous.Element(element)) break;
-            }
-            var (ex, ey, w, h) = s.Element(element)!.Value;
-            xdo.Click(window, ex + w / 2, ey + h / 2);
-            return s;
-        }
-
-        /// <summary>Clicks an element where the given state saw it (a paused game writes no new frames to wait for).</summary>
-        public void ClickIn(ProgramState s, string element)
-        {
-            var (ex, ey, w, h) = s.Element(element) ?? throw new Xunit.Sdk.XunitException(element + " is not on screen");
-            xdo.Click(window, ex + w / 2, ey + h / 2);
-        }
-
-        public void ClickCard(JsonNode card) =>
-            xdo.Click(window, (double)card["x"]! + (double)card["width"]! / 2, (double)card["y"]! + (double)card["height"]! / 2);
-
-        public Picture Keep(string name, int settleMs = 400)
-        {
-            if (settleMs > 0) Thread.Sleep(settleMs); // a panel's opening animation
-            var picture = xdo.Capture(window, p.PathIn(name));
-            var target = Path.Combine(ArtefactFolder, name);
-            File.Copy(p.PathIn(name), target, overwrite: true);
-            kept.Add(target);
-            return picture;
-        }
-
-        public JsonObject? Saved(string record)
-        {
-            var path = Path.Combine(data, "save", record + ".json");
-            for (var i = 0; i < 20; i++)
-            {
-                try { return File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path)) as JsonObject : null; }
-                catch (IOException) { Thread.Sleep(50); }
-            }
-            return null;
-        }
+        var path = Path.Combine(data, "save", record + ".json");
+        try { return File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path)) as JsonObject : null; }
+        catch (IOException) { return null; } // read again on the next state
     }
 
     static JsonObject Game(ProgramState s) => s.Json["game"] as JsonObject ?? new JsonObject();
@@ -127,19 +69,16 @@ public sealed class SettingsWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         try
         {
             using var p = ProgramProcess.Start(display, "--state-file", StateFile, "--no-audio", "--lang", "zh", "--instant-ads", "--data-dir", data);
-            var xdo = new Xdo(display);
-            var window = xdo.FindWindow(Title);
-            var kept = new List<string>();
-            var play = new Player(p, xdo, window, kept, data);
+            var play = WindowDriver.Open(p, display, StateFile, "settings-window");
 
             // The loading screen stands between the login screen and the game.
             var login = play.Click("StartButton");
             Assert.Equal("LoginScene", login.Scene);
-            var loading = play.Wait(st => st.Element("ProgressBar") is not null, "the loading screen", 10);
-            var loadingShot = play.Keep("loading.png", 0);
+            var loading = play.Wait(st => st.Element("ProgressBar") is not null, "the loading screen");
+            var loadingShot = play.KeepNow("loading.png");
             var bar = Box(loading, "ProgressBar");
             Assert.True(loadingShot.DistinctColours(bar.x0, bar.y0, bar.x1, bar.y1) > 8, "the progress bar is not drawn");
-            var s = play.Wait(st => State(st) == "Playing" && (int?)Game(st)["curLevel"] == 2 && NoPanel(st) && Count(st, "board") == 3, "the saved level-2 board", 40);
+            var s = play.Wait(st => State(st) == "Playing" && (int?)Game(st)["curLevel"] == 2 && NoPanel(st) && Count(st, "board") == 3, "the saved level-2 board");
             Assert.Null(s.Element("ProgressBar"));
             var before = play.Keep("hud.png");
             var badge = Box(s, "UITopUserInfo");
@@ -149,13 +88,13 @@ public sealed class SettingsWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             play.Wait(st => Panel(st, "UISettingPanel"), "the settings panel");
             play.Keep("settings.png");
             play.Click("BtnMusic");
-            play.Wait(_ => play.Saved("AudioDB")?["isMusicOn"]?.GetValue<bool>() == false, "music off saved");
+            play.Wait(_ => Saved(data, "AudioDB")?["isMusicOn"]?.GetValue<bool>() == false, "music off saved");
             play.Click("BtnSound");
-            play.Wait(_ => play.Saved("AudioDB")?["isSoundOn"]?.GetValue<bool>() == false, "sound off saved");
+            play.Wait(_ => Saved(data, "AudioDB")?["isSoundOn"]?.GetValue<bool>() == false, "sound off saved");
             play.Keep("settings-off.png");
             play.Click("BtnMusic");
             play.Click("BtnSound");
-            play.Wait(_ => play.Saved("AudioDB") is { } db && db["isMusicOn"]!.GetValue<bool>() && db["isSoundOn"]!.GetValue<bool>(), "music and sound on saved");
+            play.Wait(_ => Saved(data, "AudioDB") is { } db && db["isMusicOn"]!.GetValue<bool>() && db["isSoundOn"]!.GetValue<bool>(), "music and sound on saved");
 
             // The WeChat sign-in through the plug-in's card brings the account and its avatar from the game server.
             play.Click("BtnLogin");
@@ -163,7 +102,7 @@ public sealed class SettingsWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             play.Keep("sign-in-card.png");
             play.Click("Confirm");
             var signed = play.Wait(st => st.Element("ImgPlayer") is not null && st.Element("BtnLogin") is null, "the account block signed in");
-            Thread.Sleep(1500); // the avatar download from the server inside the program
+            // the avatar's download from the server keeps the frame busy, so the screenshot waits for it
             var account = play.Keep("settings-signed-in.png");
             var avatar = Box(signed, "AvatarImage");
             Assert.True(account.DistinctColours(avatar.x0, avatar.y0, avatar.x1, avatar.y1) > 20, "no avatar is drawn");
@@ -189,12 +128,12 @@ public sealed class SettingsWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             // Level 2 won; the review prompt comes while level 3 is prepared.
             for (var left = 3; left > 0; left--)
             {
-                s = play.Wait(st => Count(st, "board") == left && Settled(st), "a card left to take");
+                s = play.WaitIdle(st => Count(st, "board") == left && Settled(st), "a card left to take");
                 play.ClickCard(Cards(s, "board").First(c => (bool)c!["touchable"]!)!);
                 play.Wait(st => Count(st, "board") == left - 1, "the card taken");
             }
             play.Wait(st => Panel(st, "UISuccessPanel"), "the success panel");
-            play.Click("Close", 10); // its interstitial
+            play.Click("Close"); // its interstitial
             play.Click("TxtNext");
             play.Wait(st => Panel(st, "UICommentPanel") && (int?)Game(st)["curLevel"] == 3, "the review prompt");
             play.Keep("review.png");
@@ -205,7 +144,7 @@ public sealed class SettingsWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             play.Wait(st => Panel(st, "UICommentRewardPanel"), "the review reward");
             play.Keep("review-reward.png");
             play.Click("BtnConfirm");
-            s = play.Wait(st => State(st) == "Playing" && (int?)Game(st)["curLevel"] == 3 && NoPanel(st), "level 3 in play", 30);
+            s = play.Wait(st => State(st) == "Playing" && (int?)Game(st)["curLevel"] == 3 && NoPanel(st), "level 3 in play");
 
             // Clearing the data lands on a fresh, guided level 1.
             play.Click("Element3");
@@ -214,14 +153,12 @@ public sealed class SettingsWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             play.Wait(st => Panel(st, "UIClearPanel"), "the clear confirmation");
             play.Keep("clear.png");
             play.Click("BtnConfirm");
-            s = play.Wait(st => (int?)Game(st)["curLevel"] == 1 && State(st) == "Playing" && (bool?)Game(st)["guiding"] == true, "a fresh level 1", 30);
+            s = play.Wait(st => (int?)Game(st)["curLevel"] == 1 && State(st) == "Playing" && (bool?)Game(st)["guiding"] == true, "a fresh level 1");
             Assert.Equal(9, Count(s, "board"));
             play.Keep("fresh-level-1.png");
 
-            output.WriteLine("screenshots: " + string.Join(", ", kept));
-            xdo.RequestClose(window);
-            p.WaitForExit(20);
-            Assert.Equal(0, p.ExitCode);
+            output.WriteLine("screenshots: " + string.Join(", ", play.Kept));
+            play.CloseAndExit();
         }
         finally
         {
@@ -239,12 +176,9 @@ public sealed class SettingsWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         try
         {
             using var p = ProgramProcess.Start(display, "--offline", "--variant", "facebook", "--state-file", StateFile, "--no-audio", "--lang", "en", "--data-dir", data);
-            var xdo = new Xdo(display);
-            var window = xdo.FindWindow(Title);
-            var kept = new List<string>();
-            var play = new Player(p, xdo, window, kept, data);
+            var play = WindowDriver.Open(p, display, StateFile, "settings-window");
             play.Click("StartButton");
-            play.Wait(st => State(st) == "Playing" && NoPanel(st), "level 2 in play", 40);
+            play.Wait(st => State(st) == "Playing" && NoPanel(st), "level 2 in play");
             play.Click("Element3");
             var s = play.Wait(st => Panel(st, "UISettingPanel") && st.Element("BtnDeleteData") is not null, "the settings panel");
             Assert.Null(s.Element("PanelInfo"));
@@ -254,10 +188,8 @@ public sealed class SettingsWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
             Assert.True(shot.DistinctColours(group.x0, group.y0, group.x1, group.y1) > 20, "the data-deletion group is not drawn");
             play.Click("BtnDeleteData");
             play.Wait(st => Panel(st, "UIClearPanel"), "the clear confirmation");
-            output.WriteLine("screenshots: " + string.Join(", ", kept));
-            xdo.RequestClose(window);
-            p.WaitForExit(20);
-            Assert.Equal(0, p.ExitCode);
+            output.WriteLine("screenshots: " + string.Join(", ", play.Kept));
+            play.CloseAndExit();
         }
         finally
         {

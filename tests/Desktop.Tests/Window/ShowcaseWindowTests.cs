@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Desktop.Tests.Window;
 
 /// <summary>The real program under Xvfb showing the showcase scene: what a player sees, and what a click does.</summary>
@@ -46,7 +48,7 @@ public sealed class ShowcaseWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         output.WriteLine($"region {region}: {idle:P1} changed without a click, {clicked:P1} after it");
         Assert.True(clicked > idle + 0.10, $"the region changed {clicked:P1} after the click and {idle:P1} without one");
         xdo.RequestClose(window);
-        p.WaitForExit(20);
+        p.WaitForExit(WindowDriver.kTimeoutSeconds);
         Assert.Equal(0, p.ExitCode);
     }
 
@@ -55,7 +57,7 @@ public sealed class ShowcaseWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         var most = 0.0;
         for (var i = 1; i <= 3; i++)
         {
-            Thread.Sleep(200);
+            Pause.For(TimeSpan.FromMilliseconds(200), "the same spans of time before and after the click are compared");
             var now = xdo.Capture(window, p.PathIn($"{name}{i}.png"));
             most = Math.Max(most, from.ChangedShare(now, r.x0, r.y0, r.x1, r.y1));
         }

@@ -22,28 +22,23 @@ public sealed class XServer : IDisposable
             Failure = $"{missing} not installed (apt-get install xvfb xdotool imagemagick python3-xlib)";
             return;
         }
-        for (var n = 91; n < 200 && _process is null; n++)
+        // Xvfb takes the first free display itself (-displayfd) and says which once it accepts connections: two test
+        // runs on one machine never pick the same number, as a look at the lock files first could
+        var p = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset {extraArguments}")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp -noreset {extraArguments}")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var deadline = Environment.TickCount64 + 5000;
-            while (!File.Exists(socket) && !p.HasExited && Environment.TickCount64 < deadline) Thread.Sleep(20);
-            if (File.Exists(socket) && !p.HasExited)
-            {
-                _process = p;
-                Display = $":{n}";
-            }
-            else if (!p.HasExited) p.Kill();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(60)) && int.TryParse(number.Result, out var n) && !p.HasExited)
+        {
+            _process = p;
+            Display = $":{n}";
         }
-        if (Display is null) Failure = "Xvfb did not start on any display :91..:199";
+        else if (!p.HasExited) p.Kill();
+        if (Display is null) Failure = "Xvfb did not start";
     }
 
     /// <summary>

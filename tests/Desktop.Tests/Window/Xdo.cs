@@ -6,6 +6,8 @@ namespace Desktop.Tests.Window;
 /// <summary>Drives a window on the test display from outside, as a player would: xdotool, ImageMagick and a WM close request.</summary>
 public sealed class Xdo(string display)
 {
+    public string Display => display;
+
     /// <summary>The window with exactly this title (waits for it to appear).</summary>
     public string FindWindow(string title, double seconds = 15)
     {
@@ -26,14 +28,14 @@ public sealed class Xdo(string display)
 
     /// <summary>The same with the button held for <paramref name="holdSeconds"/>, for a program whose frames may be slow.</summary>
     public void Click(string window, double x, double y, double holdSeconds) =>
-        Check(Run("xdotool", 10, "mousemove", "--window", window, Px(x), Px(y), "mousedown", "1", "sleep",
-            holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1"));
+        Checked("xdotool", 10, "mousemove", "--window", window, Px(x), Px(y), "mousedown", "1", "sleep",
+            holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
 
     /// <summary>Types text into the focused window as keyboard input (any Unicode character; xdotool maps a spare key to it).</summary>
     public void Type(string window, string text)
     {
         Focus(window);
-        Check(Run("xdotool", 30, "type", "--delay", "80", text));
+        Checked("xdotool", 30, "type", "--delay", "80", text);
     }
 
     /// <summary>Presses one key <paramref name="times"/> times in the focused window, each held long enough for a frame to see it.</summary>
@@ -42,17 +44,17 @@ public sealed class Xdo(string display)
         Focus(window);
         var args = new List<string>();
         for (var i = 0; i < times; i++) args.AddRange(["keydown", key, "sleep", "0.04", "keyup", key, "sleep", "0.04"]);
-        Check(Run("xdotool", 30, [.. args]));
+        Checked("xdotool", 30, [.. args]);
     }
 
-    public void Key(string window, string key) => Check(Run("xdotool", 10, "key", "--window", window, key));
+    public void Key(string window, string key) => Checked("xdotool", 10, "key", "--window", window, key);
 
     /// <summary>A key raylib sees: the window focused with the pointer over it, the key held for a few frames.</summary>
     public void PressKey(string window, string key)
     {
-        Check(Run("xdotool", 10, "mousemove", "--window", window, "5", "5"));
+        Checked("xdotool", 10, "mousemove", "--window", window, "5", "5");
         Focus(window);
-        Check(Run("xdotool", 10, "keydown", key, "sleep", "0.08", "keyup", key));
+        Checked("xdotool", 10, "keydown", key, "sleep", "0.08", "keyup", key);
     }
 
     /// <summary>A drag as a hand makes it: pressed, moved in steps a frame or more apart, released where it ends.</summary>
@@ -62,7 +64,7 @@ public sealed class Xdo(string display)
         for (var i = 1; i <= steps; i++)
             args.AddRange(["mousemove", "--window", window, Px(x0 + (x1 - x0) * i / steps), Px(y0 + (y1 - y0) * i / steps), "sleep", "0.03"]);
         args.AddRange(["sleep", "0.05", "mouseup", "1"]);
-        Check(Run("xdotool", 20, [.. args]));
+        Checked("xdotool", 20, [.. args]);
     }
 
     /// <summary>Turns the wheel over (x, y): positive notches away from the user (button 4), negative towards (button 5).</summary>
@@ -70,7 +72,7 @@ public sealed class Xdo(string display)
     {
         var args = new List<string> { "mousemove", "--window", window, Px(x), Px(y) };
         for (var i = 0; i < Math.Abs(notches); i++) args.AddRange(["click", notches > 0 ? "4" : "5", "sleep", "0.04"]);
-        Check(Run("xdotool", 20, [.. args]));
+        Checked("xdotool", 20, [.. args]);
     }
 
     /// <summary>The width and height of the window's icon (_NET_WM_ICON), or "none" when it has no picture.</summary>
@@ -87,16 +89,16 @@ public sealed class Xdo(string display)
     public string SizeHints(string window) => Run("xprop", 10, "-id", window, "WM_NORMAL_HINTS").output;
 
     public void Resize(string window, int width, int height) =>
-        Check(Run("xdotool", 10, "windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)));
+        Checked("xdotool", 10, "windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The window's pixels as the X server shows them.</summary>
     public Picture Capture(string window, string path)
     {
-        Check(Run("import", 20, "-window", window, path));
+        Checked("import", 20, "-window", window, path);
         return Picture.Load(path);
     }
 
-    public void Focus(string window) => Check(Run("xdotool", 10, "windowfocus", "--sync", window));
+    public void Focus(string window) => Checked("xdotool", 10, "windowfocus", "--sync", window);
 
     /// <summary>Gives the keyboard focus to the root window, as switching to another program would.</summary>
     public void FocusElsewhere() => Python("""
@@ -126,9 +128,7 @@ public sealed class Xdo(string display)
     {
         // Debian's own python carries python3-xlib; a python earlier in PATH may not
         var python = File.Exists("/usr/bin/python3") ? "/usr/bin/python3" : "python3";
-        var result = Run(python, 10, ["-c", script, .. args]);
-        Check(result);
-        return result.output;
+        return Checked(python, 10, ["-c", script, .. args]).output;
     }
 
     (int code, string output, string error) Run(string tool, double seconds, params string[] args)
@@ -150,5 +150,28 @@ public sealed class Xdo(string display)
     static void Check((int code, string output, string error) result) =>
         Assert.True(result.code == 0, $"tool failed ({result.code}): {result.error}{result.output}");
 
+    /// <summary>
+    /// Runs a tool that acts on a window. An X error about a window or drawable that does not exist (one that went away
+    /// while the tool walked the tree, or ours, closing) is tried again a few times; if it stays it is the window's
+    /// state, not the tool's fault: <see cref="WindowGoneException"/>, which the driver reports with the program's state.
+    /// </summary>
+    (int code, string output, string error) Checked(string tool, double seconds, params string[] args)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var result = Run(tool, seconds, args);
+            if (result.code == 0) return result;
+            if (!IsGoneWindow(result.error)) Check(result);
+            if (attempt == 3) throw new WindowGoneException($"{tool} {string.Join(' ', args)}: {result.error.Trim()}");
+        }
+    }
+
+    static bool IsGoneWindow(string error) =>
+        error.Contains("BadWindow", StringComparison.Ordinal) || error.Contains("BadDrawable", StringComparison.Ordinal)
+        || error.Contains("unable to read X window", StringComparison.Ordinal);
+
     static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>The window a tool was to act on does not exist (any more): the program's state, not the tool's failure.</summary>
+public sealed class WindowGoneException(string message) : Exception(message);
