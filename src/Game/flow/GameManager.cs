@@ -65,7 +65,7 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
 
     protected override void Update() => Data.passTime += Time.DeltaTime;
 
-    /// <summary>Starts the start animation of the current level; play begins 1.6 s later.</summary>
+    /// <summary>Starts the start animation of the current level; play begins 1.6 s later, once the level's ticket has its answer.</summary>
     public void GameStart()
     {
         Flow.Begin(Data.curLevel);
@@ -73,7 +73,16 @@ public sealed class GameManager : MonoSimpleSingleton<GameManager>
         ShowLevelUnderBanner();
         PopupManager.Instance.Show<UIGameStartAnimPanel>();
         gameState = GameState.StartAnim;
-        Utils.DelayInvoke(this, kStartAnimSeconds, Init);
+        StartRoutine(PlayAfterBanner());
+    }
+
+    // A ticket still on its way is waited for (the banner stays on a little longer): the deal comes from its seed.
+    IEnumerator PlayAfterBanner()
+    {
+        yield return Wait.ForSeconds(kStartAnimSeconds);
+        var proofs = LevelProofs.Instance;
+        if (proofs.AwaitsTicket) yield return Wait.Until(() => !proofs.AwaitsTicket);
+        Init();
     }
 
     // The banner covers the first 1.6 s, but the HUD around it already speaks of the level it announces: its caption,

@@ -17,6 +17,8 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
     public const int kMaxPending = 20;
 
     KoLevelTicket? _ticket;
+    // ticket requests sent and not answered yet: the level waits for them before it deals
+    int _ticketsDue;
     // the level whose ticket waits for the proof of the level before it: asked sooner, it is not reached yet
     int _wanted;
     // proofs sent and not answered yet, so a level start does not send them twice
@@ -43,6 +45,7 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
     {
         KoHttpResponseEvent.onGetGameConfig += OnGameConfig;
         KoHttpResponseEvent.onLevelTicket += OnTicket;
+        KoHttpResponseEvent.onLevelTicketFailed += OnTicketFailed;
         KoHttpResponseEvent.onProofResult += OnProofResult;
     }
 
@@ -50,6 +53,7 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
     {
         KoHttpResponseEvent.onGetGameConfig -= OnGameConfig;
         KoHttpResponseEvent.onLevelTicket -= OnTicket;
+        KoHttpResponseEvent.onLevelTicketFailed -= OnTicketFailed;
         KoHttpResponseEvent.onProofResult -= OnProofResult;
     }
 
@@ -67,7 +71,27 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
         RequestSave();
     }
 
-    void OnTicket(KoLevelTicket ticket) => _ticket = ticket;
+    void OnTicket(KoLevelTicket ticket)
+    {
+        _ticket = ticket;
+        Answered();
+    }
+
+    void OnTicketFailed(int level) => Answered();
+
+    void Answered() => _ticketsDue = Math.Max(0, _ticketsDue - 1);
+
+    void AskTicket(int level)
+    {
+        if (KoHttpRequest.RequestLevelTicket(level)) _ticketsDue++;
+    }
+
+    /// <summary>
+    /// The level's deal waits: its ticket was asked for and has no answer yet (a ticket, a refusal or the client's
+    /// time-out), or it is asked for once the proof on its way is answered. Dealt sooner, an online win would be
+    /// proven from a seed of the game's own. A proof that did not go out keeps nothing waiting.
+    /// </summary>
+    public bool AwaitsTicket => _ticketsDue > 0 || (_wanted > 0 && _inFlight.Count > 0);
 
     void OnProofResult(int level, int seed, KoProofResult result, string status)
     {
@@ -82,7 +106,7 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
         }
         if (_wanted > 0 && !WaitsForProof(_wanted))
         {
-            KoHttpRequest.RequestLevelTicket(_wanted);
+            AskTicket(_wanted);
             _wanted = 0;
         }
     }
@@ -103,10 +127,15 @@ public sealed class LevelProofs : DataSingleton<LevelProofs, LevelProofData>
             SendPending();
             return;
         }
-        if (_ticket is { } t && t.level != level) _ticket = null;
+        // the new request replaces any ticket had before on the server: dealt from that one, the win would be refused
+        _ticket = null;
         SendPending();
         if (WaitsForProof(level)) _wanted = level;
-        else KoHttpRequest.RequestLevelTicket(level);
+        else
+        {
+            _wanted = 0;
+            AskTicket(level);
+        }
     }
 
     /// <summary>

@@ -109,12 +109,12 @@ public static class KoHttpRequest
 
     public static void RequestGameConfig() => Send(KoApiAction.ACTION_GET_GAME_CONFIG, null, new GetGameConfigResponse());
 
-    /// <summary>Asks for the deal of <paramref name="level"/>; only when the server announced tickets.</summary>
-    public static void RequestLevelTicket(int level)
-    {
-        if (!KoLevelTickets.announced) return;
-        Send(KoApiAction.ACTION_GET_LEVEL_TICKET, d => d[KoParamKey.kLevel] = level, new LevelTicketResponse(level));
-    }
+    /// <summary>
+    /// Asks for the deal of <paramref name="level"/>; only when the server announced tickets. True when the request went
+    /// out: its answer then comes as a ticket or as a failure of the level's ticket.
+    /// </summary>
+    public static bool RequestLevelTicket(int level) =>
+        KoLevelTickets.announced && Send(KoApiAction.ACTION_GET_LEVEL_TICKET, d => d[KoParamKey.kLevel] = level, new LevelTicketResponse(level));
 
     /// <summary>Uploads <paramref name="info"/> with the proof of a won level (its "level" and "seed" name it in the result event).</summary>
     public static void RequestUploadProof(JsonObject proof, JsonObject? info)
@@ -128,13 +128,15 @@ public static class KoHttpRequest
         }, new ProofUploadResponse(level, seed));
     }
 
-    static void Send(string action, Action<JsonObject>? addFields, KoHttpResponse response)
+    // false when nothing went out, so no answer will come
+    static bool Send(string action, Action<JsonObject>? addFields, KoHttpResponse response)
     {
-        if (helper is null) return;
+        if (helper is null) return false;
         var data = helper.MakeBasePostData(action);
-        if (data is null) return;
+        if (data is null) return false;
         addFields?.Invoke(data);
         KoServerManager.Instance.Request(data, response);
+        return true;
     }
 
     // A node taken from another object cannot be added to a new one.

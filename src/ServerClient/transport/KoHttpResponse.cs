@@ -16,4 +16,9 @@ public class KoHttpResponse
     /// <summary>The request failed: the transport's error text, or the reply's "status" (else "ec") as text.</summary>
     public virtual void OnFailed(string errMsg) =>
         Debugger.Log(GetType().Name + " onFailed => errMsg:" + errMsg);
+
+    /// <summary>The reply was no answer (not an object, or without "ec"): neither success nor failure is reported.</summary>
+    public virtual void OnUnanswered()
+    {
+    }
 }

@@ -32,7 +32,11 @@ internal static class KoReply
     /// </summary>
     public static void Dispatch(JsonObject? reply, KoHttpResponse response)
     {
-        if (reply is null || !reply.Has(kEc)) return;
+        if (reply is null || !reply.Has(kEc))
+        {
+            response.OnUnanswered();
+            return;
+        }
         if (IsZero(reply.Member(kEc))) response.OnSuccess(reply);
         else response.OnFailed((reply.Has(KoParamKey.kStatus) ? reply.ReadString(KoParamKey.kStatus) : reply.ReadString(kEc)) ?? "");
     }

@@ -64,6 +64,12 @@ public sealed class InProcessGameServer : IAsyncDisposable
         return new InProcessGameServer(app, folder, GameServerApp.ListeningUrl(app), record);
     }
 
+    /// <summary>Requests of <paramref name="action"/> wait unanswered until <see cref="Release"/>.</summary>
+    public void Hold(string action) => _record.Hold(action);
+
+    /// <summary>The held requests are answered now, or with <paramref name="drop"/> lose their connection.</summary>
+    public void Release(bool drop = false) => _record.Release(drop);
+
     /// <summary>The orders the operator sees, optionally only those in one state.</summary>
     public async Task<JsonArray> OrdersAsync(int? status = null)
     {
@@ -85,6 +91,7 @@ public sealed class InProcessGameServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        _record.Release(drop: true);
         _admin.Dispose();
         await _app.StopAsync();
         await _app.DisposeAsync();

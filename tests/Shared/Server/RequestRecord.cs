@@ -14,6 +14,8 @@ public sealed class RequestRecord
 {
     readonly object _gate = new();
     readonly List<ReceivedRequest> _all = new();
+    string? _heldAction;
+    TaskCompletionSource<bool>? _held;
 
     public IReadOnlyList<ReceivedRequest> All
     {
@@ -32,7 +34,45 @@ public sealed class RequestRecord
             using (var reader = new StreamReader(request.Body, Encoding.UTF8, leaveOpen: true)) body = await reader.ReadToEndAsync(http.RequestAborted);
             request.Body.Position = 0;
         }
-        lock (_gate) _all.Add(new ReceivedRequest(request.Method, request.Path.Value ?? "", request.ContentType, body));
+        var got = new ReceivedRequest(request.Method, request.Path.Value ?? "", request.ContentType, body);
+        Task<bool>? held = null;
+        lock (_gate)
+        {
+            _all.Add(got);
+            if (_held is not null && got.Action == _heldAction) held = _held.Task;
+        }
+        if (held is not null && !await held.WaitAsync(http.RequestAborted))
+        {
+            http.Abort();
+            return;
+        }
         await next(http);
     });
+
+    /// <summary>
+    /// Requests of <paramref name="action"/> are recorded and then wait, unanswered, until <see cref="Release"/>: a
+    /// server that answers late, whatever the client's pace.
+    /// </summary>
+    public void Hold(string action)
+    {
+        lock (_gate)
+        {
+            _held?.TrySetResult(true);
+            _heldAction = action;
+            _held = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+    }
+
+    /// <summary>The held requests go on to be answered, or with <paramref name="drop"/> lose their connection unanswered.</summary>
+    public void Release(bool drop = false)
+    {
+        TaskCompletionSource<bool>? held;
+        lock (_gate)
+        {
+            held = _held;
+            _held = null;
+            _heldAction = null;
+        }
+        held?.TrySetResult(!drop);
+    }
 }

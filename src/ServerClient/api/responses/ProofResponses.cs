@@ -2,7 +2,10 @@ using System.Text.Json.Nodes;
 
 namespace Kotane;
 
-/// <summary>"getLevelTicket": the ticket goes on to the game; a refusal or a lost request leaves it to deal locally.</summary>
+/// <summary>
+/// "getLevelTicket": the ticket goes on to the game; a refusal, a lost request or a reply that is no answer leaves it to
+/// deal locally. Every request ends in one of the two events: the game waits for it before it deals.
+/// </summary>
 public sealed class LevelTicketResponse(int level) : KoHttpResponse
 {
     public override void OnSuccess(JsonObject data)
@@ -17,6 +20,8 @@ public sealed class LevelTicketResponse(int level) : KoHttpResponse
         base.OnFailed(errMsg);
         KoHttpResponseEvent.LevelTicketFailed(level);
     }
+
+    public override void OnUnanswered() => KoHttpResponseEvent.LevelTicketFailed(level);
 }
 
 /// <summary>An upload that carried a proof: accepted, refused for good, or to be sent again later.</summary>
