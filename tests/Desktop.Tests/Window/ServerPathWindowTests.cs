@@ -58,6 +58,8 @@ public sealed class ServerPathWindowTests(XServer x, Xunit.Abstractions.ITestOut
     {
         // a rewarded video plays to its end; an interstitial or other ad card is closed
         if (s.Element("VideoCard") is not null) return false;
+        // the level's start banner stays until the level is dealt (its ticket may still be on its way)
+        if (Panel(s, "UIGameStartAnimPanel")) return false;
         string? button =
             s.Element("Close") is not null ? "Close"
             : Panel(s, "UINewPlayerRedPacketPanel") ? "BtnCancel"
