@@ -93,7 +93,7 @@ public sealed class RenderSystem : IFrameSystem
 
     void Visit(Transform t, in WorldPose pose, Group group)
     {
-        var components = t.SceneObject.Components;
+        var components = t.SceneObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             // Interfaces draw through their canvas.
@@ -111,7 +111,7 @@ public sealed class RenderSystem : IFrameSystem
                 ? new Item(r, null, pose, layer, group.Layer, group.Order, group.Z, group.Sequence, r.SortingLayer, r.SortingOrder, z, seq)
                 : new Item(r, null, pose, layer, r.SortingLayer, r.SortingOrder, z, seq, r.SortingLayer, r.SortingOrder, z, seq));
         }
-        var children = t.Children;
+        var children = t.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
