@@ -13,6 +13,7 @@ public sealed class RaylibBackend : IBackend, IAssetWarmer, IDisposable
     readonly DrawListRenderer _renderer;
     readonly int _minWidth;
     readonly int _minHeight;
+    readonly FrameSubmit _submit = new();
     string? _screenshotPath;
     bool _open;
 
@@ -106,15 +107,19 @@ public sealed class RaylibBackend : IBackend, IAssetWarmer, IDisposable
 
     public void Poll(List<WindowEvent> events, List<InputRecord> input)
     {
-        if (_open) _input.Poll(events, input);
+        if (!_open) return;
+        _submit.BeforeInput();
+        _input.Poll(events, input);
     }
 
     public void Present(DrawList frame)
     {
         if (!_open) return;
+        _submit.ShowPending();
         RL.BeginDrawing();
         _renderer.Draw(frame, Textures ?? (Host.HasCurrent ? Host.Current.Textures : null));
-        RL.EndDrawing();
+        // a screenshot reads the frame once it is shown
+        _submit.End(deferShow: TargetFrameRate <= 0 && _screenshotPath is null);
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;

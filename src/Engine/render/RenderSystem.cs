@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -13,6 +14,7 @@ public sealed class RenderSystem : IFrameSystem
     readonly List<Canvas> _canvases = new();
     readonly List<Item> _world = new();
     readonly List<Item> _items = new();
+    readonly List<DrawOrder> _orders = new();
     int _sequence;
 
     public FramePhase Phase => FramePhase.Render;
@@ -51,11 +53,12 @@ public sealed class RenderSystem : IFrameSystem
                 var seq = ++_sequence;
                 _items.Add(new Item(null, canvas, default, 0, canvas.SortingLayer, canvas.SortingOrder, z, seq, canvas.SortingLayer, canvas.SortingOrder, z, seq));
             }
-            // through a cached delegate: sorting by the interface makes a new delegate every call
-            _items.Sort(BackToFront.Comparison);
+            if (_orders.Count <= ci) _orders.Add(new DrawOrder());
+            var order = _orders[ci].Sort(_items);
             var proj = cam.Projection;
-            foreach (var item in _items)
+            for (var k = 0; k < _items.Count; k++)
             {
+                ref readonly var item = ref CollectionsMarshal.AsSpan(_items)[order[k]];
                 if (item.Canvas is { } c) UiRenderer.Draw(c, list, measurer);
                 else item.Renderer!.Draw(list, proj, item.Pose, 1f);
             }
@@ -90,7 +93,7 @@ public sealed class RenderSystem : IFrameSystem
 
     void Visit(Transform t, in WorldPose pose, Group group)
     {
-        var components = t.SceneObject.Components;
+        var components = t.SceneObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             // Interfaces draw through their canvas.
@@ -108,7 +111,7 @@ public sealed class RenderSystem : IFrameSystem
                 ? new Item(r, null, pose, layer, group.Layer, group.Order, group.Z, group.Sequence, r.SortingLayer, r.SortingOrder, z, seq)
                 : new Item(r, null, pose, layer, r.SortingLayer, r.SortingOrder, z, seq, r.SortingLayer, r.SortingOrder, z, seq));
         }
-        var children = t.Children;
+        var children = t.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -123,27 +126,62 @@ public sealed class RenderSystem : IFrameSystem
         int OuterLayer, int OuterOrder, float OuterZ, int GroupSequence,
         int InnerLayer, int InnerOrder, float InnerZ, int Sequence);
 
-    sealed class BackToFront : IComparer<Item>
+    /// <summary>
+    /// The back-to-front order of one camera's items, as indices into them. A still frame collects the same items in
+    /// the same order as the last, so last frame's order is tried first: the comparison is a total order (sequences
+    /// differ), so when it holds for each neighbour it is the order a sort would give, and the sort is skipped.
+    /// </summary>
+    sealed class DrawOrder
     {
-        public static readonly BackToFront Instance = new();
-        public static readonly Comparison<Item> Comparison = Instance.Compare;
+        int[] _order = new int[64];
+        int _count;
+        // cached: a method group passed to the sort would make a new delegate every call
+        readonly Comparison<int> _byItem;
+        List<Item> _sorting = null!;
 
-        public int Compare(Item a, Item b)
+        public DrawOrder() => _byItem = (x, y) => Compare(in Of(_sorting, x), in Of(_sorting, y));
+
+        public ReadOnlySpan<int> Sort(List<Item> items)
         {
-            var c = a.OuterLayer.CompareTo(b.OuterLayer);
-            if (c != 0) return c;
-            c = a.OuterOrder.CompareTo(b.OuterOrder);
-            if (c != 0) return c;
-            c = b.OuterZ.CompareTo(a.OuterZ);
-            if (c != 0) return c;
-            c = a.GroupSequence.CompareTo(b.GroupSequence);
-            if (c != 0) return c;
-            c = a.InnerLayer.CompareTo(b.InnerLayer);
-            if (c != 0) return c;
-            c = a.InnerOrder.CompareTo(b.InnerOrder);
-            if (c != 0) return c;
-            c = b.InnerZ.CompareTo(a.InnerZ);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+            var n = items.Count;
+            if (n != _count || !Holds(items, n))
+            {
+                if (_order.Length < n) _order = new int[Math.Max(n, _order.Length * 2)];
+                for (var i = 0; i < n; i++) _order[i] = i;
+                _sorting = items;
+                _order.AsSpan(0, n).Sort(_byItem);
+                _sorting = null!;
+                _count = n;
+            }
+            return _order.AsSpan(0, n);
         }
+
+        bool Holds(List<Item> items, int n)
+        {
+            var span = CollectionsMarshal.AsSpan(items);
+            for (var k = 1; k < n; k++)
+                if (Compare(in span[_order[k - 1]], in span[_order[k]]) >= 0) return false;
+            return true;
+        }
+
+        static ref readonly Item Of(List<Item> items, int i) => ref CollectionsMarshal.AsSpan(items)[i];
+    }
+
+    static int Compare(in Item a, in Item b)
+    {
+        var c = a.OuterLayer.CompareTo(b.OuterLayer);
+        if (c != 0) return c;
+        c = a.OuterOrder.CompareTo(b.OuterOrder);
+        if (c != 0) return c;
+        c = b.OuterZ.CompareTo(a.OuterZ);
+        if (c != 0) return c;
+        c = a.GroupSequence.CompareTo(b.GroupSequence);
+        if (c != 0) return c;
+        c = a.InnerLayer.CompareTo(b.InnerLayer);
+        if (c != 0) return c;
+        c = a.InnerOrder.CompareTo(b.InnerOrder);
+        if (c != 0) return c;
+        c = b.InnerZ.CompareTo(a.InnerZ);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 }

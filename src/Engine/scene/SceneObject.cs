@@ -39,6 +39,8 @@ public sealed class SceneObject : EngineObject
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The same as a list: the engine's per-frame walks index it without an interface call per component.</summary>
+    internal List<Component> ComponentList => _components;
     internal bool PendingDestroy { get; set; }
 
     public void SetActive(bool active)

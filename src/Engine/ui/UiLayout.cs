@@ -40,7 +40,7 @@ public static class UiLayout
                     catch (Exception e) { Log.Error($"{o.Name}: layout failed: {e}"); }
             Controllers.Clear();
         }
-        var children = t.Children;
+        var children = t.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];

@@ -26,7 +26,7 @@ static class UiRenderer
     static void Visit(Transform t, in WorldPose pose, Rect rect, float alpha, PixelRect? clip, DrawList list, in Projection proj, ITextMeasurer measurer, bool root)
     {
         var o = t.SceneObject;
-        var components = o.Components;
+        var components = o.ComponentList;
         var masked = false;
         for (var i = 0; i < components.Count; i++)
         {
@@ -57,7 +57,7 @@ static class UiRenderer
             }
         }
 
-        var children = t.Children;
+        var children = t.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];

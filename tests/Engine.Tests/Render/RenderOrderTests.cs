@@ -38,6 +38,42 @@ public sealed class RenderOrderTests : IDisposable
         Assert.Equal(new[] { 0.2f, 0.3f, 0.5f, 0.6f, 0.9f }, DrawnReds());
     }
 
+    // still frames reuse the last frame's order; each change between two frames must still reorder what is drawn
+    [Theory]
+    [InlineData("order", new[] { 0.3f, 0.4f, 0.5f, 0.2f, 0.1f })]
+    [InlineData("z", new[] { 0.1f, 0.4f, 0.2f, 0.3f, 0.5f })]
+    [InlineData("layer", new[] { 0.2f, 0.3f, 0.4f, 0.5f, 0.1f })]
+    [InlineData("swap", new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.6f })]
+    [InlineData("none", new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.5f })]
+    public void A_change_between_still_frames_redraws_in_the_new_order(string change, float[] expected)
+    {
+        UiKit.Camera();
+        // collected in another order than drawn, so the order is a real permutation
+        var e = Sprite("e", 0.5f, Vector3.Zero, order: 4);
+        var a = Sprite("a", 0.1f, Vector3.Zero, order: 0);
+        var d = Sprite("d", 0.4f, Vector3.Zero, order: 3);
+        var b = Sprite("b", 0.2f, new Vector3(0, 0, 1), order: 1);
+        Sprite("c", 0.3f, Vector3.Zero, order: 2);
+        var f = Sprite("f", 0.6f, Vector3.Zero, order: 5);
+        f.Enabled = false;
+        for (var i = 0; i < 3; i++)
+        {
+            _t.Step();
+            Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.5f }, DrawnReds());
+        }
+        switch (change)
+        {
+            case "order": a.SortingOrder = 9; b.SortingOrder = 8; break;
+            case "z": d.Transform.Position = new Vector3(0, 0, 5); d.SortingOrder = 1; break;
+            case "layer": a.SortingLayerName = SortingLayers.Ui; break;
+            case "swap": e.Enabled = false; f.Enabled = true; break;
+        }
+        _t.Step();
+        Assert.Equal(expected, DrawnReds());
+        _t.Step();
+        Assert.Equal(expected, DrawnReds());
+    }
+
     [Fact]
     public void A_sorting_group_moves_its_renderers_between_layers_together()
     {
