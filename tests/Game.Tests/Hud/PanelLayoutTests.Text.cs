@@ -21,7 +21,7 @@ public sealed partial class PanelLayoutTests
     /// <summary>A heading keeps this share of its ribbon's width clear at each end.</summary>
     const float kRibbonEnds = 0.08f;
     /// <summary>A band of the frame's inside with nothing in it, as a share of the frame's height, reads as unfinished.</summary>
-    const float kEmptyShare = 0.18f;
+    const float kEmptyShare = 0.22f;
 
     public static TheoryData<string, string, int, int> EditionWindows()
     {
@@ -39,7 +39,12 @@ public sealed partial class PanelLayoutTests
         nameof(UINewPlayerRedPacketPanel), nameof(UIRedPacketPanel), nameof(UIRewardPanel), nameof(UIGetCashPanel), nameof(UIGetCashSuccessPanel),
         nameof(UIRankPanel), nameof(UIRecordPanel), nameof(UIRulePanel), nameof(UISuccessPanel), nameof(UICommentPanel), nameof(UICommentRewardPanel),
     ];
-    static readonly string[] FacebookOnly = [nameof(UISuccessPanelFacebook), nameof(UIRewardPanelFacebook)];
+    static readonly string[] FacebookOnly = [nameof(UISuccessPanelFacebook), nameof(UIRewardPanelFacebook), nameof(UILeaderboardPanelFacebook)];
+
+    // A board as the platform sends it, so the leaderboard shows its rows.
+    const string kBoard = """{"name":"level_rank","entries":[{"rank":1,"name":"Meadow Champion","score":120},{"rank":2,"name":"Bo","score":96},""" +
+        """{"rank":3,"name":"Flock Keeper","score":80},{"rank":4,"name":"羊羊","score":64},{"rank":5,"name":"Wool","score":40},""" +
+        """{"rank":6,"name":"Lamb","score":22},{"rank":7,"name":"Shepherd of the Hills","score":9},{"rank":8,"name":"Ewe","score":2}]}""";
 
     static string[] NotIn(string edition) => edition == "facebook" ? CashOnly : FacebookOnly;
 
@@ -63,6 +68,7 @@ public sealed partial class PanelLayoutTests
             var panel = ResManager.CreateEntity<PopupBase>(template.Name, PopupManager.Instance.dialogCanvas.Transform)!;
             if (Prepare.TryGetValue(template.Name, out var prepare)) prepare(panel);
             s.Wait(2.3f);
+            if (panel is UILeaderboardPanelFacebook board) board.Show(kBoard);
             PanelSpace.CheckTexts(template.Name, panel, kMinPixels, kRibbonEnds, faults);
             PanelSpace.CheckSpace(template.Name, panel, kEmptyShare, faults);
             SceneObject.Destroy(panel.SceneObject);

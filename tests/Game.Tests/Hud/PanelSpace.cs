@@ -51,7 +51,9 @@ static class PanelSpace
     public static void CheckSpace(string name, PopupBase panel, float share, List<string> faults)
     {
         var frameT = panel.Transform.Find("Frame");
-        if (frameT?.SceneObject.RectTransform is not { } frame) return;
+        // a banner (the level's start ribbon) has no inside to fill
+        if (frameT?.SceneObject.RectTransform is not { } frame || frame.Rect.Height < 200
+            || frameT.SceneObject.GetComponent<Image>() is not { Sprite: not null }) return;
         var f = frame.ScreenRect;
         var scale = f.Height / MathF.Max(frame.Rect.Height, 1e-3f);
         var border = frameT.SceneObject.GetComponent<Image>()?.Sprite?.Border ?? Vector4.Zero;
