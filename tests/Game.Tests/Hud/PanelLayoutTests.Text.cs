@@ -33,21 +33,6 @@ public sealed partial class PanelLayoutTests
         return data;
     }
 
-    // The panels an edition never opens: money, withdrawals, the server's ranking and the review in one, the other's own in the other.
-    static readonly string[] CashOnly =
-    [
-        nameof(UINewPlayerRedPacketPanel), nameof(UIRedPacketPanel), nameof(UIRewardPanel), nameof(UIGetCashPanel), nameof(UIGetCashSuccessPanel),
-        nameof(UIRankPanel), nameof(UIRecordPanel), nameof(UIRulePanel), nameof(UISuccessPanel), nameof(UICommentPanel), nameof(UICommentRewardPanel),
-    ];
-    static readonly string[] FacebookOnly = [nameof(UISuccessPanelFacebook), nameof(UIRewardPanelFacebook), nameof(UILeaderboardPanelFacebook)];
-
-    // A board as the platform sends it, so the leaderboard shows its rows.
-    const string kBoard = """{"name":"level_rank","entries":[{"rank":1,"name":"Meadow Champion","score":120},{"rank":2,"name":"Bo","score":96},""" +
-        """{"rank":3,"name":"Flock Keeper","score":80},{"rank":4,"name":"羊羊","score":64},{"rank":5,"name":"Wool","score":40},""" +
-        """{"rank":6,"name":"Lamb","score":22},{"rank":7,"name":"Shepherd of the Hills","score":9},{"rank":8,"name":"Ewe","score":2}]}""";
-
-    static string[] NotIn(string edition) => edition == "facebook" ? CashOnly : FacebookOnly;
-
     [Theory]
     [MemberData(nameof(EditionWindows))]
     public void Every_text_of_every_panel_reads_whole_and_no_panel_has_an_empty_band(string edition, string language, int width, int height)
@@ -63,12 +48,12 @@ public sealed partial class PanelLayoutTests
         // tiers whose needs are all still open, so each tier card shows its longest requirement line
         KoDataManager.Instance.withdrawConfigs = [.. new[] { 30, 300, 2000 }.Select((cash, i) =>
             new KoWithdrawConfig { id = i.ToString(CultureInfo.InvariantCulture), cash = cash, videoNumLimit = 20 * (i + 1), loginDayLimit = 7 * (i + 1), levelLimit = 50 * (i + 1) })];
-        foreach (var template in templates.Where(t => !NotIn(edition).Contains(t.Name)))
+        foreach (var template in templates.Where(t => EditionPanels.Shows(edition, t.Name)))
         {
             var panel = ResManager.CreateEntity<PopupBase>(template.Name, PopupManager.Instance.dialogCanvas.Transform)!;
             if (Prepare.TryGetValue(template.Name, out var prepare)) prepare(panel);
             s.Wait(2.3f);
-            if (panel is UILeaderboardPanelFacebook board) board.Show(kBoard);
+            if (panel is UILeaderboardPanelFacebook board) board.Show(EditionPanels.Board);
             PanelSpace.CheckTexts(template.Name, panel, kMinPixels, kRibbonEnds, faults);
             PanelSpace.CheckSpace(template.Name, panel, kEmptyShare, faults);
             SceneObject.Destroy(panel.SceneObject);
