@@ -1,5 +1,5 @@
-using GameProject;
 using Game.Tests.Fixture;
+using GameProject;
 using TestSupport;
 using VeskFramework;
 
