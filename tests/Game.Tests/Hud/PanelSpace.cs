@@ -75,6 +75,10 @@ static class PanelSpace
             if (g is Image { Sprite: null } && g.SceneObject.GetComponent<Button>() is null) continue;
             var r = g is Label label ? TextRect(label, FontLikeMeasurer.LayOut(label)) : g.RectTransform.ScreenRect;
             if (Mask(g) is { } mask) r = Clip(r, mask);
+            // a row of a list (a child of its content) at rest shows whole or not at all
+            if (Mask(g) is { } window && g.SceneObject.Transform.Parent?.Parent?.SceneObject.GetComponent<RectMask>() is not null
+                && g.SceneObject.Transform.Parent.SceneObject.Name == "Content" && g.RectTransform.ScreenRect.Height < window.Height && !Inside(g.RectTransform.ScreenRect, window) && Overlap(g.RectTransform.ScreenRect, window))
+                faults.Add($"{name}/{g.SceneObject.Name} {g.RectTransform.ScreenRect} is cut by its list's window {window}");
             if (r.Width > 0 && r.Height > 0) drawn.Add((g.SceneObject.Name, r));
         }
         var spans = drawn.Select(d => (a: d.r.Y, z: d.r.Y + d.r.Height)).OrderBy(p => p.a).ToList();
