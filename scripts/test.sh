@@ -22,4 +22,6 @@ fi
 
 # the console's browser tests leave their screenshots here, for CI to keep as artefacts
 export CONSOLE_SCREENSHOTS="${CONSOLE_SCREENSHOTS:-$PWD/artifacts/console-screenshots}"
+# and the window tests a picture of every panel of both editions (tools/contact-sheet.py makes docs/panels.png of them)
+export PANEL_SCREENSHOTS="${PANEL_SCREENSHOTS:-$PWD/artifacts/panels}"
 exec dotnet test SheepTiles.sln "$@"

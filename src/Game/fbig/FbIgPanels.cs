@@ -8,6 +8,7 @@ public static class FbIgPanels
     {
         UISuccessPanelFacebookLayout.Register();
         UIRewardPanelFacebookLayout.Register();
+        UILeaderboardPanelFacebookLayout.Register();
         Edition.Current.Start();
     }
 }

@@ -14,13 +14,15 @@ public static class UIRewardPanelFacebookLayout
         var ribbon = RewardUi.AddImage(frame, "Ribbon", null, new Vector2(0, 350), new Vector2(520, 124));
         ribbon.Sprite = Sprite.Load("textures/ui/panel_title_ribbon").WithBorder(120, 0, 120, 0);
         ribbon.Type = ImageType.Sliced;
-        RewardUi.AddTerm(ribbon.Transform, "Title", "fbReward/title", new Vector2(0, 8), new Vector2(380, 70), 44, Color.White);
+        RewardUi.AddRibbonTitle(ribbon.Transform, "fbReward/title");
         RewardUi.AddImage(ribbon.Transform, "Gift", "textures/fbig/gift_box", new Vector2(-200, 30), new Vector2(88, 88));
         PanelBuilder.AddCloseButton(parts);
         RewardUi.AddTerm(frame, "TxtDes", "fbReward/desc", new Vector2(0, 262), new Vector2(520, 40), 26, RewardUi.Brown);
 
         var view = new SceneObject("ScrollView", frame, ui: true);
-        view.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -30), new Vector2(540, 540));
+        view.RectTransform!.PlaceAt(RewardUi.Centre, Vector2.Zero, new Vector2(540, 0));
+        // four whole rows under the line of text
+        ListRows.FitWindow(view.RectTransform, 236, 4, UIRewardPanelFacebook.kItemHeight, UIRewardPanelFacebook.kItemGap);
         view.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollView>();
         scroll.Horizontal = false;

@@ -15,6 +15,11 @@ public sealed class UISuccessPanelFacebook : WonLevelPanel
     public SceneObject imgSheepNormal = null!;
     /// <summary>Continue; shown <see cref="kPassDelay"/> seconds after the panel opens.</summary>
     public SceneObject btnPass = null!;
+    public SceneObject btnShare = null!;
+
+    /// <summary>The platform's shares: one for a cleared level, one for a new sheep in the album.</summary>
+    public const int kShareLevel = 1;
+    public const int kShareSheep = 2;
 
     protected override void OnOpen()
     {
@@ -24,4 +29,6 @@ public sealed class UISuccessPanelFacebook : WonLevelPanel
         SheepUnlock.Apply(GameDataManager.Instance.data.curLevel, imgSheep, imgSheepNormal);
         Utils.DelayInvoke(this, kPassDelay, () => btnPass.SetActive(true));
     }
+
+    public void OnClickShare() => FbIgManager.Instance.Share(imgSheep.SceneObject.ActiveSelf ? kShareSheep : kShareLevel);
 }

@@ -20,7 +20,7 @@ public static class UISuccessPanelFacebookLayout
         var ribbon = RewardUi.AddImage(frame, "Ribbon", null, new Vector2(0, 310), new Vector2(520, 124));
         ribbon.Sprite = Sprite.Load("textures/ui/panel_title_ribbon").WithBorder(120, 0, 120, 0);
         ribbon.Type = ImageType.Sliced;
-        RewardUi.AddTerm(ribbon.Transform, "Title", "success/title", new Vector2(0, 8), new Vector2(400, 70), 44, Color.White);
+        RewardUi.AddRibbonTitle(ribbon.Transform, "success/title");
 
         var rays = RewardUi.AddImage(frame, "Rays", "textures/ui/light_rays", new Vector2(0, 90), new Vector2(440, 440));
         rays.SceneObject.AddComponent<SpinForever>().speed = 30f;
@@ -34,15 +34,18 @@ public static class UISuccessPanelFacebookLayout
         RewardUi.AddTerm(normal.Transform, "TxtPass", "success/pass", new Vector2(0, -170), new Vector2(540, 56), 38, Color.Hex("#3f9a35"));
         panel.imgSheepNormal = normal.SceneObject;
 
-        var next = RewardUi.AddButton(frame, "BtnPass", "success/next", new Vector2(0, -206), panel.OnClickContinue,
-            "textures/ui/btn_green", new Vector2(300, 104), 38);
+        var next = RewardUi.AddButton(frame, "BtnPass", "success/next", new Vector2(-110, -206), panel.OnClickContinue,
+            "textures/ui/btn_green", new Vector2(260, 104), 38);
         RewardUi.AddHalo(next);
         // The halo stands beside the button; it comes and goes with it.
         var halo = frame.Find("BtnPassHalo")!;
         halo.SetParent(next.Transform, false);
-        halo.SceneObject.RectTransform!.PlaceAt(RewardUi.Centre, Vector2.Zero, new Vector2(300, 104));
+        halo.SceneObject.RectTransform!.PlaceAt(RewardUi.Centre, Vector2.Zero, new Vector2(260, 104));
         halo.SetSiblingIndex(0);
         panel.btnPass = next.SceneObject;
+        // beside continue, from the start: the platform's share of this win
+        panel.btnShare = RewardUi.AddButton(frame, "BtnShare", "success/share", new Vector2(150, -206), panel.OnClickShare,
+            "textures/ui/btn_blue", new Vector2(200, 96), 34).SceneObject;
 
         ConfettiBurst.Build(parts.root.Transform, new Vector2(0, 180));
     }, Style);

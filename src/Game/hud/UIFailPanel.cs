@@ -19,6 +19,8 @@ public sealed class UIFailPanel : PopupBase
     public SceneObject imgOverCn = null!;
     public SceneObject imgChatFrame = null!;
     public SceneObject goRank = null!;
+    /// <summary>The platform's leaderboard, in the edition without the server's ranking.</summary>
+    public SceneObject goLeaderboard = null!;
 
     public const string kRankTerm = "fail/rank";
     public const string kSeeRankTerm = "fail/rankSee";
@@ -40,6 +42,7 @@ public sealed class UIFailPanel : PopupBase
         imgOverCn.SetActive(!english);
         imgChatFrame.SetActive(money && WasClose());
         goRank.SetActive(money);
+        goLeaderboard.SetActive(!money);
         if (!money) return;
         // the place the server gives, not a made-up one; until it is known the row offers the ranking
         KoDataManager.onGetRankData += _onRankData;
@@ -66,6 +69,8 @@ public sealed class UIFailPanel : PopupBase
 
     /// <summary>The rank line opens the ranking it names.</summary>
     public void OnClickRank() => PopupManager.Instance.Show<UIRankPanel>();
+
+    public void OnClickLeaderboard() => PopupManager.Instance.Show<UILeaderboardPanelFacebook>();
 
     public void OnClickRestart()
     {

@@ -37,6 +37,15 @@ public static class UIFailPanelLayout
         panel.rankParamsManager = RewardUi.AddTerm(rank.Transform, "TxtRank", "fail/rank", new Vector2(24, 0), new Vector2(460, 60), 30, RewardUi.Brown);
         panel.goRank = rank;
 
+        // The edition without the server's ranking offers its platform's leaderboard in the same place.
+        var board = new SceneObject("GoLeaderboard", frame, ui: true);
+        board.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(0, -110), new Vector2(500, 90));
+        board.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
+        board.AddComponent<Button>().OnClick.AddListener(panel.OnClickLeaderboard);
+        RewardUi.AddImage(board.Transform, "IconRank", "textures/ui/icon_rank", new Vector2(-200, 0), new Vector2(64, 64));
+        RewardUi.AddTerm(board.Transform, "TxtLeaderboard", "fail/leaderboard", new Vector2(30, 0), new Vector2(400, 60), 32, RewardUi.Brown);
+        panel.goLeaderboard = board;
+
         parts.panel.backButton = RewardUi.AddButton(frame, "BtnRestart", "fail/restart", new Vector2(0, -250), panel.OnClickRestart, "textures/ui/btn_green", new Vector2(300, 100), 40);
     }
 }

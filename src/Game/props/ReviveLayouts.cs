@@ -23,17 +23,19 @@ public static class ReviveLayouts
         var frame = parts.Frame;
         var panel = parts.panel;
         RewardUi.AddTerm(frame, "Title", "revive/title", new Vector2(0, 296), new Vector2(460, 80), 48, RewardUi.Brown);
-        RewardUi.AddImage(frame, "Heart", "textures/ui/revive_heart", new Vector2(0, 170), new Vector2(160, 160));
+        // Without the two lines and the packet (the edition without money) the heart grows into their place.
+        var money = Edition.Current.ShowsMoney;
+        RewardUi.AddImage(frame, "Heart", "textures/ui/revive_heart", money ? new Vector2(0, 170) : new Vector2(0, 70), money ? new Vector2(160, 160) : new Vector2(260, 260));
         // The packet sits tilted beside the heart; its caption stands upright under both, since text
         // is drawn unrotated and a caption on the tilted packet would run into the picture.
         var node = new SceneObject("NodeRedPacket", frame, ui: true);
         node.RectTransform!.PlaceAt(RewardUi.Centre, new Vector2(160, 115), new Vector2(220, 150));
         var red = RewardUi.AddImage(node.Transform, "ImgRedPacket", "textures/red/red_packet_small", new Vector2(0, 45), new Vector2(72, 94));
         red.RectTransform.LocalRotation = -12f;
-        var tip = RewardUi.AddTerm(node.Transform, "TxtRed", "revive/redTip", new Vector2(0, -45), new Vector2(210, 32), 22, RewardUi.CashRed).Target!;
+        var tip = RewardUi.AddTerm(node.Transform, "TxtRed", "revive/redTip", new Vector2(0, -45), new Vector2(220, 32), 22, RewardUi.CashRed).Target!;
         tip.HorizontalOverflow = HorizontalWrapMode.Overflow;
         tip.BestFit = true;
-        tip.MinFontSize = 14;
+        tip.MinFontSize = 22;
         panel.nodeRedPacket = node;
 
         panel.leftParamsManager = RewardUi.AddTerm(frame, "Node1", "revive/left", new Vector2(0, 10), new Vector2(500, 56), 32, RewardUi.Brown);
@@ -62,6 +64,8 @@ public static class ReviveLayouts
         RewardUi.AddImage(node.Transform, "ImgRed", "textures/red/red_packet_open", new Vector2(0, 10), new Vector2(180, 240));
         RewardUi.AddTerm(node.Transform, "TxtGain", "reviveSuccess/gain", new Vector2(0, -125), new Vector2(300, 44), 28, RewardUi.Brown);
         panel.nodeRedPacket = node;
+        // the edition without money revives with no packet: the rays turn around the heart instead
+        panel.nodeHeart = RewardUi.AddImage(frame, "Heart", "textures/ui/revive_heart", new Vector2(0, 80), new Vector2(200, 200)).SceneObject;
         panel.txtAmount = PanelBuilder.AddLabel(frame, "TxtAmount", "", new Vector2(0, -105), new Vector2(420, 70), 52, RewardUi.CashRed);
         panel.backButton = RewardUi.AddButton(frame, "BtnSure", "reviveSuccess/sure", new Vector2(0, -215), panel.OnClickSure, "textures/ui/btn_green", new Vector2(300, 96), 38);
     }

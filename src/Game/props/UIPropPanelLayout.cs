@@ -27,7 +27,7 @@ public static class UIPropPanelLayout
         {
             panel.txtTitleArr[i] = RewardUi.AddTerm(frame, "Title" + i, "prop/title/" + Names[i], new Vector2(0, 250), new Vector2(460, 80), 48, RewardUi.Brown).SceneObject;
             panel.imgIconArr[i] = RewardUi.AddImage(frame, "Icon" + i, IconPath(i), new Vector2(0, 110), new Vector2(170, 170)).SceneObject;
-            panel.txtDesArr[i] = RewardUi.AddTerm(frame, "Des" + i, "prop/desc/" + Names[i], new Vector2(0, -20), new Vector2(480, 80), 30, RewardUi.Brown).SceneObject;
+            panel.txtDesArr[i] = RewardUi.AddTerm(frame, "Des" + i, "prop/desc/" + Names[i], new Vector2(0, -20), new Vector2(480, 90), 30, RewardUi.Brown).SceneObject;
         }
         panel.chanceParamsManager = RewardUi.AddTerm(frame, "TxtChance", "prop/chance", new Vector2(0, -90), new Vector2(480, 50), 28, RewardUi.CashRed);
         panel.gainParamsManager = RewardUi.AddTerm(frame, "TxtGain", "prop/gain", new Vector2(0, -135), new Vector2(480, 44), 26, RewardUi.Brown);

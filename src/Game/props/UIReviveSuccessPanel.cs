@@ -11,6 +11,8 @@ public sealed class UIReviveSuccessPanel : PopupBase
 {
     public Label txtAmount = null!;
     public SceneObject nodeRedPacket = null!;
+    /// <summary>The heart the rays turn around where no packet is shown.</summary>
+    public SceneObject nodeHeart = null!;
 
     /// <summary>The amount credited at this opening, in fen.</summary>
     public int Amount { get; private set; }
@@ -26,6 +28,7 @@ public sealed class UIReviveSuccessPanel : PopupBase
         txtAmount.Text = CashFormat.Amount(Amount);
         var money = Edition.Current.ShowsMoney;
         nodeRedPacket.SetActive(money);
+        nodeHeart.SetActive(!money);
         // The amount stands outside the packet's node; an edition without money shows none at all.
         txtAmount.SceneObject.SetActive(money);
     }

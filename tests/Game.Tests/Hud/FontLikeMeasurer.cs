@@ -18,12 +18,15 @@ sealed class FontLikeMeasurer : ITextMeasurer
     }
 
     /// <summary>Lays the label out as it is set up, with these metrics, in its own box (interface units).</summary>
-    public static TextLayout LayOut(Label label)
+    public static TextLayout LayOut(Label label) => LayOut(label, label.VerticalOverflow);
+
+    /// <summary>Lays the label out with <paramref name="vertical"/> in place of its own vertical overflow.</summary>
+    public static TextLayout LayOut(Label label, VerticalWrapMode vertical)
     {
         var box = new Vector2(label.RectTransform.Rect.Width, label.RectTransform.Rect.Height);
         var layout = new TextLayout();
         layout.Update(new TextSettings(label.Text, label.Color, label.FontSize, box, label.Alignment, label.HorizontalOverflow,
-            label.VerticalOverflow, label.RichText, label.LineSpacing, label.BestFit, label.MinFontSize), new FontLikeMeasurer());
+            vertical, label.RichText, label.LineSpacing, label.BestFit, label.MinFontSize), new FontLikeMeasurer());
         return layout;
     }
 }

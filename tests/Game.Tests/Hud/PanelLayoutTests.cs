@@ -14,7 +14,7 @@ namespace Game.Tests.Hud;
 /// the reference and a landscape window, and each shown button is held inside its frame, clear of other buttons, the
 /// progress bars, the tray and the prop buttons, with its caption on one line.
 /// </summary>
-public sealed class PanelLayoutTests
+public sealed partial class PanelLayoutTests
 {
     /// <summary>A shown button keeps this share of its frame picture's border clear, and never less than kMinMargin units.</summary>
     const float kBorderShare = 0.6f;

@@ -25,7 +25,7 @@ public static class UICollectItemLayout
 
         RewardUi.AddImage(t, "Packet", "textures/red/red_packet_closed", new Vector2(0, 38), new Vector2(78, 104));
         item.txtRewardCount = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtRewardCount", "0元", new Vector2(0, -22), new Vector2(130, 34), 26, RewardUi.CashRed));
-        item.txtCount = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtCount", "", new Vector2(0, -72), new Vector2(124, 30), 20, RewardUi.Brown));
+        item.txtCount = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtCount", "", new Vector2(0, -68), new Vector2(144, 40), 22, RewardUi.Brown));
         item.imgGet = RewardUi.AddImage(t, "ImgGet", "textures/cash/check_stamp", new Vector2(44, 60), new Vector2(64, 64)).SceneObject;
         item.imgGet.SetActive(false);
         item.selectFrame.SetActive(false);

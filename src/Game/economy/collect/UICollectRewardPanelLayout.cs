@@ -23,7 +23,9 @@ public static class UICollectRewardPanelLayout
         panel.txtSheepIndex = PanelBuilder.AddLabel(panel.sheepSlider.Transform, "TxtSheepIndex", "0/48", new Vector2(0, 1), new Vector2(420, 40), 24, Color.White);
         RewardUi.AddTerm(frame, "TxtDesc", "collect/desc", new Vector2(0, 274), new Vector2(560, 34), 22, Color.Hex("#a0724a"));
 
-        panel.content = CashUi.AddScrollList(frame, new Vector2(0, -22), new Vector2(580, 536), out _);
+        // two whole rows of cards (and the top gap): the list never rests on a card cut in half
+        var window = 2 * UICollectRewardPanel.kCellHeight + 10;
+        panel.content = CashUi.AddScrollList(frame, new Vector2(0, 246 - window / 2), new Vector2(580, window), out _);
         panel.itemTemplate = UICollectItemLayout.Template();
 
         var get = CashUi.AddButton(frame, "BtnGet", "collect/get", new Vector2(-140, -342), panel.OnClickGet,

@@ -23,12 +23,13 @@ public static class UIPictureItemLayout
         var t = root.Transform;
         item.imgCard = RewardUi.AddImage(t, "ImgCard", kCardLocked, new Vector2(0, 18), new Vector2(160, 204));
         item.imgSheep = RewardUi.AddImage(t, "ImgSheep", kLockedSheep, new Vector2(0, 48), new Vector2(124, 124));
-        item.txtSheepName = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtSheepName", "", new Vector2(0, -52), new Vector2(120, 30), 22, RewardUi.Brown));
-        var notGet = RewardUi.AddTerm(t, "TxtNotGet", "album/notGet", new Vector2(0, -52), new Vector2(120, 30), 22, Color.Hex("#8a8f96"));
-        CashUi.OneLine(notGet.Target!);
+        item.txtSheepName = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtSheepName", "", new Vector2(0, -52), new Vector2(140, 34), 24, RewardUi.Brown));
+        // a long translation takes a second line on the card instead of shrinking
+        var notGet = RewardUi.AddTerm(t, "TxtNotGet", "album/notGet", new Vector2(0, -48), new Vector2(150, 66), 22, Color.Hex("#8a8f96"));
         item.txtNotGet = notGet.SceneObject;
-        item.levelParamsManager = RewardUi.AddTerm(t, "TxtLevel", "album/level", new Vector2(0, -102), new Vector2(170, 30), 20, RewardUi.Brown);
-        item.txtLevel = CashUi.OneLine(item.levelParamsManager.Target!);
+        // Two lines under the card where a translation is long, rather than one line shrunk past reading.
+        item.levelParamsManager = RewardUi.AddTerm(t, "TxtLevel", "album/level", new Vector2(0, -116), new Vector2(180, 66), 22, RewardUi.Brown);
+        item.txtLevel = item.levelParamsManager.Target!;
         return root;
     }
 }

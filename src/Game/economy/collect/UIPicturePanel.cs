@@ -10,7 +10,7 @@ public sealed class UIPicturePanel : PopupBase
 {
     public const int kSheepCount = 48;
     public const float kCellWidth = 184f;
-    public const float kCellHeight = 256f;
+    public const float kCellHeight = 280f;
     public const int kColumns = 3;
 
     public RectTransform content = null!;

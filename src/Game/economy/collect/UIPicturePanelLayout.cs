@@ -16,7 +16,9 @@ public static class UIPicturePanelLayout
         panel.sheepParamsManager = CashUi.AddRibbon(frame, "album/title", 510);
         panel.txtTitle = CashUi.OneLine(panel.sheepParamsManager.Target!);
         PanelBuilder.AddCloseButton(parts);
-        panel.content = CashUi.AddScrollList(frame, new Vector2(0, -14), new Vector2(584, 900), out var scroll);
+        // three whole rows of cards with their two-line captions: the list never rests on a row cut in half
+        var window = 3 * UIPicturePanel.kCellHeight + 24;
+        panel.content = CashUi.AddScrollList(frame, new Vector2(0, 436 - window / 2), new Vector2(584, window), out var scroll);
         panel.scroll = scroll;
         panel.itemTemplate = UIPictureItemLayout.Template();
     }, Style);

@@ -45,7 +45,7 @@ public static class CommentLayouts
         var ribbon = RewardUi.AddImage(frame, "Ribbon", null, new Vector2(0, 330), new Vector2(480, 124));
         ribbon.Sprite = Sprite.Load("textures/ui/panel_title_ribbon").WithBorder(120, 0, 120, 0);
         ribbon.Type = ImageType.Sliced;
-        var title = RewardUi.AddTerm(ribbon.Transform, "Title", term, new Vector2(0, 8), new Vector2(360, 70), 42, Color.White);
+        var title = RewardUi.AddRibbonTitle(ribbon.Transform, term, 42);
         title.Target!.BestFit = true;
         title.Target.MinFontSize = 26;
     }

@@ -29,7 +29,10 @@ public static class RedPacketFrame
 
         var frame = parts.Frame;
         RewardUi.AddTerm(frame, "Title", titleTerm, new Vector2(0, 232), new Vector2(420, 70), 46, RewardUi.Gold);
-        RewardUi.AddTerm(frame, "Desc", descTerm, new Vector2(0, 164), new Vector2(420, 50), 28, Color.Hex("#ffe7b0"));
+        // one line: a longer translation shrinks a little rather than wrapping into the title
+        var desc = RewardUi.AddTerm(frame, "Desc", descTerm, new Vector2(0, 164), new Vector2(460, 50), 28, Color.Hex("#ffe7b0")).Target!;
+        desc.BestFit = true;
+        desc.MinFontSize = 22;
         var seal = RewardUi.AddImage(frame, "Seal", "textures/ui/coin", new Vector2(0, 38), new Vector2(132, 132));
         seal.SceneObject.AddComponent<Pulse>().amount = 0.08f;
 

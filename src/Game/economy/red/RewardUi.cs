@@ -22,6 +22,21 @@ public static class RewardUi
         return image;
     }
 
+    /// <summary>
+    /// The title on a title ribbon: one line on the ribbon's flat middle, clear of its curled ends (120 units
+    /// each), shrinking for a longer translation instead of wrapping over the ribbon's edges.
+    /// </summary>
+    public static Localize AddRibbonTitle(Transform ribbon, string term, float fontSize = 44)
+    {
+        var width = ribbon.SceneObject.RectTransform!.SizeDelta.X - 2 * 95;
+        var title = AddTerm(ribbon, "Title", term, new Vector2(0, 8), new Vector2(width, 70), fontSize, Color.White);
+        var label = title.Target!;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.BestFit = true;
+        label.MinFontSize = fontSize * 0.5f;
+        return title;
+    }
+
     /// <summary>A label showing a localisation term (with parameters through its <see cref="Localize"/>).</summary>
     public static Localize AddTerm(Transform parent, string name, string term, Vector2 position, Vector2 size, float fontSize, Color color)
     {

@@ -12,6 +12,8 @@ public sealed class UIRewardPanel : PopupBase
     public const string kInterSituation = "UI_Reward";
     public const float kItemHeight = 128f;
     public const float kItemGap = 12f;
+    /// <summary>Top of the list's window in the frame, under the ribbon.</summary>
+    public const float kListTop = 280f;
 
     public RectTransform content = null!;
     /// <summary>The template of one <see cref="UIRewardItem"/>.</summary>
@@ -64,7 +66,10 @@ public sealed class UIRewardPanel : PopupBase
         }
         ListRows.FitContent(content, _items.Count, kItemHeight, kItemGap);
         emptyTip.SetActive(_items.Count == 0);
-        loginBtn.SetActive(!UserDataManager.isLoginWx && Edition.Current.HasAccount);
+        var login = !UserDataManager.isLoginWx && Edition.Current.HasAccount;
+        loginBtn.SetActive(login);
+        // whole rows down to the login button, or down to the frame's foot without it
+        ListRows.FitWindow((RectTransform)content.Parent!, kListTop, login ? 3 : 4, kItemHeight, kItemGap);
     }
 
     /// <summary>At most one interstitial per game-scene load, on the first opening.</summary>

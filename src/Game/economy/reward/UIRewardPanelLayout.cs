@@ -14,7 +14,7 @@ public static class UIRewardPanelLayout
         var ribbon = RewardUi.AddImage(frame, "Ribbon", null, new Vector2(0, 350), new Vector2(520, 124));
         ribbon.Sprite = Sprite.Load("textures/ui/panel_title_ribbon").WithBorder(120, 0, 120, 0);
         ribbon.Type = ImageType.Sliced;
-        RewardUi.AddTerm(ribbon.Transform, "Title", "reward/title", new Vector2(0, 8), new Vector2(400, 70), 44, Color.White);
+        RewardUi.AddRibbonTitle(ribbon.Transform, "reward/title");
         PanelBuilder.AddCloseButton(parts);
 
         var view = new SceneObject("ScrollView", frame, ui: true);

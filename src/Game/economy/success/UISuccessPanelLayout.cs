@@ -19,22 +19,24 @@ public static class UISuccessPanelLayout
         var ribbon = RewardUi.AddImage(frame, "Ribbon", null, new Vector2(0, 350), new Vector2(520, 124));
         ribbon.Sprite = Sprite.Load("textures/ui/panel_title_ribbon").WithBorder(120, 0, 120, 0);
         ribbon.Type = ImageType.Sliced;
-        RewardUi.AddTerm(ribbon.Transform, "Title", "success/title", new Vector2(0, 8), new Vector2(400, 70), 44, Color.White);
+        RewardUi.AddRibbonTitle(ribbon.Transform, "success/title");
 
-        var rays = RewardUi.AddImage(frame, "Rays", "textures/ui/light_rays", new Vector2(0, 170), new Vector2(380, 380));
+        var rays = RewardUi.AddImage(frame, "Rays", "textures/ui/light_rays", new Vector2(0, 190), new Vector2(380, 380));
         rays.SceneObject.AddComponent<SpinForever>().speed = 30f;
-        panel.imgSheep = RewardUi.AddImage(frame, "ImgSheep", "textures/sheep/sheep_00", new Vector2(0, 170), new Vector2(190, 190));
+        panel.imgSheep = RewardUi.AddImage(frame, "ImgSheep", "textures/sheep/sheep_00", new Vector2(0, 190), new Vector2(190, 190));
         panel.imgSheep.SceneObject.AddComponent<Pulse>().amount = 0.04f;
-        panel.imgSheepNormal = RewardUi.AddImage(frame, "ImgSheepNormal", "textures/ui/icon_sheep", new Vector2(0, 170), new Vector2(170, 170)).SceneObject;
+        panel.imgSheepNormal = RewardUi.AddImage(frame, "ImgSheepNormal", "textures/ui/icon_sheep", new Vector2(0, 190), new Vector2(170, 170)).SceneObject;
 
-        panel.goCollect = RewardUi.AddTerm(frame, "GoCollect", "success/collect", new Vector2(0, 36), new Vector2(540, 50), 38, Color.Hex("#e2541c")).SceneObject;
-        panel.goPass = RewardUi.AddTerm(frame, "GoPass", "success/pass", new Vector2(0, 36), new Vector2(540, 50), 38, Color.Hex("#3f9a35")).SceneObject;
-        panel.sheepParamsManager = RewardUi.AddTerm(frame, "TxtSheepIndex", "success/sheep", new Vector2(0, -8), new Vector2(540, 36), 26, brown);
+        panel.goCollect = RewardUi.AddTerm(frame, "GoCollect", "success/collect", new Vector2(0, 64), new Vector2(540, 50), 38, Color.Hex("#e2541c")).SceneObject;
+        panel.goPass = RewardUi.AddTerm(frame, "GoPass", "success/pass", new Vector2(0, 64), new Vector2(540, 50), 38, Color.Hex("#3f9a35")).SceneObject;
+        panel.sheepParamsManager = RewardUi.AddTerm(frame, "TxtSheepIndex", "success/sheep", new Vector2(0, 22), new Vector2(540, 36), 26, brown);
         panel.txtSheepIndex = panel.sheepParamsManager.SceneObject;
-        panel.rankParamsManager = RewardUi.AddTerm(frame, "TxtRank", "success/rank", new Vector2(0, -46), new Vector2(540, 36), 26, brown);
+        panel.rankParamsManager = RewardUi.AddTerm(frame, "TxtRank", "success/rank", new Vector2(0, -14), new Vector2(540, 36), 26, brown);
         panel.txtRank = panel.rankParamsManager.SceneObject;
-        // a tier that needs several things makes a long line: it shrinks on its line
-        panel.txtGetCashTip = CashUi.OneLine(PanelBuilder.AddLabel(frame, "TxtGetCashTip", "", new Vector2(0, -84), new Vector2(540, 36), 26, brown));
+        // a tier that needs several things makes a long line: it takes a second line rather than shrinking past reading
+        panel.txtGetCashTip = PanelBuilder.AddLabel(frame, "TxtGetCashTip", "", new Vector2(0, -68), new Vector2(560, 66), 24, brown);
+        panel.txtGetCashTip.BestFit = true;
+        panel.txtGetCashTip.MinFontSize = 22;
 
         var video = RewardUi.AddButton(frame, "BtnPass", "success/video", new Vector2(0, -150), panel.OnClickVideo,
             "textures/ui/btn_yellow", new Vector2(330, 96), 36);

@@ -13,7 +13,7 @@ public static class CashUi
         var ribbon = RewardUi.AddImage(frame, "Ribbon", null, new Vector2(0, y), new Vector2(520, 124));
         ribbon.Sprite = Sprite.Load("textures/ui/panel_title_ribbon").WithBorder(120, 0, 120, 0);
         ribbon.Type = ImageType.Sliced;
-        return RewardUi.AddTerm(ribbon.Transform, "Title", term, new Vector2(0, 8), new Vector2(400, 70), 44, Color.White);
+        return RewardUi.AddRibbonTitle(ribbon.Transform, term);
     }
 
     /// <summary>

@@ -24,9 +24,10 @@ public static class UIGetCashItemLayout
         RewardUi.AddImage(t, "Packet", "textures/red/red_packet_small", new Vector2(-236, 34), new Vector2(32, 42));
         item.amountLabel = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtAmount", "0元", new Vector2(-196, 2), new Vector2(130, 60), 40, Color.White));
 
-        item.needLabel = CashUi.OneLine(PanelBuilder.AddLabel(t, "TxtNeed", "", new Vector2(2, 34), new Vector2(230, 30), 20, RewardUi.Brown));
-        item.adSlider = CashUi.AddProgress(t, "AdSlider", new Vector2(2, -8), new Vector2(230, 30));
-        item.progressLabel = PanelBuilder.AddLabel(item.adSlider.Transform, "TxtProgress", "0%", new Vector2(0, 1), new Vector2(230, 30), 20, Color.White);
+        // Up to two lines: a tier that still needs videos, days and levels names all three at a readable size.
+        item.needLabel = PanelBuilder.AddLabel(t, "TxtNeed", "", new Vector2(2, 36), new Vector2(240, 64), 22, RewardUi.Brown);
+        item.adSlider = CashUi.AddProgress(t, "AdSlider", new Vector2(2, -22), new Vector2(230, 32));
+        item.progressLabel = PanelBuilder.AddLabel(item.adSlider.Transform, "TxtProgress", "0%", new Vector2(0, 1), new Vector2(230, 32), 22, Color.White);
 
         // Both buttons answer a tap: the grey one with the tip that says what is missing.
         item.withdrawBtn = CashUi.AddButton(t, "BtnGet", "cash/get", new Vector2(196, 6), item.OnClickGet,

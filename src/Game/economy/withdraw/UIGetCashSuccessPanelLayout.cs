@@ -24,8 +24,8 @@ public static class UIGetCashSuccessPanelLayout
         panel.title = title;
         // the texts of an order under review are longer: they shrink on their line
         CashUi.OneLine(title.Target!);
-        panel.desc = RewardUi.AddTerm(frame, "Desc", UIGetCashSuccessPanel.kPaidDesc, new Vector2(0, -116), new Vector2(420, 40), 24, RewardUi.Brown);
-        CashUi.OneLine(panel.desc.Target!);
+        // the line under the amount may take two lines; on one it shrank past reading
+        panel.desc = RewardUi.AddTerm(frame, "Desc", UIGetCashSuccessPanel.kPaidDesc, new Vector2(0, -122), new Vector2(460, 72), 24, RewardUi.Brown);
 
         var celebrate = new SceneObject("Celebrate", frame, ui: true);
         celebrate.RectTransform!.Stretch();

@@ -15,11 +15,13 @@ public sealed class UIRulePanel : PopupBase
     public Label contentLabel = null!;
     /// <summary>The scrolled content, as tall as the text.</summary>
     public RectTransform content = null!;
+    const float kLineSlack = 1.3f;
 
     protected override void OnEnableProc()
     {
         contentLabel.Text = Text();
-        var height = Math.Max(contentLabel.PreferredHeight + 24, 0);
+        // room for a font whose lines run taller and wider than the measured estimate, so the last rule still scrolls into view
+        var height = Math.Max(contentLabel.PreferredHeight * kLineSlack + 24, 0);
         contentLabel.RectTransform.SizeDelta = new Vector2(contentLabel.RectTransform.SizeDelta.X, height);
         content.SizeDelta = new Vector2(content.SizeDelta.X, height + 16);
     }
