@@ -29,7 +29,7 @@ public sealed class FrameEndTests(XServer x) : IDisposable
             var input = new List<InputRecord>();
             var seen = new List<InputRecord>();
             var red = new DrawList { ClearColor = new Color(1, 0, 0) };
-            var clicking = Task.Run(() => xdo.Click(xdo.FindWindow("Backend test"), 120, 340));
+            var clicking = Task.Run(() => xdo.Click(xdo.FindWindow("Backend test", Environment.ProcessId), 120, 340));
             var clock = Stopwatch.StartNew();
             // frames go on until the click is done and a few more after it, as the game's loop draws them
             var after = 0;

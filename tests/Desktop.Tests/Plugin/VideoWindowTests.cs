@@ -16,7 +16,7 @@ public sealed class VideoWindowTests(XServer x)
         var display = x.Require();
         using var p = ProgramProcess.Start(display, "--scene", "showcase", "--state-file", "state.json", "--no-audio", "--lang", "en");
         var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
+        var window = xdo.FindWindow(Title, p.Id);
         var start = ProgramState.WaitFor(p, "state.json", s => s.Element(VideoButton.kButtonName) is not null);
         Assert.Null(start.Element(VideoButton.kRewardName));
 

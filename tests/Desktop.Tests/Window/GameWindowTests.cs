@@ -35,7 +35,7 @@ public sealed class GameWindowTests(XServer x, Xunit.Abstractions.ITestOutputHel
         var display = x.Require();
         using var p = ProgramProcess.Start(display, "--offline", "--state-file", "state.json", "--no-audio", "--lang", "zh");
         var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
+        var window = xdo.FindWindow(Title, p.Id);
         var login = ProgramState.WaitFor(p, "state.json", s => s.Scene == "LoginScene" && s.Element("StartButton") is not null);
         var start = login.Element("StartButton")!.Value;
         xdo.Click(window, start.x + start.width / 2, start.y + start.height / 2);

@@ -202,7 +202,7 @@ public sealed class PlaytestWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         }
         using var p = ProgramProcess.Start(display, "--offline", "--no-audio", "--state-file", StateFile);
         var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
+        var window = xdo.FindWindow(Title, p.Id);
         ProgramState.WaitFor(p, StateFile, s => s.Frame > 3);
         var hints = xdo.SizeHints(window);
         Assert.Contains("minimum size: 360 by 640", hints);

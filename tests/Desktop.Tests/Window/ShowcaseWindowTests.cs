@@ -32,7 +32,7 @@ public sealed class ShowcaseWindowTests(XServer x, Xunit.Abstractions.ITestOutpu
         var display = x.Require();
         using var p = ProgramProcess.Start(display, "--scene", "showcase", "--state-file", "state.json", "--no-audio");
         var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
+        var window = xdo.FindWindow(Title, p.Id);
         var state = ProgramState.WaitFor(p, "state.json", s => s.Frame > 30 && s.Element("TweenButton") is not null);
         var button = state.Element("TweenButton")!.Value;
         // the mascot waits above the button; other things on screen move by themselves, so the same span of time

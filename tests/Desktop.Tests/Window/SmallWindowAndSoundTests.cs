@@ -15,7 +15,7 @@ public sealed class SmallWindowAndSoundTests(XServer x)
         var display = x.Require();
         using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio", "--offline");
         var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
+        var window = xdo.FindWindow(Title, p.Id);
         ProgramState.WaitFor(p, "state.json", s => s.Frame > 5);
 
         // each side on its own: only the one below the minimum is held there

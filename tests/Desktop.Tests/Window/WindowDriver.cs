@@ -36,7 +36,7 @@ public sealed class WindowDriver
     public static WindowDriver Open(ProgramProcess program, string display, string stateFile, string artefactFolder, string prefix = "", string title = "Sheep Tiles")
     {
         var xdo = new Xdo(display);
-        var window = xdo.FindWindow(title);
+        var window = xdo.FindWindow(title, program.Id);
         var artefacts = Path.Combine(AppContext.BaseDirectory, artefactFolder);
         Directory.CreateDirectory(artefacts);
         return new WindowDriver(program, xdo, window, stateFile, artefacts, prefix);

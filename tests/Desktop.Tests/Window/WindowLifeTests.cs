@@ -12,7 +12,7 @@ public sealed class WindowLifeTests(XServer x)
         var display = x.Require();
         using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--screenshot", "closing.png", "--no-audio");
         var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
+        var window = xdo.FindWindow(Title, p.Id);
         // closed once the window shows its first screen at rest, as a player closes it: a close request in the very
         // first frames, while the login scene still comes in, is now and then lost (seen by hand, left to the program)
         ProgramState.WaitFor(p, "state.json", s => s.Frame > 5 && s.Idle);
@@ -31,7 +31,7 @@ public sealed class WindowLifeTests(XServer x)
         var display = x.Require();
         using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio");
         var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
+        var window = xdo.FindWindow(Title, p.Id);
         var before = ProgramState.WaitFor(p, "state.json", s => s.Frame > 5);
 
         xdo.Key(window, "Escape");
@@ -49,7 +49,7 @@ public sealed class WindowLifeTests(XServer x)
         var display = x.Require();
         using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio");
         var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
+        var window = xdo.FindWindow(Title, p.Id);
         ProgramState.WaitFor(p, "state.json", s => s.Frame > 5 && s.Idle);
         Assert.Equal("256x256", xdo.IconSize(window));
         xdo.RequestClose(window);
@@ -63,7 +63,7 @@ public sealed class WindowLifeTests(XServer x)
         var display = x.Require();
         using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio");
         var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
+        var window = xdo.FindWindow(Title, p.Id);
         // focused first: a window that never had the focus has none to lose (a loaded machine maps it late)
         xdo.Focus(window);
         ProgramState.WaitFor(p, "state.json", s => s.Frame > 5 && !s.Paused);
@@ -84,7 +84,7 @@ public sealed class WindowLifeTests(XServer x)
         var display = x.Require();
         using var p = ProgramProcess.Start(display, "--state-file", "state.json", "--no-audio");
         var xdo = new Xdo(display);
-        var window = xdo.FindWindow(Title);
+        var window = xdo.FindWindow(Title, p.Id);
         ProgramState.WaitFor(p, "state.json", s => s.Frame > 5);
 
         foreach (var (w, h) in new[] { (1260, 200), (40, 30), (700, 1000) })

@@ -8,13 +8,16 @@ public sealed class Xdo(string display)
 {
     public string Display => display;
 
-    /// <summary>The window with exactly this title (waits for it to appear).</summary>
-    public string FindWindow(string title, double seconds = 15)
+    /// <summary>
+    /// The window with exactly this title that process <paramref name="pid"/> made (waits for it to appear): the window of a
+    /// program still closing on the same display has the same title, and a close or focus sent there is lost.
+    /// </summary>
+    public string FindWindow(string title, int pid, double seconds = 15)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            var (code, output, error) = Run("xdotool", Math.Max(1, seconds - clock.Elapsed.TotalSeconds), "search", "--sync", "--name", $"^{title}$");
+            var (code, output, error) = Run("xdotool", Math.Max(1, seconds - clock.Elapsed.TotalSeconds), "search", "--sync", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", $"^{title}$");
             if (code == 0 && output.Trim().Length > 0) return output.Trim().Split('\n')[0].Trim();
             // a window that went away while the search walked the tree (an earlier program's, a transient one) fails
             // the whole walk with BadWindow; the window looked for may still come, so the search starts again
