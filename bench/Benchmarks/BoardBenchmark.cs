@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
-using GameProject;
+using Engine.core;
+using GameProject.board;
+using GameProject.deal;
+using GameProject.level;
 
 namespace Benchmarks;
 

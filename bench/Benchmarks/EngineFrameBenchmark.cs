@@ -1,6 +1,8 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.scene;
 
 namespace Benchmarks;
 

@@ -1,6 +1,10 @@
-using Engine;
-using GameProject;
-using VeskFramework;
+using Engine.host;
+using Engine.render;
+using GameProject.flow;
+using GameProject.record;
+using GameProject.scene;
+using VeskFramework.resources;
+using VeskFramework.time;
 
 namespace Benchmarks;
 

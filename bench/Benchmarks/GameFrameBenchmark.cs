@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
-using GameProject;
-using VeskFramework;
+using Engine.host;
+using GameProject.board;
+using GameProject.flow;
+using GameProject.record;
 
 namespace Benchmarks;
 

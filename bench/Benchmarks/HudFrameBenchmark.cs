@@ -1,7 +1,12 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
-using GameProject;
-using VeskFramework;
+using Engine.host;
+using Engine.scene;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.red;
+using GameProject.props;
+using GameProject.record;
+using VeskFramework.ui.popups;
 
 namespace Benchmarks;
 

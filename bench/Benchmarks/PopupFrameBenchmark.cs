@@ -1,7 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
 namespace Benchmarks;
 

@@ -1,10 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
-using Engine;
-using GameProject;
+using Engine.io;
+using GameProject.deal;
+using GameProject.model;
 using GameServer;
-using GameServer.Api;
 using GameServer.Proofs;
 using Microsoft.Extensions.Options;
 using Solving;

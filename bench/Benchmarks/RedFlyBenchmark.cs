@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
-using GameProject;
-using VeskFramework;
+using Engine.host;
+using Engine.scene;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
 namespace Benchmarks;
 

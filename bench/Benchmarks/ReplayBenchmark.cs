@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
-using GameProject;
+using Engine.io;
+using GameProject.deal;
+using GameProject.level;
+using GameProject.model;
 using Solving;
 
 namespace Benchmarks;

@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
-using GameProject;
+using Engine.core;
+using GameProject.board;
+using GameProject.deal;
+using GameProject.flow;
+using GameProject.level;
 
 namespace Benchmarks;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Engine;
-using GameProject;
+using Engine.io;
+using GameProject.level;
 
 namespace Benchmarks;
 

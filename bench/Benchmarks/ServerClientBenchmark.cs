@@ -1,9 +1,11 @@
 using System.Net;
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Kotane.api;
+using Kotane.transport;
+using VeskFramework.resources;
 
 namespace Benchmarks;
 

@@ -4,11 +4,10 @@
 //        RaylibBaseline FRAME.json --flat OUT.txt     writes the same replay as plain lines for the C floor (bench/CFloor)
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json.Nodes;
 using Desktop;
-using RaylibBaseline;
 using Raylib_cs;
+using RaylibBaseline;
 using RL = Raylib_cs.Raylib;
 
 var inv = CultureInfo.InvariantCulture;

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Dapper;
-using GameProject;
+using GameProject.deal;
+using GameProject.level;
+using GameProject.model;
 using GameServer;
 using GameServer.Proofs;
 using Solving;

@@ -1,5 +1,7 @@
-using Engine;
+using Engine.core;
+using Engine.host;
 using Engine.RaylibBackend;
+using Engine.RaylibBackend.window;
 
 namespace Desktop;
 

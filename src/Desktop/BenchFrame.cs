@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.io;
 using Engine.RaylibBackend;
+using Engine.render;
 
 namespace Desktop;
 

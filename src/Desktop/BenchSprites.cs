@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.render;
+using Engine.scene;
 
 namespace Desktop;
 

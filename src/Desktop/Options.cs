@@ -1,8 +1,6 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
-using System.Globalization;
 using System.Text.Json;
-using Engine;
+using Engine.io;
 
 namespace Desktop;
 

@@ -1,9 +1,9 @@
-using Desktop.Plugin;
 using Desktop.Replay;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
 using Engine.RaylibBackend;
-using GameProject;
-using VeskFramework;
+using GameProject.flow;
 
 namespace Desktop;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine;
+using Engine.host;
 using Engine.RaylibBackend;
 
 namespace Desktop;

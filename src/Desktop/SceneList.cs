@@ -1,6 +1,6 @@
 using Desktop.Showcase;
-using Engine;
-using GameProject;
+using Engine.scene;
+using GameProject.flow;
 
 namespace Desktop;
 

@@ -1,7 +1,9 @@
 using System.Net;
 using System.Text;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Engine.text;
+using VeskFramework.ui;
 
 namespace Desktop;
 

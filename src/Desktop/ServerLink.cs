@@ -1,6 +1,7 @@
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.host;
+using Engine.text;
+using Kotane.transport;
+using VeskFramework.ui;
 
 namespace Desktop;
 

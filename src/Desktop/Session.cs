@@ -1,8 +1,13 @@
 using Desktop.Plugin;
 using Desktop.Replay;
-using Engine;
-using GameProject;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Engine.render;
+using Engine.scene;
+using GameProject.flow;
+using GameProject.hint;
+using VeskFramework.platform;
 
 namespace Desktop;
 
@@ -136,7 +141,7 @@ sealed class Session : IDisposable
     static string? ServerInUse(Options options, string? startedServer)
     {
         if (options.Offline) return null;
-        if (Kotane.KoServerManager.server is { } chosen) return chosen.url is { Length: > 0 } url ? url : null;
+        if (Kotane.transport.KoServerManager.server is { } chosen) return chosen.url is { Length: > 0 } url ? url : null;
         return options.Server ?? startedServer;
     }
 
@@ -147,9 +152,9 @@ sealed class Session : IDisposable
     static Action<System.Text.Json.Nodes.JsonObject>? AnalyticsUpload()
     {
         if (Environment.GetEnvironmentVariable("SHEEPTILES_ANALYTICS_UPLOAD") == "off") return null;
-        var forwarder = new Kotane.AnalyticsForwarder(() =>
-            !Kotane.KoServerManager.Offline && Kotane.KoServerManager.server?.url is { Length: > 0 } url && Kotane.KoDataManager.Instance.data is { playerId: > 0, secret: { Length: > 0 } secret } d
-                ? new Kotane.AnalyticsForwarder.Account(url, d.playerId, secret) : null);
+        var forwarder = new Kotane.transport.AnalyticsForwarder(() =>
+            !Kotane.transport.KoServerManager.Offline && Kotane.transport.KoServerManager.server?.url is { Length: > 0 } url && Kotane.data.KoDataManager.Instance.data is { playerId: > 0, secret: { Length: > 0 } secret } d
+                ? new Kotane.transport.AnalyticsForwarder.Account(url, d.playerId, secret) : null);
         return line => forwarder.Add(line, DeviceClock.UtcNow);
     }
 

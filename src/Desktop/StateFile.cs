@@ -1,14 +1,20 @@
 using System.Text.Json.Nodes;
-using Engine;
-using GameProject;
-using VeskFramework;
+using Engine.animation;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Engine.scene;
+using Engine.tween;
+using GameProject.board;
+using VeskFramework.ui.popups;
+using VeskFramework.util;
 
 namespace Desktop;
 
 /// <summary>
 /// The program's state as JSON for tests and tools that watch the window from outside: the scene, the frame, the screen,
 /// whether the scene is steady (<see cref="SteadyState"/>), whether the frame is idle and what keeps it busy, the screen rectangle of every active named interface element
-/// (first of a name wins), and in the game's scenes the game's own report (<see cref="GameProject.GameStateReport"/>).
+/// (first of a name wins), and in the game's scenes the game's own report (<see cref="GameProject.scene.GameStateReport"/>).
 /// Written at the end of a frame in which any of it changed (the frame counter and the clock aside; at most ten times a
 /// second) and at least once a second, so a watcher can wait for a change.
 /// </summary>
@@ -83,7 +89,7 @@ sealed class StateFile(string path)
             ["busy"] = busy,
             ["screen"] = new JsonObject { ["width"] = screen.X, ["height"] = screen.Y },
             ["elements"] = elements,
-            ["game"] = InGameScene(host) ? GameProject.GameStateReport.Build() : null,
+            ["game"] = InGameScene(host) ? GameProject.scene.GameStateReport.Build() : null,
         };
     }
 
@@ -109,7 +115,7 @@ sealed class StateFile(string path)
         return busy;
     }
 
-    static bool InGameScene(Host host) => GameProject.GameBoot.Scenes.Any(s => s.Name == host.Scenes.ActiveScene.Name);
+    static bool InGameScene(Host host) => GameProject.flow.GameBoot.Scenes.Any(s => s.Name == host.Scenes.ActiveScene.Name);
 
     static bool PanelAnimating()
     {

@@ -1,6 +1,9 @@
-using Engine;
-using GameProject;
-using VeskFramework;
+using Engine.host;
+using Engine.scene;
+using Engine.tween;
+using GameProject.board;
+using GameProject.flow;
+using VeskFramework.ui.popups;
 
 namespace Desktop;
 

@@ -1,4 +1,15 @@
 using System.Numerics;
+using Engine.audio;
+using Engine.core;
+using Engine.host;
+using Engine.input;
+using Engine.io;
+using Engine.RaylibBackend.audio;
+using Engine.RaylibBackend.render;
+using Engine.RaylibBackend.text;
+using Engine.RaylibBackend.window;
+using Engine.render;
+using Engine.scene;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,5 +1,7 @@
-using Engine;
-using GameProject;
+using Engine.core;
+using GameProject.deal;
+using GameProject.geometry;
+using GameProject.rules;
 
 namespace Solving;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using GameProject;
+using GameProject.deal;
+using GameProject.geometry;
 
 namespace Solving;
 

@@ -1,4 +1,7 @@
-using GameProject;
+using GameProject.deal;
+using GameProject.geometry;
+using GameProject.model;
+using GameProject.rules;
 
 namespace Solving;
 

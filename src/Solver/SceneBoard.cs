@@ -1,4 +1,5 @@
-using GameProject;
+using GameProject.board;
+using GameProject.record;
 
 namespace Solving;
 

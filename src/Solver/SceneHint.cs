@@ -1,4 +1,7 @@
-using GameProject;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.hint;
+using GameProject.record;
 
 namespace Solving;
 

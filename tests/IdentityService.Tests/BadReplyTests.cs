@@ -1,7 +1,7 @@
 using System.Text;
-using Engine;
+using Engine.core;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform.identity;
 
 namespace IdentityService.Tests;
 

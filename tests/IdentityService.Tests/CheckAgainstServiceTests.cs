@@ -1,8 +1,9 @@
 using System.Net;
 using System.Text;
-using Engine;
+using Engine.core;
+using Engine.text;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform.identity;
 
 namespace IdentityService.Tests;
 

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
-using VeskFramework;
-using ClientCipher = VeskFramework.AesGcm;
+using VeskFramework.platform.identity;
+using ClientCipher = VeskFramework.platform.identity.AesGcm;
 
 namespace IdentityService.Tests;
 

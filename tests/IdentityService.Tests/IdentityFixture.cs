@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.scene;
+using Engine.text;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
+using VeskFramework.platform.identity;
 
 namespace IdentityService.Tests;
 

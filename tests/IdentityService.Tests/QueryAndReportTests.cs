@@ -1,6 +1,5 @@
-using Engine;
-using TestSupport;
-using VeskFramework;
+using Engine.core;
+using VeskFramework.platform.identity;
 
 namespace IdentityService.Tests;
 

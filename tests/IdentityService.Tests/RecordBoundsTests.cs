@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using VeskFramework.platform.identity;
 
 namespace IdentityService.Tests;
 

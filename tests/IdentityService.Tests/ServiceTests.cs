@@ -1,7 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
-using VeskFramework;
+using VeskFramework.platform.identity;
 
 namespace IdentityService.Tests;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization.Metadata;
-using Engine;
+using Engine.io;
 
 namespace TestSupport;
 

@@ -1,8 +1,8 @@
 using ArtGen.Board;
 using ArtGen.Cards;
 using ArtGen.Core;
-using ArtGen.Sheets;
 using ArtGen.Sheep;
+using ArtGen.Sheets;
 using ArtGen.Ui;
 
 // ArtGen <textures-folder> [--sheets <folder>] [--only <group>]

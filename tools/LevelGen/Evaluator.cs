@@ -1,5 +1,6 @@
-using Engine;
-using GameProject;
+using Engine.core;
+using GameProject.board;
+using GameProject.level;
 using Solving;
 
 namespace LevelGen;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using GameProject;
+using GameProject.level;
 
 namespace LevelGen;
 

@@ -1,4 +1,5 @@
-using GameProject;
+using GameProject.geometry;
+using GameProject.level;
 
 namespace LevelGen;
 

@@ -1,4 +1,5 @@
-using GameProject;
+using GameProject.board;
+using GameProject.level;
 
 namespace LevelGen;
 
@@ -10,7 +11,7 @@ public static class SolveRun
 {
     public static int Run(string root, Options options)
     {
-        var resources = new Engine.Resources(Path.Combine(root, "content"));
+        var resources = new Engine.io.Resources(Path.Combine(root, "content"));
         var stock = SolvedLevels.Stock(root);
         var levels = new List<Level>();
         for (var n = 1; resources.Exists(LevelFile.PathOf(n)); n++)

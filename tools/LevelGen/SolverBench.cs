@@ -1,6 +1,8 @@
 using System.Globalization;
-using Engine;
-using GameProject;
+using Engine.core;
+using Engine.io;
+using GameProject.board;
+using GameProject.level;
 using Solving;
 
 namespace LevelGen;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using GameProject.geometry;
+using GameProject.rules;
 
-namespace GameProject;
+namespace GameProject.deal;
 
 /// <summary>One dealt card of a plain board: its picture, its place and its footprint.</summary>
 public sealed class DealtCard

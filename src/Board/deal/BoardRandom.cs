@@ -1,5 +1,5 @@
 #pragma warning disable RS0030 // the board's one place that owns System.Random
-namespace GameProject;
+namespace GameProject.deal;
 
 /// <summary>The draws the board makes: the deal, the layers' kept cells and the shuffle's places.</summary>
 public interface IBoardRandom

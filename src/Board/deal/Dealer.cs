@@ -1,6 +1,9 @@
 using System.Numerics;
+using GameProject.geometry;
+using GameProject.level;
+using GameProject.rules;
 
-namespace GameProject;
+namespace GameProject.deal;
 
 /// <summary>
 /// Deals a level onto a <see cref="BoardModel"/>: triples of pictures, shuffled, laid out layer by layer into

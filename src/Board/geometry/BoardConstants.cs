@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace GameProject;
+namespace GameProject.geometry;
 
 /// <summary>
 /// The board's fixed geometry, read by the dealer, the cover rule and the board behaviours alike,

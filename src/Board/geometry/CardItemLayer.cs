@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace GameProject;
+namespace GameProject.geometry;
 
 /// <summary>
 /// The grid of one layer: a cell centre for every cell, index = column + row × columns, centred on x = 0 and

@@ -1,4 +1,4 @@
-namespace GameProject;
+namespace GameProject.geometry;
 
 /// <summary>A layer's grid: <c>x</c> columns by <c>y</c> rows. Stored as {"x":5,"y":4}.</summary>
 public struct GridSize : IEquatable<GridSize>

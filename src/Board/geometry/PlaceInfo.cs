@@ -1,4 +1,4 @@
-namespace GameProject;
+namespace GameProject.geometry;
 
 /// <summary>Kinds of place a card can have.</summary>
 public static class CardState

@@ -1,4 +1,6 @@
-namespace GameProject;
+using GameProject.geometry;
+
+namespace GameProject.level;
 
 /// <summary>One authored level, read from "Levels/Level_" + its number.</summary>
 public sealed class Level

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace GameProject;
+namespace GameProject.level;
 
 /// <summary>Reads a level file without the game's record machinery, for the tools and the server that check plays.</summary>
 public static class LevelJson

@@ -1,4 +1,4 @@
-namespace GameProject;
+namespace GameProject.level;
 
 /// <summary>
 /// The rule every level file keeps: cards in whole triples, at most one card per cell, and a card count equal to

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace GameProject;
+namespace GameProject.model;
 
 /// <summary>What one move of a played level does.</summary>
 public enum BoardMoveKind

@@ -1,4 +1,8 @@
-namespace GameProject;
+using GameProject.deal;
+using GameProject.geometry;
+using GameProject.level;
+
+namespace GameProject.model;
 
 /// <summary>
 /// Replays a move list on a fresh deal with the board's own moves and tells whether each move was legal, whether the

@@ -1,4 +1,6 @@
-namespace GameProject;
+using GameProject.rules;
+
+namespace GameProject.model;
 
 /// <summary>
 /// The cover of the board cards, kept on a <see cref="CoverGrid"/>: a full recompute after anything that moves cards

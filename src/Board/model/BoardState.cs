@@ -1,6 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
+using GameProject.deal;
+using GameProject.geometry;
+using GameProject.rules;
 
-namespace GameProject;
+namespace GameProject.model;
 
 /// <summary>
 /// The board in play: the board cards (table layers and side stacks) in making order, the side-stack list, the tray

@@ -1,7 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using GameProject.deal;
+using GameProject.geometry;
+using GameProject.rules;
 
-namespace GameProject;
+namespace GameProject.model;
 
 /// <summary>
 /// The board over card numbers: card i is card i of the deal's making order, with its picture and its place in

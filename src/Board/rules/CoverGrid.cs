@@ -1,4 +1,4 @@
-namespace GameProject;
+namespace GameProject.rules;
 
 /// <summary>
 /// The cover rule over a uniform grid of cells about one card wide: a card can only meet cards whose centres lie in

@@ -1,6 +1,7 @@
 using System.Numerics;
+using GameProject.geometry;
 
-namespace GameProject;
+namespace GameProject.rules;
 
 /// <summary>The world bounds of a card's frame in x and y: the area a card covers and is covered in.</summary>
 public readonly struct CardFootprint

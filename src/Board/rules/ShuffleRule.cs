@@ -1,4 +1,7 @@
-namespace GameProject;
+using GameProject.deal;
+using GameProject.geometry;
+
+namespace GameProject.rules;
 
 /// <summary>
 /// Where the shuffle puts the board cards, as plain data: so the game and the solver of the level tool draw the same

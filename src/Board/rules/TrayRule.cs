@@ -1,4 +1,6 @@
-namespace GameProject;
+using GameProject.geometry;
+
+namespace GameProject.rules;
 
 /// <summary>What one card taken into the tray does, once its flight has landed.</summary>
 public readonly struct TrayLanding

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.render;
+using Engine.ui;
+using VeskFramework.platform;
 
 namespace Desktop.Plugin;
 

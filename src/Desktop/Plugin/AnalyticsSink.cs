@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.io;
 
 namespace Desktop.Plugin;
 

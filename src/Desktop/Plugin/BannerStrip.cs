@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using VeskFramework.platform;
 
 namespace Desktop.Plugin;
 

@@ -1,5 +1,5 @@
-using Engine;
-using VeskFramework;
+using Engine.core;
+using VeskFramework.platform;
 
 namespace Desktop.Plugin;
 

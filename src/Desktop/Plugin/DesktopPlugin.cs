@@ -1,5 +1,6 @@
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using VeskFramework.platform;
 
 namespace Desktop.Plugin;
 
@@ -90,7 +91,7 @@ public sealed partial class DesktopPlugin : INativePlugin
             case Constants.kPlatformClass: Platform(method, args); break;
             case Constants.kAdClass: Ads(method, args); break;
             case Constants.kTrackClass: Track(method, args); break;
-            case GameProject.FbIgManager.kHostClass: Instant.Call(method, args); break;
+            case GameProject.fbig.FbIgManager.kHostClass: Instant.Call(method, args); break;
             default: throw Missing(className, method, args);
         }
     }

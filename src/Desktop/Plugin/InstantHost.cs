@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
-using GameProject;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Engine.scene;
+using GameProject.fbig;
 
 namespace Desktop.Plugin;
 

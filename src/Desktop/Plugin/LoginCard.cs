@@ -2,7 +2,8 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Desktop.Plugin.SignIn;
-using Engine;
+using Engine.core;
+using Engine.io;
 
 namespace Desktop.Plugin;
 
@@ -41,8 +42,8 @@ static class LoginCard
             var key = plugin.SignInKey;
             var nickname = Nickname(id);
             var avatar = key is null ? "" : plugin.Options.AvatarUrl?.Invoke(key.AvatarId(id)) ?? "";
-            plugin.Data.Set(VeskFramework.UDataKey.kNickname, nickname);
-            plugin.Data.Set(VeskFramework.UDataKey.kAvatarUrl, avatar);
+            plugin.Data.Set(VeskFramework.platform.UDataKey.kNickname, nickname);
+            plugin.Data.Set(VeskFramework.platform.UDataKey.kAvatarUrl, avatar);
             plugin.SendPlatform("OnUpdateData", plugin.Data.Text);
             if (key is not null) login["code"] = AssertionSigner.Sign(key, id, nickname, avatar, DeviceClock.UtcNow);
         }

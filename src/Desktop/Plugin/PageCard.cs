@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.input;
+using Engine.render;
+using Engine.text;
+using Engine.ui;
 
 namespace Desktop.Plugin;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.io;
 
 namespace Desktop.Plugin;
 

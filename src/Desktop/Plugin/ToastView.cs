@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 
 namespace Desktop.Plugin;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.render;
+using Engine.ui;
+using VeskFramework.platform;
 
 namespace Desktop.Plugin;
 

@@ -1,6 +1,7 @@
 using Desktop.Plugin.SignIn;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.io;
+using VeskFramework.platform;
 
 namespace Desktop.Plugin;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.audio;
+using Engine.host;
+using Engine.input;
+using Engine.render;
 
 namespace Desktop.Replay;
 

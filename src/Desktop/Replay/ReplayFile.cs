@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.host;
+using Engine.input;
+using Engine.io;
 
 namespace Desktop.Replay;
 

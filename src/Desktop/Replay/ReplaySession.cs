@@ -1,4 +1,6 @@
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
 
 namespace Desktop.Replay;
 

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
 
 namespace Desktop.Replay;
 

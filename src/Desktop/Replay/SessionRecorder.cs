@@ -1,4 +1,7 @@
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.input;
+using Engine.io;
 
 namespace Desktop.Replay;
 

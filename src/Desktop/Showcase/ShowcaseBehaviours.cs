@@ -1,6 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.animation;
+using Engine.audio;
+using Engine.core;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.tween;
+using Engine.ui;
 
 namespace Desktop.Showcase;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using VeskFramework.audio;
+using VeskFramework.ui.popups;
+using VeskFramework.ui.widgets;
 
 namespace Desktop.Showcase;
 

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.audio;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 
 namespace Desktop.Showcase;
 

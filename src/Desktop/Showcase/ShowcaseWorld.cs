@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.render;
+using Engine.scene;
 
 namespace Desktop.Showcase;
 

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using VeskFramework.platform;
 
 namespace Desktop.Showcase;
 

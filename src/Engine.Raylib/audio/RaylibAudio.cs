@@ -1,7 +1,9 @@
+using Engine.audio;
+using Engine.core;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.audio;
 
 /// <summary>
 /// The sound device: WAV clips by content path, one music stream and overlapping one-shots (a few voices per clip).

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.audio;
 
 /// <summary>
 /// Keeps the Linux sound library's own error lines off the terminal: without a sound card it prints some thirty of

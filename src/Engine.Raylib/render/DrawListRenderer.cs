@@ -1,9 +1,13 @@
 using System.Numerics;
+using Engine.host;
+using Engine.RaylibBackend.text;
+using Engine.render;
 using Raylib_cs;
+using Color = Engine.render.Color;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.render;
 
 /// <summary>Draws a frame's draw list with raylib: clear, textured and plain quads, text runs, nested clip rectangles.</summary>
 sealed class DrawListRenderer : IDisposable

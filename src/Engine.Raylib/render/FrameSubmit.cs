@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.render;
 
 /// <summary>
 /// Ends a drawn frame. Paced (a frame rate set), raylib's own end of frame: show it, wait out the frame, read input.

@@ -1,7 +1,9 @@
+using Engine.core;
+using Engine.render;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.render;
 
 /// <summary>GPU textures by engine texture handle, uploaded the first time a handle is drawn.</summary>
 sealed class TextureCache : IDisposable

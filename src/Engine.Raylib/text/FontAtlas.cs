@@ -1,7 +1,8 @@
+using Engine.core;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.text;
 
 /// <summary>
 /// One raster size of the font: a raylib glyph atlas over a growing set of code points. Rebuilding replaces

@@ -2,8 +2,9 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.MemoryMappedFiles;
 using System.Text;
+using Engine.core;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.text;
 
 /// <summary>
 /// The bytes of an OpenType/TrueType face and the vertical metrics read from its tables. raylib rasterises

@@ -1,9 +1,9 @@
 using System.Numerics;
-using System.Text;
+using Engine.render;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.text;
 
 /// <summary>
 /// The game's font in the window: measures and draws single-line runs at any em size. Each size is drawn from the

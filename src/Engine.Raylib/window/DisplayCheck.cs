@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.window;
 
 /// <summary>
 /// Decides whether a window can be opened at all. raylib's window layer here speaks X11 only and crashes the

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Engine.host;
+using Engine.input;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.window;
 
 /// <summary>Turns raylib's per-frame window and input state into the engine's window events and input records.</summary>
 sealed class WindowInput

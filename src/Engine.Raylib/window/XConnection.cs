@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.window;
 
 /// <summary>
 /// A real X client connection (Xlib's own, with DISPLAY and XAUTHORITY as the window layer reads them), held while the

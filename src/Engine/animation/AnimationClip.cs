@@ -1,6 +1,10 @@
 using System.Numerics;
+using Engine.core;
+using Engine.scene;
+using Engine.tween;
+using Engine.ui;
 
-namespace Engine;
+namespace Engine.animation;
 
 /// <summary>
 /// A timed animation: keyed curves that drive typed setters (scale, alpha, position…), calls made every frame with

@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
+
+namespace Engine.animation;
 
 /// <summary>Advances animators, skeleton players and particle effects once per frame (the Animation phase).</summary>
 public sealed class AnimationSystem : IFrameSystem

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.core;
+using Engine.scene;
+
+namespace Engine.animation;
 
 /// <summary>What an animator is playing: the state's name, its normalised time (1 = one clip length, growing past 1) and its clip length.</summary>
 public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length)

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.animation;
 
 /// <summary>A state of an animator: a name and the clip it plays (none: an instant state).</summary>
 public sealed class AnimatorState

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.render;
+using Engine.tween;
 
-namespace Engine;
+namespace Engine.animation;
 
 public enum CurveInterpolation
 {

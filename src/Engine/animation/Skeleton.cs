@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.core;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.animation;
 
 /// <summary>One bone's keyed curves in a skeletal animation (any may be absent); the bone is a child transform found by name.</summary>
 public sealed record BoneTrack(string Bone, KeyCurve<Vector3>? Position = null, KeyCurve<float>? Rotation = null, KeyCurve<Vector3>? Scale = null);

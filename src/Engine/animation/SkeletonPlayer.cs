@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.scene;
+
+namespace Engine.animation;
 
 /// <summary>
 /// Plays skeletal animations on the child transforms of its object (the bones, found by name). When first shown it

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.core;
+using Engine.host;
+
+namespace Engine.audio;
 
 /// <summary>A sound loaded by content path ("sounds/kButton"); loaded once per host and shared.</summary>
 public sealed class AudioClip

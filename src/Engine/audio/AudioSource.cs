@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.core;
+using Engine.host;
+using Engine.scene;
+
+namespace Engine.audio;
 
 /// <summary>
 /// Plays sounds from its object over the sound device: <see cref="Play"/> streams its clip (the device has one stream,

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.audio;
 
 /// <summary>The sound device as the engine uses it: one music stream and overlapping one-shot sounds.</summary>
 public interface IAudioOutput

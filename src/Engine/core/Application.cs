@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.host;
+
+namespace Engine.core;
 
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, LinuxEditor, WindowsEditor, OSXEditor, Android, IPhonePlayer }
 

@@ -1,5 +1,7 @@
 #pragma warning disable RS0030 // the system clock lives here and nowhere else
-namespace Engine;
+using Engine.host;
+
+namespace Engine.core;
 
 /// <summary>A source of wall-clock time; tests inject a manual one.</summary>
 public interface IClock

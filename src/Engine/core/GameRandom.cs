@@ -1,5 +1,7 @@
 #pragma warning disable RS0030 // the one place that owns System.Random
-namespace Engine;
+using Engine.host;
+
+namespace Engine.core;
 
 /// <summary>The program's one seedable random source; everything draws from it so a seed replays a run.</summary>
 public sealed class GameRandom

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.core;
 
 public enum LogLevel { Debug, Warning, Error }
 

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.host;
+
+namespace Engine.core;
 
 /// <summary>Frame time of the running host.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.host;
 
 /// <summary>The enabled components of one kind in one host (cameras, canvases, colliders), with the order they were enabled in.</summary>
 internal sealed class EnabledRegistry<T> : List<T>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.host;
 
 /// <summary>Where in the frame a system runs (see <see cref="Host.Step"/>).</summary>
 public enum FramePhase

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.audio;
+using Engine.input;
+using Engine.render;
 
-namespace Engine;
+namespace Engine.host;
 
 /// <summary>A backend without a window: tests choose the screen and feed input and window events.</summary>
 public sealed class HeadlessBackend : IBackend

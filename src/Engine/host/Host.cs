@@ -1,6 +1,13 @@
 using System.Collections.Concurrent;
+using Engine.animation;
+using Engine.core;
+using Engine.input;
+using Engine.io;
+using Engine.render;
+using Engine.scene;
+using Engine.tween;
 
-namespace Engine;
+namespace Engine.host;
 
 /// <summary>Receives messages sent by name to its scene object (the native plug-in answers this way).</summary>
 public interface IMessageReceiver

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.host;
 
 /// <summary>
 /// The handlers of a static event, kept per host (see <see cref="HostLocal{T}"/>): a class declares

@@ -1,4 +1,9 @@
-namespace Engine;
+using Engine.core;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+
+namespace Engine.host;
 
 public sealed partial class Host
 {

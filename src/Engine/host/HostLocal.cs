@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.host;
 
 /// <summary>
 /// A value that belongs to the current host instead of the process: every host starts with its own, made by the

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.core;
+using Engine.io;
+
+namespace Engine.host;
 
 /// <summary>How a host starts: where it keeps data, where content lives, and the platform facts it reports.</summary>
 public sealed class HostOptions

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.audio;
+using Engine.input;
+using Engine.render;
 
-namespace Engine;
+namespace Engine.host;
 
 public enum WindowEvent { FocusLost, FocusGained, Minimised, Restored, CloseRequested, Resized }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.input;
 
 /// <summary>
 /// A rectangular press area in the world (size and offset in the object's own units, following its rotation and

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.host;
 
-namespace Engine;
+namespace Engine.input;
 
 /// <summary>What happened; PointerCancel is the host's own: a press let go while the game could not see it (paused).</summary>
 public enum InputKind { PointerDown, PointerMove, PointerUp, KeyDown, Scroll, Text, PointerCancel }

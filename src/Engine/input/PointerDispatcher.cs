@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.host;
+using Engine.scene;
+using Engine.ui;
 
-namespace Engine;
+namespace Engine.input;
 
 /// <summary>
 /// Delivers the pointer to scene objects (the Input frame phase). A press goes to what is under the pointer —

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
 
-namespace Engine;
+namespace Engine.input;
 
 /// <summary>What the pointer dispatcher knows about the pointer when it calls a handler (one instance, reused).</summary>
 public sealed class PointerEventData

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Engine;
+namespace Engine.io;
 
 /// <summary>Writes a file so that a reader sees either the old or the new content, never half of one.</summary>
 internal static class AtomicFile

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace Engine;
+namespace Engine.io;
 
 /// <summary>
 /// Reads a small file of the data folder without trusting it: a folder, a FIFO, a device or a socket in its place is

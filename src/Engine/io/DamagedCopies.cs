@@ -1,6 +1,7 @@
 using System.Globalization;
+using Engine.core;
 
-namespace Engine;
+namespace Engine.io;
 
 /// <summary>
 /// Where a damaged file of the data folder is kept: beside it as "name.damaged-N", N counting up. Only the newest

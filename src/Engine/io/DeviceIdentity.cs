@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Engine;
+namespace Engine.io;
 
 /// <summary>A stable identifier for this device and program, never the raw machine id.</summary>
 internal static class DeviceIdentity

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Engine;
+namespace Engine.io;
 
 /// <summary>
 /// Enums in records as their names, read and written as the runtime's string-enum converter does, without it: that one

@@ -2,8 +2,11 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Engine.core;
+using Engine.host;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.io;
 
 /// <summary>One HTTP exchange. Its result fields are filled on the main thread, between frames.</summary>
 public sealed class HttpExchange : IAsyncOperation

@@ -4,8 +4,9 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Engine.core;
 
-namespace Engine;
+namespace Engine.io;
 
 /// <summary>
 /// JSON reading and writing on System.Text.Json nodes: insertion-ordered objects, non-ASCII text left as is,

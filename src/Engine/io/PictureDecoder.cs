@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using StbImageSharp;
 
-namespace Engine;
+namespace Engine.io;
 
 /// <summary>A picture's pixels, 8-bit RGBA rows from the top.</summary>
 public sealed record DecodedPicture(int Width, int Height, byte[] Rgba);

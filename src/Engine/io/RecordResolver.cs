@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Engine;
+namespace Engine.io;
 
 // The contexts of the assemblies loaded so far, then the fallback a test may set. Appended once per assembly as it
 // loads and never changed otherwise, so it is metadata of the program, not state of a host. No reflection here: the

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.core;
+using Engine.host;
+
+namespace Engine.io;
 
 /// <summary>Authored content by path, relative to the content folder ("Levels/Level_3" finds content/Levels/Level_3.json).</summary>
 public sealed class Resources

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
+using Engine.core;
+using Engine.host;
 
-namespace Engine;
+namespace Engine.io;
 
 /// <summary>What the store found wrong with one record while reading it.</summary>
 /// <param name="Key">The record's key.</param>

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.core;
+
+namespace Engine.io;
 
 /// <summary>
 /// Writes save files on a background thread so a frame never waits for the disk. The newest text of a key replaces

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Engine.core;
+using Engine.host;
 
-namespace Engine;
+namespace Engine.io;
 
 /// <summary>Small key-to-text settings kept across restarts in one file of the data folder.</summary>
 public sealed class StoredSettings

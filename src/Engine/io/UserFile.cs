@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.core;
+using Engine.host;
+
+namespace Engine.io;
 
 /// <summary>Small files the user keeps in the data folder to configure the program (credentials that never ship with it).</summary>
 public static class UserFile

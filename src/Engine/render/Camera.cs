@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.host;
+using Engine.scene;
+using Engine.ui;
 
-namespace Engine;
+namespace Engine.render;
 
 public enum CameraClearFlags
 {

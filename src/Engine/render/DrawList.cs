@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.host;
 
-namespace Engine;
+namespace Engine.render;
 
 public enum DrawKind { Quad, Text, PushClip, PopClip }
 

@@ -1,4 +1,10 @@
-namespace Engine;
+using Engine.animation;
+using Engine.host;
+using Engine.input;
+using Engine.tween;
+using Engine.ui;
+
+namespace Engine.render;
 
 /// <summary>
 /// Installs the engine's frame systems on a host: pointer dispatch (Input), tweens (AfterRoutines), interface

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.render;
 
 /// <summary>Measures text as the backend's font will draw it; layout asks it for line widths.</summary>
 public interface ITextMeasurer

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Engine.animation;
+using Engine.core;
+using Engine.host;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.render;
 
 /// <summary>A range a value is drawn from uniformly (Min = Max for a constant).</summary>
 public readonly record struct FloatRange(float Min, float Max)

@@ -1,7 +1,9 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.host;
+using Engine.scene;
+using Engine.ui;
 
-namespace Engine;
+namespace Engine.render;
 
 /// <summary>
 /// Fills the host's draw list each frame (the Render phase): cameras by depth, each drawing the world renderers on its

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.scene;
+
+namespace Engine.render;
 
 /// <summary>
 /// Something drawn in the world: by sorting layer ("Default" below "UI"), then order within the layer, then distance

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.host;
+
+namespace Engine.render;
 
 /// <summary>
 /// Named drawing layers, back to front: "Default" below "UI". Within a camera a renderer's layer decides first,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.host;
 
-namespace Engine;
+namespace Engine.render;
 
 /// <summary>
 /// A picture, or part of one, with the point it is placed by (pivot, 0..1 from the bottom-left) and how many of its

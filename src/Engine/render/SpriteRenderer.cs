@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.render;
 
 /// <summary>Draws a sprite in the world at its pixels-per-unit size, tinted and optionally mirrored.</summary>
 public sealed class SpriteRenderer : Renderer

@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
+using Engine.core;
+using Engine.host;
+using Engine.io;
 
-namespace Engine;
+namespace Engine.render;
 
 /// <summary>A picture known to the engine: its handle for draw commands and its size in pixels.</summary>
 public sealed record TextureInfo(int Id, string Name, int Width, int Height)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.render;
 
 /// <summary>
 /// A transform's placement in world space: its parent's pose composed with its local position, rotation and scale.

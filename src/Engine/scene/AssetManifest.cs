@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.render;
+
+namespace Engine.scene;
 
 /// <summary>What a scene draws and plays, so a background load can get it ready before the scene is let in.</summary>
 public sealed class AssetManifest

@@ -1,6 +1,8 @@
 using System.Collections;
+using Engine.core;
+using Engine.host;
 
-namespace Engine;
+namespace Engine.scene;
 
 /// <summary>
 /// A component with a life cycle: Awake when first active, OnEnable/OnDisable as it is shown and hidden,

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.scene;
 
 /// <summary>A part attached to a scene object.</summary>
 public abstract class Component : EngineObject

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.scene;
 
 /// <summary>Anything that lives in the scene graph and can be destroyed.</summary>
 public abstract class EngineObject

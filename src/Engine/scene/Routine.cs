@@ -1,6 +1,8 @@
 using System.Collections;
+using Engine.core;
+using Engine.host;
 
-namespace Engine;
+namespace Engine.scene;
 
 /// <summary>
 /// A timed routine owned by a behaviour: an iterator that yields what it waits for.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.scene;
 
 /// <summary>A loaded scene: a name, its build index and its root objects.</summary>
 public sealed class Scene

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Engine.core;
+using Engine.host;
 
-namespace Engine;
+namespace Engine.scene;
 
 /// <summary>The loaded scenes, the build list, and loading by index or name at the end of the frame.</summary>
 public sealed class SceneManager

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.host;
+using Engine.ui;
+
+namespace Engine.scene;
 
 /// <summary>
 /// A node of the scene graph: a name, an active flag, a layer, a transform and its components.

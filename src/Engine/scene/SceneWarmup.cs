@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Engine.audio;
+using Engine.io;
+using Engine.render;
 
-namespace Engine;
+namespace Engine.scene;
 
 /// <summary>
 /// Gets a scene's pictures, sounds and glyphs ready while a background load waits: picture files are read and

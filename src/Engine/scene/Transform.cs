@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.render;
 
-namespace Engine;
+namespace Engine.scene;
 
 /// <summary>
 /// Position, rotation about the viewing axis (degrees, counter-clockwise) and scale, relative to the parent.

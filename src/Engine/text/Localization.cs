@@ -1,6 +1,9 @@
 using System.Text;
+using Engine.core;
+using Engine.host;
+using Engine.io;
 
-namespace Engine;
+namespace Engine.text;
 
 /// <summary>
 /// Terms per language, from content/i18n/&lt;code&gt;.json (<c>{"language": "Chinese", "terms": {"key": "text"}}</c>),

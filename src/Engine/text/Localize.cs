@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.scene;
+using Engine.ui;
+
+namespace Engine.text;
 
 /// <summary>
 /// Keeps a label showing a term in the current language, with its <c>{[NAME]}</c> parameters filled in, and

@@ -1,6 +1,7 @@
 using System.Text;
+using Engine.render;
 
-namespace Engine;
+namespace Engine.text;
 
 /// <summary>A piece of text in one colour.</summary>
 public readonly record struct TextSpan(string Text, Color Color);

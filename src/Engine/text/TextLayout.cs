@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text;
+using Engine.render;
 
-namespace Engine;
+namespace Engine.text;
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 

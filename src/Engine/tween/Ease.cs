@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.tween;
 
 /// <summary>How a tween's progress (0..1 of its time) maps to the share of the change applied.</summary>
 public enum Ease

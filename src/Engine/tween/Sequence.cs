@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.core;
+
+namespace Engine.tween;
 
 /// <summary>
 /// Tweens and callbacks placed on one timeline: appended one after another, joined to the last one's start, or

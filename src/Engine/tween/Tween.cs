@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.core;
+using Engine.scene;
+
+namespace Engine.tween;
 
 public enum LoopType
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
 
-namespace Engine;
+namespace Engine.tween;
 
 /// <summary>Tweens of transforms, interface elements and renderers; each targets the component it changes.</summary>
 public static class TweenExtensions

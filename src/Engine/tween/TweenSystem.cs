@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.core;
+using Engine.host;
+using Engine.render;
+
+namespace Engine.tween;
 
 /// <summary>Updates every running tween once per frame, after routines (the AfterRoutines phase), in the order they were made.</summary>
 public sealed class TweenSystem : IFrameSystem

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.tween;
 
 /// <summary>Making and stopping tweens; the default easing of new tweens.</summary>
 public static class Tweens

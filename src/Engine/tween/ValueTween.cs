@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.render;
 
-namespace Engine;
+namespace Engine.tween;
 
 /// <summary>A tween of one value through a typed setter: from the value it finds at its start (or a given one) to an end value.</summary>
 public sealed class ValueTween<T> : Tween where T : struct
@@ -50,5 +51,5 @@ public static class Lerps
     public static readonly Func<float, float, float, float> Float = static (a, b, t) => a + (b - a) * t;
     public static readonly Func<Vector2, Vector2, float, Vector2> Vector2 = static (a, b, t) => a + (b - a) * t;
     public static readonly Func<Vector3, Vector3, float, Vector3> Vector3 = static (a, b, t) => a + (b - a) * t;
-    public static readonly Func<Color, Color, float, Color> Color = static (a, b, t) => Engine.Color.Lerp(a, b, t);
+    public static readonly Func<Color, Color, float, Color> Color = static (a, b, t) => Engine.render.Color.Lerp(a, b, t);
 }

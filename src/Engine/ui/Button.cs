@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.input;
+
+namespace Engine.ui;
 
 /// <summary>A pressable element: darkens while pressed and raises <see cref="OnClick"/> when released over itself.</summary>
 public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler

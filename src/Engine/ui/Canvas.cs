@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.ui;
 
 public enum RenderMode
 {
@@ -89,7 +92,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnAttached()
     {
-        if (Transform is not Engine.RectTransform rt)
+        if (Transform is not Engine.ui.RectTransform rt)
             throw new InvalidOperationException($"{Name}: a canvas needs an interface object (new SceneObject(name, ui: true))");
         // The size follows the screen at once, so elements built before the first layout already see it.
         rt.DriveByCanvas(() => IsDestroyed || !IsRootCanvas ? null : Screen.LayoutSize / ScaleFactor);

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.scene;
+
+namespace Engine.ui;
 
 /// <summary>
 /// A transparency group: its alpha multiplies every element below it, and it can make them non-interactable or let

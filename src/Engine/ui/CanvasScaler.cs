@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.render;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.ui;
 
 public enum CanvasScaleMode
 {

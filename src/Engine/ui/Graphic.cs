@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.ui;
 
 /// <summary>What an element needs to draw itself: where it is, how it maps to the screen and what it inherits.</summary>
 public readonly ref struct UiDrawContext
@@ -68,7 +71,7 @@ public abstract class Graphic : Behaviour
 
     protected internal override void OnAttached()
     {
-        if (Transform is not Engine.RectTransform)
+        if (Transform is not Engine.ui.RectTransform)
             throw new InvalidOperationException($"{Name}: {GetType().Name} needs an interface object (new SceneObject(name, parent, ui: true))");
     }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.core;
+using Engine.host;
+using Engine.render;
 
-namespace Engine;
+namespace Engine.ui;
 
 public enum ImageType
 {

@@ -1,6 +1,7 @@
-using System.Text;
+using Engine.core;
+using Engine.input;
 
-namespace Engine;
+namespace Engine.ui;
 
 /// <summary>
 /// A one-line text entry. A tap focuses it; while focused, typed text goes in through <see cref="Filter"/> up to

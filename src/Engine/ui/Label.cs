@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.host;
+using Engine.text;
 
-namespace Engine;
+namespace Engine.ui;
 
 /// <summary>
 /// A text label: size in interface units, colour, alignment in its rectangle, wrapping and truncation, best fit, and

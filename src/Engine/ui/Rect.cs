@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.ui;
 
 /// <summary>A rectangle in interface units with y up (X, Y is its bottom-left corner).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.host;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.ui;
 
 /// <summary>
 /// The transform of an interface element: a rectangle placed in its parent's rectangle by anchors (0..1 of the parent,

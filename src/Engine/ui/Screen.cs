@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.host;
 
-namespace Engine;
+namespace Engine.ui;
 
 /// <summary>The screen (window) as the backend reports it: size in pixels and the safe area.</summary>
 public static class Screen

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.core;
+using Engine.input;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.ui;
 
 /// <summary>
 /// A viewport showing part of a larger content rectangle (a direct child of the viewport), moved by dragging and

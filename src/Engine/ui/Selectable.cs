@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.render;
+using Engine.scene;
+
+namespace Engine.ui;
 
 /// <summary>
 /// An element the player operates (button, slider). It shows its state by tinting its target graphic: normal,

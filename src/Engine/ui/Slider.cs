@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.input;
 
-namespace Engine;
+namespace Engine.ui;
 
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 

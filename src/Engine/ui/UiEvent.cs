@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.core;
+
+namespace Engine.ui;
 
 /// <summary>A list of listeners that an element calls in the order they were added (button clicks, value changes).</summary>
 public sealed class UiEvent

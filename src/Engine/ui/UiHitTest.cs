@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.ui;
 
 /// <summary>
 /// The interface hit test: which raycast-target elements lie under a screen point, top-most first — canvases from the

@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.core;
+using Engine.host;
+using Engine.scene;
+
+namespace Engine.ui;
 
 /// <summary>
 /// Lays out every root canvas: its scale factor and placement, then each rectangle below it top-down (so a rectangle

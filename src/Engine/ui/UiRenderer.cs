@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
 
-namespace Engine;
+namespace Engine.ui;
 
 /// <summary>
 /// Draws one canvas (or a nested canvas that sorts by itself) in hierarchy order: parents before children, earlier

@@ -1,4 +1,6 @@
-namespace VeskFramework;
+using VeskFramework.platform;
+
+namespace VeskFramework.analytics;
 
 /// <summary>The phone's analytics: each text goes to the plug-in's tracking class; nothing comes back.</summary>
 public class TrackHelper : TrackHelperBase

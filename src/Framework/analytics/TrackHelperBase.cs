@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.analytics;
 
 /// <summary>Where analytics texts go: an event array, or an object of user properties to set or add to.</summary>
 public abstract class TrackHelperBase

@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.io;
+using VeskFramework.core;
+using VeskFramework.platform;
 
-namespace VeskFramework;
+namespace VeskFramework.analytics;
 
 /// <summary>
 /// The framework's analytics entry: formats each call as JSON text for the installed helper. In the Windows or macOS

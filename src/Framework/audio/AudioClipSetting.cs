@@ -1,6 +1,7 @@
-using Engine;
+using Engine.host;
+using VeskFramework.resources;
 
-namespace VeskFramework;
+namespace VeskFramework.audio;
 
 /// <summary>The authored clip table (content/settings/AudioClipSetting.json).</summary>
 public sealed class AudioClipSetting : SettingsAsset

@@ -1,4 +1,6 @@
-namespace VeskFramework;
+using VeskFramework.core;
+
+namespace VeskFramework.audio;
 
 /// <summary>The player's sound settings, kept across restarts under "AudioDB".</summary>
 public sealed class AudioDB : DataBase

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.audio;
 
-namespace VeskFramework;
+namespace VeskFramework.audio;
 
 /// <summary>The clip table: an ordered list of keyed clips.</summary>
 public sealed class AudioDictionary

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Engine;
+using Engine.audio;
 
-namespace VeskFramework;
+namespace VeskFramework.audio;
 
 /// <summary>One entry of the clip table: a sound key and its clip (authored as the clip's content path).</summary>
 public sealed class AudioKeyValue

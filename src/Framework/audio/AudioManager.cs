@@ -1,7 +1,9 @@
 using System.Collections;
-using Engine;
+using Engine.audio;
+using Engine.scene;
+using VeskFramework.core;
 
-namespace VeskFramework;
+namespace VeskFramework.audio;
 
 /// <summary>
 /// Plays one looping music track and overlapping one-shot sounds, chosen by key from <see cref="AudioClipSetting"/>.

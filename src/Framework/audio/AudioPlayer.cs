@@ -1,6 +1,6 @@
-using Engine;
+using VeskFramework.util;
 
-namespace VeskFramework;
+namespace VeskFramework.audio;
 
 /// <summary>Plays a keyed music or sound by itself, for panel templates: when shown (if asked) or on <see cref="Play"/>.</summary>
 public sealed class AudioPlayer : ResSelectorBehaviour

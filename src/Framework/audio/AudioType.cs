@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.audio;
 
 /// <summary>Whether an <see cref="AudioPlayer"/> plays the looping music or a one-shot sound.</summary>
 public enum AudioType

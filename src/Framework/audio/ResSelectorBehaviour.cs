@@ -1,6 +1,6 @@
-using Engine;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.audio;
 
 /// <summary>Base of behaviours whose authored fields name a resource by key.</summary>
 public abstract class ResSelectorBehaviour : Behaviour

@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.audio;
 
 /// <summary>The keys of the clip table; each value equals its name.</summary>
 public static class SoundType

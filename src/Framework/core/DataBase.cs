@@ -1,6 +1,6 @@
-using Engine;
+using Engine.host;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>Base of every persistent record. Its public fields are what the save store writes.</summary>
 public class DataBase

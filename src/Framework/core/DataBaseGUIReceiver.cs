@@ -1,7 +1,8 @@
 using System.Text.Json.Serialization.Metadata;
-using Engine;
+using Engine.io;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>
 /// A display bound to one public field of a record: it refreshes when shown and whenever that very record

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.host;
+using VeskFramework.resources;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>
 /// A settings asset holding a record's authored default values (content/settings/&lt;TypeName&gt;.json, its values under "data").

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>The persistent object every record manager hangs under, so all of them survive scene changes.</summary>
 public sealed class DataRoot : PersistentSingleton<DataRoot>

@@ -1,6 +1,9 @@
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>
 /// The manager of one persistent record <typeparamref name="D"/>, stored under the record type's short name.
@@ -125,7 +128,7 @@ public abstract class DataSingleton<T, D> : Behaviour
         catch (Exception e)
         {
             // a manager without a record would crash every reader or save "null" over the player's file
-            Engine.Log.Error($"{DataName}: reading the stored record failed ({e.GetType().Name}: {e.Message}); defaults are used");
+            Engine.core.Log.Error($"{DataName}: reading the stored record failed ({e.GetType().Name}: {e.Message}); defaults are used");
         }
         data = stored ?? Default();
     }

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.host;
+using Engine.scene;
+using VeskFramework.resources;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>
 /// A manager behaviour copied from the object template named after its type on first access (an empty object of

@@ -1,9 +1,13 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Engine;
+using Engine.io;
+using VeskFramework.audio;
+using VeskFramework.platform.identity;
+using VeskFramework.resources;
+using VeskFramework.time;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>
 /// Generated JSON metadata of the framework's records and settings assets, handed to <see cref="Json.AddRecords"/>

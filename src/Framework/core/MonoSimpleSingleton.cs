@@ -1,6 +1,7 @@
-using Engine;
+using Engine.host;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>The behaviour of type <typeparamref name="T"/> in the current scene; it lives and dies with its scene.</summary>
 public abstract class MonoSimpleSingleton<T> : Behaviour where T : MonoSimpleSingleton<T>

@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>Marks a record class with the type that reacts to its changes; it has no effect at run time.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.host;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>
 /// A manager behaviour that lives for the whole application: found in the loaded scenes or made on demand,

@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>Switches shared by every game of the framework; no manager of this program stores it.</summary>
 public class PublicData : DataBase

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.io;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>Names of a record's fields as the server expects them.</summary>
 public class RemoteDataBase<T>

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.host;
+using VeskFramework.resources;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>A settings asset loaded by its type name (content/settings/&lt;TypeName&gt;.json); an empty one when there is none.</summary>
 public abstract class ScriptableSingleton<T> : SettingsAsset where T : ScriptableSingleton<T>, new()

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.host;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>A plain object made with its parameterless constructor on first use.</summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>A service the application needs was not there when it started; the message names it.</summary>
 public sealed class MissingServiceException : InvalidOperationException

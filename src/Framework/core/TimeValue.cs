@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>A value valid for one day: its owner resets it when <see cref="key"/> is not today and stamps the day.</summary>
 public class TimeValue<T>

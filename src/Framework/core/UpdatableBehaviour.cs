@@ -1,6 +1,6 @@
-using Engine;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>A behaviour refreshed by the once-per-second tick while it is enabled, and once at once when enabled.</summary>
 public abstract class UpdatableBehaviour : Behaviour

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.core;
 
-namespace VeskFramework;
+namespace VeskFramework.core;
 
 /// <summary>The shared once-per-second tick of scaled game time; panels register their refreshes while shown.</summary>
 public sealed class UpdateManager : PersistentSingleton<UpdateManager>

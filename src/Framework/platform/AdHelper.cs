@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>The phone's ad calls: each one a static method of the plug-in's ad class.</summary>
 public class AdHelper : AdHelperBase

@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>
 /// The ad call surface, and the game's hook into the ad events: the manager forwards every event here after its own

@@ -1,7 +1,11 @@
 using System.Globalization;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using VeskFramework.core;
+using VeskFramework.util;
 
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>
 /// The game's one entry for ads: forwards show requests to the ad call surface, hears the plug-in's ad events,

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using VeskFramework.core;
 
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>
 /// A full-screen overlay above every other canvas that takes every touch: shown dark with a loading tip while the

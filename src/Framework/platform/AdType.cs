@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>The ad-type names the plug-in passes with every ad event (compared exactly).</summary>
 public static class AdType

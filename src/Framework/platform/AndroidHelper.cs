@@ -1,6 +1,6 @@
-using Engine;
+using Engine.host;
 
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>
 /// The static bridge to the native plug-in. With no plug-in attached every call returns at once: no effect,

@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>Names of the phone build's native side that the bridge needs.</summary>
 public static class Constants

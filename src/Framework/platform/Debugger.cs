@@ -1,6 +1,6 @@
-using Engine;
+using Engine.host;
 
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>
 /// The framework's debug log, written to the program's log only while the plug-in's "kIsDebug" flag is explicitly true:
@@ -11,14 +11,14 @@ public static class Debugger
     public static void Log(object? message)
     {
         if (!IsOn) return;
-        Engine.Log.Debug(message?.ToString() ?? "null");
+        Engine.core.Log.Debug(message?.ToString() ?? "null");
     }
 
     /// <summary>Logs with the object the message is about.</summary>
     public static void Log(object? message, object? context)
     {
         if (!IsOn) return;
-        Engine.Log.Debug($"{message} [{context}]");
+        Engine.core.Log.Debug($"{message} [{context}]");
     }
 
     /// <summary>

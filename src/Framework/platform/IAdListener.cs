@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>The plug-in's ad events, each with the ad type (<see cref="AdType"/>).</summary>
 public interface IAdListener

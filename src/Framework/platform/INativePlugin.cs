@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>
 /// The native plug-in's call surface: static methods of its Java classes, named by class and method, with the

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>Typed readings of the plug-in's data keys, each with its default for an absent key.</summary>
 public static class PlatformDataHelper

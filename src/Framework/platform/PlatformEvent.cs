@@ -1,6 +1,6 @@
-using Engine;
+using Engine.host;
 
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>The plug-in's platform callbacks as static events, heard by the current host's subscribers.</summary>
 public static class PlatformEvent

@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>The phone's platform calls: each one a static method of the plug-in's platform class.</summary>
 public class PlatformHelper : PlatformHelperBase

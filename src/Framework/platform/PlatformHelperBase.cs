@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>The platform's call surface; the base does nothing, so a platform without the plug-in needs no subclass.</summary>
 public abstract class PlatformHelperBase

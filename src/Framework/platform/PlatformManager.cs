@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Engine.scene;
+using VeskFramework.core;
 
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>
 /// The game's one entry to the plug-in's platform services (login, billing, its data, store and policy pages, toasts),

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.scene;
+using VeskFramework.analytics;
+using VeskFramework.core;
 
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>
 /// The platform bridge's managers in their start order: the plug-in's platform services, ads, analytics. The game's

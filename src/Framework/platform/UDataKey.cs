@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.platform;
 
 /// <summary>Keys of the plug-in's data object.</summary>
 public static class UDataKey

@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.resources;
 
 /// <summary>One entry of the resource index: a type name and the assets registered under it.</summary>
 public sealed class AssetKeyValue

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.host;
 
-namespace VeskFramework;
+namespace VeskFramework.resources;
 
 /// <summary>A named table of text constants (content/settings/ConstantSetting.json, under "constants").</summary>
 public sealed class ConstantSetting : SettingsAsset

@@ -1,7 +1,10 @@
 using System.Collections;
-using Engine;
+using Engine.host;
+using Engine.scene;
+using VeskFramework.core;
+using VeskFramework.platform;
 
-namespace VeskFramework;
+namespace VeskFramework.resources;
 
 /// <summary>
 /// Loads a scene in the background and reports a progress figure that rises by at most one point a frame;

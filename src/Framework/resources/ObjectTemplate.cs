@@ -1,6 +1,6 @@
-using Engine;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.resources;
 
 /// <summary>
 /// An object template: code that builds a scene-object tree, registered by name with <see cref="ResManager"/>.

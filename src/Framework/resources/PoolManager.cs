@@ -1,6 +1,9 @@
-using Engine;
+using Engine.core;
+using Engine.scene;
+using Engine.tween;
+using VeskFramework.core;
 
-namespace VeskFramework;
+namespace VeskFramework.resources;
 
 /// <summary>
 /// Keeps inactive copies of frequently made objects and hands them out again. Copies waiting for reuse sit under

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.resources;
 
 /// <summary>Recycling for objects that may not carry a <see cref="PoolObject"/> yet (the game's cards).</summary>
 public static class PoolMgrExternal

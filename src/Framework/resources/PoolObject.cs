@@ -1,7 +1,7 @@
 using System.Collections;
-using Engine;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.resources;
 
 /// <summary>What a pooled object's automatic stop does.</summary>
 public enum StopAction

@@ -1,8 +1,12 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Engine.scene;
+using VeskFramework.platform;
 
-namespace VeskFramework;
+namespace VeskFramework.resources;
 
 /// <summary>
 /// The index through which the framework finds object templates and settings assets by name. Templates are

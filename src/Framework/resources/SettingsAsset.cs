@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace VeskFramework;
+namespace VeskFramework.resources;
 
 /// <summary>An authored settings asset: public fields filled from content/settings/&lt;Name&gt;.json.</summary>
 public abstract class SettingsAsset

@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.time;
 
 /// <summary>
 /// Where the clock reads the game server's time: an address whose replies carry a "Date" header, or none; while the

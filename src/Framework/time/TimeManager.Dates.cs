@@ -1,7 +1,7 @@
 using System.Globalization;
-using Engine;
+using Engine.core;
 
-namespace VeskFramework;
+namespace VeskFramework.time;
 
 public sealed partial class TimeManager
 {

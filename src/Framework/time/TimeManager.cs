@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Globalization;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Engine.scene;
+using VeskFramework.core;
+using VeskFramework.platform;
+using VeskFramework.resources;
 
-namespace VeskFramework;
+namespace VeskFramework.time;
 
 /// <summary>
 /// The application clock: <see cref="Now"/> follows the "Date" header of the game's own server (<see cref="ServerTime"/>),

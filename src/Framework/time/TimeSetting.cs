@@ -1,4 +1,6 @@
-namespace VeskFramework;
+using VeskFramework.resources;
+
+namespace VeskFramework.time;
 
 /// <summary>Where the application clock reads network time (content/settings/TimeSetting.json).</summary>
 public sealed class TimeSetting : SettingsAsset

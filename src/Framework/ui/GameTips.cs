@@ -1,4 +1,7 @@
-namespace VeskFramework;
+using VeskFramework.core;
+using VeskFramework.platform;
+
+namespace VeskFramework.ui;
 
 /// <summary>
 /// Short self-dismissing messages to the player, shown as the platform's own toast; its look, duration and queueing

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.scene;
+using Engine.tween;
 
-namespace VeskFramework;
+namespace VeskFramework.util;
 
 /// <summary>Moves its object along a quadratic or cubic Bézier curve, sampled into points and run as a smooth path.</summary>
 public sealed class BezierMove : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.scene;
+using Engine.tween;
 
-namespace VeskFramework;
+namespace VeskFramework.util;
 
 /// <summary>Quadratic and cubic Bézier points, and moving an object along such a curve.</summary>
 public static partial class BezierUtils

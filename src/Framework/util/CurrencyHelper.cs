@@ -1,4 +1,6 @@
-namespace VeskFramework;
+using VeskFramework.platform;
+
+namespace VeskFramework.util;
 
 /// <summary>The symbol written before an amount of each currency.</summary>
 public static class CurrencyHelper

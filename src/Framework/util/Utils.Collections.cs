@@ -1,6 +1,6 @@
-using Engine;
+using Engine.core;
 
-namespace VeskFramework;
+namespace VeskFramework.util;
 
 public static partial class Utils
 {

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Engine;
+using Engine.core;
 
-namespace VeskFramework;
+namespace VeskFramework.util;
 
 public static partial class Utils
 {

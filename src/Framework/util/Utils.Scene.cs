@@ -1,6 +1,7 @@
-using Engine;
+using Engine.scene;
+using Engine.ui;
 
-namespace VeskFramework;
+namespace VeskFramework.util;
 
 public static partial class Utils
 {

@@ -1,7 +1,8 @@
 using System.Collections;
-using Engine;
+using Engine.host;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.util;
 
 /// <summary>Small services shared by the whole program.</summary>
 public static partial class Utils

@@ -1,7 +1,11 @@
 using System.Collections;
-using Engine;
+using Engine.io;
+using Engine.render;
+using Engine.scene;
+using VeskFramework.core;
+using VeskFramework.platform;
 
-namespace VeskFramework;
+namespace VeskFramework.util;
 
 /// <summary>Downloads pictures (the player's avatar) for the interface.</summary>
 public sealed class WebRequestManager : PersistentSingleton<WebRequestManager>

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using GameProject.deal;
+using GameProject.geometry;
+using GameProject.level;
 
-namespace GameProject;
+namespace GameProject.board;
 
 /// <summary>The board's <see cref="Dealer"/> drawing from the program's random, so a deal goes on the host's one stream.</summary>
 public static class BoardDealer

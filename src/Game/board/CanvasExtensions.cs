@@ -1,6 +1,6 @@
-using Engine;
+using Engine.ui;
 
-namespace GameProject;
+namespace GameProject.board;
 
 public static class CanvasExtensions
 {

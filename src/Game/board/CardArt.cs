@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.host;
+using Engine.render;
+using GameProject.geometry;
 
-namespace GameProject;
+namespace GameProject.board;
 
 /// <summary>
 /// The card's pictures, drawn so that a card at scale 1 has its frame exactly

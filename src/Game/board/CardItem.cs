@@ -1,8 +1,14 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using Engine.tween;
+using GameProject.geometry;
+using GameProject.guide;
+using GameProject.rules;
+using VeskFramework.audio;
 
-namespace GameProject;
+namespace GameProject.board;
 
 /// <summary>
 /// One playable card: a picture on a tile, on the board, in a side stack, in the removed area or in the tray. It takes

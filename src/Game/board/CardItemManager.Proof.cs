@@ -1,6 +1,11 @@
-using Engine;
+using Engine.core;
+using GameProject.deal;
+using GameProject.flow;
+using GameProject.level;
+using GameProject.model;
+using GameProject.record;
 
-namespace GameProject;
+namespace GameProject.board;
 
 /// <summary>
 /// The board's part in a level's proof: each card's number in the deal's making order (what a proof's takes name),

@@ -1,6 +1,8 @@
 using System.Numerics;
+using GameProject.geometry;
+using GameProject.record;
 
-namespace GameProject;
+namespace GameProject.board;
 
 public sealed partial class CardItemManager
 {

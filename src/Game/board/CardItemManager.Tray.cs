@@ -1,8 +1,18 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using GameProject.economy.success;
+using GameProject.flow;
+using GameProject.guide;
+using GameProject.hud;
+using GameProject.props;
+using GameProject.record;
+using GameProject.rules;
+using VeskFramework.audio;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.board;
 
 public sealed partial class CardItemManager
 {

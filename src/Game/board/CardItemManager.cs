@@ -1,8 +1,18 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.tween;
+using GameProject.deal;
+using GameProject.economy;
+using GameProject.geometry;
+using GameProject.guide;
+using GameProject.hud;
+using GameProject.level;
+using GameProject.record;
+using VeskFramework.core;
+using VeskFramework.resources;
 
-namespace GameProject;
+namespace GameProject.board;
 
 /// <summary>
 /// Shows the board of the game scene. The board itself (the board cards, the tray, the removed area, the deal list

@@ -1,7 +1,10 @@
-using Engine;
-using VeskFramework;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using GameProject.geometry;
+using VeskFramework.resources;
 
-namespace GameProject;
+namespace GameProject.board;
 
 /// <summary>
 /// The card's object template "CardItem": a sorting group at the root with the press area, and below it the tile,

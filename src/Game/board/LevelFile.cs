@@ -1,7 +1,8 @@
 using System.Globalization;
-using Engine;
+using Engine.io;
+using GameProject.level;
 
-namespace GameProject;
+namespace GameProject.board;
 
 /// <summary>Level files by number, decoded and checked.</summary>
 public static class LevelFile

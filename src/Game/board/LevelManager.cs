@@ -1,7 +1,12 @@
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.io;
+using Engine.scene;
+using Engine.text;
+using GameProject.level;
+using VeskFramework.core;
+using VeskFramework.ui;
 
-namespace GameProject;
+namespace GameProject.board;
 
 /// <summary>Loads a level file and hands it to the board; a file that is missing or breaks the level rule deals no board.</summary>
 public sealed class LevelManager : MonoSimpleSingleton<LevelManager>

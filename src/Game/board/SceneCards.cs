@@ -1,6 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
+using GameProject.geometry;
+using GameProject.model;
+using GameProject.rules;
 
-namespace GameProject;
+namespace GameProject.board;
 
 /// <summary>
 /// The board model over the scene's cards: <see cref="CardItemManager"/>'s lists are this state's lists, so every

@@ -1,7 +1,8 @@
-using Kotane;
-using VeskFramework;
+using GameProject.record;
+using Kotane.data;
+using VeskFramework.platform;
 
-namespace GameProject;
+namespace GameProject.economy;
 
 /// <summary>The game's ad hook: every reward video watched to its end is counted, reported to the server and tracked.</summary>
 public sealed class GameAdHelper : AdHelper

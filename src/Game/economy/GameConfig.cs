@@ -1,6 +1,6 @@
-using VeskFramework;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.economy;
 
 /// <summary>
 /// The game's rule set: level cap, revives, prop stocks and allowances, red-packet tiers, level and collection rewards,

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using Kotane;
+using Kotane.bounds;
 
-namespace GameProject;
+namespace GameProject.economy;
 
 /// <summary>
 /// The ranges a rule record from the server must keep before it replaces the current one: a negative or missing level

@@ -1,9 +1,12 @@
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.core;
+using Engine.io;
+using Kotane.api;
+using VeskFramework.analytics;
+using VeskFramework.core;
+using VeskFramework.platform;
 
-namespace GameProject;
+namespace GameProject.economy;
 
 /// <summary>
 /// Owns the rule record: the stored one, else the authored defaults; a config pushed by the game server replaces it

@@ -1,8 +1,9 @@
-using Engine;
-using Kotane;
-using static Kotane.KoBounds;
+using Engine.io;
+using GameProject.board;
+using Kotane.bounds;
+using static Kotane.bounds.KoBounds;
 
-namespace GameProject;
+namespace GameProject.economy;
 
 /// <summary>The game's part of the reply bounds: the shipped level count and the rules of its own player-data keys.</summary>
 public static class GameReplyBounds

@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
-using Kotane;
-using VeskFramework;
+using GameProject.economy.edition;
+using GameProject.record;
+using Kotane.data;
+using VeskFramework.analytics;
 
-namespace GameProject;
+namespace GameProject.economy;
 
 /// <summary>Which red packet an analytics event is about.</summary>
 public enum RedPacketType

@@ -1,4 +1,4 @@
-namespace GameProject;
+namespace GameProject.economy;
 
 /// <summary>The game's own player-data keys on the game server.</summary>
 public static class KoPlayerInfo

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using Kotane;
+using Kotane.transport;
 
-namespace GameProject;
+namespace GameProject.economy;
 
 /// <summary>The game's request helper: every player-data request also asks for the game's own keys.</summary>
 public sealed class KoRequestHelperSuper : KoRequestHelper

@@ -1,4 +1,4 @@
-namespace GameProject;
+namespace GameProject.economy;
 
 /// <summary>The three props; the value is also the prop's id in the rule record and the index of its picture.</summary>
 public enum PropType

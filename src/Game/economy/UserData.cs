@@ -1,7 +1,7 @@
-using Kotane;
-using VeskFramework;
+using GameProject.economy.wallet;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.economy;
 
 /// <summary>
 /// The player's economy state that the game defines and the game server keeps beside its own player fields, plus a

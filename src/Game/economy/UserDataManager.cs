@@ -1,9 +1,19 @@
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.host;
+using Engine.io;
+using Engine.scene;
+using Engine.text;
+using GameProject.economy.edition;
+using GameProject.flow;
+using GameProject.record;
+using GameProject.util;
+using Kotane.api;
+using Kotane.data;
+using VeskFramework.core;
+using VeskFramework.time;
+using VeskFramework.ui;
 
-namespace GameProject;
+namespace GameProject.economy;
 
 /// <summary>
 /// Owns the user record and reconciles it with the server's copy on every player-data reply: the local copy wins for

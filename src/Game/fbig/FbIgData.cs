@@ -1,6 +1,6 @@
-using VeskFramework;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.fbig;
 
 /// <summary>The Instant Games edition's own record; it holds nothing yet.</summary>
 public sealed class FbIgData : DataBase

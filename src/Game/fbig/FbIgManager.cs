@@ -1,10 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using VeskFramework.core;
+using VeskFramework.platform;
 
-namespace GameProject;
+namespace GameProject.fbig;
 
 /// <summary>
 /// The Instant Games edition's bridge to its host. Outgoing calls check their arguments and go to the host through the

@@ -1,4 +1,6 @@
-namespace GameProject;
+using GameProject.economy.edition;
+
+namespace GameProject.fbig;
 
 /// <summary>The Instant Games edition's panels and its bridge, brought up at start-up.</summary>
 public static class FbIgPanels

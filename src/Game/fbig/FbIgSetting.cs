@@ -1,6 +1,6 @@
-using VeskFramework;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.fbig;
 
 /// <summary>
 /// The Instant Games edition's authored settings (content/settings/FbIgSetting.json): its ad units, the product list

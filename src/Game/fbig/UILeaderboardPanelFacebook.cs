@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.ui;
+using GameProject.record;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.fbig;
 
 /// <summary>
 /// The Instant Games edition's leaderboard of levels passed, opened from the fail panel: the player's count is posted

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.fbig;
 
 /// <summary>The leaderboard: ribbon title, a column of places with their scores, a note while the board is empty, close.</summary>
 public static class UILeaderboardPanelFacebookLayout

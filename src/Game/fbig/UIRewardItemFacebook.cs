@@ -1,8 +1,17 @@
 using System.Globalization;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy;
+using GameProject.economy.reward;
+using GameProject.economy.wallet;
+using GameProject.flow;
+using GameProject.props;
+using GameProject.record;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.fbig;
 
 /// <summary>One prop reward for passing a level: the prop and its count, the sheep of the row, and claim / locked / claimed.</summary>
 public sealed class UIRewardItemFacebook : UpdatableBehaviour

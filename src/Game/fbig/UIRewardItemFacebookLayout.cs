@@ -1,8 +1,13 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.fbig;
 
 /// <summary>One row of the prop reward list: the row's sheep, "pass level N", the prop in its well with its count, and claim / locked / claimed.</summary>
 public static class UIRewardItemFacebookLayout

@@ -1,10 +1,17 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy;
+using GameProject.economy.reward;
+using GameProject.economy.withdraw;
+using Kotane.api;
+using VeskFramework.platform;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
+using VeskFramework.util;
 
-namespace GameProject;
+namespace GameProject.fbig;
 
 /// <summary>
 /// The Instant Games edition's level rewards: props for passing given levels, claimed ones included (marked), the list

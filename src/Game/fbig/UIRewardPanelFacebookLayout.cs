@@ -1,8 +1,12 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.red;
+using GameProject.economy.withdraw;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.fbig;
 
 /// <summary>The edition's level reward list: ribbon title with a gift, a note on what the rewards are, and the scrolling list.</summary>
 public static class UIRewardPanelFacebookLayout

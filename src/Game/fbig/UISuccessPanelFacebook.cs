@@ -1,7 +1,11 @@
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.success;
+using GameProject.record;
+using VeskFramework.audio;
+using VeskFramework.util;
 
-namespace GameProject;
+namespace GameProject.fbig;
 
 /// <summary>
 /// A won level in the Instant Games edition: the sheep the level unlocks (or the cleared-level picture), and after a

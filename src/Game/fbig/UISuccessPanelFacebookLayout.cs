@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.fbig;
 
 /// <summary>
 /// The edition's success panel: ribbon title, the unlocked sheep on turning rays (or the cleared-level rosette), a

@@ -1,7 +1,13 @@
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.input;
+using GameProject.economy;
+using GameProject.record;
+using VeskFramework.core;
+using VeskFramework.platform;
+using VeskFramework.ui.popups;
+using VeskFramework.util;
 
-namespace GameProject;
+namespace GameProject.flow;
 
 /// <summary>
 /// The application's life-long companion, started in the order of <see cref="GameServices"/>: it forwards the back

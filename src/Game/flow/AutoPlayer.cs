@@ -1,7 +1,18 @@
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.scene;
+using Engine.tween;
+using GameProject.board;
+using GameProject.economy.red;
+using GameProject.economy.reward;
+using GameProject.economy.success;
+using GameProject.geometry;
+using GameProject.hud;
+using GameProject.login;
+using GameProject.props;
+using GameProject.record;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.flow;
 
 /// <summary>
 /// A player that never tires (the program's --autoplay): starts from the login screen, takes uncovered cards by a

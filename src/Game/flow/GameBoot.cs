@@ -1,8 +1,17 @@
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using GameProject.economy.collect;
+using GameProject.economy.edition;
+using GameProject.economy.reward;
+using GameProject.economy.settings;
+using GameProject.economy.withdraw;
+using GameProject.fbig;
+using GameProject.hud;
+using GameProject.login;
+using Kotane.transport;
+using VeskFramework.resources;
+using VeskFramework.time;
 
-namespace GameProject;
+namespace GameProject.flow;
 
 /// <summary>What the program's command line may change about the game before it starts.</summary>
 public sealed record GameStartOptions

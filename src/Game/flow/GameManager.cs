@@ -1,10 +1,29 @@
 using System.Collections;
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.comment;
+using GameProject.economy.edition;
+using GameProject.economy.wallet;
+using GameProject.guide;
+using GameProject.hud;
+using GameProject.props;
+using GameProject.record;
+using GameProject.scene;
+using Kotane.api;
+using VeskFramework.audio;
+using VeskFramework.core;
+using VeskFramework.platform;
+using VeskFramework.ui;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.flow;
 
 /// <summary>
 /// Drives every level of the game scene through the same cycle: the start animation, play, the result, then the next

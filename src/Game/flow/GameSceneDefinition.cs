@@ -1,6 +1,7 @@
-using Engine;
+using Engine.scene;
+using GameProject.scene;
 
-namespace GameProject;
+namespace GameProject.flow;
 
 /// <summary>The game scene (build index 1) as the build list names it; <see cref="GameSceneBuilder"/> builds it.</summary>
 public static class GameSceneDefinition

@@ -1,8 +1,12 @@
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using GameProject.economy;
+using GameProject.record;
+using Kotane.api;
+using VeskFramework.core;
+using VeskFramework.platform;
+using VeskFramework.time;
 
-namespace GameProject;
+namespace GameProject.flow;
 
 /// <summary>
 /// The one start-up order of the game's services, written once: the platform's managers, the clock, the records, the

@@ -1,6 +1,6 @@
-using VeskFramework;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.flow;
 
 #pragma warning disable IDE1006 // the game's design names this type in lower camel case
 /// <summary>The display languages the game offers.</summary>

@@ -1,4 +1,4 @@
-namespace GameProject;
+namespace GameProject.flow;
 
 /// <summary>Where the current level stands.</summary>
 public enum GameState

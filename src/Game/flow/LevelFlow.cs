@@ -1,4 +1,4 @@
-namespace GameProject;
+namespace GameProject.flow;
 
 /// <summary>Where the level in play stands in its flow from start to the next level or a restart.</summary>
 public enum LevelStep

@@ -1,6 +1,7 @@
-using VeskFramework;
+using GameProject.model;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.flow;
 
 /// <summary>
 /// The level being recorded for its proof and the proofs not yet taken by the server, saved under "LevelProofData"

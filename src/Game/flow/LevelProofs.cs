@@ -1,9 +1,13 @@
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.core;
+using GameProject.deal;
+using GameProject.model;
+using Kotane.api;
+using Kotane.api.responses;
+using Kotane.data;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.flow;
 
 /// <summary>
 /// Level tickets and proofs on the game's side, only once a server announced them (a server without them is spoken

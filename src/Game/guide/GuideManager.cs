@@ -1,9 +1,21 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using GameProject.flow;
+using GameProject.geometry;
+using GameProject.record;
+using VeskFramework.core;
+using VeskFramework.platform;
+using VeskFramework.ui.popups;
+using VeskFramework.util;
 
-namespace GameProject;
+namespace GameProject.guide;
 
 /// <summary>
 /// The first-level guide: nine cards of three pictures, a darkening mask with a cut-out over the one card that may be

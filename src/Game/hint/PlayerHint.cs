@@ -1,8 +1,15 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using Engine.tween;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.flow;
+using GameProject.hud;
+using GameProject.record;
 
-namespace GameProject;
+namespace GameProject.hint;
 
 /// <summary>A hint's answer: the card to take next, or the prop to use next.</summary>
 public readonly record struct HintMove(CardItem? card, PropType? prop);

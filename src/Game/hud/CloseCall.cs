@@ -1,4 +1,6 @@
-namespace GameProject;
+using GameProject.geometry;
+
+namespace GameProject.hud;
 
 /// <summary>
 /// Whether a lost level was close to won, for the fail panel's "So close!": at least one triple was cleared, and what

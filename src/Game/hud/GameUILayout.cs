@@ -1,8 +1,15 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using GameProject.props;
+using VeskFramework.ui.adaptation;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.hud;
 
 /// <summary>
 /// Builds the HUD on the game scene's interface canvas (720 × 1280 reference, inside the safe area): a top band with

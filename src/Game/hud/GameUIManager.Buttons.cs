@@ -1,6 +1,10 @@
-using VeskFramework;
+using GameProject.economy.collect;
+using GameProject.economy.edition;
+using GameProject.economy.settings;
+using GameProject.economy.withdraw;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.hud;
 
 /// <summary>The HUD buttons that open the other panels; a panel whose template is not registered opens nothing.</summary>
 public sealed partial class GameUIManager

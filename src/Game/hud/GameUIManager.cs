@@ -1,9 +1,23 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.io;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.collect;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using GameProject.economy.reward;
+using GameProject.props;
+using GameProject.record;
+using VeskFramework.audio;
+using VeskFramework.core;
+using VeskFramework.resources;
 
-namespace GameProject;
+namespace GameProject.hud;
 
 /// <summary>
 /// The game scene's HUD: level caption, progress bar with three stars, the prop buttons and their counts, the sheep

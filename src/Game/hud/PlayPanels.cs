@@ -1,4 +1,6 @@
-namespace GameProject;
+using GameProject.props;
+
+namespace GameProject.hud;
 
 /// <summary>The templates of the level-cycle, prop and revive panels, registered under their type names.</summary>
 public static class PlayPanels

@@ -1,6 +1,7 @@
-using VeskFramework;
+using GameProject.record;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.hud;
 
 /// <summary>Asks before all game progress is cleared (opened from the settings panel).</summary>
 public sealed class UIClearPanel : PopupBase

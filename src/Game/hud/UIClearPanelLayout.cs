@@ -1,7 +1,8 @@
 using System.Numerics;
-using VeskFramework;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.hud;
 
 /// <summary>The clear confirmation: question, confirm and cancel.</summary>
 public static class UIClearPanelLayout

@@ -1,9 +1,20 @@
 using System.Globalization;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using GameProject.board;
+using GameProject.economy.edition;
+using GameProject.economy.rank;
+using GameProject.economy.red;
+using GameProject.economy.success;
+using GameProject.fbig;
+using GameProject.flow;
+using GameProject.record;
+using Kotane.data;
+using VeskFramework.audio;
+using VeskFramework.platform;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.hud;
 
 /// <summary>
 /// The lost level: the game-over line, in the cash edition "So close!" when it was (see <see cref="CloseCall"/>) and

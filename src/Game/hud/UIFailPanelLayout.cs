@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.hud;
 
 /// <summary>The fail panel: a sad sheep heading, the game-over line in the edition's language, the rank line in a speech frame, restart.</summary>
 public static class UIFailPanelLayout

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.animation;
+using Engine.render;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.hud;
 
 /// <summary>
 /// The start banner: a ribbon with the level caption that swings in, holds and leaves; the banner's "Open" clip

@@ -1,6 +1,9 @@
-using Engine;
+using Engine.io;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 
-namespace GameProject;
+namespace GameProject.loading;
 
 /// <summary>
 /// What the game scene draws and plays, for the loading screen to get ready: every picture of the game's folders (all but the login screen's),

@@ -1,8 +1,11 @@
 using System.Globalization;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using VeskFramework.core;
+using VeskFramework.resources;
 
-namespace GameProject;
+namespace GameProject.loading;
 
 /// <summary>
 /// The loading screen between the login screen and the game: shown when <see cref="LoadingManager"/> starts a load,

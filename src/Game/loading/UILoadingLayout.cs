@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.red;
+using GameProject.economy.settings;
 
-namespace GameProject;
+namespace GameProject.loading;
 
 /// <summary>The loading screen: the meadow, the sheep, a line of text, the progress bar and its percentage, above every panel.</summary>
 public static class UILoadingLayout

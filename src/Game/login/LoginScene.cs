@@ -1,8 +1,17 @@
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.animation;
+using Engine.core;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.loading;
+using GameProject.login.identity;
+using Kotane.api;
+using Kotane.data;
+using VeskFramework.core;
+using VeskFramework.platform;
 
-namespace GameProject;
+namespace GameProject.login;
 
 /// <summary>
 /// The login screen: the logo animation of the edition, the version text, the start button and, in the cash edition

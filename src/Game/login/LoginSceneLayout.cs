@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 
-namespace GameProject;
+namespace GameProject.login;
 
 /// <summary>
 /// Builds the login scene (build index 0): the meadow behind everything, the logo of each edition, the start and

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.animation;
+using Engine.scene;
+using Engine.ui;
 
-namespace GameProject;
+namespace GameProject.login;
 
 /// <summary>
 /// The login logo as a small skeleton: the title plate, the mascot's body and head, and the fanned cards, each a bone

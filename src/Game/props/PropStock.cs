@@ -1,4 +1,7 @@
-namespace GameProject;
+using GameProject.economy;
+using GameProject.record;
+
+namespace GameProject.props;
 
 /// <summary>
 /// The level record's numbers of each prop: its stock, what video can still earn it this level, and its use counter.

@@ -1,7 +1,17 @@
-using Engine;
-using VeskFramework;
+using Engine.text;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.economy.wallet;
+using GameProject.flow;
+using GameProject.guide;
+using GameProject.hud;
+using GameProject.record;
+using VeskFramework.audio;
+using VeskFramework.ui;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.props;
 
 /// <summary>The prop buttons' decision and the use of one prop.</summary>
 public static class PropUse

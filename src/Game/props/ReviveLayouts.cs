@@ -1,8 +1,12 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.props;
 
 /// <summary>The revive panel (heart, the two lines, red-packet badge, revive and give-up) and the revive success panel (amount, continue).</summary>
 public static class ReviveLayouts

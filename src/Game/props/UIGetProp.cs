@@ -1,9 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.tween;
+using Engine.ui;
+using GameProject.economy;
+using GameProject.economy.wallet;
+using GameProject.hud;
+using VeskFramework.audio;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.props;
 
 /// <summary>
 /// The fly-in of an earned prop: its icon grows from the overlay's centre, shrinks back, rises and flies into its

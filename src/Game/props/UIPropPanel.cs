@@ -1,8 +1,16 @@
 using System.Globalization;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.economy.wallet;
+using GameProject.hud;
+using GameProject.record;
+using VeskFramework.platform;
+using VeskFramework.ui;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.props;
 
 /// <summary>Offers one more of an empty prop for a rewarded video, while this level still allows it (always in the Facebook edition).</summary>
 public sealed class UIPropPanel : PopupBase

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.props;
 
 /// <summary>The prop panel: the prop's title, icon and description, the allowance lines, and the video button with its grey twin.</summary>
 public static class UIPropPanelLayout

@@ -1,8 +1,18 @@
 using System.Globalization;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.economy.wallet;
+using GameProject.flow;
+using GameProject.hud;
+using GameProject.record;
+using VeskFramework.platform;
+using VeskFramework.ui;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.props;
 
 /// <summary>The full tray with revives left: continue for a rewarded video (a small red packet comes with it in the cash edition), or give up.</summary>
 public sealed partial class UIRevivePanel : PopupBase

@@ -1,10 +1,12 @@
-using System.Globalization;
-using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Engine.ui;
+using GameProject.board;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using GameProject.economy.wallet;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.props;
 
 /// <summary>The taken revive: a small red packet is credited, and confirming lifts three tray cards into the removed area.</summary>
 public sealed class UIReviveSuccessPanel : PopupBase

@@ -1,6 +1,8 @@
-using VeskFramework;
+using GameProject.economy;
+using GameProject.geometry;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.record;
 
 /// <summary>One saved card: its picture index and the place it had.</summary>
 public sealed class CardItemInfo

@@ -1,7 +1,15 @@
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Engine.scene;
+using Engine.text;
+using GameProject.board;
+using GameProject.flow;
+using GameProject.scene;
+using VeskFramework.core;
+using VeskFramework.ui;
 
-namespace GameProject;
+namespace GameProject.record;
 
 /// <summary>Owns the level record <see cref="GameData"/> for the whole application; every save first captures the board.</summary>
 public sealed class GameDataManager : DataSingleton<GameDataManager, GameData>

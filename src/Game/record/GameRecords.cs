@@ -1,10 +1,14 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Engine;
-using VeskFramework;
+using Engine.io;
+using GameProject.economy;
+using GameProject.fbig;
+using GameProject.flow;
+using GameProject.level;
+using GameProject.login.identity;
 
-namespace GameProject;
+namespace GameProject.record;
 
 /// <summary>
 /// Generated JSON metadata of the game's records, settings assets and levels, handed to <see cref="Json.AddRecords"/>

@@ -1,6 +1,7 @@
-using Kotane;
+using GameProject.economy;
+using Kotane.data;
 
-namespace GameProject;
+namespace GameProject.record;
 
 /// <summary>
 /// Something the player earned or spent: a level ended or moved on, a reward was paid or claimed, a prop was used or

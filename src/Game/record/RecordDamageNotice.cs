@@ -1,8 +1,10 @@
 using System.Globalization;
-using Engine;
-using VeskFramework;
+using Engine.host;
+using Engine.io;
+using Engine.text;
+using VeskFramework.ui;
 
-namespace GameProject;
+namespace GameProject.record;
 
 /// <summary>
 /// Tells the player, in the game's language, that a saved record was found damaged and what was kept: once for the

@@ -1,8 +1,22 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.reward;
+using GameProject.flow;
+using GameProject.geometry;
+using GameProject.guide;
+using GameProject.hud;
+using GameProject.hud.badge;
+using GameProject.loading;
+using VeskFramework.resources;
+using VeskFramework.ui.adaptation;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.scene;
 
 /// <summary>
 /// Builds the game scene (build index 1, "GameScene"): the camera, the meadow, the art the cards stand on (side-stack

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace GameProject;
+namespace GameProject.scene;
 
 /// <summary>
 /// Where the game scene's fixed pieces stand, in world units of the reference screen (7.2 × 12.8, origin at its

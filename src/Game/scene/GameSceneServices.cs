@@ -1,6 +1,11 @@
-using VeskFramework;
+using GameProject.board;
+using GameProject.economy.red;
+using GameProject.guide;
+using GameProject.hud;
+using GameProject.props;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.scene;
 
 /// <summary>
 /// The game scene's own managers, which its builder makes and the board, the HUD and the game's panels use without

@@ -1,9 +1,14 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using GameProject.board;
+using GameProject.flow;
+using GameProject.guide;
+using GameProject.record;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.scene;
 
 /// <summary>
 /// The game's part of the program's state file: the game state, the level, every card of the board, the tray and the

@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.scene;
+using GameProject.board;
+using GameProject.deal;
 
-namespace GameProject;
+namespace GameProject.util;
 
 /// <summary>Small helpers of the game.</summary>
 public static class CommonUtils

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
-using GameProject;
+using GameProject.deal;
+using GameProject.level;
 using Microsoft.Extensions.Options;
 
 namespace GameServer.Proofs;

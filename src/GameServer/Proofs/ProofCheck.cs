@@ -1,5 +1,5 @@
 using System.Globalization;
-using GameProject;
+using GameProject.model;
 
 namespace GameServer.Proofs;
 

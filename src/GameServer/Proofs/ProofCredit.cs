@@ -1,6 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
-using GameProject;
+using GameProject.model;
 using GameServer.Rules;
 using GameServer.Storage;
 

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
-using GameProject;
+using GameProject.model;
 using GameServer.Api;
 
 namespace GameServer.Proofs;

@@ -1,6 +1,6 @@
 using System.Data.Common;
 using Dapper;
-using GameProject;
+using GameProject.model;
 
 namespace GameServer.Proofs;
 

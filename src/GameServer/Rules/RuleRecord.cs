@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using GameProject;
+using GameProject.model;
 
 namespace GameServer.Rules;
 

@@ -1,6 +1,6 @@
 using SheepTiles.Protocol;
 
-namespace Kotane;
+namespace Kotane.api;
 
 /// <summary>The action names, sent as "action" in every request: the protocol's own (<see cref="ApiAction"/>) under the client's names.</summary>
 public static class KoApiAction

@@ -1,8 +1,12 @@
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.host;
+using Engine.io;
+using Kotane.api.responses;
+using Kotane.data;
+using Kotane.transport;
+using VeskFramework.platform;
 
-namespace Kotane;
+namespace Kotane.api;
 
 /// <summary>
 /// The game's only road to the game server: one fire-and-forget operation per action. Results come back as the

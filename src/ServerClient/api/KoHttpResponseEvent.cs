@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.host;
+using Kotane.api.responses;
+using Kotane.data;
 
-namespace Kotane;
+namespace Kotane.api;
 
 /// <summary>
 /// What the reply handlers tell the rest of the game. Every event belongs to the current host; subscribers

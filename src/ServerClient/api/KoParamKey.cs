@@ -1,6 +1,6 @@
 using SheepTiles.Protocol;
 
-namespace Kotane;
+namespace Kotane.api;
 
 /// <summary>Field names of requests and replies, the protocol's own (<see cref="ApiKey"/>) under the client's names.</summary>
 public static class KoParamKey

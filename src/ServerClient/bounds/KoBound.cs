@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Kotane;
+namespace Kotane.bounds;
 
 /// <summary>
 /// One rule a reply member must keep: null when the value is fine, else why not. Numbers may come as JSON numbers or

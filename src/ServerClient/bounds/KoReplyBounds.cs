@@ -1,8 +1,11 @@
 using System.Text.Json.Nodes;
-using Engine;
-using static Kotane.KoBounds;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Kotane.api;
+using static Kotane.bounds.KoBounds;
 
-namespace Kotane;
+namespace Kotane.bounds;
 
 /// <summary>
 /// Sane ranges every reply is held to before any of it reaches a record. A reply that breaks one is refused whole

@@ -1,9 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.io;
+using Kotane.api;
+using VeskFramework.platform;
 
-namespace Kotane;
+namespace Kotane.data;
 
 /// <summary>
 /// Turns reply payloads into records, keeping the order of the reply. Missing numbers read 0 and missing texts read

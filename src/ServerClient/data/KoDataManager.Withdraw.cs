@@ -1,4 +1,4 @@
-namespace Kotane;
+namespace Kotane.data;
 
 // The withdrawal screens' questions. A tier index is the tier's position in withdrawConfigs.
 public sealed partial class KoDataManager

@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.host;
+using Kotane.api;
+using VeskFramework.core;
+using VeskFramework.platform;
 
-namespace Kotane;
+namespace Kotane.data;
 
 /// <summary>
 /// Owns the persisted <see cref="KoUserData"/> and the latest server lists (tiers, histories, rankings, rewards),

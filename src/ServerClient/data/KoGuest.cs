@@ -1,7 +1,7 @@
 using System.Globalization;
-using Engine;
+using Engine.text;
 
-namespace Kotane;
+namespace Kotane.data;
 
 /// <summary>The name of a player nobody named: "游客" (or the game language's word, term "guestName") and the player id.</summary>
 public static class KoGuest

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.host;
+using Kotane.api;
 
-namespace Kotane;
+namespace Kotane.data;
 
 /// <summary>A level's deal as the server handed it out: the ticket's id, the level and the seed to deal from.</summary>
 public sealed record KoLevelTicket(string id, int level, int seed);

@@ -1,4 +1,4 @@
-namespace Kotane;
+namespace Kotane.data;
 
 /// <summary>One withdrawal tier; its position in the tier list is the index used in requests and in the withdrawal record.</summary>
 public sealed class KoWithdrawConfig

@@ -1,6 +1,6 @@
-using VeskFramework;
+using VeskFramework.core;
 
-namespace Kotane;
+namespace Kotane.data;
 
 /// <summary>The persisted server-side view of the player, saved under "KoUserData". Cash amounts are in fen.</summary>
 public sealed class KoUserData : DataBase

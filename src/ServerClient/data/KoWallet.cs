@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Kotane.api;
+using Kotane.bounds;
 
-namespace Kotane;
+namespace Kotane.data;
 
 /// <summary>
 /// The device's side of the balance and the video count. Every credit and every watched video is counted as not yet

@@ -1,10 +1,10 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Engine;
-using VeskFramework;
+using Engine.io;
+using Kotane.transport;
 
-namespace Kotane;
+namespace Kotane.data;
 
 /// <summary>
 /// Generated JSON metadata of the server client's records and settings assets, handed to <see cref="Json.AddRecords"/>

@@ -1,8 +1,7 @@
-using System.Net.Http;
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Kotane;
+namespace Kotane.transport;
 
 /// <summary>
 /// Sends the analytics lines the desktop plug-in writes (its analytics.jsonl lines) to the game server's

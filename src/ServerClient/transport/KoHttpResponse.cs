@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.io;
+using VeskFramework.platform;
 
-namespace Kotane;
+namespace Kotane.transport;
 
 /// <summary>Base of the reply handlers: one new instance per request, called at most once.</summary>
 public class KoHttpResponse

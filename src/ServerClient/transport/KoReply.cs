@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.io;
+using Kotane.api;
 
-namespace Kotane;
+namespace Kotane.transport;
 
 /// <summary>Reading a reply body and dispatching it by its "ec" field.</summary>
 internal static class KoReply

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Kotane.api;
+using Kotane.data;
+using VeskFramework.platform;
 
-namespace Kotane;
+namespace Kotane.transport;
 
 /// <summary>Builds the request objects. The game installs its own subclass to ask for more player-data keys.</summary>
 public class KoRequestHelper

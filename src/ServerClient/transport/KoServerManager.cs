@@ -2,10 +2,15 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Kotane.api;
+using VeskFramework.core;
+using VeskFramework.platform;
+using VeskFramework.time;
 
-namespace Kotane;
+namespace Kotane.transport;
 
 /// <summary>
 /// Posts request objects to the game server and hands each reply to its handler. Every exchange runs as a routine

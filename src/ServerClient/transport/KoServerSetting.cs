@@ -1,6 +1,6 @@
-using VeskFramework;
+using VeskFramework.core;
 
-namespace Kotane;
+namespace Kotane.transport;
 
 /// <summary>One game-server entry: the application identifier it serves and the endpoint every request is posted to.</summary>
 public sealed class KoServer

@@ -1,4 +1,6 @@
-using GameProject;
+using GameProject.deal;
+using GameProject.level;
+using GameProject.model;
 
 namespace Board.Tests.Model;
 

@@ -1,4 +1,7 @@
-using GameProject;
+using GameProject.deal;
+using GameProject.geometry;
+using GameProject.level;
+using GameProject.model;
 
 namespace Board.Tests.Model;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using GameProject;
+using GameProject.deal;
+using GameProject.geometry;
+using GameProject.model;
+using GameProject.rules;
 
 namespace Board.Tests.Model;
 

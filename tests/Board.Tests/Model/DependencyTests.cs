@@ -1,4 +1,4 @@
-using GameProject;
+using GameProject.model;
 
 namespace Board.Tests.Model;
 

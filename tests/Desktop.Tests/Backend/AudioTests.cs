@@ -1,5 +1,6 @@
-using Engine;
-using Engine.RaylibBackend;
+using Engine.core;
+using Engine.io;
+using Engine.RaylibBackend.audio;
 
 namespace Desktop.Tests.Backend;
 

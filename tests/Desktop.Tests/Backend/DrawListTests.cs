@@ -1,9 +1,11 @@
 using System.Numerics;
 using Desktop.Tests.Window;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
 using Engine.RaylibBackend;
-using Raylib_cs;
-using Color = Engine.Color;
+using Engine.render;
+using Color = Engine.render.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Desktop.Tests.Backend;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Desktop.Tests.Window;
-using Engine;
+using Engine.core;
 using Engine.RaylibBackend;
-using Color = Engine.Color;
+using Engine.RaylibBackend.text;
+using Engine.render;
+using Color = Engine.render.Color;
 
 namespace Desktop.Tests.Backend;
 

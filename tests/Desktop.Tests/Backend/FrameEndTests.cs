@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Desktop.Tests.Window;
-using Engine;
-using Engine.RaylibBackend;
-using Color = Engine.Color;
+using Engine.host;
+using Engine.input;
+using Engine.render;
+using Color = Engine.render.Color;
 
 namespace Desktop.Tests.Backend;
 

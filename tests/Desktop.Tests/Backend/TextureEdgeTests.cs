@@ -1,8 +1,9 @@
 using System.Numerics;
 using Desktop.Tests.Window;
-using Engine;
-using Raylib_cs;
-using Color = Engine.Color;
+using Engine.host;
+using Engine.io;
+using Engine.render;
+using Color = Engine.render.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Desktop.Tests.Backend;

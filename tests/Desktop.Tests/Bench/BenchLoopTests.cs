@@ -1,5 +1,5 @@
-using Engine;
-using TestSupport;
+using Engine.core;
+using Engine.host;
 
 namespace Desktop.Tests.Bench;
 

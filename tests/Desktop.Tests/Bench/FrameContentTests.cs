@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.host;
+using Engine.render;
 
 namespace Desktop.Tests.Bench;
 

@@ -1,8 +1,12 @@
 using System.Text.Json.Nodes;
-using Engine;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Engine.scene;
+using Engine.tween;
+using GameProject.board;
+using GameProject.economy.withdraw;
+using GameProject.flow;
+using VeskFramework.ui.popups;
 
 namespace Desktop.Tests.Bench;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Desktop.Plugin;
-using Engine;
-using TestSupport;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using VeskFramework.platform;
 
 namespace Desktop.Tests.Plugin;
 

@@ -1,6 +1,7 @@
 using Desktop.Plugin;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.text;
+using VeskFramework.platform;
 
 namespace Desktop.Tests.Plugin;
 

@@ -1,9 +1,10 @@
 using System.Text.Json.Nodes;
 using Desktop.Plugin;
-using Engine;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using GameProject.fbig;
+using VeskFramework.resources;
 
 namespace Desktop.Tests.Plugin;
 

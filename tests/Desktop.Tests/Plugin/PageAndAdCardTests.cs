@@ -1,7 +1,8 @@
 using Desktop.Plugin;
-using Engine;
-using TestSupport;
-using VeskFramework;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using VeskFramework.platform;
 
 namespace Desktop.Tests.Plugin;
 

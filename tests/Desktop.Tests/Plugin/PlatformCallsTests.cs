@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
 using Desktop.Plugin;
-using Engine;
-using TestSupport;
-using VeskFramework;
+using Engine.core;
+using Engine.io;
+using VeskFramework.analytics;
+using VeskFramework.platform;
+using VeskFramework.ui;
 
 namespace Desktop.Tests.Plugin;
 

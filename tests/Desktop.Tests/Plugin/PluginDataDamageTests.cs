@@ -1,5 +1,6 @@
 using Desktop.Plugin;
-using Engine;
+using Engine.core;
+using Engine.io;
 
 namespace Desktop.Tests.Plugin;
 

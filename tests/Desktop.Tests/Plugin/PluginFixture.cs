@@ -1,8 +1,12 @@
 using System.Numerics;
 using Desktop.Plugin;
-using Engine;
+using Engine.core;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.analytics;
+using VeskFramework.platform;
 
 namespace Desktop.Tests.Plugin;
 

@@ -1,7 +1,8 @@
 using Desktop.Plugin;
-using Engine;
-using TestSupport;
-using VeskFramework;
+using Engine.core;
+using Engine.scene;
+using Engine.ui;
+using VeskFramework.platform;
 
 namespace Desktop.Tests.Plugin;
 

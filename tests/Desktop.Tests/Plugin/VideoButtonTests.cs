@@ -1,7 +1,5 @@
 using Desktop.Plugin;
 using Desktop.Showcase;
-using Engine;
-using TestSupport;
 
 namespace Desktop.Tests.Plugin;
 

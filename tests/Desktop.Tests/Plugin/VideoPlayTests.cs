@@ -1,11 +1,16 @@
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using Desktop.Tests.Replay;
-using Engine;
-using GameProject;
-using Kotane;
+using Engine.scene;
+using GameProject.economy;
+using GameProject.economy.red;
+using GameProject.hud;
+using GameProject.props;
+using GameProject.record;
+using Kotane.api;
+using Kotane.data;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.ui.popups;
 
 namespace Desktop.Tests.Plugin;
 

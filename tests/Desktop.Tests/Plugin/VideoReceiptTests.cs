@@ -3,12 +3,11 @@ using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Desktop.Plugin.SignIn;
-using Engine;
 using GameServer;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
 using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace Desktop.Tests.Plugin;

@@ -2,10 +2,12 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Engine;
-using GameProject;
+using Engine.io;
+using Engine.scene;
+using GameProject.level;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.core;
+using VeskFramework.resources;
 
 namespace Desktop.Tests.Records;
 

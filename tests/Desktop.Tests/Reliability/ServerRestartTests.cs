@@ -2,10 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Desktop.Plugin.SignIn;
-using Engine;
-using Kotane;
+using Engine.core;
+using Engine.io;
+using Kotane.api;
+using Kotane.data;
+using Kotane.transport;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
 
 namespace Desktop.Tests.Reliability;
 

@@ -1,6 +1,8 @@
-using Engine;
-using GameProject;
-using TestSupport;
+using Engine.core;
+using Engine.host;
+using Engine.input;
+using Engine.scene;
+using GameProject.hint;
 
 namespace Desktop.Tests.Replay;
 

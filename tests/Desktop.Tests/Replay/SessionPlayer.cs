@@ -1,8 +1,19 @@
 using System.Numerics;
-using Engine;
-using GameProject;
+using Engine.core;
+using Engine.host;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.flow;
+using GameProject.geometry;
+using GameProject.guide;
+using GameProject.hud;
+using GameProject.props;
+using GameProject.record;
 using Solving;
-using VeskFramework;
+using VeskFramework.ui.popups;
 
 namespace Desktop.Tests.Replay;
 

@@ -1,8 +1,7 @@
-using Desktop.Replay;
 using Desktop.Tests.Window;
-using Engine;
-using GameProject;
-using TestSupport;
+using Engine.core;
+using Engine.host;
+using GameProject.economy;
 
 namespace Desktop.Tests.Replay;
 

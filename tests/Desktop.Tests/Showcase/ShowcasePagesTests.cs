@@ -1,8 +1,11 @@
 using System.Numerics;
 using Desktop.Showcase;
-using Engine;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.ui.popups;
 
 namespace Desktop.Tests.Showcase;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Desktop.Showcase;
-using Engine;
+using Engine.animation;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using Engine.tween;
+using Engine.ui;
 using TestSupport;
 
 namespace Desktop.Tests.Showcase;

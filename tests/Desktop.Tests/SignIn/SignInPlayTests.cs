@@ -2,10 +2,10 @@ using System.Net.Http.Json;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Desktop.Plugin;
-using Desktop.Tests.Replay;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Kotane.api;
+using Kotane.data;
+using VeskFramework.platform;
 
 namespace Desktop.Tests.SignIn;
 

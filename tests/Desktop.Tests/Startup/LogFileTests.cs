@@ -1,4 +1,4 @@
-using Engine;
+using Engine.core;
 using TestSupport;
 
 namespace Desktop.Tests.Startup;

@@ -6,10 +6,12 @@ using System.Text.RegularExpressions;
 using Desktop.Plugin;
 using Desktop.Tests.Replay;
 using Desktop.Tests.Window;
-using Engine;
-using Kotane;
+using Engine.core;
+using Engine.host;
+using Engine.text;
+using Kotane.transport;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
 
 namespace Desktop.Tests.Startup;
 

@@ -1,5 +1,7 @@
 using Desktop.Tests.Replay;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
 using TestSupport;
 
 namespace Desktop.Tests.Startup;

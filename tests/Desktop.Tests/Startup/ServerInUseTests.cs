@@ -2,9 +2,10 @@ using System.Net;
 using System.Net.Sockets;
 using Desktop.Plugin;
 using Desktop.Tests.Replay;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.core;
+using Engine.host;
+using Kotane.transport;
+using VeskFramework.platform;
 
 namespace Desktop.Tests.Startup;
 

@@ -1,7 +1,6 @@
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using GameServer;
-using Microsoft.AspNetCore.Builder;
 
 namespace Desktop.Tests.Window;
 
@@ -14,7 +13,7 @@ namespace Desktop.Tests.Window;
 public sealed class CashWindowTests(XServer x, Xunit.Abstractions.ITestOutputHelper output)
 {
     const string StateFile = "state.json";
-    const float kRuleTextWidth = GameProject.UIRulePanelLayout.kTextWidth;
+    const float kRuleTextWidth = GameProject.economy.withdraw.UIRulePanelLayout.kTextWidth;
 
     static JsonObject Game(ProgramState s) => s.Json["game"] as JsonObject ?? new JsonObject();
     static bool Panel(ProgramState s, string name) => (Game(s)["panels"] as JsonArray ?? new JsonArray()).Any(n => (string?)n == name);

@@ -1,4 +1,4 @@
-using Engine.RaylibBackend;
+using Engine.RaylibBackend.window;
 
 namespace Desktop.Tests.Window;
 

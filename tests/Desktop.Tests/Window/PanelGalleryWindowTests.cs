@@ -1,9 +1,22 @@
 using Desktop.Tests.Backend;
-using Engine;
+using Engine.core;
+using Engine.host;
 using Engine.RaylibBackend;
-using GameProject;
+using Engine.render;
+using Engine.scene;
+using GameProject.economy;
+using GameProject.economy.red;
+using GameProject.economy.reward;
+using GameProject.fbig;
+using GameProject.flow;
+using GameProject.hud;
+using GameProject.props;
+using GameProject.record;
+using GameProject.scene;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.resources;
+using VeskFramework.time;
+using VeskFramework.ui.popups;
 
 namespace Desktop.Tests.Window;
 

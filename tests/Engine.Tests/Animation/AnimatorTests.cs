@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.animation;
+using Engine.scene;
 using TestSupport;
 
 namespace Engine.Tests.Animation;

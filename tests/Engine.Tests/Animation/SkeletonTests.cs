@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.animation;
+using Engine.core;
+using Engine.scene;
 using TestSupport;
 
 namespace Engine.Tests.Animation;

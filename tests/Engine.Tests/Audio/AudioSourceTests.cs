@@ -1,4 +1,5 @@
-using Engine;
+using Engine.audio;
+using Engine.scene;
 using TestSupport;
 
 namespace Engine.Tests.Audio;

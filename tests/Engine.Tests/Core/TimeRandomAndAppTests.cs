@@ -1,5 +1,7 @@
 using System.Net;
-using Engine;
+using Engine.core;
+using Engine.input;
+using Engine.io;
 using TestSupport;
 
 namespace Engine.Tests.Core;
@@ -105,10 +107,10 @@ public class TimeRandomAndAppTests
         using var t = new TestHost();
         t.Backend.Enqueue(InputRecord.Press(Key.Back));
         t.Step();
-        Assert.True(Engine.Input.GetKeyDown(Key.Back));
-        Assert.False(Engine.Input.GetKeyDown(Key.Enter));
+        Assert.True(Engine.input.Input.GetKeyDown(Key.Back));
+        Assert.False(Engine.input.Input.GetKeyDown(Key.Enter));
         t.Step();
-        Assert.False(Engine.Input.GetKeyDown(Key.Back));
+        Assert.False(Engine.input.Input.GetKeyDown(Key.Back));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.scene;
 
 namespace Engine.Tests.Fixture;
 

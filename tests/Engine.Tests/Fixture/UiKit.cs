@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.host;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
 
 namespace Engine.Tests.Fixture;
 

@@ -1,5 +1,8 @@
 using System.Collections;
+using Engine.core;
+using Engine.scene;
 using Engine.Tests.Fixture;
+using Engine.tween;
 using TestSupport;
 
 namespace Engine.Tests.Host;
@@ -19,7 +22,7 @@ public sealed class FrameLoopTests
 
         void Act()
         {
-            var host = Engine.Host.Current;
+            var host = Engine.host.Host.Current;
             switch (ask)
             {
                 case Ask.Quit: Application.Quit(); break;

@@ -1,4 +1,7 @@
 using System.Collections;
+using Engine.core;
+using Engine.io;
+using Engine.scene;
 using Engine.Tests.Fixture;
 using TestSupport;
 
@@ -84,6 +87,6 @@ public sealed class HostDisposalTests
         t.Host.Post(() => ran = true);
         t.Host.SendMessage("p", "Anything", "");
         Assert.False(ran);
-        Assert.False(Engine.Host.HasCurrent);
+        Assert.False(Engine.host.Host.HasCurrent);
     }
 }

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.core;
+using Engine.host;
 using Engine.Tests.Fixture;
 using TestSupport;
 

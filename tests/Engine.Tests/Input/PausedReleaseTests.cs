@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.host;
+using Engine.input;
+using Engine.scene;
 using Engine.Tests.Fixture;
 using TestSupport;
 

@@ -1,6 +1,6 @@
-using System.Net;
 using System.Text;
-using Engine;
+using Engine.io;
+using Engine.scene;
 using TestSupport;
 
 namespace Engine.Tests.Io;

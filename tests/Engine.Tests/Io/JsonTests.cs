@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
-using Engine;
+using Engine.core;
+using Engine.io;
 
 namespace Engine.Tests.Io;
 

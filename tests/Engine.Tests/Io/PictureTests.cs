@@ -1,4 +1,5 @@
-using Engine;
+using Engine.io;
+using Engine.render;
 using TestSupport;
 
 namespace Engine.Tests.Io;

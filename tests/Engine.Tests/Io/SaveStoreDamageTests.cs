@@ -1,5 +1,6 @@
 using System.Text;
-using Engine;
+using Engine.core;
+using Engine.io;
 
 namespace Engine.Tests.Io;
 

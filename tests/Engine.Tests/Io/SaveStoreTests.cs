@@ -1,4 +1,5 @@
-using Engine;
+using Engine.core;
+using Engine.io;
 
 namespace Engine.Tests.Io;
 

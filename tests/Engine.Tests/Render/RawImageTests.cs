@@ -1,7 +1,10 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.scene;
 using Engine.Tests.Fixture;
+using Engine.ui;
 using TestSupport;
 
 namespace Engine.Tests.Render;

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Engine;
+using Engine.render;
 
 namespace Engine.Tests.Render;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using Engine;
+using Engine.core;
+using Engine.scene;
 using TestSupport;
 
 namespace Engine.Tests.Scene;

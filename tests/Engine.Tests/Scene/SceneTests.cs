@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.scene;
 using Engine.Tests.Fixture;
 using TestSupport;
 

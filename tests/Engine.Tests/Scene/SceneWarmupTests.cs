@@ -1,4 +1,5 @@
-using Engine;
+using Engine.render;
+using Engine.scene;
 using TestSupport;
 
 namespace Engine.Tests.Scene;

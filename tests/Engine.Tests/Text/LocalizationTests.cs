@@ -1,4 +1,7 @@
-using Engine;
+using Engine.core;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 using TestSupport;
 
 namespace Engine.Tests.Text;

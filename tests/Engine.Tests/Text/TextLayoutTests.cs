@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.render;
+using Engine.text;
 
 namespace Engine.Tests.Text;
 

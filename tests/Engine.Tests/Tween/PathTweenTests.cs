@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.scene;
+using Engine.tween;
 using TestSupport;
 
 namespace Engine.Tests.Tween;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.scene;
+using Engine.tween;
 using TestSupport;
 
 namespace Engine.Tests.Tween;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.scene;
+using Engine.tween;
 using TestSupport;
 
 namespace Engine.Tests.Tween;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.scene;
+using Engine.tween;
+using Engine.ui;
 using TestSupport;
 
 namespace Engine.Tests.Tween;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.host;
+using Engine.input;
+using Engine.scene;
 using Engine.Tests.Fixture;
+using Engine.ui;
 using TestSupport;
 
 namespace Engine.Tests.Ui;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.input;
+using Engine.scene;
 using Engine.Tests.Fixture;
+using Engine.ui;
 using TestSupport;
 
 namespace Engine.Tests.Ui;

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
 using Engine.Tests.Fixture;
+using Engine.ui;
 using TestSupport;
 
 namespace Engine.Tests.Ui;

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
 using Framework.Tests.Platform;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.analytics;
 
 namespace Framework.Tests.Analytics;
 

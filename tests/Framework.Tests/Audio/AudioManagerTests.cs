@@ -1,6 +1,7 @@
-using Engine;
+using Engine.audio;
+using Engine.io;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.audio;
 
 namespace Framework.Tests.Audio;
 
@@ -17,7 +18,7 @@ public class AudioManagerTests
             Assert.Equal(key, typeof(SoundType).GetField(key)!.GetValue(null));
             Assert.True(table.TryGetValue(key, out var clip));
             Assert.Equal("sounds/" + key, clip!.Path);
-            Assert.True(Engine.Resources.Shared.Exists(clip.Path), $"content/{clip.Path}.wav is missing");
+            Assert.True(Engine.io.Resources.Shared.Exists(clip.Path), $"content/{clip.Path}.wav is missing");
         }
         Assert.False(table.TryGetValue("kNoSuchSound", out var none));
         Assert.Null(none);

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.scene;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.audio;
 
 namespace Framework.Tests.Audio;
 

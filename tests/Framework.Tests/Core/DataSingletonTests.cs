@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using Engine.scene;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.core;
 
 namespace Framework.Tests.Core;
 

@@ -1,8 +1,13 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Engine;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.tween;
+using Engine.ui;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.core;
 
 namespace Framework.Tests.Core;
 

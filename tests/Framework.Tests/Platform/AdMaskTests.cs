@@ -1,6 +1,10 @@
-using Engine;
+using Engine.core;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
 
 namespace Framework.Tests.Platform;
 

@@ -1,5 +1,5 @@
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
 
 namespace Framework.Tests.Platform;
 

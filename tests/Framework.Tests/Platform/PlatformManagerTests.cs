@@ -1,6 +1,6 @@
-using Engine;
+using Engine.core;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
 
 namespace Framework.Tests.Platform;
 

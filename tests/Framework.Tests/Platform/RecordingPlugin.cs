@@ -1,4 +1,4 @@
-using VeskFramework;
+using VeskFramework.platform;
 
 namespace Framework.Tests.Platform;
 

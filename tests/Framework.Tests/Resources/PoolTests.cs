@@ -1,6 +1,8 @@
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.scene;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.resources;
 
 namespace Framework.Tests.Resources;
 

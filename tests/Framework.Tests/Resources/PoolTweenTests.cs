@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.scene;
+using Engine.tween;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.resources;
 
 namespace Framework.Tests.Resources;
 

@@ -1,7 +1,8 @@
-using Engine;
+using Engine.core;
 using Framework.Tests.Core;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.core;
+using VeskFramework.resources;
 
 namespace Framework.Tests.Resources;
 

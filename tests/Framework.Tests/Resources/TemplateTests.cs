@@ -1,6 +1,7 @@
-using Engine;
+using Engine.host;
+using Engine.scene;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.resources;
 
 namespace Framework.Tests.Resources;
 

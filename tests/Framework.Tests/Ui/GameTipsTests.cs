@@ -1,6 +1,7 @@
 using Framework.Tests.Platform;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
+using VeskFramework.ui;
 
 namespace Framework.Tests.Ui;
 

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.scene;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.util;
 
 namespace Framework.Tests.Util;
 

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.core;
+using Engine.scene;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.util;
 
 namespace Framework.Tests.Util;
 

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.scene;
+using Engine.ui;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
+using VeskFramework.util;
 
 namespace Framework.Tests.Util;
 

@@ -1,7 +1,8 @@
-using Engine;
+using Engine.core;
+using Engine.render;
 using Framework.Tests.Platform;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.util;
 
 namespace Framework.Tests.Util;
 

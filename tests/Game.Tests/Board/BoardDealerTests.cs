@@ -1,6 +1,9 @@
 using System.Numerics;
-using Engine;
-using GameProject;
+using Engine.core;
+using GameProject.board;
+using GameProject.deal;
+using GameProject.geometry;
+using GameProject.level;
 
 namespace Game.Tests.Board;
 

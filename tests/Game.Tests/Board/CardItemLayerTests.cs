@@ -1,5 +1,5 @@
 using System.Numerics;
-using GameProject;
+using GameProject.geometry;
 
 namespace Game.Tests.Board;
 

@@ -1,9 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.board;
+using GameProject.geometry;
+using GameProject.rules;
 
 namespace Game.Tests.Board;
 

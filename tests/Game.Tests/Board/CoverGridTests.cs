@@ -1,5 +1,8 @@
-using Engine;
-using GameProject;
+using Engine.core;
+using GameProject.board;
+using GameProject.geometry;
+using GameProject.level;
+using GameProject.rules;
 
 namespace Game.Tests.Board;
 

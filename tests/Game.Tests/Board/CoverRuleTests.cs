@@ -1,5 +1,8 @@
 using System.Numerics;
-using GameProject;
+using GameProject.board;
+using GameProject.deal;
+using GameProject.geometry;
+using GameProject.rules;
 
 namespace Game.Tests.Board;
 
@@ -89,8 +92,8 @@ public class CoverRuleTests
     {
         var board = new BoardModel();
         board.cardsIndex.AddRange(Enumerable.Range(0, 18));
-        BoardDealer.LayOutLayer(board, new GridSize(3, 3), 9, 0, new Engine.GameRandom(1));
-        BoardDealer.LayOutLayer(board, new GridSize(3, 3), 9, 1, new Engine.GameRandom(1));
+        BoardDealer.LayOutLayer(board, new GridSize(3, 3), 9, 0, new Engine.core.GameRandom(1));
+        BoardDealer.LayOutLayer(board, new GridSize(3, 3), 9, 1, new Engine.core.GameRandom(1));
         board.RecomputeCover();
         Assert.Equal(9, board.UncoveredCards().Count); // same grid stacked: each top card covers its cell and the neighbours
 

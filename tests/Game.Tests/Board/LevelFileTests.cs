@@ -1,5 +1,7 @@
-using Engine;
-using GameProject;
+using Engine.io;
+using GameProject.board;
+using GameProject.geometry;
+using GameProject.level;
 
 namespace Game.Tests.Board;
 

@@ -1,5 +1,5 @@
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.level;
 
 namespace Game.Tests.Board;
 

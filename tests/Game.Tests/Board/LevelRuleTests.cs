@@ -1,4 +1,4 @@
-using GameProject;
+using GameProject.level;
 
 namespace Game.Tests.Board;
 

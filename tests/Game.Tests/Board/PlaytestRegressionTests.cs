@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.input;
+using Engine.scene;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
 
 namespace Game.Tests.Board;
 

@@ -1,4 +1,4 @@
-using GameProject;
+using GameProject.rules;
 
 namespace Game.Tests.Board;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
+using GameProject.board;
+using GameProject.flow;
+using GameProject.geometry;
+using GameProject.hud;
+using GameProject.props;
 
 namespace Game.Tests.Board;
 

@@ -1,8 +1,9 @@
 using System.Text;
-using Engine;
+using Engine.io;
+using Engine.text;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
+using GameProject.economy;
+using GameProject.flow;
 
 namespace Game.Tests.Economy;
 

@@ -1,5 +1,6 @@
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.economy.edition;
+using GameProject.flow;
 
 namespace Game.Tests.Economy;
 

@@ -1,9 +1,14 @@
 using System.Text.Json.Nodes;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.economy;
+using GameProject.economy.red;
+using GameProject.economy.wallet;
+using GameProject.flow;
+using Kotane.data;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.analytics;
+using VeskFramework.core;
+using VeskFramework.resources;
 
 namespace Game.Tests.Economy;
 

@@ -1,8 +1,8 @@
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using Kotane.api;
+using VeskFramework.analytics;
+using VeskFramework.platform;
 
 namespace Game.Tests.Economy;
 

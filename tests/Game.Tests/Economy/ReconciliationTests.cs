@@ -1,8 +1,15 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.scene;
+using Engine.text;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.flow;
+using GameProject.geometry;
+using GameProject.login;
+using GameProject.record;
+using Kotane.api;
 using TestSupport;
 
 namespace Game.Tests.Economy;
@@ -297,5 +304,5 @@ public class ReconciliationTests
         $"levels [{string.Join(",", u.levelRewardList ?? [])}] collect [{string.Join(",", u.collectRewardList ?? [])}]";
 
     // Tips go to the platform's toast; the recording plug-in sees them once the platform call surface is installed.
-    static void PlatformManagerWithToasts() => VeskFramework.PlatformManager.Instance.Init();
+    static void PlatformManagerWithToasts() => VeskFramework.platform.PlatformManager.Instance.Init();
 }

@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.wallet;
+using Kotane.api;
+using VeskFramework.time;
 
 namespace Game.Tests.Economy;
 
@@ -54,7 +54,7 @@ public class UserDataTests
     public void A_day_stamp_survives_a_restart()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "sheep-tests", Guid.NewGuid().ToString("N"));
-        var clock = new Engine.ManualClock(new DateTime(2026, 1, 5, 4, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(8));
+        var clock = new Engine.core.ManualClock(new DateTime(2026, 1, 5, 4, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(8));
         try
         {
             using (new GameHost(clock: clock, dataDirectory: dataDir))

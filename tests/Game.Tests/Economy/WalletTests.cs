@@ -1,9 +1,17 @@
-using Engine;
+using Engine.io;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.collect;
+using GameProject.economy.comment;
+using GameProject.economy.red;
+using GameProject.economy.reward;
+using GameProject.economy.wallet;
+using GameProject.fbig;
+using GameProject.props;
+using GameProject.record;
+using Kotane.data;
+using VeskFramework.core;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Economy;
 

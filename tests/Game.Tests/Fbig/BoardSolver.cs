@@ -1,4 +1,6 @@
-using GameProject;
+using GameProject.board;
+using GameProject.geometry;
+using GameProject.rules;
 
 namespace Game.Tests.Fbig;
 

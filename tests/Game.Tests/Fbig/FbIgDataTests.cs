@@ -1,5 +1,5 @@
-using Engine;
-using GameProject;
+using Engine.host;
+using GameProject.fbig;
 using TestSupport;
 
 namespace Game.Tests.Fbig;

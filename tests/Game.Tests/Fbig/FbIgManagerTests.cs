@@ -1,9 +1,11 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.io;
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.fbig;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
+using VeskFramework.resources;
 
 namespace Game.Tests.Fbig;
 

@@ -1,8 +1,13 @@
-using Engine;
+using Engine.scene;
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.economy;
+using GameProject.economy.reward;
+using GameProject.fbig;
+using GameProject.hud;
+using GameProject.props;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.audio;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Fbig;
 
@@ -223,7 +228,7 @@ public sealed class FbIgPanelTests
         var panel = game.Show<UIRewardPanelFacebook>();
         var first = panel.Items.Single();
 
-        Kotane.KoHttpRequest.RequestPlayerData();
+        Kotane.api.KoHttpRequest.RequestPlayerData();
         game.Host.StepUntil(() => !ReferenceEquals(panel.Items.Single(), first), 5);
         Assert.False(first.Exists());
 
@@ -231,7 +236,7 @@ public sealed class FbIgPanelTests
         game.Run(0.5f);
         var shown = panel.Items.Single();
         var replies = server.ReceivedActions.Count(a => a == "getPlayerData");
-        Kotane.KoHttpRequest.RequestPlayerData();
+        Kotane.api.KoHttpRequest.RequestPlayerData();
         game.Host.StepUntil(() => server.ReceivedActions.Count(a => a == "getPlayerData") > replies, 5);
         game.Run(0.3f);
         Assert.Same(shown, panel.Items.Single());

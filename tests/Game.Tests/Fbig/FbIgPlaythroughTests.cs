@@ -1,9 +1,18 @@
-using System.Text.Json.Nodes;
-using Engine;
+using Engine.input;
+using Engine.scene;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.board;
+using GameProject.economy.comment;
+using GameProject.economy.red;
+using GameProject.economy.success;
+using GameProject.fbig;
+using GameProject.flow;
+using GameProject.guide;
+using GameProject.hud;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Fbig;
 

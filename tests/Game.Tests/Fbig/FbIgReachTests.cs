@@ -1,7 +1,7 @@
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.fbig;
+using GameProject.hud;
 using TestSupport;
-using VeskFramework;
 
 namespace Game.Tests.Fbig;
 

@@ -1,9 +1,16 @@
 using System.Text.Json.Nodes;
-using Engine;
-using GameProject;
-using Kotane;
+using Engine.core;
+using Engine.scene;
+using GameProject.economy;
+using GameProject.flow;
+using GameProject.login;
+using GameProject.record;
+using Kotane.data;
+using Kotane.transport;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
+using VeskFramework.resources;
+using VeskFramework.time;
 
 namespace Game.Tests.Fixture;
 

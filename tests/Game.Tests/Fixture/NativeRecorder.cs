@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using VeskFramework;
+using VeskFramework.platform;
 
 namespace Game.Tests.Fixture;
 

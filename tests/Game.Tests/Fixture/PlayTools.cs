@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
-using GameProject;
-using VeskFramework;
+using Engine.text;
+using Engine.ui;
+using VeskFramework.platform;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Fixture;
 

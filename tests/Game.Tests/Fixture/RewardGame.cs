@@ -1,10 +1,24 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Engine;
-using GameProject;
-using Kotane;
+using Engine.audio;
+using Engine.core;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.red;
+using GameProject.economy.success;
+using GameProject.flow;
+using GameProject.guide;
+using GameProject.login;
+using GameProject.record;
+using GameProject.scene;
+using Kotane.api;
+using Kotane.data;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Fixture;
 

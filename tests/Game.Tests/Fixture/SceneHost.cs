@@ -1,8 +1,19 @@
 using System.Numerics;
-using Engine;
-using GameProject;
+using Engine.core;
+using Engine.input;
+using Engine.io;
+using Engine.render;
+using Engine.scene;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.flow;
+using GameProject.geometry;
+using GameProject.guide;
+using GameProject.hud;
+using GameProject.record;
+using GameProject.scene;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Fixture;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Engine;
-using GameProject;
+using Engine.io;
+using GameProject.board;
+using GameProject.level;
 
 namespace Game.Tests.Fixture;
 

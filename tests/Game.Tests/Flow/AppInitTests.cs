@@ -1,9 +1,16 @@
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.input;
+using Engine.text;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.economy;
+using GameProject.flow;
+using GameProject.login;
+using Kotane.api;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
+using VeskFramework.resources;
+using VeskFramework.time;
 
 namespace Game.Tests.Flow;
 

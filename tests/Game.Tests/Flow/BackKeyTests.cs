@@ -1,8 +1,12 @@
-using Engine;
+using Engine.input;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.red;
+using GameProject.economy.reward;
+using GameProject.economy.success;
+using GameProject.hud;
+using GameProject.props;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Flow;
 

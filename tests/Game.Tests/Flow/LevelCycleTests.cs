@@ -1,8 +1,11 @@
-using Engine;
+using Engine.text;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.comment;
+using GameProject.flow;
+using GameProject.record;
+using GameProject.scene;
 
 namespace Game.Tests.Flow;
 

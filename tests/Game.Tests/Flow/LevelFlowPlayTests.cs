@@ -1,8 +1,16 @@
-using Engine;
+using Engine.input;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using GameProject.economy.success;
+using GameProject.fbig;
+using GameProject.flow;
+using GameProject.geometry;
+using GameProject.hud;
+using GameProject.props;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Flow;
 

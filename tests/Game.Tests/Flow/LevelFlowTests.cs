@@ -1,4 +1,4 @@
-using GameProject;
+using GameProject.flow;
 
 namespace Game.Tests.Flow;
 

@@ -1,7 +1,14 @@
-using Engine;
+using Engine.scene;
 using Game.Tests.Fixture;
-using GameProject;
-using VeskFramework;
+using GameProject.board;
+using GameProject.economy.red;
+using GameProject.flow;
+using GameProject.login;
+using GameProject.scene;
+using VeskFramework.analytics;
+using VeskFramework.core;
+using VeskFramework.platform;
+using VeskFramework.time;
 
 namespace Game.Tests.Flow;
 

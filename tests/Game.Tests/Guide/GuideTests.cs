@@ -1,9 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.render;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.red;
+using GameProject.flow;
+using GameProject.geometry;
+using GameProject.record;
 
 namespace Game.Tests.Guide;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
+using GameProject.economy;
 
 namespace Game.Tests.Guide;
 

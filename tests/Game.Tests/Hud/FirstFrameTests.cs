@@ -1,7 +1,11 @@
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.flow;
+using GameProject.geometry;
+using GameProject.record;
+using GameProject.scene;
 
 namespace Game.Tests.Hud;
 
@@ -34,7 +38,7 @@ public sealed class FirstFrameTests : IDisposable
     [InlineData("English", "Level 4")]
     public void The_first_frame_shows_the_level_and_the_sheep_collected(string language, string caption)
     {
-        Engine.Localization.CurrentLanguage = language;
+        Engine.text.Localization.CurrentLanguage = language;
         UserDataManager.Instance.data.sheepIndex = 3;
         LoadScene(4, d => d.ResetLevelData());
         Assert.Equal(GameState.StartAnim, _s.Game.gameState);
@@ -46,7 +50,7 @@ public sealed class FirstFrameTests : IDisposable
     public void A_resumed_board_shows_its_progress_under_the_banner()
     {
         // Level 2 has its card count from the file; a saved board with a third of it left shows two stars at once.
-        var total = LevelFile.Load(Engine.Resources.Shared, 2, out _)!.cardCount;
+        var total = LevelFile.Load(Engine.io.Resources.Shared, 2, out _)!.cardCount;
         LoadScene(2, d =>
         {
             d.ResetLevelData();

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.render;
+using Engine.text;
+using Engine.ui;
 
 namespace Game.Tests.Hud;
 

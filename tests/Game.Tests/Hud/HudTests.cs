@@ -1,9 +1,22 @@
 using System.Numerics;
-using Engine;
+using Engine.host;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.collect;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using GameProject.economy.reward;
+using GameProject.economy.settings;
+using GameProject.economy.withdraw;
+using GameProject.hud;
+using GameProject.props;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Hud;
 

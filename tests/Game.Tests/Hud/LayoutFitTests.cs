@@ -1,9 +1,12 @@
-using System.Numerics;
-using Engine;
+using Engine.host;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy.edition;
+using GameProject.hud;
+using GameProject.props;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Hud;
 

@@ -1,8 +1,16 @@
-using Engine;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.economy.rank;
+using GameProject.economy.success;
+using GameProject.flow;
+using GameProject.hud;
+using GameProject.scene;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Hud;
 

@@ -1,10 +1,13 @@
 using System.Globalization;
-using Engine;
+using Engine.scene;
+using Engine.text;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.economy.edition;
+using GameProject.fbig;
+using Kotane.data;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Hud;
 

@@ -1,9 +1,17 @@
 using System.Numerics;
-using Engine;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using GameProject.economy.reward;
+using GameProject.props;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Hud;
 

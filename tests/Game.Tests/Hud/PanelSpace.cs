@@ -1,6 +1,9 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.host;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Hud;
 

@@ -1,10 +1,13 @@
 using System.Numerics;
-using Engine;
+using Engine.input;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.flow;
+using GameProject.loading;
+using GameProject.login;
 
 namespace Game.Tests.Login;
 

@@ -1,7 +1,8 @@
-using Engine;
+using Engine.scene;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
+using GameProject.flow;
+using GameProject.login;
 
 namespace Game.Tests.Login;
 

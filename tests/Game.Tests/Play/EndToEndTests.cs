@@ -1,10 +1,16 @@
-using Engine;
+using Engine.core;
 using Game.Tests.Economy.Withdraw;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.board;
+using GameProject.economy.red;
+using GameProject.economy.withdraw;
+using GameProject.flow;
+using GameProject.guide;
+using Kotane.api;
+using Kotane.data;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Play;
 

@@ -1,7 +1,9 @@
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.red;
+using GameProject.geometry;
+using GameProject.record;
 
 namespace Game.Tests.Play;
 

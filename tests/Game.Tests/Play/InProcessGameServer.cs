@@ -48,7 +48,7 @@ public sealed class InProcessGameServer : IAsyncDisposable
         var settings = new Dictionary<string, string?>
         {
             ["GameServer:DataFolder"] = folder,
-            ["GameServer:RuleRecordFile"] = Path.Combine(Engine.Resources.FindContentRoot(), "settings", "GameConfigDefault.json"),
+            ["GameServer:RuleRecordFile"] = Path.Combine(Engine.io.Resources.FindContentRoot(), "settings", "GameConfigDefault.json"),
             ["GameServer:AdminToken"] = kAdminToken,
             ["GameServer:Payments:AutoApproveMax"] = autoApproveMax.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };

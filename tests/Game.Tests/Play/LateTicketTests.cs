@@ -1,6 +1,7 @@
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.flow;
+using GameProject.scene;
+using Kotane.data;
 
 namespace Game.Tests.Play;
 
@@ -62,7 +63,7 @@ public sealed class LateTicketTests
 
     static RewardGame Started(InProcessGameServer server)
     {
-        var game = new RewardGame(Engine.RuntimePlatform.LinuxEditor, serverUrl: server.Url);
+        var game = new RewardGame(Engine.core.RuntimePlatform.LinuxEditor, serverUrl: server.Url);
         game.Host.StepUntil(() => game.Server.playerId > 0 && game.User.localPlayerId == game.Server.playerId && KoLevelTickets.announced);
         game.Settle();
         return game;

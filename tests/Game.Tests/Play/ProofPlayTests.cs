@@ -1,9 +1,11 @@
-using Engine;
+using Engine.core;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.board;
+using GameProject.economy.red;
+using GameProject.flow;
+using GameProject.guide;
+using Kotane.data;
 using Solving;
-using VeskFramework;
 
 namespace Game.Tests.Play;
 

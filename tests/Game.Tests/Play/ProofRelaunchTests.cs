@@ -1,6 +1,9 @@
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.board;
+using GameProject.economy.red;
+using GameProject.flow;
+using GameProject.guide;
+using Kotane.data;
 using Solving;
 
 namespace Game.Tests.Play;
@@ -53,7 +56,7 @@ public sealed class ProofRelaunchTests : IAsyncLifetime
             Quit(first);
         }
         // nothing listens there: every request fails
-        using (var offline = new RewardGame(Engine.RuntimePlatform.LinuxEditor, serverUrl: "http://127.0.0.1:9/api", dataDirectory: folder))
+        using (var offline = new RewardGame(Engine.core.RuntimePlatform.LinuxEditor, serverUrl: "http://127.0.0.1:9/api", dataDirectory: folder))
         {
             offline.Run(1f);
             offline.LoadGame(1);
@@ -85,7 +88,7 @@ public sealed class ProofRelaunchTests : IAsyncLifetime
 
     static RewardGame Launch(string folder, string url)
     {
-        var game = new RewardGame(Engine.RuntimePlatform.LinuxEditor, serverUrl: url, dataDirectory: folder);
+        var game = new RewardGame(Engine.core.RuntimePlatform.LinuxEditor, serverUrl: url, dataDirectory: folder);
         game.Host.StepUntil(() => KoDataManager.Instance.data.playerId > 0 && KoDataManager.Instance.withdrawConfigs.Count > 0, 10);
         game.Settle();
         return game;

@@ -1,7 +1,9 @@
-using Engine;
+using Engine.core;
+using Engine.scene;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.economy.rank;
+using GameProject.hud;
 
 namespace Game.Tests.Play;
 

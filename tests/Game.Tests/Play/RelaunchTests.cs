@@ -1,7 +1,10 @@
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.flow;
+using GameProject.hud;
+using GameProject.props;
 
 namespace Game.Tests.Play;
 

@@ -1,10 +1,12 @@
-using Engine;
+using Engine.core;
 using Game.Tests.Economy.Withdraw;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.economy.red;
+using GameProject.economy.withdraw;
+using Kotane.api;
+using Kotane.data;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Play;
 

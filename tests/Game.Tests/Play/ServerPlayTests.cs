@@ -1,8 +1,16 @@
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.board;
+using GameProject.economy.red;
+using GameProject.economy.success;
+using GameProject.flow;
+using GameProject.guide;
+using GameProject.hud;
+using GameProject.props;
+using Kotane.api;
+using Kotane.data;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Play;
 
@@ -81,7 +89,7 @@ public sealed class ServerPlayTests : IAsyncLifetime
     /// <summary>The game as the program starts it, against the test's server; steps until its login chain is answered.</summary>
     RewardGame Launch(string dataDir)
     {
-        var game = new RewardGame(Engine.RuntimePlatform.LinuxEditor, serverUrl: _url, dataDirectory: dataDir);
+        var game = new RewardGame(Engine.core.RuntimePlatform.LinuxEditor, serverUrl: _url, dataDirectory: dataDir);
         game.Host.StepUntil(() => KoDataManager.Instance.data.playerId > 0 && KoDataManager.Instance.withdrawConfigs.Count > 0, 10);
         game.Settle();
         return game;

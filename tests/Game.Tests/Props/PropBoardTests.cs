@@ -1,7 +1,8 @@
 using System.Numerics;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
+using GameProject.board;
+using GameProject.geometry;
+using GameProject.props;
 
 namespace Game.Tests.Props;
 

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.core;
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.geometry;
 using Solving;
 
 namespace Game.Tests.Props;

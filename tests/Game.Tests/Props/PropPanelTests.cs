@@ -1,9 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy.edition;
+using GameProject.guide;
+using GameProject.hud;
+using GameProject.props;
 
 namespace Game.Tests.Props;
 

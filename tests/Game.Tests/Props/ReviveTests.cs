@@ -1,8 +1,11 @@
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
-using TestSupport;
-using VeskFramework;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.edition;
+using GameProject.flow;
+using GameProject.hud;
+using GameProject.props;
+using Kotane.data;
 
 namespace Game.Tests.Props;
 
@@ -53,7 +56,7 @@ public sealed class ReviveTests : IDisposable
         Assert.Null(PlayTools.Shown<UIRevivePanel>());
         Assert.Equal(1, _s.Level.reviveCurCount);
         Assert.Equal(1, _s.Level.fuhuoCount);
-        _s.Tap(PlayTools.Centre((Engine.RectTransform)success.SceneObject.Transform.Find("Frame")!.Find("BtnSure")!));
+        _s.Tap(PlayTools.Centre((Engine.ui.RectTransform)success.SceneObject.Transform.Find("Frame")!.Find("BtnSure")!));
         _s.Wait(0.5f);
         Assert.Equal(4, _s.Board.GetTargetCardsCount());
         Assert.Equal(3, _s.Board.GetRemoveCardCount());

@@ -1,9 +1,10 @@
-using Engine;
+using Engine.io;
+using Engine.text;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.login;
+using GameProject.record;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.audio;
 
 namespace Game.Tests.Record;
 

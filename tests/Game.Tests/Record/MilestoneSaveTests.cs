@@ -1,9 +1,14 @@
-using Engine;
+using Engine.io;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.board;
+using GameProject.economy;
+using GameProject.economy.red;
+using GameProject.economy.wallet;
+using GameProject.flow;
+using GameProject.props;
+using GameProject.record;
+using Kotane.data;
 using TestSupport;
-using VeskFramework;
 
 namespace Game.Tests.Record;
 

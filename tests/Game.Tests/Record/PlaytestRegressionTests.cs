@@ -1,7 +1,5 @@
 using System.Numerics;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
 
 namespace Game.Tests.Record;
 

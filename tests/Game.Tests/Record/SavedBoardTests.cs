@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.io;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
+using GameProject.board;
+using GameProject.flow;
+using GameProject.geometry;
+using GameProject.props;
+using GameProject.record;
 
 namespace Game.Tests.Record;
 

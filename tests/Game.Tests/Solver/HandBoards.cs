@@ -1,5 +1,7 @@
 using System.Numerics;
-using GameProject;
+using GameProject.deal;
+using GameProject.geometry;
+using GameProject.rules;
 
 namespace Game.Tests.Solver;
 

@@ -1,5 +1,7 @@
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.board;
+using GameProject.deal;
+using GameProject.model;
 using Solving;
 
 namespace Game.Tests.Solver;
@@ -14,7 +16,7 @@ public sealed class SolutionCheckTests
     public void A_solution_of_a_real_deal_replays_as_won_from_the_level_and_its_seed(int levelNumber, int seed)
     {
         var level = ShippedLevels.Load(levelNumber);
-        var result = DealSolver.Solve(BoardDealer.Deal(level, new Engine.GameRandom(seed)), SolverOptions.GameStock(200_000));
+        var result = DealSolver.Solve(BoardDealer.Deal(level, new Engine.core.GameRandom(seed)), SolverOptions.GameStock(200_000));
         Assert.Equal(Verdict.Cleared, result.verdict);
         var moves = result.moves.ConvertAll(m => m.ToBoardMove());
 
@@ -51,7 +53,7 @@ public sealed class SolutionCheckTests
         foreach (var level in ShippedLevels.All())
         {
             var seed = 1000 + level.levelIndex;
-            var game = BoardDealer.Deal(level, new Engine.GameRandom(seed));
+            var game = BoardDealer.Deal(level, new Engine.core.GameRandom(seed));
             var model = Dealer.Deal(level, new SeededRandom(seed));
             Assert.Equal(Text(game), Text(model));
         }

@@ -1,8 +1,15 @@
-using Engine;
+using Engine.core;
+using Engine.input;
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.board;
+using GameProject.deal;
+using GameProject.economy;
+using GameProject.flow;
+using GameProject.geometry;
+using GameProject.hint;
+using GameProject.props;
+using GameProject.record;
 using Solving;
-using TestSupport;
 
 namespace Game.Tests.Solver;
 
@@ -91,7 +98,7 @@ public sealed class SolutionReplayTests : IDisposable
         var hint = PlayerHint.AddTo(SceneHint.FirstMove);
         PressHint();
         Assert.Same(cards[0], hint.Last?.card);
-        Assert.NotNull(Engine.SceneObject.Find("HintRing"));
+        Assert.NotNull(Engine.scene.SceneObject.Find("HintRing"));
 
         // after the forced 0, 1, 0 the way on is the Undo
         foreach (var i in new[] { 0, 1, 2 }) _s.TapAndLand(cards[i]);
@@ -107,9 +114,9 @@ public sealed class SolutionReplayTests : IDisposable
         PlayerHint.AddTo(SceneHint.FirstMove);
         PressHint();
         _s.Wait(PlayerHint.kRingSeconds - 0.2f);
-        Assert.NotNull(Engine.SceneObject.Find("HintRing"));
+        Assert.NotNull(Engine.scene.SceneObject.Find("HintRing"));
         _s.Wait(0.4f);
-        Assert.Null(Engine.SceneObject.Find("HintRing"));
+        Assert.Null(Engine.scene.SceneObject.Find("HintRing"));
     }
 
     void PressHint()

@@ -1,5 +1,7 @@
-using Engine;
-using GameProject;
+using Engine.core;
+using Engine.io;
+using GameProject.board;
+using GameProject.level;
 using Solving;
 
 namespace Game.Tests.Solver;

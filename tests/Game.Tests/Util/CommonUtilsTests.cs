@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
-using Engine;
-using GameProject;
+using Engine.core;
+using Engine.scene;
+using GameProject.util;
 using TestSupport;
 
 namespace Game.Tests.Util;

@@ -1,6 +1,6 @@
 using GameServer.Tests.Fixture;
-using Kotane;
-using TestSupport;
+using Kotane.api;
+using Kotane.data;
 
 namespace GameServer.Tests.Api;
 
@@ -18,7 +18,7 @@ public sealed class ClientTests
 
         Assert.True(client.User.playerId > 0);
         Assert.False(string.IsNullOrEmpty(client.User.secret));
-        Assert.True(Kotane.KoGuest.IsPlaceholder(client.User.nickname!, client.User.playerId), client.User.nickname);
+        Assert.True(Kotane.data.KoGuest.IsPlaceholder(client.User.nickname!, client.User.playerId), client.User.nickname);
         Assert.Equal((1, 1), (client.User.loginDay, client.User.continuousLoginDay));
         Assert.Equal([0, 0, 0, 0, 0, 0], client.User.withdrawRecord);
         Assert.Equal(["0", "1", "2", "3", "4", "5"], client.Data.withdrawConfigs.Select(t => t.id));
@@ -70,9 +70,9 @@ public sealed class ClientTests
         client.Do(() => KoHttpRequest.RequestUploadData("newRedPacket", true, false));
         client.Do(() => KoHttpRequest.RequestUploadData(KoParamKey.kTotalCash, 888, false));
         // a video whose network callback missed the server: the game forwards its receipt with the event
-        VeskFramework.AdManager.Instance.OnVideoReceipt(TestSupport.TestVideos.Receipt(client.User.playerId, server.Clock.GetUtcNow()));
+        VeskFramework.platform.AdManager.Instance.OnVideoReceipt(TestSupport.TestVideos.Receipt(client.User.playerId, server.Clock.GetUtcNow()));
         client.Do(KoHttpRequest.RequestUploadVideoEvent);
-        Assert.Null(VeskFramework.AdManager.Instance.PendingVideoReceipt);
+        Assert.Null(VeskFramework.platform.AdManager.Instance.PendingVideoReceipt);
         client.Do(KoHttpRequest.RequestPlayerData);
         Assert.Equal((1, 888, 3), (client.User.videoNum, client.User.totalCash, client.User.maxLevel));
         var paid = new List<int>();

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using GameServer.Tests.Fixture;
-using Kotane;
+using Kotane.api;
+using Kotane.api.responses;
+using Kotane.data;
 
 namespace GameServer.Tests.Api;
 

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using GameServer.Tests.Fixture;
 using GameServer.Tests.Payments;
-using Kotane;
+using Kotane.api;
 using TestSupport;
 
 namespace GameServer.Tests.Api;

@@ -1,4 +1,3 @@
-using GameServer.Tests.Fixture;
 using OpenQA.Selenium;
 
 namespace GameServer.Tests.Console;

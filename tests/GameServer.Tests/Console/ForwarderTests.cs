@@ -1,8 +1,7 @@
-using System.Text.Json.Nodes;
 using Dapper;
 using GameServer.Storage;
 using GameServer.Tests.Fixture;
-using Kotane;
+using Kotane.transport;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace GameServer.Tests.Console;

@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
+using Engine.core;
+using Kotane.api;
+using Kotane.data;
+using Kotane.transport;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
 
 namespace GameServer.Tests.Fixture;
 

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
-using GameProject;
+using GameProject.deal;
+using GameProject.level;
+using GameProject.model;
 using GameServer.Proofs;
 using Solving;
 

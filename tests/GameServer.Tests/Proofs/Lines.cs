@@ -1,4 +1,5 @@
-using GameProject;
+using GameProject.deal;
+using GameProject.model;
 
 namespace GameServer.Tests.Proofs;
 

@@ -1,4 +1,4 @@
-using GameProject;
+using GameProject.model;
 using GameServer.Proofs;
 using GameServer.Tests.Fixture;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using GameProject;
+using GameProject.model;
 using GameServer.Payments;
 using GameServer.Proofs;
 using GameServer.Tests.Fixture;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using GameServer.Tests.Fixture;
-using TestSupport;
 
 namespace GameServer.Tests.SignIn;
 

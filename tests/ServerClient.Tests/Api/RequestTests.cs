@@ -1,8 +1,7 @@
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
+using Engine.io;
+using Kotane.api;
 using ServerClient.Tests.Fixture;
-using TestSupport;
 
 namespace ServerClient.Tests.Api;
 
@@ -81,7 +80,7 @@ public class RequestTests
         // a receipt the ad network's callback could not deliver goes with the event
         { "updatePlayerData", () =>
             {
-                VeskFramework.AdManager.Instance.OnVideoReceipt("user_id=7;signature=s");
+                VeskFramework.platform.AdManager.Instance.OnVideoReceipt("user_id=7;signature=s");
                 KoHttpRequest.RequestUploadVideoEvent();
             }, ",\"event\":\"videonum\",\"videoreceipt\":\"user_id=7;signature=s\"" },
         { "rankGet", () => KoHttpRequest.RequestRankData("week", true), ",\"rankName\":\"week\",\"info\":\"[\\\"nickname\\\",\\\"avatarurl\\\"]\"" },
@@ -115,7 +114,7 @@ public class RequestTests
         h.InstallHelper();
         h.User.playerId = 1057;
         h.User.openId = "oX-42";
-        VeskFramework.PlatformManager.Instance.OnLogin("""{"type":1,"id":"oX-42","code":"eyJh.eyJz.c2ln"}""");
+        VeskFramework.platform.PlatformManager.Instance.OnLogin("""{"type":1,"id":"oX-42","code":"eyJh.eyJz.c2ln"}""");
         KoHttpRequest.RequestBindWx();
         KoHttpRequest.RequestBindWx();
         h.Settle();

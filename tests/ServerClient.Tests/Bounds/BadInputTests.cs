@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
+using Engine.io;
+using Kotane.api;
+using Kotane.api.responses;
+using Kotane.bounds;
+using Kotane.data;
+using Kotane.transport;
 using ServerClient.Tests.Fixture;
 using TestSupport;
 

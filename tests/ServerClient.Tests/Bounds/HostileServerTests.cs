@@ -1,8 +1,11 @@
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
+using Engine.io;
+using Kotane.api;
+using Kotane.api.responses;
+using Kotane.data;
+using Kotane.transport;
 using ServerClient.Tests.Fixture;
 using TestSupport;
 
@@ -293,7 +296,7 @@ public class HostileServerTests
         h.InstallHelper();
         h.User.playerId = 7;
         h.User.openId = "oX-7";
-        VeskFramework.PlatformManager.Instance.OnLogin("""{"type":1,"id":"oX-7","code":"eyJhbGciOiJFUzI1NiJ9.eyJzdWIiOiJvWC03In0.c2lnbmVk"}""");
+        VeskFramework.platform.PlatformManager.Instance.OnLogin("""{"type":1,"id":"oX-7","code":"eyJhbGciOiJFUzI1NiJ9.eyJzdWIiOiJvWC03In0.c2lnbmVk"}""");
         KoHttpRequest.RequestBindWx();
         h.Settle();
         Assert.Equal("eyJhbGciOiJFUzI1NiJ9.eyJzdWIiOiJvWC03In0.c2lnbmVk", h.Server.Received[0].Json["code"]!.GetValue<string>());

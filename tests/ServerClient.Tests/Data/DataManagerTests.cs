@@ -1,5 +1,7 @@
-using Engine;
-using Kotane;
+using Engine.text;
+using Kotane.api;
+using Kotane.data;
+using Kotane.transport;
 using ServerClient.Tests.Fixture;
 using TestSupport;
 
@@ -203,7 +205,7 @@ public class DataManagerTests
         h.User.avatarUrl = "http://a/1.png";
         h.Platform.data["kNickname"] = "小羊";
         h.Platform.data["kAvatarUrl"] = "http://a/2.png";
-        VeskFramework.PlatformManager.Instance.OnUpdateData(h.Platform.data.ToJsonString());
+        VeskFramework.platform.PlatformManager.Instance.OnUpdateData(h.Platform.data.ToJsonString());
         h.Settle();
 
         Assert.Equal("{\"avatarurl\":\"http://a/2.png\"}", Assert.Single(h.Sent)["info"]!.GetValue<string>());
@@ -219,7 +221,7 @@ public class DataManagerTests
         h.InstallHelper();
         h.User.nickname = "游客42";
         h.User.avatarUrl = "http://127.0.0.1/a.png";
-        VeskFramework.PlatformManager.Instance.OnUpdateData("{}");
+        VeskFramework.platform.PlatformManager.Instance.OnUpdateData("{}");
         h.Settle();
 
         Assert.Equal(("游客42", "http://127.0.0.1/a.png"), (h.User.nickname, h.User.avatarUrl));
@@ -305,7 +307,7 @@ public class DataManagerTests
                 user.playerId = 88;
                 user.withdrawRecord.AddRange([1, 0]);
                 first.Host.Pause();
-                Assert.True(Engine.SaveStore.Shared.Exists("KoUserData"));
+                Assert.True(Engine.io.SaveStore.Shared.Exists("KoUserData"));
             }
             using (new TestHost(dataDirectory: dir))
             {

@@ -1,4 +1,7 @@
-using Kotane;
+using Kotane.api;
+using Kotane.bounds;
+using Kotane.data;
+using Kotane.transport;
 using ServerClient.Tests.Fixture;
 using TestSupport;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.io;
 
 namespace ServerClient.Tests.Fixture;
 

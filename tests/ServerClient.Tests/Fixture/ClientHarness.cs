@@ -1,8 +1,11 @@
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
+using Engine.core;
+using Kotane.api;
+using Kotane.data;
+using Kotane.transport;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
+using VeskFramework.resources;
 
 namespace ServerClient.Tests.Fixture;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Kotane;
+using Kotane.transport;
 
 namespace ServerClient.Tests.Fixture;
 

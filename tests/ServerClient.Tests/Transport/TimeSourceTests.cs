@@ -1,6 +1,6 @@
-using Kotane;
+using Kotane.transport;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.time;
 
 namespace ServerClient.Tests.Transport;
 

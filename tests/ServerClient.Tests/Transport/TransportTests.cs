@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
+using Engine.io;
+using Kotane.transport;
 using ServerClient.Tests.Fixture;
 using TestSupport;
 

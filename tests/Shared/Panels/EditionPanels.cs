@@ -1,4 +1,10 @@
-using GameProject;
+using GameProject.economy.comment;
+using GameProject.economy.rank;
+using GameProject.economy.red;
+using GameProject.economy.reward;
+using GameProject.economy.success;
+using GameProject.economy.withdraw;
+using GameProject.fbig;
 
 namespace TestSupport;
 

@@ -1,6 +1,5 @@
 using ArtGen.Core;
 using SkiaSharp;
-using static ArtGen.Cards.IconKit;
 
 namespace ArtGen.Cards;
 

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace VeskFramework;
+namespace VeskFramework.platform.identity;
 
 /// <summary>
 /// The real-name service's body cipher: AES in GCM mode with a fresh 12-byte nonce and a 16-byte tag, no associated

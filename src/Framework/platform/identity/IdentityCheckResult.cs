@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.platform.identity;
 
 /// <summary>How one identity check ended.</summary>
 public enum IdentityOutcome

@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.platform.identity;
 
 /// <summary>The real-name service's "errcode" values.</summary>
 public enum IdentityErrorCode

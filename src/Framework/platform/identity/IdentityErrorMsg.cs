@@ -1,6 +1,7 @@
-using Engine;
+using Engine.host;
+using Engine.text;
 
-namespace VeskFramework;
+namespace VeskFramework.platform.identity;
 
 /// <summary>The player-facing message of each real-name service error code, in Chinese (the service's own) and English.</summary>
 public static class IdentityErrorMsg

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.host;
+using Engine.io;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.platform.identity;
 
 public static partial class IdentityHelper
 {

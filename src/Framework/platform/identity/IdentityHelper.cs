@@ -4,9 +4,13 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.io;
+using Engine.scene;
+using VeskFramework.time;
+using VeskFramework.ui;
 
-namespace VeskFramework;
+namespace VeskFramework.platform.identity;
 
 /// <summary>
 /// The client of the national real-name service: the identity check, the account query and the login/logout report.

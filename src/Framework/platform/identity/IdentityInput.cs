@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace VeskFramework;
+namespace VeskFramework.platform.identity;
 
 /// <summary>Why a legal name or identity number typed by the player is refused before anything is sent.</summary>
 public enum IdentityInputProblem

@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.io;
+using VeskFramework.resources;
 
-namespace VeskFramework;
+namespace VeskFramework.platform.identity;
 
 /// <summary>
 /// The real-name service's account and endpoints. The authored asset (content/settings/IdentitySetting.json) ships the

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.adaptation;
 
 /// <summary>
 /// A component that fits its object to the screen: it listens to <see cref="AdaptationManager.onScreenResize"/> from

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.render;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.adaptation;
 
 /// <summary>
 /// Sets the orthographic size of the camera on its object so the reference screen (7.2 × 12.8 world units) stays in

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.scene;
+using Engine.ui;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.adaptation;
 
 /// <summary>
 /// Makes the canvas scaler on its object scale from the reference resolution, matching the width on screens narrower

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.ui;
+using VeskFramework.core;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.adaptation;
 
 /// <summary>
 /// Measures the screen against the portrait reference layout (720 × 1280) and tells the adaptation components of

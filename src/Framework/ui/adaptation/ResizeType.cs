@@ -1,4 +1,4 @@
-namespace VeskFramework;
+namespace VeskFramework.ui.adaptation;
 
 /// <summary>When <see cref="AdaptationManager"/> measures the screen again.</summary>
 public enum ResizeType

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.scene;
+using Engine.ui;
+using VeskFramework.platform;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.adaptation;
 
 /// <summary>Fits the interface rectangle on its object into the device's safe area (notches, rounded corners), once at creation.</summary>
 public sealed class SafeArea : Behaviour

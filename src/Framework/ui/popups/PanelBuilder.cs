@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.animation;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using VeskFramework.resources;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.popups;
 
 /// <summary>
 /// Builds the standard root of a panel template in code: a full-screen root named after the panel type with a dim

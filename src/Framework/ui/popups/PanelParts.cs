@@ -1,6 +1,8 @@
-using Engine;
+using Engine.animation;
+using Engine.scene;
+using Engine.ui;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.popups;
 
 /// <summary>The pieces of a standard panel root that <see cref="PanelBuilder"/> made, for the panel's own builder to fill.</summary>
 public sealed class PanelParts<T> where T : PopupBase

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.render;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.popups;
 
 /// <summary>How <see cref="PanelBuilder"/> dresses a standard panel: frame size and picture, dim colour, animation times.</summary>
 public sealed record PanelStyle

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.animation;
+using Engine.host;
+using Engine.scene;
+using Engine.ui;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.popups;
 
 /// <summary>
 /// The base of every dialog shown through <see cref="PopupManager"/>. It fills its parent, comes to the front when

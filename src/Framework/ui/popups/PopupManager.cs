@@ -1,7 +1,14 @@
 using System.Numerics;
-using Engine;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using VeskFramework.core;
+using VeskFramework.platform;
+using VeskFramework.resources;
+using VeskFramework.ui.adaptation;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.popups;
 
 /// <summary>
 /// Shows every dialog of the game on its own camera and canvas, above the game. A panel is made once, the first

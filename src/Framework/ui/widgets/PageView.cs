@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.input;
+using Engine.scene;
+using Engine.ui;
+using VeskFramework.platform;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.widgets;
 
 /// <summary>
 /// A horizontally paging scroll view: after a drag it glides to the nearest page (a quick flick carries it further),

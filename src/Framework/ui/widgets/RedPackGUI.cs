@@ -1,6 +1,7 @@
-using Engine;
+using Engine.scene;
+using VeskFramework.platform;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.widgets;
 
 /// <summary>Hides the cash-reward elements in <see cref="guis"/> when it wakes on a build without red packets. Fill the list before the object wakes (in its template).</summary>
 public sealed class RedPackGUI : Behaviour

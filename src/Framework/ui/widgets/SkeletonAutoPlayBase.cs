@@ -1,7 +1,9 @@
 using System.Collections;
-using Engine;
+using Engine.animation;
+using Engine.scene;
+using Engine.ui;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.widgets;
 
 /// <summary>
 /// Restarts the skeletal animation of the player on its object one frame after each time the object is shown, and

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.scene;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.widgets;
 
 /// <summary>Auto-play for a skeletal animation drawn in an interface; its player can be rebuilt.</summary>
 public sealed class SkeletonGraphicAutoPlay : SkeletonAutoPlayBase

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.render;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.widgets;
 
 /// <summary>How a text drawn straight onto the screen looks: colour and size in pixels.</summary>
 public sealed class TextStyle

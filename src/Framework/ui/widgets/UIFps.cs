@@ -1,7 +1,11 @@
 using System.Globalization;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
+using VeskFramework.core;
 
-namespace VeskFramework;
+namespace VeskFramework.ui.widgets;
 
 /// <summary>
 /// A frame-rate readout drawn over everything: the average rate of each <see cref="timerInterval"/> of real time,

@@ -1,4 +1,4 @@
-namespace GameProject;
+namespace GameProject.economy.collect;
 
 /// <summary>The templates of the collection reward panel and the album, registered under their type names.</summary>
 public static class CollectPanels

@@ -1,7 +1,10 @@
 using System.Globalization;
-using Engine;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
 
-namespace GameProject;
+namespace GameProject.economy.collect;
 
 /// <summary>One step of the collection rewards: sheep needed, cash paid, whether it is selected and whether it was claimed.</summary>
 public sealed class UICollectItem : Behaviour

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.red;
+using GameProject.economy.withdraw;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.collect;
 
 /// <summary>One collection step as a card: a red packet with its amount, the sheep needed, the selection glow and the claimed stamp.</summary>
 public static class UICollectItemLayout

@@ -1,10 +1,16 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using GameProject.economy.wallet;
+using VeskFramework.resources;
+using VeskFramework.ui;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.collect;
 
 /// <summary>
 /// The collection rewards: how many of the 48 sheep are collected, one item per cash step, and the claim of the

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using GameProject.economy.red;
+using GameProject.economy.withdraw;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.collect;
 
 /// <summary>The collection rewards: ribbon title, the sheep bar with "n/48", a grid of step cards, claim and the album.</summary>
 public static class UICollectRewardPanelLayout

@@ -1,7 +1,11 @@
 using System.Globalization;
-using Engine;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.edition;
+using GameProject.economy.success;
 
-namespace GameProject;
+namespace GameProject.economy.collect;
 
 /// <summary>One sheep of the album: its picture once collected, its name, and the level that unlocks it.</summary>
 public sealed class UIPictureItem : Behaviour

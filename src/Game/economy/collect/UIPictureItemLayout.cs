@@ -1,8 +1,12 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using GameProject.economy.red;
+using GameProject.economy.withdraw;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.collect;
 
 /// <summary>One album card: the sheep (a locked badge until collected), its name or "not collected" on the plate, the unlocking level below.</summary>
 public static class UIPictureItemLayout

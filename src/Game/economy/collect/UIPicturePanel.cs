@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.edition;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.collect;
 
 /// <summary>The sheep album: every sheep of the rule record with the level that unlocks it, rebuilt at every opening.</summary>
 public sealed class UIPicturePanel : PopupBase

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using GameProject.economy.withdraw;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.collect;
 
 /// <summary>The album: ribbon title with the count, and a scrolling grid of the 48 sheep cards.</summary>
 public static class UIPicturePanelLayout

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.ui;
+using GameProject.economy.red;
+using GameProject.props;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.comment;
 
 /// <summary>The review prompt and its reward: a question or thanks, the three props with their counts, and the buttons.</summary>
 public static class CommentLayouts

@@ -1,8 +1,10 @@
 using System.Globalization;
-using Engine;
-using VeskFramework;
+using Engine.ui;
+using GameProject.flow;
+using VeskFramework.platform;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.comment;
 
 /// <summary>
 /// The store-review prompt between levels: it shows the props a review earns, opens the store's review page, and

@@ -1,7 +1,10 @@
-using Engine;
-using VeskFramework;
+using Engine.ui;
+using GameProject.economy.wallet;
+using GameProject.flow;
+using GameProject.hud;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.comment;
 
 /// <summary>Thanks the player for the review and adds the configured props to the stocks; confirming starts the next level.</summary>
 public sealed class UICommentRewardPanel : PopupBase

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using GameProject.economy.reward;
+using GameProject.hud.badge;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.edition;
 
 /// <summary>The cash edition: money shows, the collection and level rewards live in the user record the server keeps.</summary>
 public sealed class CashEdition : Edition

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.host;
+using GameProject.flow;
 
-namespace GameProject;
+namespace GameProject.economy.edition;
 
 /// <summary>
 /// What differs between the two editions of the game: where the sheep count and the claimed level rewards are kept,

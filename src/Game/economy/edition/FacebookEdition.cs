@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using GameProject.fbig;
+using GameProject.hud.badge;
+using GameProject.record;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.edition;
 
 /// <summary>The Facebook edition: no money, props for rewards, and the sheep count and level rewards in the level record.</summary>
 public sealed class FacebookEdition : Edition

@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
-using Kotane;
+using GameProject.record;
+using Kotane.api;
+using Kotane.data;
 
-namespace GameProject;
+namespace GameProject.economy.rank;
 
 /// <summary>
 /// The server's weekly ranking of levels passed: the game reports its levels passed (the server holds the value to the

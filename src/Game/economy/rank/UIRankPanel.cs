@@ -1,10 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.settings;
+using GameProject.economy.withdraw;
+using Kotane.data;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.rank;
 
 /// <summary>
 /// The national ranking of levels passed this week, as the game server keeps it: the first rows and the player's own

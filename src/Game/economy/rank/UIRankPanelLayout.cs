@@ -1,8 +1,13 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
+using GameProject.economy.withdraw;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.rank;
 
 /// <summary>The ranking: ribbon title, a scrolling list of places, a note while it is empty, and the player's own place.</summary>
 public static class UIRankPanelLayout

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Engine;
+using Engine.text;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>
 /// How amounts in fen are shown, one way per language: yuan with at most two decimals, followed by the unit 元 in

@@ -1,8 +1,6 @@
-using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
+using GameProject.economy.wallet;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>What every red packet does when it pays: the wallet credits it, the gain is shown.</summary>
 public static class RedGrant

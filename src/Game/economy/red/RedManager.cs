@@ -1,7 +1,7 @@
-using Engine;
-using VeskFramework;
+using Engine.core;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>Draws red-packet amounts (fen) from weighted tiers.</summary>
 public sealed class RedManager : Singleton<RedManager>

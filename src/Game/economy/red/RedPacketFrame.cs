@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.animation;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>
 /// The look both red-packet panels share: a large envelope as the frame, golden rays turning behind it, a pulsing

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>Turns its object at a steady speed on real time (rays behind a reward).</summary>
 public sealed class SpinForever : Behaviour

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>Small builders the reward panels and the gain animation share: pictures, localised texts, buttons.</summary>
 public static class RewardUi

@@ -1,8 +1,13 @@
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Engine.tween;
+using Engine.ui;
+using GameProject.economy.edition;
+using GameProject.economy.withdraw;
+using Kotane.data;
+using VeskFramework.core;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>The balance pill on the game screen; the flying packets aim at its icon.</summary>
 public sealed class UICashBar : MonoSimpleSingleton<UICashBar>

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using VeskFramework.ui.popups;
+using VeskFramework.ui.widgets;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>
 /// Builds the balance pill: the red-packet icon at its left end, the balance, the "+" at its right end, and the

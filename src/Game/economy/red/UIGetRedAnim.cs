@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.animation;
+using Engine.scene;
+using Engine.tween;
+using Engine.ui;
+using GameProject.flow;
+using VeskFramework.audio;
+using VeskFramework.core;
+using VeskFramework.resources;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>
 /// Shows a cash gain on the game screen: the packet opens while the amount counts up, then seven small packets fly

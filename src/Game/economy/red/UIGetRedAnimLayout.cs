@@ -1,8 +1,12 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.animation;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>
 /// Builds the cash-gain animation on its own canvas above the panels: a dim, golden rays turning behind the packet,

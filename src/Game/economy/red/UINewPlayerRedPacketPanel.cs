@@ -1,7 +1,9 @@
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using GameProject.economy.wallet;
+using VeskFramework.platform;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>The one-time gift after the first-level guide: 888 fen through a rewarded video, or 88 fen when declined.</summary>
 public sealed class UINewPlayerRedPacketPanel : PopupBase

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.text;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>The new-player gift: envelope, "watch a video for 8.88" and "just take 0.88".</summary>
 public static class UINewPlayerRedPacketPanelLayout

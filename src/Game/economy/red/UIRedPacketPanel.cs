@@ -1,7 +1,10 @@
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using GameProject.economy.wallet;
+using GameProject.flow;
+using VeskFramework.platform;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>
 /// The red packet offered after a won level: a rewarded video pays a random amount and the next level starts when the

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.red;
 
 /// <summary>The level red packet: envelope, "claim" with the video badge, and "no thanks" under it.</summary>
 public static class UIRedPacketPanelLayout

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.success;
+using GameProject.economy.withdraw;
+using GameProject.record;
+using VeskFramework.resources;
 
-namespace GameProject;
+namespace GameProject.economy.reward;
 
 /// <summary>What both editions' level-reward lists share: making a row, and a row's claim state.</summary>
 public static class LevelRewardRow

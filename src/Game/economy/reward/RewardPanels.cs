@@ -1,6 +1,8 @@
-using Engine;
+using Engine.scene;
+using GameProject.economy.red;
+using GameProject.economy.success;
 
-namespace GameProject;
+namespace GameProject.economy.reward;
 
 /// <summary>The templates of the red-packet, success and reward panels, registered under their type names.</summary>
 public static class RewardPanels

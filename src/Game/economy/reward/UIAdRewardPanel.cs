@@ -1,7 +1,10 @@
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using VeskFramework.platform;
+using VeskFramework.ui;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.reward;
 
 /// <summary>A small offer of one prop for a rewarded video. No flow opens it and its video grants nothing.</summary>
 public sealed class UIAdRewardPanel : PopupBase

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.reward;
 
 /// <summary>The video-for-prop offer: title, the prop's badge on turning rays, and "get it free" (grey without a video).</summary>
 public static class UIAdRewardPanelLayout

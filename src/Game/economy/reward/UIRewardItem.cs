@@ -1,9 +1,14 @@
 using System.Globalization;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
+using GameProject.economy.success;
+using GameProject.economy.wallet;
+using GameProject.record;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.economy.reward;
 
 /// <summary>One cash reward for passing a level: amount, progress towards it, and its claim button.</summary>
 public sealed class UIRewardItem : UpdatableBehaviour

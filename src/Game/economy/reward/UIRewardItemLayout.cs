@@ -1,8 +1,13 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.reward;
 
 /// <summary>One row of the level reward list: sheep head, level and amount, progress bar, and claim / locked / claimed.</summary>
 public static class UIRewardItemLayout

@@ -1,10 +1,16 @@
-using System.Numerics;
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.edition;
+using GameProject.economy.withdraw;
+using GameProject.flow;
+using Kotane.api;
+using Kotane.data;
+using VeskFramework.platform;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.reward;
 
 /// <summary>The cash rewards for passing given levels; claimed ones are not listed. Opened from the game screen.</summary>
 public sealed class UIRewardPanel : PopupBase

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.reward;
 
 /// <summary>The level reward list: ribbon title, a scrolling list of rewards, an "all claimed" note and the WeChat login.</summary>
 public static class UIRewardPanelLayout

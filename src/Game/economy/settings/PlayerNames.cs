@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace GameProject;
+namespace GameProject.economy.settings;
 
 /// <summary>Names and ids from outside (the platform, the server) as the panels show them.</summary>
 public static class PlayerNames

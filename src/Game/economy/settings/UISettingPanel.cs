@@ -1,10 +1,20 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.edition;
+using GameProject.flow;
+using GameProject.hud;
+using Kotane.api;
+using Kotane.data;
+using VeskFramework.audio;
+using VeskFramework.platform;
+using VeskFramework.ui.popups;
+using VeskFramework.util;
 
-namespace GameProject;
+namespace GameProject.economy.settings;
 
 /// <summary>
 /// The settings: music and sound switches, the account block (nickname, platform id, server player id and the WeChat

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.settings;
 
 /// <summary>
 /// The settings panel: ribbon title; music and sound rows with their on/off switches; the account block (avatar or

@@ -1,8 +1,10 @@
 using System.Globalization;
-using Engine;
-using Kotane;
+using Engine.text;
+using GameProject.economy.red;
+using GameProject.economy.withdraw;
+using Kotane.data;
 
-namespace GameProject;
+namespace GameProject.economy.success;
 
 /// <summary>
 /// The success panel's line about the next withdrawal tier: what is still missing ("再过2关、再登录1天") and the tier's

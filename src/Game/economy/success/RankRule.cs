@@ -1,4 +1,4 @@
-namespace GameProject;
+namespace GameProject.economy.success;
 
 /// <summary>The standing shown after a level, the same for a won and a lost one.</summary>
 public static class RankRule

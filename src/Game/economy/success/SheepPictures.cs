@@ -1,6 +1,8 @@
-using Engine;
+using Engine.render;
+using Engine.scene;
+using GameProject.flow;
 
-namespace GameProject;
+namespace GameProject.economy.success;
 
 /// <summary>The sheep pictures in sheep order: the game manager's when it has them, else the shipped album pictures.</summary>
 public static class SheepPictures

@@ -1,8 +1,11 @@
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.edition;
+using GameProject.record;
+using Kotane.api;
 
-namespace GameProject;
+namespace GameProject.economy.success;
 
 /// <summary>The sheep a won level unlocks, as both editions' success panels record and show it.</summary>
 public static class SheepUnlock

@@ -1,8 +1,17 @@
 using System.Globalization;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using GameProject.economy.wallet;
+using GameProject.flow;
+using GameProject.record;
+using VeskFramework.audio;
+using VeskFramework.platform;
+using VeskFramework.util;
 
-namespace GameProject;
+namespace GameProject.economy.success;
 
 /// <summary>
 /// Shown after a won level that unlocks a sheep: records the unlock, shows the player's standing and what the next

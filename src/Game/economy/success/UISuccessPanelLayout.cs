@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.success;
 
 /// <summary>
 /// The success panel: ribbon title, the unlocked sheep (or a generic one) on turning rays with a confetti burst,

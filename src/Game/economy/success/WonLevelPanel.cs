@@ -1,7 +1,7 @@
-using Engine;
-using VeskFramework;
+using GameProject.flow;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.success;
 
 /// <summary>
 /// What both editions' success panels share: going on asks the level's flow, which answers once per win. The button

@@ -1,4 +1,4 @@
-namespace GameProject;
+namespace GameProject.economy.wallet;
 
 /// <summary>Why money or props were credited or debited; logged with every change.</summary>
 public enum CreditCause

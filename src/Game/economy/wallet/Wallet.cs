@@ -1,9 +1,13 @@
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.core;
+using GameProject.economy.edition;
+using GameProject.props;
+using GameProject.record;
+using GameProject.util;
+using Kotane.api;
+using Kotane.data;
 
-namespace GameProject;
+namespace GameProject.economy.wallet;
 
 /// <summary>
 /// The one way cash and props enter or leave the player's records. Each change updates the record, reaches a

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>Pieces the cash-out and album panels share: a ribbon title, a vertical scrolling list, a progress bar.</summary>
 public static class CashUi

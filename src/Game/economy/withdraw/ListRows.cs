@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.scene;
+using Engine.ui;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>Rows hung one under the other from the top of a scrolling list's content.</summary>
 public static class ListRows

@@ -1,6 +1,6 @@
-using Kotane;
+using Kotane.data;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>
 /// What the player still needs for a withdrawal tier: levels to pass, login days, red-packet videos and balance. The

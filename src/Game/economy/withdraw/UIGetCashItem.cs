@@ -1,9 +1,16 @@
 using System.Globalization;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
+using GameProject.record;
+using Kotane.api;
+using Kotane.data;
+using VeskFramework.platform;
+using VeskFramework.ui;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>
 /// One withdrawal tier: its amount, the progress of its conditions (videos from the previous tier's requirement to its

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>One tier card: the amount on the red band, the requirements, the video progress, and withdraw / not yet / done.</summary>
 public static class UIGetCashItemLayout

@@ -1,10 +1,16 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
+using Kotane.api;
+using Kotane.data;
+using VeskFramework.platform;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>
 /// The withdrawal screen: the balance, one item per server tier, and the way to the rules and the record list. Opened

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>The withdrawal screen: ribbon title, the balance, a scrolling list of tier cards, and the rules and record buttons.</summary>
 public static class UIGetCashPanelLayout

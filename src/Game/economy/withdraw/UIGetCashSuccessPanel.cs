@@ -1,8 +1,9 @@
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.text;
+using Kotane.data;
+using VeskFramework.audio;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>
 /// Celebrates a withdrawal the server took: a sound, a short animation, then it closes by itself. An order that waits

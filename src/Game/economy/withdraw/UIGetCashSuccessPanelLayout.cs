@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.animation;
+using Engine.render;
+using Engine.scene;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>
 /// The withdrawal success: an opened red packet on turning rays, the title and where the money goes (or that it waits for review). Its celebration

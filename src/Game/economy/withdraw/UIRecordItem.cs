@@ -1,7 +1,10 @@
-using Engine;
-using Kotane;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
+using Kotane.data;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>One past withdrawal: amount, time as the server wrote it, review state.</summary>
 public sealed class UIRecordItem : Behaviour

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>One record row: amount and time on the left, the review state on the right.</summary>
 public static class UIRecordItemLayout

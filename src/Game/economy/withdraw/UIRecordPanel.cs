@@ -1,9 +1,12 @@
 using System.Numerics;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.scene;
+using Engine.ui;
+using Kotane.api;
+using Kotane.data;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>The list of past withdrawals with their review states, asked from the server at every opening.</summary>
 public sealed class UIRecordPanel : PopupBase

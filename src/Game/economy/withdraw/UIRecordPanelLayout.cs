@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.text;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>The record list: ribbon title, column heads, a scrolling list of rows and a note while it is empty.</summary>
 public static class UIRecordPanelLayout

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.text;
+using Engine.ui;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>
 /// The withdrawal rules in a scrolling view: in Chinese the rule record's text as it is, in another language the

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.text;
+using GameProject.economy.red;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.economy.withdraw;
 
 /// <summary>The rules: ribbon title and the rule text in a scrolling view.</summary>
 public static class UIRulePanelLayout

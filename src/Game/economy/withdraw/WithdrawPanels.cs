@@ -1,4 +1,6 @@
-namespace GameProject;
+using GameProject.economy.rank;
+
+namespace GameProject.economy.withdraw;
 
 /// <summary>The templates of the withdrawal screens and the ranking, registered under their type names.</summary>
 public static class WithdrawPanels

@@ -1,9 +1,15 @@
 using System.Collections;
-using Engine;
-using Kotane;
-using VeskFramework;
+using Engine.core;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.edition;
+using Kotane.data;
+using VeskFramework.core;
+using VeskFramework.platform;
+using VeskFramework.util;
 
-namespace GameProject;
+namespace GameProject.hud.badge;
 
 /// <summary>
 /// The player's avatar badge on the game screen. The cash edition shows the avatar of the server record; the

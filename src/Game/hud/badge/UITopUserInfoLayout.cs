@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.scene;
+using Engine.ui;
+using GameProject.economy.edition;
+using GameProject.economy.red;
+using GameProject.economy.settings;
 
-namespace GameProject;
+namespace GameProject.hud.badge;
 
 /// <summary>The avatar badge in the HUD's first row: a default sheep face, the downloaded avatar over it, and a round frame.</summary>
 public static class UITopUserInfoLayout

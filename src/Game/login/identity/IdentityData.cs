@@ -1,6 +1,6 @@
-using VeskFramework;
+using VeskFramework.core;
 
-namespace GameProject;
+namespace GameProject.login.identity;
 
 /// <summary>
 /// The player's real-name verification, stored under "IdentityData": the service's player identity once verified and

@@ -1,9 +1,15 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using VeskFramework.platform;
+using VeskFramework.platform.identity;
+using VeskFramework.resources;
+using VeskFramework.ui;
 
-namespace GameProject;
+namespace GameProject.login.identity;
 
 /// <summary>
 /// Whether this build asks for real-name verification before play, and the login screen's use of it: the verification

@@ -1,8 +1,14 @@
 using System.Text;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using VeskFramework.platform.identity;
+using VeskFramework.time;
+using VeskFramework.ui;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.login.identity;
 
 /// <summary>
 /// The real-name verification panel of builds that need it: legal name and identity number, checked here before

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
+using VeskFramework.ui.popups;
 
-namespace GameProject;
+namespace GameProject.login.identity;
 
 /// <summary>The verification panel: title, the rule it follows, the two fields, the tip line and the confirm button. No close button.</summary>
 public static class UIIdentityPanelLayout

@@ -1,4 +1,3 @@
-using Dapper;
 using GameServer.Payments;
 using GameServer.Rules;
 using GameServer.Storage;

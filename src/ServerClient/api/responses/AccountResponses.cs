@@ -1,7 +1,11 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.core;
+using Engine.io;
+using Kotane.bounds;
+using Kotane.data;
+using Kotane.transport;
 
-namespace Kotane;
+namespace Kotane.api.responses;
 
 /// <summary>"login": takes the player id, then asks for the player's data, the tiers and the ranking rewards.</summary>
 public sealed class LoginResponse : KoHttpResponse
@@ -78,7 +82,7 @@ public sealed class VideoReceiptResponse(string receipt, Action<bool>? answered 
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
-        VeskFramework.AdManager.Instance.VideoReceiptForwarded(receipt);
+        VeskFramework.platform.AdManager.Instance.VideoReceiptForwarded(receipt);
         answered?.Invoke(true);
     }
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.io;
 
-namespace Kotane;
+namespace Kotane.api.responses;
 
 /// <summary>A reply's payload member viewed as the kind its event carries; a member of another kind reads as empty.</summary>
 internal static class KoPayload

@@ -1,8 +1,11 @@
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.io;
+using Kotane.bounds;
+using Kotane.data;
+using Kotane.transport;
+using VeskFramework.platform;
 
-namespace Kotane;
+namespace Kotane.api.responses;
 
 /// <summary>"getPlayerData": applies the server client's own keys to the record, then passes "data" on.</summary>
 public sealed class GetPlayerDataResponse : KoHttpResponse

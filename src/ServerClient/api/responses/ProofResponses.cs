@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
+using Kotane.data;
+using Kotane.transport;
 
-namespace Kotane;
+namespace Kotane.api.responses;
 
 /// <summary>
 /// "getLevelTicket": the ticket goes on to the game; a refusal, a lost request or a reply that is no answer leaves it to

@@ -1,8 +1,11 @@
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.io;
+using Kotane.bounds;
+using Kotane.data;
+using Kotane.transport;
+using VeskFramework.ui;
 
-namespace Kotane;
+namespace Kotane.api.responses;
 
 /// <summary>"rankGet": the whole reply goes on with the ranking name and the only-me flag of the request.</summary>
 public sealed class RankDataResponse : KoHttpResponse

@@ -1,8 +1,11 @@
 using System.Text.Json.Nodes;
-using Engine;
-using VeskFramework;
+using Engine.io;
+using Kotane.bounds;
+using Kotane.data;
+using Kotane.transport;
+using VeskFramework.ui;
 
-namespace Kotane;
+namespace Kotane.api.responses;
 
 /// <summary>
 /// "withdraw" of one tier: the new balance and paid-out total, and whether the order waits for review; or a tip saying

@@ -1,4 +1,4 @@
-using VeskFramework;
+using VeskFramework.platform.identity;
 
 namespace Framework.Tests.Platform.Identity;
 

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.core;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform.identity;
+using VeskFramework.resources;
 
 namespace Framework.Tests.Platform.Identity;
 

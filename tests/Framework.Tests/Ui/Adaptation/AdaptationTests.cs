@@ -1,6 +1,8 @@
-using Engine;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.ui.adaptation;
 
 namespace Framework.Tests.Ui.Adaptation;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.host;
+using Engine.scene;
+using Engine.ui;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.ui.adaptation;
 
 namespace Framework.Tests.Ui.Adaptation;
 

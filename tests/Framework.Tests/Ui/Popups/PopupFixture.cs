@@ -1,5 +1,9 @@
-using Engine;
-using VeskFramework;
+using Engine.animation;
+using Engine.core;
+using Engine.scene;
+using Engine.ui;
+using VeskFramework.resources;
+using VeskFramework.ui.popups;
 
 namespace Framework.Tests.Ui.Popups;
 

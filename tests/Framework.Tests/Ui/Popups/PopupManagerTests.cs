@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.host;
+using Engine.input;
+using Engine.render;
+using Engine.ui;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.ui.adaptation;
+using VeskFramework.ui.popups;
 
 namespace Framework.Tests.Ui.Popups;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.input;
+using Engine.scene;
+using Engine.ui;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.resources;
+using VeskFramework.ui.widgets;
 
 namespace Framework.Tests.Ui.Widgets;
 

@@ -1,7 +1,8 @@
-using Engine;
+using Engine.scene;
 using Framework.Tests.Platform;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.platform;
+using VeskFramework.ui.widgets;
 
 namespace Framework.Tests.Ui.Widgets;
 

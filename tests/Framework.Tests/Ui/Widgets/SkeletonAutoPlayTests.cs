@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.animation;
+using Engine.core;
+using Engine.scene;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.ui.widgets;
 
 namespace Framework.Tests.Ui.Widgets;
 

@@ -1,6 +1,9 @@
-using Engine;
+using Engine.core;
+using Engine.render;
+using Engine.scene;
+using Engine.ui;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.ui.widgets;
 
 namespace Framework.Tests.Ui.Widgets;
 

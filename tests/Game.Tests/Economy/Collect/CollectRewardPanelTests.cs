@@ -1,7 +1,9 @@
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.collect;
+using GameProject.economy.red;
+using GameProject.hud;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Economy.Collect;
 
@@ -149,7 +151,7 @@ public sealed class CollectRewardPanelTests
         game.Run(1.1f);
         var hint = GameUIManager.Instance!.collectHint!;
         Assert.Equal(badge, hint.ActiveInHierarchy);
-        Assert.Equal("!", hint.Transform.Find("Mark")!.SceneObject.GetComponent<Engine.Label>()!.Text);
+        Assert.Equal("!", hint.Transform.Find("Mark")!.SceneObject.GetComponent<Engine.ui.Label>()!.Text);
     }
 
     [Fact]

@@ -1,8 +1,8 @@
-using Engine;
+using Engine.input;
+using Engine.text;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.collect;
 
 namespace Game.Tests.Economy.Collect;
 

@@ -1,9 +1,11 @@
-using Engine;
 using Game.Tests.Economy.Settings;
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.economy;
+using GameProject.economy.comment;
+using GameProject.economy.edition;
+using GameProject.flow;
+using GameProject.hud;
 using TestSupport;
-using VeskFramework;
 
 namespace Game.Tests.Economy.Comment;
 

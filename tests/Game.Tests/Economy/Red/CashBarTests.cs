@@ -1,7 +1,7 @@
-using Engine;
+using Engine.render;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
+using GameProject.economy.red;
+using GameProject.hud;
 
 namespace Game.Tests.Economy.Red;
 

@@ -1,5 +1,6 @@
-using Engine;
-using GameProject;
+using Engine.io;
+using Engine.text;
+using GameProject.economy.red;
 using TestSupport;
 
 namespace Game.Tests.Economy.Red;

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.scene;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.red;
+using VeskFramework.audio;
 
 namespace Game.Tests.Economy.Red;
 

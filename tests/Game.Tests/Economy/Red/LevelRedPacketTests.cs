@@ -1,6 +1,7 @@
-using Engine;
+using Engine.core;
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.economy;
+using GameProject.economy.red;
 using TestSupport;
 
 namespace Game.Tests.Economy.Red;

@@ -1,7 +1,6 @@
-using Engine;
+using Engine.core;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
+using GameProject.economy.red;
 
 namespace Game.Tests.Economy.Red;
 

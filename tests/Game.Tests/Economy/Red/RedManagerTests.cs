@@ -1,4 +1,5 @@
-using GameProject;
+using GameProject.economy;
+using GameProject.economy.red;
 using TestSupport;
 
 namespace Game.Tests.Economy.Red;

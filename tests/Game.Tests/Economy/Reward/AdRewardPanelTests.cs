@@ -1,7 +1,5 @@
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy.reward;
 
 namespace Game.Tests.Economy.Reward;
 

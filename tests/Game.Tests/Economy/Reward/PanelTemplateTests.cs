@@ -1,9 +1,16 @@
 using System.Numerics;
-using Engine;
+using Engine.animation;
+using Engine.input;
+using Engine.render;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy.red;
+using GameProject.economy.reward;
+using GameProject.economy.success;
+using GameProject.economy.withdraw;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Economy.Reward;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.input;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.reward;
 
 namespace Game.Tests.Economy.Reward;
 

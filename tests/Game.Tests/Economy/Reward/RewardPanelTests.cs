@@ -1,8 +1,7 @@
-using Engine;
 using Game.Tests.Fixture;
-using GameProject;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.red;
+using GameProject.economy.reward;
 
 namespace Game.Tests.Economy.Reward;
 

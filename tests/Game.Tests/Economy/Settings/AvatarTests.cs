@@ -1,9 +1,11 @@
-using Engine;
+using Engine.io;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.economy.edition;
+using GameProject.economy.settings;
+using GameProject.hud.badge;
+using Kotane.data;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.audio;
 
 namespace Game.Tests.Economy.Settings;
 

@@ -1,9 +1,15 @@
-using Engine;
+using Engine.io;
+using Engine.scene;
+using Engine.text;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.economy.edition;
+using GameProject.economy.settings;
+using GameProject.flow;
+using GameProject.hud;
+using Kotane.data;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.audio;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Economy.Settings;
 

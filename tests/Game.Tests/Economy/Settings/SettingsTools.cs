@@ -1,9 +1,9 @@
 using System.Net;
-using Engine;
+using Engine.scene;
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.economy.settings;
+using GameProject.util;
 using TestSupport;
-using VeskFramework;
 
 namespace Game.Tests.Economy.Settings;
 

@@ -1,11 +1,16 @@
 using System.Globalization;
-using Engine;
+using Engine.input;
+using Engine.text;
+using Engine.ui;
 using Game.Tests.Economy.Withdraw;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
-using TestSupport;
-using VeskFramework;
+using GameProject.economy;
+using GameProject.economy.red;
+using GameProject.economy.success;
+using GameProject.flow;
+using Kotane.data;
+using VeskFramework.audio;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Economy.Success;
 

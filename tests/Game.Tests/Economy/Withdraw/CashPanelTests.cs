@@ -1,7 +1,8 @@
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
-using TestSupport;
+using GameProject.economy.red;
+using GameProject.economy.withdraw;
+using GameProject.hud;
+using Kotane.data;
 
 namespace Game.Tests.Economy.Withdraw;
 
@@ -196,9 +197,9 @@ public sealed class CashPanelTests
         // a tap on the "+" at the pill's right end, through the pointer
         var r = bar.SceneObject.RectTransform!.ScreenRect;
         var at = new System.Numerics.Vector2(r.X + r.Width - r.Height / 2, r.Y + r.Height / 2);
-        game.Host.Backend.Enqueue(Engine.InputRecord.Down(at.X, at.Y));
+        game.Host.Backend.Enqueue(Engine.input.InputRecord.Down(at.X, at.Y));
         game.Host.Step();
-        game.Host.Backend.Enqueue(Engine.InputRecord.Up(at.X, at.Y));
+        game.Host.Backend.Enqueue(Engine.input.InputRecord.Up(at.X, at.Y));
         game.Host.Step();
         game.Run(0.8f);
         Assert.NotNull(PopupShown<UIGetCashPanel>());
@@ -208,7 +209,7 @@ public sealed class CashPanelTests
     public void The_rules_read_in_English_in_the_English_game()
     {
         using var game = Start(5, 5);
-        Engine.Localization.CurrentLanguage = "English";
+        Engine.text.Localization.CurrentLanguage = "English";
         var panel = game.Show<UIGetCashPanel>();
         game.Tap(panel, "BtnRule");
         game.Run(0.8f);
@@ -219,9 +220,9 @@ public sealed class CashPanelTests
         Assert.Equal(game.Config.withdrawRule!.Split('\n').Length, text.Split('\n').Length);
     }
 
-    static T? PopupShown<T>() where T : VeskFramework.PopupBase
+    static T? PopupShown<T>() where T : VeskFramework.ui.popups.PopupBase
     {
-        var o = RewardGame.Find(VeskFramework.PopupManager.Instance.dialogCanvas.SceneObject, typeof(T).Name);
+        var o = RewardGame.Find(VeskFramework.ui.popups.PopupManager.Instance.dialogCanvas.SceneObject, typeof(T).Name);
         return o is not null && o.ActiveInHierarchy ? o.GetComponent<T>() : null;
     }
 }

@@ -1,6 +1,6 @@
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.economy.withdraw;
+using Kotane.data;
 
 namespace Game.Tests.Economy.Withdraw;
 

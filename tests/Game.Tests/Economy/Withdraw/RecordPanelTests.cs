@@ -1,6 +1,7 @@
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.economy.withdraw;
+using Kotane.api;
+using Kotane.data;
 using TestSupport;
 
 namespace Game.Tests.Economy.Withdraw;
@@ -35,7 +36,7 @@ public sealed class RecordPanelTests
         server.Answer("withdrawRecord", Records((7, 0, 30, "2026-01-05 12:00:00"), (8, 4, 120, "2026-01-06 09:30:00")));
         using var game = new RewardGame(serverUrl: server.Url);
         game.LoadGame(5);
-        var panel = Assert.IsType<UIRecordPanel>(VeskFramework.PopupManager.Instance.Show<UIRecordPanel>());
+        var panel = Assert.IsType<UIRecordPanel>(VeskFramework.ui.popups.PopupManager.Instance.Show<UIRecordPanel>());
         Assert.True(panel.emptyTip.ActiveSelf);
         game.Host.StepUntil(() => panel.Items.Count == 2);
 

@@ -1,7 +1,6 @@
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
-using TestSupport;
+using GameProject.economy.withdraw;
+using Kotane.data;
 
 namespace Game.Tests.Economy.Withdraw;
 
@@ -77,7 +76,7 @@ public sealed class WithdrawCheckTests
 
         game.Tap(panel.Item(0), "BtnGet");
         var login = Assert.Single(game.Plugin.calls, c => c.method == "login");
-        Assert.Equal((int)VeskFramework.LoginType.WECHAT, Convert.ToInt32(login.args[0]));
+        Assert.Equal((int)VeskFramework.platform.LoginType.WECHAT, Convert.ToInt32(login.args[0]));
         Assert.DoesNotContain("withdraw", game.SentActions());
 
         // The plug-in answers the sign-in as it does on a phone.

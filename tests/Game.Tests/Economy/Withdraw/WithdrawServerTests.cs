@@ -1,10 +1,12 @@
 using System.Net;
 using System.Net.Sockets;
 using Game.Tests.Fixture;
-using GameProject;
-using Kotane;
+using GameProject.economy.withdraw;
+using Kotane.api;
+using Kotane.transport;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.audio;
+using VeskFramework.ui.popups;
 
 namespace Game.Tests.Economy.Withdraw;
 
@@ -81,7 +83,7 @@ public sealed class WithdrawServerTests
         using var server = new ScriptedServer();
         server.Answer("withdraw", "{\"ec\":0,\"totalcash\":470,\"totalpay\":30,\"orderstatus\":0}");
         using var game = Start(server.Url);
-        Engine.Localization.CurrentLanguage = "English";
+        Engine.text.Localization.CurrentLanguage = "English";
         var panel = game.Show<UIGetCashPanel>();
         game.Tap(panel.Item(0), "BtnGet");
         game.Host.StepUntil(SuccessShown);

@@ -1,10 +1,15 @@
 using System.Numerics;
-using Engine;
+using Engine.core;
+using Engine.input;
+using Engine.scene;
+using Engine.text;
+using Engine.ui;
 using Game.Tests.Fixture;
-using GameProject;
+using GameProject.flow;
+using GameProject.login;
+using GameProject.login.identity;
 using IdentityService;
-using TestSupport;
-using VeskFramework;
+using VeskFramework.platform.identity;
 
 namespace Game.Tests.Login.Identity;
 

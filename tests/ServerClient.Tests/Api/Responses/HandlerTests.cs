@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
-using Engine;
-using Kotane;
+using Engine.io;
+using Engine.text;
+using Kotane.api;
 using ServerClient.Tests.Fixture;
-using TestSupport;
 
 namespace ServerClient.Tests.Api.Responses;
 

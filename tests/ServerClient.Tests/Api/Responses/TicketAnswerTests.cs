@@ -1,6 +1,6 @@
-using Kotane;
+using Kotane.api;
+using Kotane.data;
 using ServerClient.Tests.Fixture;
-using TestSupport;
 
 namespace ServerClient.Tests.Api.Responses;
 

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.core;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.time;
 
 namespace Framework.Tests.TimeService;
 

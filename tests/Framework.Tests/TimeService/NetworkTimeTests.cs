@@ -1,7 +1,9 @@
-using Engine;
+using Engine.core;
+using Engine.host;
 using Framework.Tests.Platform;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.resources;
+using VeskFramework.time;
 
 namespace Framework.Tests.TimeService;
 

@@ -1,9 +1,17 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
-using VeskFramework;
+using Engine.core;
+using Engine.scene;
+using Engine.text;
+using Engine.tween;
+using GameProject.economy;
+using GameProject.economy.wallet;
+using GameProject.geometry;
+using GameProject.model;
+using GameProject.rules;
+using VeskFramework.ui;
 
-namespace GameProject;
+namespace GameProject.board;
 
 /// <summary>
 /// The props on the board: Remove into the removed area, Reverse of the last tray slot, and the shuffle. Each is the

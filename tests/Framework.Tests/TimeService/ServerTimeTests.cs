@@ -1,6 +1,8 @@
-using Engine;
+using Engine.core;
+using Engine.host;
 using TestSupport;
-using VeskFramework;
+using VeskFramework.resources;
+using VeskFramework.time;
 
 namespace Framework.Tests.TimeService;
 
