@@ -13,6 +13,7 @@ using GameProject.hud;
 using GameProject.props;
 using GameProject.record;
 using Solving;
+using TestSupport;
 using VeskFramework.ui.popups;
 
 namespace Desktop.Tests.Replay;
@@ -90,9 +91,16 @@ sealed class SessionPlayer(Session session, HeadlessBackend backend, ManualClock
     /// <summary>Runs until the game is in play with no panel open, tapping each panel's way on; false after <paramref name="seconds"/>.</summary>
     public bool UntilPlaying(float seconds = 20)
     {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         for (var t = 0f; t < seconds; t += kStep)
         {
             if (Playing && !Board.isMoving) return true;
+            // a level waits under its banner for its ticket, whose answer comes in real time, not in frames
+            while (LevelProofs.Instance is { AwaitsTicket: true } && wall.Elapsed.TotalSeconds < 60)
+            {
+                Step();
+                Pause.For(TimeSpan.FromMilliseconds(2), "the server's answer to a level's ticket comes in real time");
+            }
             if (TopPanel() is { } panel && WayOn(panel) is { } button)
             {
                 Seen.Add(panel.Name + "." + button.Name);

@@ -9,15 +9,16 @@ public sealed class Xdo(string display)
     public string Display => display;
 
     /// <summary>
-    /// The window with exactly this title that process <paramref name="pid"/> made (waits for it to appear): the window of a
-    /// program still closing on the same display has the same title, and a close or focus sent there is lost.
+    /// The window with exactly this title that process <paramref name="pid"/> made (waits for it to appear): another
+    /// program's window on the same display may have the same title, and a click, focus or close sent there is lost.
+    /// xdotool's conditions are alternatives unless --all asks for every one.
     /// </summary>
     public string FindWindow(string title, int pid, double seconds = 15)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            var (code, output, error) = Run("xdotool", Math.Max(1, seconds - clock.Elapsed.TotalSeconds), "search", "--sync", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", $"^{title}$");
+            var (code, output, error) = Run("xdotool", Math.Max(1, seconds - clock.Elapsed.TotalSeconds), "search", "--sync", "--all", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", $"^{title}$");
             if (code == 0 && output.Trim().Length > 0)
             {
                 var found = output.Trim().Split('\n')[0].Trim();
@@ -191,7 +192,7 @@ public sealed class Xdo(string display)
         {
             (string title, int pid) key;
             lock (_found) if (!_found.TryGetValue(args[i], out key)) continue;
-            var (code, output, _) = Run("xdotool", 5, "search", "--pid", key.pid.ToString(CultureInfo.InvariantCulture), "--name", $"^{key.title}$");
+            var (code, output, _) = Run("xdotool", 5, "search", "--all", "--pid", key.pid.ToString(CultureInfo.InvariantCulture), "--name", $"^{key.title}$");
             var now = code == 0 ? output.Trim().Split('\n')[^1].Trim() : "";
             if (now.Length == 0 || now == args[i]) continue;
             lock (_found) _found[now] = key;
