@@ -19,12 +19,7 @@ public sealed class Xdo(string display)
         while (true)
         {
             var (code, output, error) = Run("xdotool", Math.Max(1, seconds - clock.Elapsed.TotalSeconds), "search", "--sync", "--all", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", $"^{title}$");
-            if (code == 0 && output.Trim().Length > 0)
-            {
-                var found = output.Trim().Split('\n')[0].Trim();
-                lock (_found) _found[found] = (title, pid);
-                return found;
-            }
+            if (code == 0 && output.Trim().Length > 0) return output.Trim().Split('\n')[0].Trim();
             // a window that went away while the search walked the tree (an earlier program's, a transient one) fails
             // the whole walk with BadWindow; the window looked for may still come, so the search starts again
             if (!error.Contains("BadWindow", StringComparison.Ordinal) || clock.Elapsed.TotalSeconds >= seconds)
@@ -178,27 +173,7 @@ public sealed class Xdo(string display)
             if (result.code == 0) return result;
             if (!IsGoneWindow(result.error)) Check(result);
             if (attempt == 3) throw new WindowGoneException($"{tool} {string.Join(' ', args)}: {result.error.Trim()}");
-            args = WithWindowFoundAgain(args);
         }
-    }
-
-    readonly Dictionary<string, (string title, int pid)> _found = new();
-
-    // The window a program showed first is now and then not the one it goes on with (seen while the suite ran in
-    // full): the program's window with the same title is looked up again and takes the vanished one's place.
-    string[] WithWindowFoundAgain(string[] args)
-    {
-        for (var i = 0; i < args.Length; i++)
-        {
-            (string title, int pid) key;
-            lock (_found) if (!_found.TryGetValue(args[i], out key)) continue;
-            var (code, output, _) = Run("xdotool", 5, "search", "--all", "--pid", key.pid.ToString(CultureInfo.InvariantCulture), "--name", $"^{key.title}$");
-            var now = code == 0 ? output.Trim().Split('\n')[^1].Trim() : "";
-            if (now.Length == 0 || now == args[i]) continue;
-            lock (_found) _found[now] = key;
-            return [.. args[..i], now, .. args[(i + 1)..]];
-        }
-        return args;
     }
 
     static bool IsGoneWindow(string error) =>
